@@ -1,0 +1,17 @@
+using Hexclaim.Platform.Scene;
+
+namespace Hexclaim.Platform.Rendering;
+
+/// <summary>
+/// A text label anchored at its object's world position and drawn flat on the screen over the 3D scene
+/// (the piece numbers, the bonus labels).
+/// </summary>
+public sealed class WorldText : Component
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Height of the letters in world units; the front end turns it into pixels through the camera.</summary>
+    public float Size { get; set; } = 0.5f;
+
+    public Color Color { get; set; } = Color.White;
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Hexclaim.Platform.Scene;
+
+/// <summary>
+/// Position, rotation and scale of a game object, local to its parent, with world-space views.
+/// The world is left-handed: x right, y up, z forward (away from the viewer).
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> m_Children = new();
+    private Vector3 m_LocalPosition;
+    private Quaternion m_LocalRotation = Quaternion.Identity;
+    private Vector3 m_LocalScale = Vector3.One;
+
+    internal Transform(GameObject gameObject) => GameObject = gameObject;
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => m_Children;
+
+    public Vector3 LocalPosition { get => m_LocalPosition; set => m_LocalPosition = value; }
+
+    public Quaternion LocalRotation { get => m_LocalRotation; set => m_LocalRotation = Quaternion.Normalize(value); }
+
+    public Vector3 LocalScale { get => m_LocalScale; set => m_LocalScale = value; }
+
+    /// <summary>Local rotation as Euler angles in degrees (applied z, then x, then y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Euler.ToAngles(m_LocalRotation);
+        set => m_LocalRotation = Euler.ToQuaternion(value);
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? m_LocalPosition : Parent.TransformPoint(m_LocalPosition);
+        set => m_LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? m_LocalRotation : Quaternion.Normalize(Parent.Rotation * m_LocalRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>Product of the scales up the hierarchy (rotations ignored, as for uniform scales).</summary>
+    public Vector3 LossyScale => Parent is null ? m_LocalScale : Parent.LossyScale * m_LocalScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>Local to world: scale, then rotate, then translate, then the parent's.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(m_LocalScale)
+                * Matrix4x4.CreateFromQuaternion(m_LocalRotation)
+                * Matrix4x4.CreateTranslation(m_LocalPosition);
+            return Parent is null ? local : local * Parent.LocalToWorld;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Vector3.Transform(local * m_LocalScale, m_LocalRotation) + m_LocalPosition;
+        return Parent is null ? p : Parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = Parent is null ? world : Parent.InverseTransformPoint(world);
+        p = Vector3.Transform(p - m_LocalPosition, Quaternion.Inverse(m_LocalRotation));
+        return new Vector3(Divide(p.X, m_LocalScale.X), Divide(p.Y, m_LocalScale.Y), Divide(p.Z, m_LocalScale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>Moves this transform under a new parent (or to the root), keeping its world pose when asked.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (ReferenceEquals(parent, Parent))
+        {
+            return;
+        }
+
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, this))
+            {
+                throw new InvalidOperationException($"{GameObject.Name} cannot become its own descendant");
+            }
+        }
+
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        Parent?.m_Children.Remove(this);
+        Parent = parent;
+        parent?.m_Children.Add(this);
+        if (keepWorldPose)
+        {
+            Position = position;
+            Rotation = rotation;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            m_LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+        }
+
+        GameObject.World.OnRootsChanged(this);
+        GameObject.RefreshHierarchy();
+    }
+
+    /// <summary>The child with the given name, or null.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var child in m_Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?.m_Children.Remove(this);
+        Parent = null;
+    }
+
+    private static float Divide(float a, float b) => b == 0 ? 0 : a / b;
+}

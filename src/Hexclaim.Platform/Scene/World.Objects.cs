@@ -1,0 +1,264 @@
+namespace Hexclaim.Platform.Scene;
+
+public sealed partial class World
+{
+    private readonly List<GameObject> m_Roots = new();
+    private readonly List<Component> m_Components = new();
+    private readonly List<Component> m_PendingStarts = new();
+    private readonly List<SceneObject> m_PendingDestroys = new();
+    private readonly List<(SceneObject Target, double DueAt)> m_DelayedDestroys = new();
+    private readonly List<GameObject> m_BuiltObjects = new();
+    private int m_BuildDepth;
+
+    /// <summary>Objects without a parent, in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => m_Roots;
+
+    /// <summary>True while a template or scene recipe is building; lifecycle calls wait until it ends.</summary>
+    public bool IsBuilding => m_BuildDepth > 0;
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name) { m_AwaitingBuild = IsBuilding };
+        m_Roots.Add(go);
+        if (parent is not null)
+        {
+            go.Transform.SetParent(parent, keepWorldPose: false);
+        }
+        else
+        {
+            go.RefreshHierarchy();
+        }
+
+        if (IsBuilding)
+        {
+            m_BuiltObjects.Add(go);
+        }
+
+        return go;
+    }
+
+    /// <summary>
+    /// Holds back lifecycle calls for everything created until the returned scope is disposed; then every new
+    /// object gets its Awake and OnEnable calls, in creation order.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        m_BuildDepth++;
+        return new BuildScope(this);
+    }
+
+    internal void EndBuild()
+    {
+        if (--m_BuildDepth > 0)
+        {
+            return;
+        }
+
+        // Refreshing may create more objects (Awake of a spawner); those refresh themselves.
+        var built = m_BuiltObjects.ToArray();
+        m_BuiltObjects.Clear();
+        foreach (var go in built)
+        {
+            go.m_AwaitingBuild = false;
+        }
+
+        foreach (var go in built)
+        {
+            if (!go.m_IsDestroyed)
+            {
+                foreach (var c in go.Components)
+                {
+                    c.Refresh();
+                }
+            }
+        }
+    }
+
+    /// <summary>Marks a root object to survive single-mode scene loads.</summary>
+    public void KeepAcrossLoads(GameObject go)
+    {
+        if (go.Transform.Parent is not null)
+        {
+            go.Transform.SetParent(null);
+        }
+
+        go.IsKeptAcrossLoads = true;
+    }
+
+    /// <summary>Destroys an object (with its children) or a component at the end of this frame.</summary>
+    public void Destroy(SceneObject? target)
+    {
+        if (!SceneObject.Exists(target))
+        {
+            return;
+        }
+
+        m_PendingDestroys.Add(target!);
+    }
+
+    /// <summary>Destroys after a delay in game seconds; 0 means at the end of this frame.</summary>
+    public void Destroy(SceneObject? target, float delaySeconds)
+    {
+        if (delaySeconds <= 0)
+        {
+            Destroy(target);
+        }
+        else if (SceneObject.Exists(target))
+        {
+            m_DelayedDestroys.Add((target!, Time.Now + delaySeconds));
+        }
+    }
+
+    internal void Register(Component component) => m_Components.Add(component);
+
+    internal void QueueStart(Component component) => m_PendingStarts.Add(component);
+
+    internal void OnRootsChanged(Transform transform)
+    {
+        var go = transform.GameObject;
+        if (transform.Parent is null)
+        {
+            if (!m_Roots.Contains(go))
+            {
+                m_Roots.Add(go);
+            }
+        }
+        else
+        {
+            m_Roots.Remove(go);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create objects whose components start in this same pass, before their first update.
+        while (m_PendingStarts.Count > 0)
+        {
+            var batch = m_PendingStarts.ToArray();
+            m_PendingStarts.Clear();
+            foreach (var c in batch)
+            {
+                if (!c.m_IsDestroyed)
+                {
+                    c.RunStart();
+                }
+            }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        int count = m_Components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = m_Components[i];
+            if (c.IsActiveAndEnabled && c.Stage == ComponentStage.Started)
+            {
+                c.Update();
+            }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        int count = m_Components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = m_Components[i];
+            if (c.IsActiveAndEnabled && c.Stage == ComponentStage.Started)
+            {
+                c.LateUpdate();
+            }
+        }
+    }
+
+    private void RunDelayedDestroys()
+    {
+        for (int i = m_DelayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (Time.Now >= m_DelayedDestroys[i].DueAt - 1e-6)
+            {
+                Destroy(m_DelayedDestroys[i].Target);
+                m_DelayedDestroys.RemoveAt(i);
+            }
+        }
+    }
+
+    private void CarryOutDestroys()
+    {
+        // Destroys asked for by OnDestroy calls are carried out in the same pass.
+        for (int i = 0; i < m_PendingDestroys.Count; i++)
+        {
+            DestroyNow(m_PendingDestroys[i]);
+        }
+
+        m_PendingDestroys.Clear();
+        CompactComponents();
+    }
+
+    /// <summary>Destroys at once, with the disable and destroy calls; used by scene loads and the end of frame.</summary>
+    internal void DestroyNow(SceneObject target)
+    {
+        if (target.m_IsDestroyed)
+        {
+            return;
+        }
+
+        switch (target)
+        {
+            case Component component:
+                component.RunDestroy();
+                component.GameObject.RemoveComponent(component);
+                break;
+            case GameObject go:
+                go.m_DestroyRequested = true;
+                go.RefreshHierarchy();
+                DestroySubtree(go);
+                go.Transform.DetachFromParent();
+                m_Roots.Remove(go);
+                break;
+        }
+    }
+
+    private static void DestroySubtree(GameObject go)
+    {
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            DestroySubtree(child.GameObject);
+        }
+
+        foreach (var c in go.Components.ToArray())
+        {
+            c.RunDestroy();
+        }
+
+        go.m_IsDestroyed = true;
+    }
+
+    private void CompactComponents()
+    {
+        int write = 0;
+        for (int read = 0; read < m_Components.Count; read++)
+        {
+            if (!m_Components[read].m_IsDestroyed)
+            {
+                m_Components[write++] = m_Components[read];
+            }
+        }
+
+        if (write < m_Components.Count)
+        {
+            m_Components.RemoveRange(write, m_Components.Count - write);
+        }
+    }
+}
+
+/// <summary>Ends a build when disposed; see <see cref="World.BeginBuild"/>.</summary>
+public readonly struct BuildScope : IDisposable
+{
+    private readonly World m_World;
+
+    internal BuildScope(World world) => m_World = world;
+
+    public void Dispose() => m_World.EndBuild();
+}

@@ -1,0 +1,101 @@
+using Hexclaim.Platform.Input;
+using Hexclaim.Platform.Physics;
+using Hexclaim.Platform.Services;
+using Hexclaim.Platform.Timing;
+using Hexclaim.Platform.Tweening;
+using Hexclaim.Platform.UI;
+
+namespace Hexclaim.Platform.Scene;
+
+/// <summary>
+/// One running game: its objects, clock, timed sequences, tweens, physics, input, UI and services.
+/// A host (the window, the headless runner, a test) drives it frame by frame:
+/// <code>
+/// world.BeginFrame(delta);   // 1-9: time, scene load, starts, UI events, updates, waits, tweens, triggers, after-updates
+/// ... draw ...               // 10
+/// world.EndFrame();          // 11-12: end-of-frame waits, deferred destroys
+/// </code>
+/// Feed <see cref="Input"/> before <see cref="BeginFrame"/>.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic]
+    private static World? s_Current;
+
+    public World()
+    {
+        Time = new GameTime();
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Ui = new UiWorld(this);
+        Scenes = new SceneManager(this);
+        Random = new GameRandom();
+        Log = new Log();
+        s_Current = this;
+    }
+
+    /// <summary>The world this thread last created or stepped; for the few process-wide queries of the game.</summary>
+    public static World Current => s_Current ?? throw new InvalidOperationException("no world is running");
+
+    public GameTime Time { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenManager Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public InputState Input { get; }
+
+    public UiWorld Ui { get; }
+
+    public SceneManager Scenes { get; }
+
+    public GameRandom Random { get; }
+
+    public Log Log { get; }
+
+    /// <summary>The persistent key-value store; null until the host opens one.</summary>
+    public KeyValueStore? Store { get; set; }
+
+    /// <summary>The camera that draws the scene and that pointer rays start from; null when there is none.</summary>
+    public Rendering.Camera? MainCamera { get; set; }
+
+    /// <summary>Size of the drawing surface in pixels, set by the host.</summary>
+    public ScreenSize Screen { get; set; } = new(540, 960);
+
+    /// <summary>Steps 1 to 9 of a frame.</summary>
+    public void BeginFrame(float deltaSeconds)
+    {
+        s_Current = this;
+        Time.Advance(deltaSeconds);
+        Scenes.CarryOutPendingLoad();
+        RunPendingStarts();
+        Ui.Process();
+        RunUpdates();
+        RunDelayedDestroys();
+        Routines.ResumeWaiting();
+        Tweens.Update();
+        Physics.RaiseTriggerContacts();
+        RunLateUpdates();
+    }
+
+    /// <summary>Steps 11 and 12 of a frame.</summary>
+    public void EndFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        CarryOutDestroys();
+    }
+
+    /// <summary>A whole frame with nothing drawn: what headless runs and tests use.</summary>
+    public void Step(float deltaSeconds = 1f / 60f)
+    {
+        BeginFrame(deltaSeconds);
+        EndFrame();
+    }
+}
+
+/// <summary>Pixels of the drawing surface.</summary>
+public readonly record struct ScreenSize(int Width, int Height);

@@ -1,0 +1,195 @@
+using Hexclaim.Platform.Scene;
+
+namespace Hexclaim.Platform.Timing;
+
+/// <summary>Resumes timed sequences at the two points of the frame where they may continue.</summary>
+public sealed class RoutineScheduler
+{
+    // Waits are compared with a little slack so that d seconds made of many 1/60 s steps end on the right frame.
+    private const double kTimeEpsilon = 1e-6;
+
+    private readonly World m_World;
+    private readonly List<Routine> m_Routines = new();
+    private bool m_InEndOfFrame;
+
+    internal RoutineScheduler(World world) => m_World = world;
+
+    public int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in m_Routines)
+            {
+                if (r.IsRunning)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Starts a sequence and runs it at once up to its first wait. An owner that is not active runs nothing.</summary>
+    public Routine Start(Component? owner, IEnumerator<object?> body)
+    {
+        var routine = new Routine(owner);
+        if (owner is not null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
+        {
+            body.Dispose();
+            routine.Stop();
+            return routine;
+        }
+
+        routine.m_Frames.Push(body);
+        m_Routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void StopOwnedBy(Component owner)
+    {
+        foreach (var r in m_Routines)
+        {
+            if (ReferenceEquals(r.Owner, owner))
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    internal void StopOwnedByObject(GameObject gameObject)
+    {
+        for (int i = 0; i < m_Routines.Count; i++)
+        {
+            var r = m_Routines[i];
+            if (r.IsRunning && r.Owner is not null && ReferenceEquals(r.Owner.GameObject, gameObject))
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    /// <summary>Frame step: sequences waiting for time, for the next frame or for another sequence.</summary>
+    internal void ResumeWaiting()
+    {
+        int frame = m_World.Time.FrameCount;
+        double now = m_World.Time.Now;
+        for (int i = 0; i < m_Routines.Count; i++)
+        {
+            var r = m_Routines[i];
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+
+            bool due = r.m_Wait switch
+            {
+                Routine.WaitKind.Frame => frame >= r.m_ResumeFrame,
+                Routine.WaitKind.Time => frame >= r.m_ResumeFrame && now >= r.m_ResumeAt - kTimeEpsilon,
+                Routine.WaitKind.OtherRoutine => r.m_WaitingFor is null || !r.m_WaitingFor.IsRunning,
+                _ => false,
+            };
+            if (due)
+            {
+                Advance(r);
+            }
+        }
+
+        Compact();
+    }
+
+    /// <summary>Frame step after drawing: sequences waiting for the end of the frame.</summary>
+    internal void ResumeEndOfFrame()
+    {
+        m_InEndOfFrame = true;
+        int frame = m_World.Time.FrameCount;
+        for (int i = 0; i < m_Routines.Count; i++)
+        {
+            var r = m_Routines[i];
+            if (r.IsRunning && r.m_Wait == Routine.WaitKind.EndOfFrame && frame >= r.m_ResumeFrame)
+            {
+                Advance(r);
+            }
+        }
+
+        m_InEndOfFrame = false;
+        Compact();
+    }
+
+    private void Advance(Routine routine)
+    {
+        routine.m_Wait = Routine.WaitKind.None;
+        while (routine.IsRunning && routine.m_Frames.Count > 0)
+        {
+            var top = routine.m_Frames.Peek();
+            if (!top.MoveNext())
+            {
+                routine.m_Frames.Pop().Dispose();
+                continue;
+            }
+
+            if (!routine.IsRunning)
+            {
+                // The body stopped its own routine (or deactivated its owner).
+                return;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    routine.m_Wait = Routine.WaitKind.Frame;
+                    routine.m_ResumeFrame = m_World.Time.FrameCount + 1;
+                    return;
+                case WaitForSeconds w:
+                    routine.m_Wait = Routine.WaitKind.Time;
+                    routine.m_ResumeFrame = m_World.Time.FrameCount + 1;
+                    routine.m_ResumeAt = m_World.Time.Now + w.Seconds;
+                    return;
+                case WaitForEndOfFrame:
+                    routine.m_Wait = Routine.WaitKind.EndOfFrame;
+                    routine.m_ResumeFrame = m_InEndOfFrame ? m_World.Time.FrameCount + 1 : m_World.Time.FrameCount;
+                    return;
+                case IEnumerator<object?> nested:
+                    routine.m_Frames.Push(nested);
+                    continue;
+                case Routine other:
+                    if (other.IsRunning)
+                    {
+                        routine.m_Wait = Routine.WaitKind.OtherRoutine;
+                        routine.m_WaitingFor = other;
+                        return;
+                    }
+
+                    continue;
+                default:
+                    routine.m_Wait = Routine.WaitKind.Frame;
+                    routine.m_ResumeFrame = m_World.Time.FrameCount + 1;
+                    return;
+            }
+        }
+
+        if (routine.IsRunning)
+        {
+            routine.Finish();
+        }
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < m_Routines.Count; read++)
+        {
+            if (m_Routines[read].IsRunning)
+            {
+                m_Routines[write++] = m_Routines[read];
+            }
+        }
+
+        if (write < m_Routines.Count)
+        {
+            m_Routines.RemoveRange(write, m_Routines.Count - write);
+        }
+    }
+}
