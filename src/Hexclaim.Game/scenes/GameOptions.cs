@@ -1,0 +1,20 @@
+namespace Hexclaim.Scenes;
+
+/// <summary>How the host runs the game: from the command line of the desktop program or from a test.</summary>
+public sealed record GameOptions
+{
+    /// <summary>No window: fixed steps as fast as the CPU allows.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The computer plays the human side too, by tapping through the real input path.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Start at this level index instead of the stored one.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Stop after this many levels have ended.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Where the one-line reports of moves and finished levels go.</summary>
+    public TextWriter Out { get; init; } = TextWriter.Null;
+}
