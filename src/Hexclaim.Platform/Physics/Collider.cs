@@ -6,21 +6,75 @@ namespace Hexclaim.Platform.Physics;
 /// <summary>
 /// A collision shape on its object's layer. Only enabled colliders on active objects are hit by ray casts and
 /// take part in trigger contacts. A trigger collider reports, once, each collider that starts to overlap it.
+/// Shapes follow the object's full transform: position, rotation and scale up the hierarchy.
 /// </summary>
 public abstract class Collider : Component
 {
+    // Given by the physics world on first registration; orders the two colliders of a contact pair.
+    internal int m_Id;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center { get; set; }
 
+    /// <summary>Ray casts still hit a trigger; it also reports the colliders that start to overlap it.</summary>
     public bool IsTrigger { get; set; }
 
-    /// <summary>Distance along the ray to the first point of the shape, if the ray meets it within maxDistance.</summary>
-    public abstract bool Raycast(Ray ray, float maxDistance, out float distance);
+    /// <summary>
+    /// Distance along the ray to the first point of the shape, if the ray meets it within maxDistance.
+    /// A ray that starts inside the shape meets it at distance 0.
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, out float distance)
+    {
+        distance = 0;
+        float lengthSquared = ray.Direction.LengthSquared();
+        if (!(maxDistance >= 0) || !(lengthSquared > 0) || !float.IsFinite(lengthSquared))
+        {
+            return false;
+        }
+
+        var unit = new Ray(ray.Origin, ray.Direction / MathF.Sqrt(lengthSquared));
+        return RaycastShape(unit, maxDistance, out distance);
+    }
 
     /// <summary>World-space axis-aligned bounds, used for trigger overlaps.</summary>
     public abstract (Vector3 Min, Vector3 Max) WorldBounds();
 
+    /// <summary>The shape's own test; the ray's direction is a unit vector and maxDistance is not negative.</summary>
+    protected abstract bool RaycastShape(Ray ray, float maxDistance, out float distance);
+
     protected override void OnEnable() => World.Physics.Add(this);
 
     protected override void OnDisable() => World.Physics.Remove(this);
+
+    /// <summary>
+    /// The ray in the object's local space. Its direction is not normalised, so a local parameter t names the
+    /// same point as world distance t: local point o + t·d maps to world point origin + t·direction.
+    /// </summary>
+    private protected bool ToLocal(Ray ray, out Vector3 origin, out Vector3 direction)
+    {
+        if (!Matrix4x4.Invert(Transform.LocalToWorld, out var worldToLocal))
+        {
+            // A zero scale flattens the shape to nothing a ray can meet.
+            origin = direction = default;
+            return false;
+        }
+
+        origin = Vector3.Transform(ray.Origin, worldToLocal);
+        direction = Vector3.TransformNormal(ray.Direction, worldToLocal);
+        return true;
+    }
+
+    /// <summary>World bounds of a local box given by its centre and half extents.</summary>
+    private protected (Vector3 Min, Vector3 Max) LocalBoxToWorldBounds(Vector3 center, Vector3 halfExtents)
+    {
+        var m = Transform.LocalToWorld;
+        var worldCenter = Vector3.Transform(center, m);
+        var e = Vector3.Abs(halfExtents);
+        // Row vectors: world axis j gets |M_ij| of every local half extent i.
+        var worldExtents = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return (worldCenter - worldExtents, worldCenter + worldExtents);
+    }
 }
