@@ -1,0 +1,14 @@
+namespace Hexclaim.Platform.UI;
+
+/// <summary>A text label laid out inside its rectangle.</summary>
+public sealed class Text : Graphic
+{
+    public string Value { get; set; } = "";
+
+    /// <summary>Height of a line in reference units.</summary>
+    public float FontSize { get; set; } = 40f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public bool Bold { get; set; }
+}
