@@ -18,13 +18,39 @@ public sealed class GameSession
 
     public GameOptions Options { get; }
 
-    public bool IsFinished { get; internal set; }
+    public bool IsFinished { get; private set; }
 
-    public int ExitCode { get; internal set; }
+    public int ExitCode { get; private set; }
+
+    /// <summary>The match of the scene that is loaded now, once its scene has been built.</summary>
+    public GameplayManager? Match { get; private set; }
+
+    /// <summary>With no window nobody taps, so a headless run hands the human side to the computer as well.</summary>
+    public bool ComputerPlaysHuman => Options.Autoplay || Options.Headless;
 
     public static GameSession Start(World world, GameOptions options)
     {
         var session = new GameSession(world, options);
+        world.Scenes.SetBuildList(GameScenes.BuildList(session));
+        world.Scenes.LoadScene(GameScenes.kDemoLevel);
         return session;
+    }
+
+    /// <summary>Called by a level's recipe with its turn loop: the reports follow that match.</summary>
+    internal void AttachMatch(GameplayManager manager)
+    {
+        Match = manager;
+        if (Options.Headless)
+        {
+            var log = manager.GameObject.AddComponent<MatchLog>();
+            log.m_Session = this;
+            log.m_Manager = manager;
+        }
+    }
+
+    internal void Finish(int exitCode)
+    {
+        IsFinished = true;
+        ExitCode = exitCode;
     }
 }

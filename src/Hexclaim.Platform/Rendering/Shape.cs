@@ -3,7 +3,11 @@ namespace Hexclaim.Platform.Rendering;
 /// <summary>The solid a <see cref="MeshRenderer"/> draws, centred on its object, axis along local y.</summary>
 public enum Shape
 {
-    /// <summary>A hexagonal prism with pointy tops along z (the board's rows run along x).</summary>
+    /// <summary>
+    /// A hexagonal prism with a corner pointing along z (the board's rows run along x). Size.Z is the corner-to-corner
+    /// diameter, Size.X the same diameter before it is scaled (a regular hexagon when Size.X = Size.Z; its flat
+    /// sides are then Size.X × √3/2 apart along x), Size.Y the height.
+    /// </summary>
     HexPrism,
     Cylinder,
     Box,

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Hexclaim.Platform.Events;
+using Hexclaim.Platform.Grids;
+using Hexclaim.Platform.Physics;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Timing;
+using Hexclaim.Platform.Tweening;
+
+namespace Hexclaim;
+
+/// <summary>
+/// One tile of the board: obstacle or free, the piece standing on it, the bonus lying on it and the point where
+/// both stand. Its collider is enabled exactly while it holds no piece, so pointer rays only find free cells.
+/// </summary>
+public sealed class Cell : Component
+{
+    internal bool m_IsObstacle;
+    private Piece? m_Piece;
+    internal Collider? m_Collider;
+    internal Transform? m_PiecePlacement;
+    private Bonus? m_Bonus;
+    private GridLevelCell? m_LevelCell;
+    internal float m_StartElevation = 30f;
+    internal float m_AppearDuration = 0.2f;
+    private readonly List<Cell> m_AdjacentCells = new();
+    internal float m_FadeOutDuration = 0.1f;
+    private readonly ListenerList<Faction> m_Selected = new();
+    private readonly ListenerList<bool> m_Highlighted = new();
+    private readonly ListenerList m_PieceReceived = new();
+
+    public event Action<Faction> Selected { add => m_Selected.AddListener(value); remove => m_Selected.RemoveListener(value); }
+
+    public event Action<bool> Highlighted { add => m_Highlighted.AddListener(value); remove => m_Highlighted.RemoveListener(value); }
+
+    public event Action PieceReceived { add => m_PieceReceived.AddListener(value); remove => m_PieceReceived.RemoveListener(value); }
+
+    public bool IsObstacle => m_IsObstacle;
+
+    public float AppearDuration => m_AppearDuration;
+
+    public Piece? Piece
+    {
+        get => m_Piece;
+        set
+        {
+            m_Piece = value;
+            if (m_Collider != null)
+            {
+                m_Collider.Enabled = value == null;
+            }
+
+            if (value != null)
+            {
+                m_PieceReceived.Invoke();
+            }
+        }
+    }
+
+    public Bonus? Bonus { get => m_Bonus; set => m_Bonus = value; }
+
+    public Vector3 PiecePosition => m_PiecePlacement != null ? m_PiecePlacement.Position : Transform.Position;
+
+    /// <summary>The drop-in: starts <see cref="m_StartElevation"/> above its place and lands after the delay.</summary>
+    public IEnumerator<object?> Appear(float delay)
+    {
+        var final = Transform.Position;
+        Transform.Position = final + new Vector3(0, m_StartElevation, 0);
+        Transform.DoMove(final, m_AppearDuration).SetDelay(delay);
+        yield return Wait.Seconds(m_AppearDuration + delay);
+    }
+
+    /// <summary>Shrinks the cell away and destroys its object at the end.</summary>
+    public void Despawn()
+    {
+        Transform.DoScale(0f, m_FadeOutDuration).OnComplete(() => World.Destroy(GameObject));
+    }
+
+    public void Highlight() => m_Highlighted.Invoke(true);
+
+    public void Lowlight() => m_Highlighted.Invoke(false);
+
+    /// <summary>Announces the piece of <paramref name="faction"/> that is about to land here.</summary>
+    public void Select(Faction faction) => m_Selected.Invoke(faction);
+
+    /// <summary>The non-obstacle cells that touch this one, as the level's tile layout reports them.</summary>
+    public List<Cell> GetAdjacentCells()
+    {
+        if (m_AdjacentCells.Count > 0 || m_LevelCell == null)
+        {
+            return m_AdjacentCells;
+        }
+
+        foreach (var levelCell in m_LevelCell.GetAdjacentCells())
+        {
+            var cell = levelCell.GetComponent<Cell>();
+            if (cell != null && !cell.IsObstacle)
+            {
+                m_AdjacentCells.Add(cell);
+            }
+        }
+
+        return m_AdjacentCells;
+    }
+
+    protected override void Awake() => m_LevelCell = GetComponent<GridLevelCell>();
+
+    protected override void LateUpdate()
+    {
+        // The bonus rides on the placement point, also while the cell drops in.
+        if (m_Bonus != null)
+        {
+            m_Bonus.Transform.Position = PiecePosition;
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Hexclaim.Platform.Events;
+using Hexclaim.Platform.Physics;
+using Hexclaim.Platform.Rendering;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Timing;
+
+namespace Hexclaim;
+
+/// <summary>
+/// A numbered token of one side. It waits beside the board until placed on a cell; a placed piece may be
+/// captured, which turns it over to the capturing side's faction. Its collider is enabled exactly while it
+/// stands on no cell, so only waiting pieces can be tapped.
+/// </summary>
+public sealed class Piece : Component
+{
+    internal int m_Number = 1;
+    internal Faction m_Faction = null!;
+    internal Jumper m_Jumper = null!;
+    internal MeshRenderer? m_Renderer;
+    internal GameObject? m_SelectionFx;
+    internal Collider? m_Collider;
+    private Cell? m_Cell;
+    private Cell? m_TargetDestination;
+    private readonly ListenerList m_FactionChanged = new();
+    private readonly ListenerList m_Moved = new();
+    private readonly ListenerList m_Selected = new();
+    private readonly ListenerList m_Deselected = new();
+
+    public event Action FactionChanged { add => m_FactionChanged.AddListener(value); remove => m_FactionChanged.RemoveListener(value); }
+
+    public event Action Moved { add => m_Moved.AddListener(value); remove => m_Moved.RemoveListener(value); }
+
+    public event Action Selected { add => m_Selected.AddListener(value); remove => m_Selected.RemoveListener(value); }
+
+    public event Action Deselected { add => m_Deselected.AddListener(value); remove => m_Deselected.RemoveListener(value); }
+
+    public int Number { get => m_Number; set => m_Number = value; }
+
+    public Faction Faction => m_Faction;
+
+    public Jumper Jumper => m_Jumper;
+
+    public Cell? TargetDestination => m_TargetDestination;
+
+    public Cell? Cell
+    {
+        get => m_Cell;
+        set
+        {
+            m_Cell = value;
+            if (value != null)
+            {
+                value.Piece = this;
+            }
+
+            if (m_Collider != null)
+            {
+                m_Collider.Enabled = value == null;
+            }
+        }
+    }
+
+    public void Select() => m_Selected.Invoke();
+
+    public void Deselect() => m_Deselected.Invoke();
+
+    /// <summary>Starts the flip and jump onto a cell; <see cref="Moved"/> follows when the piece has landed.</summary>
+    public void Move(Cell destinationCell) => StartRoutine(MoveOntoCell(destinationCell));
+
+    /// <summary>A flip and jump to a world position, for the caller to run and wait for. Leaves <see cref="Cell"/> alone.</summary>
+    public IEnumerator<object?> Move(Vector3 position)
+    {
+        m_Jumper.Flip();
+        m_Jumper.Move(position);
+        yield return Wait.Seconds(m_Jumper.Duration);
+    }
+
+    /// <summary>Starts the flip that hands the piece to another faction; <see cref="FactionChanged"/> follows at its end.</summary>
+    public void ChangeFaction(Faction newFaction) => StartRoutine(ChangeFactionRoutine(newFaction));
+
+    private IEnumerator<object?> MoveOntoCell(Cell destination)
+    {
+        m_TargetDestination = destination;
+        m_Jumper.Flip();
+        m_Jumper.Move(destination.PiecePosition);
+        // In flight the collider stays on, so the destination's bonus can catch the piece.
+        yield return Wait.Seconds(m_Jumper.Duration);
+        Cell = destination;
+        m_Moved.Invoke();
+    }
+
+    private IEnumerator<object?> ChangeFactionRoutine(Faction newFaction)
+    {
+        if (ReferenceEquals(newFaction, m_Faction))
+        {
+            yield break;
+        }
+
+        m_Jumper.Flip();
+        yield return Wait.Seconds(m_Jumper.Duration * 0.5f);
+        // The colour turns at the top of the flip; the faction itself only at the end.
+        if (m_Renderer != null)
+        {
+            m_Renderer.SharedMaterial = newFaction.Material;
+        }
+
+        yield return Wait.Seconds(m_Jumper.Duration * 0.5f);
+        m_Faction = newFaction;
+        m_FactionChanged.Invoke();
+    }
+}

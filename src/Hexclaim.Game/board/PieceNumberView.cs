@@ -1,0 +1,34 @@
+using Hexclaim.Platform.Rendering;
+using Hexclaim.Platform.Scene;
+
+namespace Hexclaim;
+
+/// <summary>Shows a piece's number on its label.</summary>
+public sealed class PieceNumberView : Component
+{
+    internal Piece? m_Piece;
+    internal WorldText? m_NumberLabel;
+    private int m_ShownNumber;
+    private bool m_HasShown;
+
+    protected override void Awake() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        if (m_Piece == null || m_NumberLabel == null)
+        {
+            return;
+        }
+
+        // Only rewrite the text when the number changed, so steady frames allocate nothing.
+        int number = m_Piece.Number;
+        if (!m_HasShown || number != m_ShownNumber)
+        {
+            m_NumberLabel.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            m_ShownNumber = number;
+            m_HasShown = true;
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using Hexclaim.Platform.Events;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Timing;
+
+namespace Hexclaim;
+
+/// <summary>
+/// Runs a match: keeps exactly the side whose turn it is enabled, moves its piece onto the reported cell,
+/// captures every neighbouring enemy piece with a smaller number, waits for the captured pieces to turn over and
+/// passes the turn on. When the side due next has nothing left to place, <see cref="GameOver"/> follows after a pause.
+/// </summary>
+public sealed partial class GameplayManager : Component
+{
+    internal float m_DelayBeforeGameOver = 1f;
+    internal List<TurnBase> m_Turns = new();
+    private int m_CurrentTurnIndex;
+    private int m_WaitingForCaptures;
+    private readonly ListenerList m_PieceCaptured = new();
+    private readonly ListenerList m_TurnChanged = new();
+    private readonly ListenerList m_GameOver = new();
+    private readonly ListenerList m_MoveFinished = new();
+    private readonly Action<Cell> m_ExecuteMove;
+    private readonly Action m_CompleteMove;
+    private readonly Action<Piece> m_GoToNextTurnIfAllCapturesCompleted;
+    private TurnBase? m_ListenedSide;
+
+    public GameplayManager()
+    {
+        m_ExecuteMove = ExecuteMove;
+        m_CompleteMove = CompleteMove;
+        m_GoToNextTurnIfAllCapturesCompleted = GoToNextTurnIfAllCapturesCompleted;
+    }
+
+    public event Action PieceCaptured { add => m_PieceCaptured.AddListener(value); remove => m_PieceCaptured.RemoveListener(value); }
+
+    public event Action TurnChanged { add => m_TurnChanged.AddListener(value); remove => m_TurnChanged.RemoveListener(value); }
+
+    public event Action GameOver { add => m_GameOver.AddListener(value); remove => m_GameOver.RemoveListener(value); }
+
+    public event Action MoveFinished { add => m_MoveFinished.AddListener(value); remove => m_MoveFinished.RemoveListener(value); }
+
+    public List<TurnBase> Turns => m_Turns;
+
+    public TurnBase CurrentTurn => m_Turns[m_CurrentTurnIndex];
+
+    /// <summary>Gives the first turn: the current side enabled, every other side disabled.</summary>
+    public void StartGame()
+    {
+        // A generated level rebuilds the turn list after the manager was enabled: listen to its first side.
+        ListenTo(CurrentTurn);
+        foreach (var side in m_Turns)
+        {
+            side.Enabled = ReferenceEquals(side, CurrentTurn);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        ListenTo(CurrentTurn);
+        foreach (var side in m_Turns)
+        {
+            side.Enabled = false;
+        }
+    }
+
+    protected override void OnDisable() => ListenTo(null);
+
+    /// <summary>Moves the destination listener to one side (or to none); the manager listens to the current side only.</summary>
+    private void ListenTo(TurnBase? side)
+    {
+        if (ReferenceEquals(m_ListenedSide, side))
+        {
+            return;
+        }
+
+        if (m_ListenedSide is not null)
+        {
+            m_ListenedSide.DestinationChosen -= m_ExecuteMove;
+        }
+
+        m_ListenedSide = side;
+        if (side is not null)
+        {
+            side.DestinationChosen += m_ExecuteMove;
+        }
+    }
+
+    private void ExecuteMove(Cell destination)
+    {
+        var piece = CurrentTurn.SelectedPiece!;
+        destination.Select(piece.Faction);
+        piece.Moved += m_CompleteMove;
+        piece.Move(destination);
+    }
+
+    private void CompleteMove()
+    {
+        var piece = CurrentTurn.SelectedPiece!;
+        piece.Moved -= m_CompleteMove;
+        m_MoveFinished.Invoke();
+
+        // Only the landing cell's neighbours are looked at: captured pieces capture nothing in turn.
+        foreach (var cell in Grid.Instance.GetAdjacentCells(piece.Cell!))
+        {
+            var neighbour = cell.Piece;
+            if (neighbour != null && neighbour.Number < piece.Number && !ReferenceEquals(neighbour.Faction, piece.Faction))
+            {
+                TrackCapture(neighbour);
+                neighbour.ChangeFaction(piece.Faction);
+            }
+        }
+
+        if (m_WaitingForCaptures == 0)
+        {
+            GoToNextTurn();
+        }
+    }
+
+    private void TrackCapture(Piece piece)
+    {
+        m_WaitingForCaptures++;
+        var tracker = new CaptureTracker(piece);
+        tracker.PieceCaptured += m_GoToNextTurnIfAllCapturesCompleted;
+        m_PieceCaptured.Invoke();
+    }
+
+    private void GoToNextTurnIfAllCapturesCompleted(Piece capturedPiece)
+    {
+        m_WaitingForCaptures--;
+        if (m_WaitingForCaptures == 0)
+        {
+            GoToNextTurn();
+        }
+    }
+
+    private void GoToNextTurn()
+    {
+        ListenTo(null);
+        CurrentTurn.Enabled = false;
+        int count = m_Turns.Count;
+        m_CurrentTurnIndex = (m_CurrentTurnIndex + count + 1) % count;
+
+        if (CurrentTurn.AvailablePiecesCount == 0)
+        {
+            StartRoutine(GameOverAfterDelay());
+            return;
+        }
+
+        ListenTo(CurrentTurn);
+        CurrentTurn.Enabled = true;
+        m_TurnChanged.Invoke();
+    }
+
+    private IEnumerator<object?> GameOverAfterDelay()
+    {
+        yield return Wait.Seconds(m_DelayBeforeGameOver);
+        m_GameOver.Invoke();
+    }
+}

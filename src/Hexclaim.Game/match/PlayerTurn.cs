@@ -1,0 +1,123 @@
+using Hexclaim.Platform.Physics;
+using Hexclaim.Platform.UI;
+using Quorvel;
+
+namespace Hexclaim;
+
+/// <summary>
+/// The human side: a tap on one of the player's waiting pieces selects it and lights up every free cell; a
+/// following tap on a free cell makes it the destination. Taps on the UI are ignored. Once the destination is
+/// reported the side ignores taps until its turn ends, so the moving piece stays the selected one.
+/// </summary>
+public sealed class PlayerTurn : TurnBase
+{
+    internal int m_PieceLayer;
+    internal int m_PieceOrCellLayer;
+    internal int m_RaycastBlockLayer;
+    internal CustomStandaloneInputModule? inputModule;
+    private bool m_DestinationReported;
+    private readonly Action m_MaybeHighlightAll;
+
+    public PlayerTurn() => m_MaybeHighlightAll = MaybeHighlightAll;
+
+    protected override void OnEnable()
+    {
+        m_DestinationReported = false;
+        SelectionChanged += m_MaybeHighlightAll;
+    }
+
+    protected override void OnDisable()
+    {
+        // Clearing the selection first lowlights the cells.
+        SelectedPiece = null;
+        SelectionChanged -= m_MaybeHighlightAll;
+    }
+
+    protected override void Update()
+    {
+        if (m_DestinationReported)
+        {
+            return;
+        }
+
+        if (inputModule != null && inputModule.IsPointerOverUiElement<GraphicRaycaster>(-1, false))
+        {
+            return;
+        }
+
+        var input = World.Input;
+        var eventSystem = World.Ui.Current;
+        if (input.TouchCount > 0 && eventSystem != null && eventSystem.IsPointerOverGameObject(input.GetTouch(0).FingerId))
+        {
+            return;
+        }
+
+        if (!InputUtility.InputBegan)
+        {
+            return;
+        }
+
+        int mask = SelectedPiece == null ? m_PieceLayer : m_PieceOrCellLayer;
+        var camera = World.MainCamera;
+        if (camera == null)
+        {
+            return;
+        }
+
+        var ray = camera.ScreenPointToRay(InputUtility.InputPosition);
+        if (!World.Physics.Raycast(ray, out RaycastHit hit, camera.FarClip, mask))
+        {
+            return;
+        }
+
+        var hitObject = hit.GameObject;
+        if (m_RaycastBlockLayer.Contains(hitObject))
+        {
+            return;
+        }
+
+        if (m_PieceLayer.Contains(hitObject))
+        {
+            var piece = hitObject.GetComponent<PieceReferenceHolder>()?.Reference;
+            if (piece != null && ReferenceEquals(piece.Faction, Faction))
+            {
+                SelectedPiece = piece;
+            }
+
+            return;
+        }
+
+        if (!m_PieceOrCellLayer.Contains(hitObject))
+        {
+            return;
+        }
+
+        var cell = hitObject.GetComponent<Cell>();
+        if (cell == null || cell.IsObstacle || SelectedPiece == null)
+        {
+            return;
+        }
+
+        SelectedPiece.Deselect();
+        m_DestinationReported = true;
+        OnDestinationChosen(cell);
+        HighlightAll(false);
+    }
+
+    private void HighlightAll(bool highlight)
+    {
+        foreach (var cell in Grid.Instance.Cells)
+        {
+            if (!highlight)
+            {
+                cell.Lowlight();
+            }
+            else if (!cell.IsObstacle && cell.Piece == null)
+            {
+                cell.Highlight();
+            }
+        }
+    }
+
+    private void MaybeHighlightAll() => HighlightAll(SelectedPiece != null);
+}

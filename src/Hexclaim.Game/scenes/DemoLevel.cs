@@ -1,0 +1,36 @@
+using System.Numerics;
+using Hexclaim.Platform.Scene;
+
+namespace Hexclaim.Scenes;
+
+/// <summary>
+/// The hand-made first level: a board of five columns and four rows with two obstacles, the player against two
+/// computer opponents with six pieces each. The free cells hold exactly all pieces.
+/// </summary>
+public static class DemoLevel
+{
+    public const int kPiecesPerSide = 6;
+
+    public static readonly BoardPicture Board = new(
+        ". . . . .",
+        ". # . . .",
+        ". . . # .",
+        ". . . . .");
+
+    public static void Build(World world, GameSession session)
+    {
+        LevelBuilder.CreateCamera(world, orthographicSize: 8.6f);
+        var grid = LevelBuilder.CreateBoard(world, Board);
+
+        var humanControl = session.ComputerPlaysHuman ? SideControl.Computer : SideControl.Human;
+        var red = LevelBuilder.CreateSide(world, "Red", Palette.Opponents[0], SideControl.Computer,
+            kPiecesPerSide, new Vector3(-3.2f, 0, 4.6f), columns: 3, pieceScale: 0.8f);
+        var yellow = LevelBuilder.CreateSide(world, "Yellow", Palette.Opponents[1], SideControl.Computer,
+            kPiecesPerSide, new Vector3(3.2f, 0, 4.6f), columns: 3, pieceScale: 0.8f);
+        var player = LevelBuilder.CreateSide(world, "Player", Palette.Player, humanControl,
+            kPiecesPerSide, new Vector3(0, 0, -5f), columns: 6, pieceScale: 1f);
+
+        var manager = LevelBuilder.CreateMatch(world, grid, [red, yellow, player]);
+        session.AttachMatch(manager);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Hexclaim.Platform.Rendering;
+using Hexclaim.Platform.Scene;
+
+namespace Hexclaim.Scenes;
+
+/// <summary>
+/// The common parts of a level scene, as short recipes: the camera, the board from a picture, the match
+/// objects and the sides with their waiting pieces.
+/// </summary>
+public static class LevelBuilder
+{
+    public static Camera CreateCamera(World world, float orthographicSize, float pitchDegrees = 60f, float distance = 25f)
+    {
+        var go = world.CreateObject("Main Camera");
+        var camera = go.AddComponent<Camera>();
+        camera.OrthographicSize = orthographicSize;
+        camera.Background = Palette.Background;
+        float pitch = pitchDegrees * MathF.PI / 180f;
+        go.Transform.Rotation = Euler.ToQuaternion(pitchDegrees, 0, 0);
+        go.Transform.Position = new Vector3(0, MathF.Sin(pitch) * distance, -MathF.Cos(pitch) * distance);
+        return camera;
+    }
+
+    /// <summary>A grid with its cells laid out from a board picture ("." free, "#" obstacle).</summary>
+    public static Grid CreateBoard(World world, BoardPicture picture)
+    {
+        var board = world.CreateObject("Board");
+        var grid = board.AddComponent<Grid>();
+        var container = world.CreateObject("Cells", board.Transform);
+        grid.m_Width = picture.Columns;
+        grid.m_Height = picture.Rows;
+        for (int x = 0; x < picture.Columns; x++)
+        {
+            for (int y = 0; y < picture.Rows; y++)
+            {
+                var template = picture[x, y] == "#" ? CellTemplates.Obstacle : CellTemplates.Empty;
+                var position = BoardLayout.CellPosition(x, y, picture.Columns, picture.Rows);
+                var cell = SceneObjectUtilities.Instantiate(template, container.Transform, position, Quaternion.Identity);
+                cell.GameObject.Name = $"Cell ({x}; {y})";
+                grid.m_Cells.Add(cell);
+            }
+        }
+
+        return grid;
+    }
+
+    /// <summary>A side, disabled until the turn loop gives it a turn, with pieces numbered 1 to count.</summary>
+    public static TurnBase CreateSide(World world, string name, Faction faction, SideControl control,
+        int pieceCount, Vector3 blockCentre, int columns, float pieceScale)
+    {
+        var go = world.CreateObject(name);
+        TurnBase side = control == SideControl.Human ? go.AddComponent<PlayerTurn>() : go.AddComponent<EnemyTurn>();
+        side.m_Faction = faction;
+        side.Enabled = false;
+
+        const float kSpacing = 1.45f;
+        int rows = (pieceCount + columns - 1) / columns;
+        for (int i = 0; i < pieceCount; i++)
+        {
+            int column = i % columns;
+            int row = i / columns;
+            var offset = new Vector3((column - (columns - 1) / 2f) * kSpacing * pieceScale, 0,
+                ((rows - 1) / 2f - row) * kSpacing * pieceScale);
+            var piece = PieceTemplates.Create(go.Transform, faction, i + 1, blockCentre + offset);
+            piece.Jumper.Transform.LocalScale = new Vector3(pieceScale);
+            side.m_Pieces.Add(piece);
+        }
+
+        return side;
+    }
+
+    /// <summary>The turn loop and its starter, for sides in turn order.</summary>
+    public static GameplayManager CreateMatch(World world, Grid grid, IEnumerable<TurnBase> turns)
+    {
+        var go = world.CreateObject("GameplayManager");
+        var manager = go.AddComponent<GameplayManager>();
+        manager.m_Turns.AddRange(turns);
+        var starter = go.AddComponent<GameplayManagerDelaySetter>();
+        starter.m_Manager = manager;
+        starter.m_Grid = grid;
+        return manager;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Hexclaim.Scenes;
+
+/// <summary>How a side is controlled in a scene.</summary>
+public enum SideControl
+{
+    /// <summary>The human player's taps.</summary>
+    Human,
+
+    /// <summary>The computer opponent's scoring rule.</summary>
+    Computer,
+}
