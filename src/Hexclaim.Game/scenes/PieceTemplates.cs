@@ -7,7 +7,7 @@ namespace Hexclaim.Scenes;
 
 /// <summary>
 /// The piece template: the root carries the piece, its collider and the reference holder and is what moves;
-/// "Body" is the jumper's part that hops and turns; "Token" is what bounces; "Selection" is the ring shown while
+/// "View" is the jumper's part that hops and turns; "Token" is what bounces; "Selection" is the ring shown while
 /// the piece is selected.
 /// </summary>
 public static class PieceTemplates
@@ -30,7 +30,7 @@ public static class PieceTemplates
         var world = root.World;
         root.Layer = Layers.Pieces;
 
-        var body = world.CreateObject("Body", root.Transform);
+        var body = world.CreateObject("View", root.Transform);
         var token = world.CreateObject("Token", body.Transform);
         token.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
         var renderer = token.AddComponent<MeshRenderer>();

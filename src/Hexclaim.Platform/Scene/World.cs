@@ -60,6 +60,9 @@ public sealed partial class World
     /// <summary>The persistent key-value store; null until the host opens one.</summary>
     public KeyValueStore? Store { get; set; }
 
+    /// <summary>The folder for the game's files (store, log, reports); null when nothing is written to disk.</summary>
+    public string? DataDirectory { get; set; }
+
     /// <summary>The camera that draws the scene and that pointer rays start from; null when there is none.</summary>
     public Rendering.Camera? MainCamera { get; set; }
 
