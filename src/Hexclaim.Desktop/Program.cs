@@ -1,6 +1,34 @@
+using Hexclaim.Desktop.CommandLine;
+using Hexclaim.Desktop.Hosting;
+
 namespace Hexclaim.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program with its output streams given, so the command line can be tested in-process.</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var command = new LaunchCommand();
+        var parse = command.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            stderr.WriteLine($"hexclaim: {OneLine(parse.Errors[0].Message)}");
+            return ExitCodes.Usage;
+        }
+
+        if (parse.Action is not null)
+        {
+            // --help or --version: the parser's own action prints and says how to exit.
+            return parse.Invoke(new System.CommandLine.InvocationConfiguration { Output = stdout, Error = stderr });
+        }
+
+        var options = command.ToOptions(parse);
+        return options.Headless
+            ? HeadlessHost.Run(options, stdout, stderr)
+            : WindowHost.Run(options, stdout, stderr);
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

@@ -1,0 +1,139 @@
+using System.CommandLine;
+using System.Globalization;
+using System.CommandLine.Parsing;
+
+namespace Hexclaim.Desktop.CommandLine;
+
+/// <summary>
+/// The program's command line. Parsing never prints: the caller reports the first error in one line,
+/// or runs the help (or version) action the parser chose.
+/// </summary>
+internal sealed class LaunchCommand
+{
+    private readonly RootCommand m_Root;
+    private readonly Option<bool> m_Headless = new("--headless")
+    {
+        Description = "Run without a window, in fixed 1/60 s steps, as fast as possible.",
+    };
+
+    private readonly Option<bool> m_Autoplay = new("--autoplay")
+    {
+        Description = "The computer plays the human side too, tapping through the real input path.",
+    };
+
+    private readonly Option<int?> m_Level = CountOption("--level", 0, "Start at this level index (0 and up) instead of the stored one.");
+
+    private readonly Option<int?> m_Levels = CountOption("--levels", 1, "Stop after N levels have ended (1 and up).");
+
+    private readonly Option<string?> m_DataDir = new("--data-dir")
+    {
+        Description = "Folder for saved progress (store.json) and the log (hexclaim.log).",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> m_Reset = new("--reset")
+    {
+        Description = "Clear the stored progress before starting.",
+    };
+
+    private readonly Option<WindowSize> m_Window = new("--window")
+    {
+        Description = "Window size in pixels, like 800x600 (default 540x960).",
+        HelpName = "WxH",
+        DefaultValueFactory = _ => new WindowSize(LaunchOptions.kDefaultWidth, LaunchOptions.kDefaultHeight),
+        CustomParser = ParseWindowSize,
+    };
+
+    private readonly Option<int?> m_Frames = CountOption("--frames", 1, "Stop after N frames and exit 0 (drawn frames in a window, steps when headless).");
+
+    private readonly Option<string?> m_Screenshot = new("--screenshot")
+    {
+        Description = "Save a PNG of the last drawn frame to PATH before the window closes.",
+        HelpName = "PATH",
+    };
+
+    public LaunchCommand()
+    {
+        m_DataDir.Validators.Add(r => RequireNotBlank(r, m_DataDir));
+        m_Screenshot.Validators.Add(r =>
+        {
+            string? path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError($"--screenshot wants a path ending in .png; got '{path}'");
+            }
+        });
+
+        m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game.")
+        {
+            m_Headless, m_Autoplay, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot,
+        };
+        m_Root.Validators.Add(r =>
+        {
+            if (r.GetValue(m_Headless) && r.GetResult(m_Screenshot) is not null)
+            {
+                r.AddError("--screenshot needs a window; it cannot be combined with --headless");
+            }
+        });
+    }
+
+    public RootCommand Root => m_Root;
+
+    public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args);
+
+    /// <summary>The options of a parse without errors.</summary>
+    public LaunchOptions ToOptions(ParseResult result) => new()
+    {
+        Headless = result.GetValue(m_Headless),
+        Autoplay = result.GetValue(m_Autoplay),
+        Level = result.GetValue(m_Level),
+        Levels = result.GetValue(m_Levels),
+        DataDir = result.GetValue(m_DataDir),
+        Reset = result.GetValue(m_Reset),
+        Window = result.GetValue(m_Window),
+        Frames = result.GetValue(m_Frames),
+        ScreenshotPath = result.GetValue(m_Screenshot),
+    };
+
+    private static WindowSize ParseWindowSize(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            return new WindowSize(LaunchOptions.kDefaultWidth, LaunchOptions.kDefaultHeight);
+        }
+
+        string text = result.Tokens[0].Value;
+        if (!WindowSize.TryParse(text, out var size))
+        {
+            result.AddError($"--window wants WIDTHxHEIGHT in pixels (1 to {WindowSize.kMaxSide} each), like 800x600; got '{text}'");
+        }
+
+        return size;
+    }
+
+    /// <summary>A whole-number option of at least <paramref name="min"/>, with its own error message.</summary>
+    private static Option<int?> CountOption(string name, int min, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min)
+            {
+                return value;
+            }
+
+            result.AddError($"{name} wants a whole number, {min} or more; got '{text}'");
+            return null;
+        },
+    };
+
+    private static void RequireNotBlank(OptionResult result, Option<string?> option)
+    {
+        if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string?>()))
+        {
+            result.AddError($"{option.Name} needs a path");
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Hexclaim.Desktop.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public const int kDefaultWidth = 540;
+    public const int kDefaultHeight = 960;
+
+    public bool Headless { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? Levels { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Reset { get; init; }
+
+    public WindowSize Window { get; init; } = new(kDefaultWidth, kDefaultHeight);
+
+    /// <summary>Stop after this many frames (drawn frames in a window, steps headless) and exit 0.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save a PNG of the last drawn frame before the window closes.</summary>
+    public string? ScreenshotPath { get; init; }
+}

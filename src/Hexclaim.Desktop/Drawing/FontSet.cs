@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using Hexclaim.Platform.Services;
+using Raylib_cs;
+
+namespace Hexclaim.Desktop.Drawing;
+
+/// <summary>
+/// The regular and bold fonts, loaded once at a large size with every codepoint the game's texts use and
+/// scaled down with bilinear filtering. DejaVu Sans is looked up in the usual font folders, then through
+/// fontconfig; a missing font falls back to raylib's own (ASCII only), with a warning.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    public const int kLoadSize = 64;
+
+    private static readonly string[] s_FontFolders =
+    [
+        "/usr/share/fonts/truetype/dejavu",
+        "/usr/share/fonts/dejavu",
+        "/usr/share/fonts/TTF",
+        "/usr/share/fonts/dejavu-sans-fonts",
+        "/usr/local/share/fonts",
+    ];
+
+    private readonly bool m_OwnsRegular;
+    private readonly bool m_OwnsBold;
+
+    public FontSet(Log log)
+    {
+        int[] codepoints = Codepoints();
+        (Regular, m_OwnsRegular) = Load("DejaVuSans.ttf", "DejaVu Sans", codepoints, log);
+        (Bold, m_OwnsBold) = Load("DejaVuSans-Bold.ttf", "DejaVu Sans:bold", codepoints, log);
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    public void Dispose()
+    {
+        if (m_OwnsRegular)
+        {
+            Raylib.UnloadFont(Regular);
+        }
+
+        if (m_OwnsBold)
+        {
+            Raylib.UnloadFont(Bold);
+        }
+    }
+
+    /// <summary>Printable ASCII and Latin-1 (×, ·, accented names), and the typographic marks the texts use.</summary>
+    internal static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 0x20; c <= 0x7E; c++)
+        {
+            list.Add(c);
+        }
+
+        for (int c = 0xA0; c <= 0xFF; c++)
+        {
+            list.Add(c);
+        }
+
+        // ‘ ’ “ ” – — … • − ← → ↑ ↓ ★
+        list.AddRange([0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x2022, 0x2212, 0x2190, 0x2192, 0x2191, 0x2193, 0x2605]);
+        return list.ToArray();
+    }
+
+    internal static string? FindFontFile(string fileName, string fontconfigPattern)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        foreach (string folder in s_FontFolders)
+        {
+            string path = Path.Combine(folder, fileName);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        if (!string.IsNullOrEmpty(home))
+        {
+            foreach (string folder in new[] { Path.Combine(home, ".local", "share", "fonts"), Path.Combine(home, ".fonts") })
+            {
+                string path = Path.Combine(folder, fileName);
+                if (File.Exists(path))
+                {
+                    return path;
+                }
+            }
+        }
+
+        return AskFontconfig(fontconfigPattern);
+    }
+
+    private static string? AskFontconfig(string pattern)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var process = Process.Start(info);
+            if (process is null)
+            {
+                return null;
+            }
+
+            string output = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit(2000);
+            return output.Length > 0 && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static (Font Font, bool Owned) Load(string fileName, string pattern, int[] codepoints, Log log)
+    {
+        string? path = FindFontFile(fileName, pattern);
+        if (path is not null)
+        {
+            var font = Raylib.LoadFontEx(path, kLoadSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font))
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return (font, true);
+            }
+
+            log.Warning($"The font {path} could not be loaded; texts use raylib's built-in font (ASCII only).");
+        }
+        else
+        {
+            log.Warning($"No {fileName} found (install the DejaVu fonts, e.g. fonts-dejavu-core); texts use raylib's built-in font (ASCII only).");
+        }
+
+        return (Raylib.GetFontDefault(), false);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+
+namespace Hexclaim.Desktop.Hosting;
+
+/// <summary>
+/// Whether an X display can be opened. Opening a window without one kills the process inside the native
+/// library (SIGSEGV), which managed code cannot catch, so the host asks first. The bundled raylib is built for
+/// X11 only: a Wayland session works through XWayland, which sets DISPLAY.
+/// </summary>
+internal static class DisplayProbe
+{
+    public const string kNoDisplayMessage = "no display found; run with --headless, or under xvfb-run";
+
+    public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    internal static bool HasDisplay(string? display)
+    {
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            return false;
+        }
+
+        return TryXOpenDisplay(display) ?? CanConnect(display);
+    }
+
+    /// <summary>True or false from libX11 itself; null when libX11 cannot be loaded.</summary>
+    private static unsafe bool? TryXOpenDisplay(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
+        {
+            return null;
+        }
+
+        try
+        {
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
+                || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+            {
+                return null;
+            }
+
+            var name = Marshal.StringToCoTaskMemUTF8(display);
+            try
+            {
+                var handle = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+                if (handle == IntPtr.Zero)
+                {
+                    return false;
+                }
+
+                ((delegate* unmanaged<IntPtr, int>)close)(handle);
+                return true;
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(name);
+            }
+        }
+        finally
+        {
+            // libX11 stays loaded by the window library later anyway; freeing is only a reference count.
+            NativeLibrary.Free(lib);
+        }
+    }
+
+    /// <summary>Without libX11: whether the display's socket accepts a connection (":0" is /tmp/.X11-unix/X0).</summary>
+    internal static bool CanConnect(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0)
+        {
+            return false;
+        }
+
+        string host = display[..colon];
+        string rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], out int number) || number < 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            if (host.Length == 0 || host == "unix")
+            {
+                using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+                return true;
+            }
+
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (Exception e) when (e is SocketException or IOException or AggregateException)
+        {
+            return false;
+        }
+    }
+}

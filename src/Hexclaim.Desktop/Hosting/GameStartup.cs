@@ -1,0 +1,95 @@
+using Hexclaim.Desktop.CommandLine;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
+using Hexclaim.Scenes;
+
+namespace Hexclaim.Desktop.Hosting;
+
+/// <summary>
+/// What both hosts do before the first frame: the data folder, the store, the log sinks, the game session.
+/// Standard output stays for the game's reports; the log goes to standard error and to the log file.
+/// </summary>
+internal sealed class GameStartup : IDisposable
+{
+    private readonly LogFileSink? m_LogFile;
+
+    private GameStartup(World world, GameSession session, string dataDir, LogFileSink? logFile)
+    {
+        World = world;
+        Session = session;
+        DataDir = dataDir;
+        m_LogFile = logFile;
+    }
+
+    public World World { get; }
+
+    public GameSession Session { get; }
+
+    public string DataDir { get; }
+
+    /// <summary>Sets up a world and starts the game in it; throws <see cref="StartupException"/> when it cannot.</summary>
+    public static GameStartup Start(LaunchOptions options, WindowSize screen, TextWriter stdout, TextWriter stderr)
+    {
+        var world = new World { Screen = new ScreenSize(screen.Width, screen.Height) };
+        bool echoInfo = options.Headless;
+        world.Log.AddSink((level, message) =>
+        {
+            if (level != LogLevel.Info || echoInfo)
+            {
+                stderr.WriteLine($"hexclaim: {LevelPrefix(level)}{message}");
+            }
+        });
+
+        string dataDir = ResolveDataDir(options.DataDir);
+        var logFile = LogFileSink.TryAttach(DataPaths.LogFile(dataDir), world.Log);
+        try
+        {
+            var store = KeyValueStore.Open(DataPaths.StoreFile(dataDir), world.Log);
+            if (options.Reset)
+            {
+                store.DeleteAll();
+                world.Log.Info($"Cleared the stored progress in {store.FilePath}.");
+            }
+
+            world.Store = store;
+            var session = GameSession.Start(world, new GameOptions
+            {
+                Out = stdout,
+                Headless = options.Headless,
+                Autoplay = options.Autoplay,
+                Level = options.Level,
+                Levels = options.Levels,
+            });
+            return new GameStartup(world, session, dataDir, logFile);
+        }
+        catch
+        {
+            logFile?.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose() => m_LogFile?.Dispose();
+
+    private static string ResolveDataDir(string? requested)
+    {
+        string dir = requested ?? DataPaths.DefaultDataDir();
+        try
+        {
+            dir = Path.GetFullPath(dir);
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new StartupException($"cannot use the data folder {dir}: {e.Message}");
+        }
+    }
+
+    private static string LevelPrefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => "",
+    };
+}

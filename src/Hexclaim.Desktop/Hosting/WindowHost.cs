@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using Hexclaim.Desktop.CommandLine;
+using Hexclaim.Desktop.Drawing;
+using Hexclaim.Desktop.Input;
+using Hexclaim.Platform.Scene;
+using Raylib_cs;
+
+namespace Hexclaim.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in a raylib window: each frame feeds input, runs the world's frame, draws it, and ends the
+/// frame. The program ends when the window is closed, after <c>--frames</c> frames, or when the session ends.
+/// </summary>
+internal static class WindowHost
+{
+    public const string kTitle = "Hexclaim";
+
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var launched = Stopwatch.StartNew();
+
+        // Checked before anything else: without a display the native window library crashes the process.
+        if (!DisplayProbe.HasDisplay())
+        {
+            stderr.WriteLine($"hexclaim: {DisplayProbe.kNoDisplayMessage}");
+            return ExitCodes.Failure;
+        }
+
+        GameStartup game;
+        try
+        {
+            game = GameStartup.Start(options, options.Window, stdout, stderr);
+        }
+        catch (StartupException e)
+        {
+            stderr.WriteLine($"hexclaim: {e.Message}");
+            return ExitCodes.Failure;
+        }
+
+        using (game)
+        {
+            return RunWindow(game, options, launched);
+        }
+    }
+
+    private static int RunWindow(GameStartup game, LaunchOptions options, Stopwatch launched)
+    {
+        var world = game.World;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, kTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            world.Log.Error("The window could not be opened.");
+            return ExitCodes.Failure;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            using var fonts = new FontSet(world.Log);
+            using var renderer = new SceneRenderer(fonts);
+            if (!renderer.IsShaded)
+            {
+                world.Log.Warning("The lighting shader did not compile; solids are drawn in flat colour.");
+            }
+
+            return Loop(world, game, options, renderer, launched);
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"The game stopped on an error: {e}");
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(World world, GameStartup game, LaunchOptions options, SceneRenderer renderer, Stopwatch launched)
+    {
+        var input = new RaylibInputFeed();
+        var session = game.Session;
+        long frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (screen != world.Screen)
+            {
+                world.Screen = screen;
+            }
+
+            input.Feed(world.Input, screen.Height);
+            world.BeginFrame(Raylib.GetFrameTime());
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            frames++;
+            bool last = frames == options.Frames || session.IsFinished;
+            if (last && options.ScreenshotPath is not null && !SaveScreenshot(world, options.ScreenshotPath))
+            {
+                Raylib.EndDrawing();
+                return ExitCodes.Failure;
+            }
+
+            Raylib.EndDrawing();
+            world.EndFrame();
+            if (frames == 1)
+            {
+                world.Log.Info($"First frame shown {launched.ElapsedMilliseconds} ms after launch.");
+            }
+
+            if (last)
+            {
+                return session.IsFinished ? session.ExitCode : ExitCodes.Ok;
+            }
+        }
+
+        // Closed by the user: the last drawn frame is gone with the buffer swap, so draw it once more to save it.
+        if (options.ScreenshotPath is not null)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            bool saved = SaveScreenshot(world, options.ScreenshotPath);
+            Raylib.EndDrawing();
+            if (!saved)
+            {
+                return ExitCodes.Failure;
+            }
+        }
+
+        return ExitCodes.Ok;
+    }
+
+    private static bool SaveScreenshot(World world, string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"Could not save the screenshot {full}: {e.Message}");
+            return false;
+        }
+
+        // Read before the buffers swap: this is the frame just drawn.
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+            {
+                world.Log.Error($"Could not save the screenshot {full}.");
+                return false;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,103 @@
+using Hexclaim.Desktop;
+using Hexclaim.Desktop.CommandLine;
+
+namespace Hexclaim.Desktop.Tests.CommandLine;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("'--bogus'", "--bogus")]
+    [InlineData("'extra'", "extra")]
+    [InlineData("--level", "--level", "abc")]
+    [InlineData("--level", "--level", "-1")]
+    [InlineData("--level", "--level")]
+    [InlineData("--levels", "--levels", "0")]
+    [InlineData("--frames", "--frames", "0")]
+    [InlineData("'12x'", "--window", "12x")]
+    [InlineData("'x600'", "--window", "x600")]
+    [InlineData("'800*600'", "--window", "800*600")]
+    [InlineData("'0x600'", "--window", "0x600")]
+    [InlineData("'-800x600'", "--window", "-800x600")]
+    [InlineData("'99999x600'", "--window", "99999x600")]
+    [InlineData("--screenshot", "--screenshot", "shot.jpg")]
+    [InlineData("--screenshot", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--data-dir", "--data-dir", " ")]
+    public void A_bad_command_line_exits_2_with_one_line_naming_the_problem(string named, params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("hexclaim: ", line);
+        Assert.Contains(named, line);
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var (code, stdout, stderr) = Run("--help");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        foreach (string option in new[] { "--headless", "--autoplay", "--level", "--levels", "--data-dir", "--reset", "--window", "--frames", "--screenshot" })
+        {
+            Assert.Contains(option, stdout);
+        }
+    }
+
+    [Fact]
+    public void No_arguments_mean_a_window_of_540_by_960_and_the_stored_level()
+    {
+        var options = Parse();
+
+        Assert.Equal(new LaunchOptions(), options);
+        Assert.Equal(new WindowSize(540, 960), options.Window);
+        Assert.Null(options.Level);
+        Assert.False(options.Headless);
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_launch_options()
+    {
+        var options = Parse(
+            "--headless", "--autoplay", "--level", "0", "--levels", "3", "--data-dir", "saves", "--reset",
+            "--window", "800x600", "--frames", "120");
+
+        Assert.Equal(
+            new LaunchOptions
+            {
+                Headless = true, Autoplay = true, Level = 0, Levels = 3, DataDir = "saves", Reset = true,
+                Window = new WindowSize(800, 600), Frames = 120,
+            },
+            options);
+        Assert.Equal("shot.PNG", Parse("--screenshot", "shot.PNG").ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("800x600", 800, 600)]
+    [InlineData("1X1", 1, 1)]
+    [InlineData("16384x16384", 16384, 16384)]
+    public void Window_sizes_read_as_width_by_height(string text, int width, int height)
+    {
+        Assert.True(WindowSize.TryParse(text, out var size));
+        Assert.Equal(new WindowSize(width, height), size);
+    }
+
+    private static LaunchOptions Parse(params string[] args)
+    {
+        var command = new LaunchCommand();
+        var result = command.Parse(args);
+        Assert.Empty(result.Errors);
+        Assert.Null(result.Action);
+        return command.ToOptions(result);
+    }
+
+    private static (int Code, string Stdout, string Stderr) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+}
