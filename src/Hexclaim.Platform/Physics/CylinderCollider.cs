@@ -73,6 +73,6 @@ public sealed class CylinderCollider : Collider
         }
 
         distance = best;
-        return best <= maxDistance;
+        return float.IsFinite(best) && best <= maxDistance;
     }
 }
