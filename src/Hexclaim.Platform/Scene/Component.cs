@@ -127,6 +127,8 @@ public abstract class Component : SceneObject
     {
         m_DestroyRequested = true;
         Refresh();
+        // Sequences die with their component, also when its object lives on.
+        World.Routines.StopOwnedBy(this);
         if (Stage != ComponentStage.Constructed)
         {
             OnDestroy();

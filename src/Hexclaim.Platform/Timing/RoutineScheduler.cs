@@ -50,11 +50,12 @@ public sealed class RoutineScheduler
 
     internal void StopOwnedBy(Component owner)
     {
-        foreach (var r in m_Routines)
+        // By index: stopping runs the sequences' finally blocks, which may start others.
+        for (int i = 0; i < m_Routines.Count; i++)
         {
-            if (ReferenceEquals(r.Owner, owner))
+            if (ReferenceEquals(m_Routines[i].Owner, owner))
             {
-                r.Stop();
+                m_Routines[i].Stop();
             }
         }
     }
@@ -173,6 +174,20 @@ public sealed class RoutineScheduler
         if (routine.IsRunning)
         {
             routine.Finish();
+            ResumeWaitersOf(routine);
+        }
+    }
+
+    // A sequence waiting for another goes on as soon as that one ends, not a frame later depending on list order.
+    private void ResumeWaitersOf(Routine finished)
+    {
+        for (int i = 0; i < m_Routines.Count; i++)
+        {
+            var r = m_Routines[i];
+            if (r.IsRunning && r.m_Wait == Routine.WaitKind.OtherRoutine && ReferenceEquals(r.m_WaitingFor, finished))
+            {
+                Advance(r);
+            }
         }
     }
 
