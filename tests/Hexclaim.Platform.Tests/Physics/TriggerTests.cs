@@ -1,0 +1,142 @@
+using System.Numerics;
+using Hexclaim.Platform.Physics;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Tests.Support;
+
+namespace Hexclaim.Platform.Tests.PhysicsContract;
+
+public class TriggerTests
+{
+    private sealed class Listener : Component, ITriggerReceiver
+    {
+        public CallLog Calls { get; set; } = null!;
+
+        public void OnTriggerEnter(Collider other) => Calls.Add($"{GameObject.Name} met {other.GameObject.Name}");
+    }
+
+    private static GameObject Add<T>(World world, CallLog calls, string name, Vector3 position, bool trigger = false)
+        where T : Collider, new()
+    {
+        return world.Build(name, g =>
+        {
+            g.Transform.Position = position;
+            g.AddComponent<T>().IsTrigger = trigger;
+            g.AddComponent<Listener>().Calls = calls;
+        });
+    }
+
+    private static readonly Vector3 s_Far = new(10, 0, 0);
+
+    [Fact]
+    public void A_contact_is_raised_once_per_overlap_on_both_objects()
+    {
+        var calls = new CallLog();
+        var world = new World();
+        Add<SphereCollider>(world, calls, "bonus", Vector3.Zero, trigger: true);
+        var piece = Add<BoxCollider>(world, calls, "piece", s_Far);
+        world.RunFrames(2);
+        Assert.Empty(calls.Take());
+
+        piece.Transform.Position = new Vector3(0.5f, 0, 0);
+        world.RunFrames(5);
+        Assert.Equal(["bonus met piece", "piece met bonus"], calls.Take());
+
+        piece.Transform.Position = s_Far;
+        world.Step();
+        piece.Transform.Position = new Vector3(-0.5f, 0, 0);
+        world.RunFrames(3);
+        Assert.Equal(["bonus met piece", "piece met bonus"], calls.Take());
+    }
+
+    public static TheoryData<string, Action<GameObject>, Action<GameObject>> Interruptions => new()
+    {
+        { "the collider is disabled", g => g.GetComponent<Collider>()!.Enabled = false, g => g.GetComponent<Collider>()!.Enabled = true },
+        { "the object is deactivated", g => g.SetActive(false), g => g.SetActive(true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void A_contact_whose_collider_drops_out_is_forgotten_and_raised_again_when_it_returns(
+        string what, Action<GameObject> drop, Action<GameObject> restore)
+    {
+        var calls = new CallLog();
+        var world = new World();
+        Add<SphereCollider>(world, calls, "bonus", Vector3.Zero, trigger: true);
+        var piece = Add<BoxCollider>(world, calls, "piece", Vector3.Zero);
+        world.Step();
+        Assert.Equal(["bonus met piece", "piece met bonus"], calls.Take());
+
+        drop(piece);
+        world.RunFrames(2);
+        Assert.Empty(calls.Take());
+        restore(piece);
+        world.Step();
+        Assert.True(new[] { "bonus met piece", "piece met bonus" }.SequenceEqual(calls.Take()), what);
+    }
+
+    [Fact]
+    public void A_destroyed_collider_raises_nothing_more()
+    {
+        var calls = new CallLog();
+        var world = new World();
+        Add<SphereCollider>(world, calls, "bonus", Vector3.Zero, trigger: true);
+        var piece = Add<BoxCollider>(world, calls, "piece", s_Far);
+        world.Step();
+        world.Destroy(piece);
+        world.Step();
+        var other = Add<BoxCollider>(world, calls, "other", Vector3.Zero);
+        world.Step();
+        Assert.Equal(["bonus met other", "other met bonus"], calls.Take());
+    }
+
+    [Fact]
+    public void Colliders_of_one_object_and_two_plain_colliders_make_no_contact()
+    {
+        var calls = new CallLog();
+        var world = new World();
+        var bonus = Add<SphereCollider>(world, calls, "bonus", Vector3.Zero, trigger: true);
+        bonus.AddComponent<BoxCollider>();
+        Add<BoxCollider>(world, calls, "a", new Vector3(5, 0, 0));
+        Add<BoxCollider>(world, calls, "b", new Vector3(5.2f, 0, 0));
+        world.RunFrames(2);
+        Assert.Empty(calls.Take());
+    }
+
+    [Fact]
+    public void Two_overlapping_triggers_make_one_contact()
+    {
+        var calls = new CallLog();
+        var world = new World();
+        Add<SphereCollider>(world, calls, "left", Vector3.Zero, trigger: true);
+        Add<SphereCollider>(world, calls, "right", new Vector3(0.8f, 0, 0), trigger: true);
+        world.RunFrames(2);
+        Assert.Equal(["left met right", "right met left"], calls.Take());
+    }
+
+    [Fact]
+    public void Spheres_whose_bounds_overlap_only_at_the_corners_do_not_touch()
+    {
+        var calls = new CallLog();
+        var world = new World();
+        Add<SphereCollider>(world, calls, "bonus", Vector3.Zero, trigger: true);
+        var piece = Add<SphereCollider>(world, calls, "piece", new Vector3(0.8f, 0.8f, 0));
+        world.Step();
+        Assert.Empty(calls.Take());
+
+        piece.Transform.Position = new Vector3(0.6f, 0.6f, 0);
+        world.Step();
+        Assert.Equal(["bonus met piece", "piece met bonus"], calls.Take());
+    }
+
+    [Fact]
+    public void A_receiver_that_is_switched_off_still_hears_the_contact()
+    {
+        var calls = new CallLog();
+        var world = new World();
+        var bonus = Add<SphereCollider>(world, calls, "bonus", Vector3.Zero, trigger: true);
+        bonus.GetComponent<Listener>()!.Enabled = false;
+        Add<BoxCollider>(world, calls, "piece", Vector3.Zero).GetComponent<Listener>()!.Enabled = false;
+        world.Step();
+        Assert.Equal(["bonus met piece", "piece met bonus"], calls.Take());
+    }
+}
