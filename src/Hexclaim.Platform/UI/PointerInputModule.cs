@@ -57,15 +57,12 @@ public abstract class PointerInputModule : BaseInputModule
         m_RaycastResults.Clear();
     }
 
-    /// <summary>The pointer goes down where it is: the button under it (if any) takes the press.</summary>
+    /// <summary>
+    /// The pointer goes down where it is: the button under it (if any) takes the press. A press still open
+    /// (its release was never seen) is replaced without a click.
+    /// </summary>
     protected void PressPointer(PointerEventData data)
     {
-        if (data.IsPressed)
-        {
-            // A press that never saw its release (a lost touch end) must not click later.
-            ReleasePointer(data, allowClick: false);
-        }
-
         var hit = data.PointerCurrentRaycast.GameObject;
         var button = Button.FindTarget(hit);
         data.IsPressed = true;
