@@ -150,7 +150,8 @@ internal static class WindowHost
             return false;
         }
 
-        // Read before the buffers swap: this is the frame just drawn.
+        // Read before the buffers swap, once raylib's batch of 2D shapes and text has gone out to the frame.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -1,0 +1,13 @@
+namespace Hexclaim.Desktop.Tests.Window;
+
+/// <summary>A table of cases that needs an X display; skipped, saying how to run it, when there is none.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!TestDisplay.Available)
+        {
+            Skip = DisplayFactAttribute.kSkipMessage;
+        }
+    }
+}

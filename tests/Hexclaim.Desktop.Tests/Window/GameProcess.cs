@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Hexclaim.Desktop.Tests.Window;
+
+/// <summary>
+/// The real built program, started as its own process with a data folder of its own, and driven from outside
+/// as a user would: find its window, click, take a screenshot, close the window.
+/// </summary>
+internal sealed class GameProcess : IDisposable
+{
+    public static readonly TimeSpan kDefaultTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly Process m_Process;
+    private readonly StringBuilder m_Stdout = new();
+    private readonly StringBuilder m_Stderr = new();
+    private ulong? m_Window;
+
+    private GameProcess(Process process, string dataDir)
+    {
+        m_Process = process;
+        DataDir = dataDir;
+    }
+
+    /// <summary>The program next to the tests: the build copies it into their output folder.</summary>
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Hexclaim.dll");
+
+    public string DataDir { get; }
+
+    public int Id => m_Process.Id;
+
+    public string Stdout { get { lock (m_Stdout) { return m_Stdout.ToString(); } } }
+
+    public string Stderr { get { lock (m_Stderr) { return m_Stderr.ToString(); } } }
+
+    /// <summary>Starts the program with <paramref name="args"/> plus its own fresh <c>--data-dir</c>.</summary>
+    public static GameProcess Start(params string[] args) => Start(null, args);
+
+    /// <param name="environment">Variables to set (a null value removes one) for the program only.</param>
+    public static GameProcess Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "hexclaim-test-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(ProgramPath);
+        foreach (string arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+
+        var process = new Process { StartInfo = info };
+        var game = new GameProcess(process, dataDir);
+        process.OutputDataReceived += (_, e) => Append(game.m_Stdout, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(game.m_Stderr, e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return game;
+    }
+
+    /// <summary>Waits for the program to end and returns its exit code; fails the test if it does not end in time.</summary>
+    public int WaitForExit(TimeSpan? timeout = null)
+    {
+        if (!m_Process.WaitForExit(timeout ?? kDefaultTimeout))
+        {
+            Kill();
+            throw new TimeoutException($"the program did not end within {(timeout ?? kDefaultTimeout).TotalSeconds} s; stderr: {Stderr}");
+        }
+
+        m_Process.WaitForExit(); // drains the output readers
+        return m_Process.ExitCode;
+    }
+
+    /// <summary>The program's window, waited for until it is shown.</summary>
+    public ulong FindWindow(TimeSpan? timeout = null)
+    {
+        if (m_Window is { } known)
+        {
+            return known;
+        }
+
+        string output = Xdotool(timeout ?? TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--pid", Id.ToString(CultureInfo.InvariantCulture), "--name", "^Hexclaim$");
+        string first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
+        m_Window = ulong.Parse(first, CultureInfo.InvariantCulture);
+        return m_Window.Value;
+    }
+
+    /// <summary>
+    /// A left click at window pixel (x, y), top-left origin. The button is held for a few frames: raylib loses
+    /// a press and a release that fall in the same frame.
+    /// </summary>
+    public void Click(int x, int y)
+    {
+        string window = FindWindow().ToString(CultureInfo.InvariantCulture);
+        Xdotool(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
+        Thread.Sleep(50);
+        Xdotool(TimeSpan.FromSeconds(10), "mouseup", "1");
+    }
+
+    /// <summary>What the window shows now, read from the X server.</summary>
+    public Picture Screenshot()
+    {
+        string window = FindWindow().ToString(CultureInfo.InvariantCulture);
+        string file = Path.Combine(DataDir, "window-" + Guid.NewGuid().ToString("N") + ".png");
+        Directory.CreateDirectory(DataDir);
+        Run("import", TimeSpan.FromSeconds(20), "-window", window, "png:" + file);
+        return Picture.Read(file);
+    }
+
+    /// <summary>Asks the window to close, as its close button does.</summary>
+    public void CloseWindow() => X11.SendDeleteWindow(FindWindow());
+
+    public void Kill()
+    {
+        try
+        {
+            if (!m_Process.HasExited)
+            {
+                m_Process.Kill(entireProcessTree: true);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        m_Process.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string Xdotool(TimeSpan timeout, params string[] args) => Run("xdotool", timeout, args);
+
+    private static string Run(string program, TimeSpan timeout, params string[] args)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {program}");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+        }
+
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({process.ExitCode}): {stderr.Result}");
+        }
+
+        return stdout.Result;
+    }
+
+    private static void Append(StringBuilder into, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (into)
+        {
+            into.Append(line).Append('\n');
+        }
+    }
+}
