@@ -1,17 +1,127 @@
+using System.Numerics;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.UI;
+using Raylib_cs;
+using UiImage = Hexclaim.Platform.UI.Image;
+using UiText = Hexclaim.Platform.UI.Text;
 
 namespace Hexclaim.Desktop.Drawing;
 
-/// <summary>Draws the UI canvases over the scene.</summary>
+/// <summary>
+/// Draws the UI canvases over the scene: canvases in draw order, and in each canvas its images and labels back
+/// to front. The UI's rectangles have their origin at the bottom-left; raylib's at the top-left, so every
+/// rectangle is flipped here. Allocates nothing once its lists have grown to the UI.
+/// </summary>
 internal sealed class UiRenderer
 {
+    private const int kCornerSegments = 8;
+
     private readonly TextDrawer m_Text;
+    private readonly List<Canvas> m_Canvases = new();
+    private readonly List<Graphic> m_Graphics = new();
 
     public UiRenderer(TextDrawer text) => m_Text = text;
 
     public void Draw(World world)
     {
-        _ = m_Text;
-        _ = world;
+        float screenHeight = world.Screen.Height;
+        world.Ui.GetCanvasesInDrawOrder(m_Canvases);
+        for (int c = 0; c < m_Canvases.Count; c++)
+        {
+            m_Graphics.Clear();
+            m_Canvases[c].CollectGraphics(m_Graphics);
+            for (int g = 0; g < m_Graphics.Count; g++)
+            {
+                var graphic = m_Graphics[g];
+                float alpha = graphic.EffectiveAlpha;
+                if (alpha <= 0f)
+                {
+                    continue;
+                }
+
+                var rect = ToRaylib(graphic.GetScreenRect(), screenHeight);
+                if (rect.Width <= 0 || rect.Height <= 0)
+                {
+                    continue;
+                }
+
+                switch (graphic)
+                {
+                    case UiImage image:
+                        DrawImage(image, rect, alpha);
+                        break;
+                    case UiText text:
+                        DrawText(text, rect, alpha);
+                        break;
+                }
+            }
+        }
+
+        m_Graphics.Clear();
+    }
+
+    private static Rectangle ToRaylib(UiRect rect, float screenHeight) =>
+        new(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height);
+
+    private static void DrawImage(UiImage image, Rectangle rect, float alpha)
+    {
+        float scale = ScaleOf(image);
+        float radius = image.CornerRadius * scale;
+        float roundness = radius <= 0 ? 0 : Math.Clamp(2 * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
+        var fill = ColorConvert.ToRaylib(image.Color.WithAlpha(1f), alpha);
+        if (roundness > 0)
+        {
+            Raylib.DrawRectangleRounded(rect, roundness, kCornerSegments, fill);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, fill);
+        }
+
+        if (image.Outline is { } outline && outline.Width > 0)
+        {
+            var edge = ColorConvert.ToRaylib(outline.Color, alpha);
+            float thickness = MathF.Max(1f, outline.Width * scale);
+            if (roundness > 0)
+            {
+                var inner = new Rectangle(rect.X + thickness / 2, rect.Y + thickness / 2, rect.Width - thickness, rect.Height - thickness);
+                Raylib.DrawRectangleRoundedLinesEx(inner, roundness, kCornerSegments, thickness, edge);
+            }
+            else
+            {
+                Raylib.DrawRectangleLinesEx(rect, thickness, edge);
+            }
+        }
+    }
+
+    private void DrawText(UiText text, Rectangle rect, float alpha)
+    {
+        if (text.Value.Length == 0)
+        {
+            return;
+        }
+
+        float size = MathF.Max(1f, text.FontSize * ScaleOf(text));
+        var measured = m_Text.Measure(text.Value, size, text.Bold);
+        float x = text.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => rect.X,
+            TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.X + rect.Width - measured.X,
+            _ => rect.X + (rect.Width - measured.X) / 2,
+        };
+        float y = text.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.Y,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.Y + rect.Height - measured.Y,
+            _ => rect.Y + (rect.Height - measured.Y) / 2,
+        };
+        m_Text.Draw(text.Value, size, text.Bold, new Vector2(MathF.Round(x), MathF.Round(y)), ColorConvert.ToRaylib(text.Color.WithAlpha(1f), alpha));
+    }
+
+    /// <summary>Screen pixels per reference unit for this graphic (font sizes and corner radii are in reference units).</summary>
+    private static float ScaleOf(Graphic graphic)
+    {
+        var rect = graphic.GameObject.GetComponent<RectTransform>();
+        return rect != null ? rect.GetScreenScale().Y : 1f;
     }
 }

@@ -31,6 +31,7 @@ public static class DemoLevel
             kPiecesPerSide, new Vector3(0, 0, -5f), columns: 6, pieceScale: 1f);
 
         var manager = LevelBuilder.CreateMatch(world, grid, [red, yellow, player]);
+        LevelBuilder.CreateHud(world, manager, Palette.Player);
         session.AttachMatch(manager);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.UI;
 
 namespace Hexclaim.Scenes;
 
@@ -50,7 +51,20 @@ public static class LevelBuilder
         int pieceCount, Vector3 blockCentre, int columns, float pieceScale)
     {
         var go = world.CreateObject(name);
-        TurnBase side = control == SideControl.Human ? go.AddComponent<PlayerTurn>() : go.AddComponent<EnemyTurn>();
+        TurnBase side;
+        if (control == SideControl.Human)
+        {
+            var human = go.AddComponent<PlayerTurn>();
+            human.m_PieceLayer = Layers.PieceMask;
+            human.m_PieceOrCellLayer = Layers.PieceOrCellMask;
+            human.m_RaycastBlockLayer = Layers.RaycastBlockMask;
+            side = human;
+        }
+        else
+        {
+            side = go.AddComponent<EnemyTurn>();
+        }
+
         side.m_Faction = faction;
         side.Enabled = false;
 
@@ -68,6 +82,26 @@ public static class LevelBuilder
         }
 
         return side;
+    }
+
+    /// <summary>
+    /// The event system and the HUD canvas with the turn banner; the human side, if any, asks the scene's pointer
+    /// module whether a tap fell on the UI.
+    /// </summary>
+    public static Canvas CreateHud(World world, GameplayManager manager, Faction playerFaction)
+    {
+        var module = MatchHud.CreateEventSystem(world);
+        foreach (var side in manager.Turns)
+        {
+            if (side is PlayerTurn human)
+            {
+                human.inputModule = module;
+            }
+        }
+
+        var canvas = MatchHud.CreateCanvas(world, "HUD", sortOrder: 0);
+        MatchHud.CreateTurnBanner(world, canvas, manager, playerFaction);
+        return canvas;
     }
 
     /// <summary>The turn loop and its starter, for sides in turn order.</summary>
