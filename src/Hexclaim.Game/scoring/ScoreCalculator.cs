@@ -1,0 +1,102 @@
+using Hexclaim.Platform.Events;
+using Hexclaim.Platform.Scene;
+
+namespace Hexclaim;
+
+/// <summary>
+/// Counts the final board: a faction scores one for every cell holding one of its pieces, so waiting pieces do
+/// not count and a captured piece counts for the faction it was captured into. The player wins with the single
+/// highest score, draws when another faction shares it and loses otherwise; each count raises exactly one of
+/// the three result events. It has to count after the game-over event and before anything clears the board.
+/// </summary>
+public sealed class ScoreCalculator : Component
+{
+    internal Faction m_PlayerFaction = null!;
+    private readonly Dictionary<Faction, int> m_Scores = new();
+    private readonly ListenerList m_PlayerWon = new();
+    private readonly ListenerList m_PlayerDrew = new();
+    private readonly ListenerList m_PlayerLost = new();
+    private MatchResult m_Result;
+
+    public event Action PlayerWon { add => m_PlayerWon.AddListener(value); remove => m_PlayerWon.RemoveListener(value); }
+
+    public event Action PlayerDrew { add => m_PlayerDrew.AddListener(value); remove => m_PlayerDrew.RemoveListener(value); }
+
+    public event Action PlayerLost { add => m_PlayerLost.AddListener(value); remove => m_PlayerLost.RemoveListener(value); }
+
+    /// <summary>
+    /// The cells held per faction at the last count. Only factions with a piece on the board have an entry;
+    /// a missing entry is a score of 0 (<see cref="GetScore"/> reads it so).
+    /// </summary>
+    public IReadOnlyDictionary<Faction, int> Scores => m_Scores;
+
+    /// <summary>The outcome of the last count; <see cref="MatchResult.None"/> before the first.</summary>
+    public MatchResult Result => m_Result;
+
+    public Faction PlayerFaction => m_PlayerFaction;
+
+    public int GetScore(Faction faction) => m_Scores.GetValueOrDefault(faction);
+
+    /// <summary>The score of each side's faction, in the order of <paramref name="turns"/> (a match's turn list).</summary>
+    public int[] GetScoresInTurnOrder(IReadOnlyList<TurnBase> turns)
+    {
+        var scores = new int[turns.Count];
+        for (int i = 0; i < scores.Length; i++)
+        {
+            scores[i] = GetScore(turns[i].Faction);
+        }
+
+        return scores;
+    }
+
+    /// <summary>Recounts the board from scratch and raises the result event; the same board gives the same event.</summary>
+    public void CalculateScore()
+    {
+        m_Scores.Clear();
+        foreach (var cell in Grid.Instance.Cells)
+        {
+            var piece = cell.Piece;
+            if (piece == null)
+            {
+                continue;
+            }
+
+            m_Scores[piece.Faction] = m_Scores.GetValueOrDefault(piece.Faction) + 1;
+        }
+
+        int maxScore = 0;
+        foreach (var score in m_Scores.Values)
+        {
+            maxScore = Math.Max(maxScore, score);
+        }
+
+        int playerScore = GetScore(m_PlayerFaction);
+        if (playerScore < maxScore)
+        {
+            m_Result = MatchResult.Lost;
+            m_PlayerLost.Invoke();
+            return;
+        }
+
+        int leaders = 0;
+        foreach (var score in m_Scores.Values)
+        {
+            if (score == maxScore)
+            {
+                leaders++;
+            }
+        }
+
+        // A board with nobody on it (never the case at a match's end) leaves everyone level: a draw.
+        if (leaders == 1)
+        {
+            m_Result = MatchResult.Won;
+            m_PlayerWon.Invoke();
+        }
+        else
+        {
+            m_Result = MatchResult.Drew;
+            m_PlayerDrew.Invoke();
+        }
+    }
+}
