@@ -49,6 +49,9 @@ internal static class HeadlessHost
                 return session.ExitCode;
             }
 
+            // No window feeds input here: each frame starts with none, and the bot taps.
+            world.Input.BeginFrame();
+            session.FeedInput();
             world.Step(kStep);
         }
 

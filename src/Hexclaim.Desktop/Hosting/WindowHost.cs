@@ -93,6 +93,7 @@ internal static class WindowHost
             }
 
             input.Feed(world.Input, screen.Height);
+            session.FeedInput();
             world.BeginFrame(Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             renderer.Draw(world);

@@ -20,6 +20,9 @@ public sealed class PlayerTurn : TurnBase
 
     public PlayerTurn() => m_MaybeHighlightAll = MaybeHighlightAll;
 
+    /// <summary>This turn's destination has been reported; taps are ignored until the turn ends.</summary>
+    internal bool HasReportedDestination => m_DestinationReported;
+
     protected override void OnEnable()
     {
         m_DestinationReported = false;

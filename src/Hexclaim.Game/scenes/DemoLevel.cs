@@ -22,12 +22,11 @@ public static class DemoLevel
         LevelBuilder.CreateCamera(world, orthographicSize: 8.6f);
         var grid = LevelBuilder.CreateBoard(world, Board);
 
-        var humanControl = session.ComputerPlaysHuman ? SideControl.Computer : SideControl.Human;
         var red = LevelBuilder.CreateSide(world, "Red", Palette.Opponents[0], SideControl.Computer,
             kPiecesPerSide, new Vector3(-3.2f, 0, 4.6f), columns: 3, pieceScale: 0.8f);
         var yellow = LevelBuilder.CreateSide(world, "Yellow", Palette.Opponents[1], SideControl.Computer,
             kPiecesPerSide, new Vector3(3.2f, 0, 4.6f), columns: 3, pieceScale: 0.8f);
-        var player = LevelBuilder.CreateSide(world, "Player", Palette.Player, humanControl,
+        var player = LevelBuilder.CreateSide(world, "Player", Palette.Player, SideControl.Human,
             kPiecesPerSide, new Vector3(0, 0, -5f), columns: 6, pieceScale: 1f);
 
         var manager = LevelBuilder.CreateMatch(world, grid, [red, yellow, player]);

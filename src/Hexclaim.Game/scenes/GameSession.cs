@@ -25,12 +25,21 @@ public sealed class GameSession
     /// <summary>The match of the scene that is loaded now, once its scene has been built.</summary>
     public GameplayManager? Match { get; private set; }
 
-    /// <summary>With no window nobody taps, so a headless run hands the human side to the computer as well.</summary>
-    public bool ComputerPlaysHuman => Options.Autoplay || Options.Headless;
+    /// <summary>The bot that taps for the player in autoplay and headless runs; null when a person plays.</summary>
+    public TapBot? Bot { get; private set; }
+
+    /// <summary>Called by the host before each frame, after its own input: the bot's taps, if it plays.</summary>
+    public void FeedInput() => Bot?.Feed(World, Match);
 
     public static GameSession Start(World world, GameOptions options)
     {
         var session = new GameSession(world, options);
+        if (options.Autoplay || options.Headless)
+        {
+            // With no window nobody else could tap.
+            session.Bot = new TapBot();
+        }
+
         world.Scenes.SetBuildList(GameScenes.BuildList(session));
         world.Scenes.LoadScene(GameScenes.kDemoLevel);
         return session;

@@ -40,6 +40,55 @@ public class ProgramWindowTests
         Assert.Equal((400, 300), (image.Width, image.Height));
     }
 
+    /// <summary>
+    /// The demo level at the default size: the player's waiting piece 4 stands at (310, 710) and the free cell
+    /// in the second row, third column at (245, 440). The player moves third, after both opponents' first moves.
+    /// </summary>
+    [DisplayFact]
+    public void A_click_on_a_waiting_piece_then_on_a_free_cell_makes_the_move()
+    {
+        var piece = (X: 310, Y: 710);
+        var cell = (X: 245, Y: 440);
+        var bannerEdge = (X: 150, Y: 62);
+        using var game = GameProcess.Start();
+        game.FindWindow();
+
+        var before = WaitFor(game, shot => IsPlayerBlue(shot.Rgb(bannerEdge.X, bannerEdge.Y)), TimeSpan.FromSeconds(40),
+            "the banner never turned to the player's colour");
+        Assert.True(IsPlayerBlue(before.Rgb(piece.X, piece.Y)), "piece 4 is not waiting where the test expects it");
+        Assert.False(IsPlayerBlue(before.Rgb(cell.X, cell.Y)), "the destination cell is not free");
+
+        game.Click(piece.X, piece.Y);
+        Thread.Sleep(300);
+        game.Click(cell.X, cell.Y);
+
+        WaitFor(game, shot => IsPlayerBlue(shot.Rgb(cell.X, cell.Y)) && !IsPlayerBlue(shot.Rgb(piece.X, piece.Y)),
+            TimeSpan.FromSeconds(5), "the piece did not land on the cell");
+        WaitFor(game, shot => !IsPlayerBlue(shot.Rgb(bannerEdge.X, bannerEdge.Y)), TimeSpan.FromSeconds(5),
+            "the turn did not pass to an opponent");
+
+        game.CloseWindow();
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
+    private static bool IsPlayerBlue((byte R, byte G, byte B) c) => c.B > 200 && c.R < 120 && c.G is > 90 and < 180;
+
+    private static Picture WaitFor(GameProcess game, Func<Picture, bool> condition, TimeSpan timeout, string failure)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var shot = game.Screenshot();
+            if (condition(shot))
+            {
+                return shot;
+            }
+
+            Assert.True(DateTime.UtcNow < deadline, failure);
+            Thread.Sleep(200);
+        }
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(":987")]

@@ -29,9 +29,10 @@ internal sealed class MatchFixture
 
     /// <summary>
     /// Builds the board and the sides. <paramref name="waiting"/> gives each side's waiting pieces, e.g.
-    /// ("a", [5, 3]); <paramref name="computer"/> makes those sides computer opponents instead of test sides.
+    /// ("a", [5, 3]); <paramref name="computer"/> makes those sides computer opponents instead of test sides,
+    /// <paramref name="human"/> makes them human sides that play from taps.
     /// </summary>
-    public static MatchFixture Create(string[] rows, (char Side, int[] Numbers)[] waiting, string computer = "")
+    public static MatchFixture Create(string[] rows, (char Side, int[] Numbers)[] waiting, string computer = "", string human = "")
     {
         var f = new MatchFixture();
         var picture = new BoardPicture(rows);
@@ -56,13 +57,15 @@ internal sealed class MatchFixture
             foreach (var letter in letters)
             {
                 var go = f.World.CreateObject($"Side {letter}");
-                TurnBase side = computer.Contains(letter) ? go.AddComponent<EnemyTurn>() : go.AddComponent<TestSide>();
+                TurnBase side = computer.Contains(letter) ? go.AddComponent<EnemyTurn>()
+                    : human.Contains(letter) ? AddHuman(go)
+                    : go.AddComponent<TestSide>();
                 side.m_Faction = FactionOf(letter);
                 side.Enabled = false;
                 var numbers = waiting.FirstOrDefault(w => w.Side == letter).Numbers ?? [];
                 for (int i = 0; i < numbers.Length; i++)
                 {
-                    side.m_Pieces.Add(PieceTemplates.Create(go.Transform, side.Faction, numbers[i], new Vector3(i * 2, 0, -10)));
+                    side.m_Pieces.Add(PieceTemplates.Create(go.Transform, side.Faction, numbers[i], new Vector3(i * 2, 0, -10 - 3 * (letter - 'a'))));
                 }
 
                 f.Sides[letter] = side;
@@ -99,6 +102,15 @@ internal sealed class MatchFixture
     }
 
     public Cell CellAt(int x, int y) => Grid[x, y];
+
+    private static PlayerTurn AddHuman(GameObject go)
+    {
+        var human = go.AddComponent<PlayerTurn>();
+        human.m_PieceLayer = Layers.PieceMask;
+        human.m_PieceOrCellLayer = Layers.PieceOrCellMask;
+        human.m_RaycastBlockLayer = Layers.RaycastBlockMask;
+        return human;
+    }
 
     /// <summary>Records the match events into <see cref="Events"/>, each with the frame it came on.</summary>
     public void RecordEvents()
