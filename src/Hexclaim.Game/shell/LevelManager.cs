@@ -1,0 +1,156 @@
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
+using Hexclaim.Platform.Timing;
+
+namespace Quorvel;
+
+/// <summary>
+/// Keeps the player's progress, the current level index, in the persistent store; loads the scene of that level
+/// through the provider on its own object, binds to the scene's <see cref="Level"/> once it has started, and moves
+/// on to the next index after a win or reloads the same scene after a loss. Lives on the kept shell object, so its
+/// routine and bindings outlive every scene change.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public const string kCurrentLevelIndexKey = "CurrentLevelIndex";
+
+    private ISceneBuildIndexProvider m_SceneBuildIndexProvider = null!;
+    internal bool m_LoadNormalLevelsOnStart = true;
+    private Action? m_LevelStarted;
+    private Action? m_LevelFailed;
+    private Action? m_LevelCompleted;
+
+    /// <summary>Set by the start-up scene from the command line: the level to start at instead of the stored one.</summary>
+    internal int? m_StartLevelIndex;
+
+    // Cached so that cleaning up removes exactly the listeners that were bound.
+    private readonly Action m_CompletedListener;
+    private readonly Action m_FailedListener;
+
+    public LevelManager()
+    {
+        m_CompletedListener = LoadNextLevel;
+        m_FailedListener = RestartLevel;
+    }
+
+    public event Action LevelStarted { add => m_LevelStarted += value; remove => m_LevelStarted -= value; }
+
+    public event Action LevelFailed { add => m_LevelFailed += value; remove => m_LevelFailed -= value; }
+
+    public event Action LevelCompleted { add => m_LevelCompleted += value; remove => m_LevelCompleted -= value; }
+
+    /// <summary>Read from the store on every access (default 0); every write is stored at once, as at least 0.</summary>
+    public int CurrentLevelIndex
+    {
+        get => Store.GetInt(kCurrentLevelIndexKey, 0);
+        private set => Store.SetInt(kCurrentLevelIndexKey, Math.Max(value, 0));
+    }
+
+    public Level? CurrentLevel => Level.Instance;
+
+    private KeyValueStore Store => PersistentStore.Of(World);
+
+    protected override void Awake() => m_SceneBuildIndexProvider = GetComponent<ISceneBuildIndexProvider>()!;
+
+    protected override void Start()
+    {
+        if (!m_LoadNormalLevelsOnStart)
+        {
+            return;
+        }
+
+        if (m_StartLevelIndex is int start)
+        {
+            CurrentLevelIndex = start;
+        }
+
+        RepairStoredIndex();
+        LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
+    }
+
+    /// <summary>
+    /// The setter never stores a negative index, but a hand-edited store file can hold one, and a provider would
+    /// turn it into the build index of a scene before the levels or of none at all.
+    /// </summary>
+    private void RepairStoredIndex()
+    {
+        int stored = CurrentLevelIndex;
+        if (stored >= 0)
+        {
+            return;
+        }
+
+        World.Log.Warning($"The stored level index \"{kCurrentLevelIndexKey}\" is {stored}, which is no level; starting at level 0.");
+        CurrentLevelIndex = 0;
+    }
+
+    /// <summary>Loads the scene with this build index (not a level index) and binds to its level once it runs.</summary>
+    private void LoadLevel(int sceneBuildIndex)
+    {
+        World.Scenes.LoadScene(sceneBuildIndex);
+        StartRoutine(SetupLevel());
+    }
+
+    private IEnumerator<object?> SetupLevel()
+    {
+        // The load takes effect at the start of the next frame; by the end of that frame the new scene's objects
+        // have been created and started, and its level has set the instance.
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+
+        var level = Level.Instance;
+        if (level != null)
+        {
+            level.Completed += m_CompletedListener;
+            level.Failed += m_FailedListener;
+        }
+        else
+        {
+            World.Log.Error($"Scene {World.Scenes.ActiveSceneIndex} holds no Level; its result cannot lead to another level.");
+        }
+
+        m_LevelStarted?.Invoke();
+    }
+
+    private void CleanupLevel()
+    {
+        var level = Level.Instance;
+        if (level != null)
+        {
+            level.Completed -= m_CompletedListener;
+            level.Failed -= m_FailedListener;
+        }
+    }
+
+    private void RestartLevel()
+    {
+        m_LevelFailed?.Invoke();
+        CleanupLevel();
+        LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
+    }
+
+    private void LoadNextLevel() => LoadNextLevel(1);
+
+    private void LoadNextLevel(int indexDelta) => LeaveLevelFor(CurrentLevelIndex + (long)indexDelta);
+
+    // The jumps below are for debugging tools; nothing in the game's own flow calls them.
+    internal void LoadNextHundredLevel() => LeaveLevelFor(CurrentLevelIndex + 100L);
+
+    internal void LoadPreviousLevel() => LoadPreviousLevel(1);
+
+    internal void LoadPreviousLevel(int indexDelta) => LeaveLevelFor(CurrentLevelIndex - (long)indexDelta);
+
+    internal void LoadFirstLevel() => LeaveLevelFor(0);
+
+    /// <summary>
+    /// Reports the completion of the level being left, then stores the new index and loads its scene. The sum is
+    /// taken wide and held at the largest index, so a huge stored index never wraps round to a negative one.
+    /// </summary>
+    private void LeaveLevelFor(long levelIndex)
+    {
+        m_LevelCompleted?.Invoke();
+        CleanupLevel();
+        CurrentLevelIndex = (int)Math.Clamp(levelIndex, 0, int.MaxValue);
+        LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
+    }
+}
