@@ -1,0 +1,3 @@
+namespace Quorvel.Services;
+
+public enum AttributionEnvironment { Sandbox, Production }

@@ -1,0 +1,132 @@
+using System.Buffers;
+using System.Text.Json;
+using Hexclaim.Platform.Scene;
+
+namespace Quorvel.Services;
+
+/// <summary>
+/// The publisher SDK's analytics interface, as a substitute: each report becomes one JSON object on a line of its
+/// own in <see cref="kFileName"/> in the data folder, for example
+/// <c>{"event":"level_start","level":4,"attempt":1}</c>. Optional fields appear only when given. A folder that
+/// cannot be written costs the reports, never the game: the log says so once per run.
+/// </summary>
+public static class PublisherAnalytics
+{
+    public const string kFileName = "analytics.jsonl";
+
+    public static void LevelStart(int level, int attempt, int? score = null, string? levelCollection1 = null,
+        string? levelCollection2 = null, string? missionType = null, string? missionName = null,
+        IReadOnlyDictionary<string, string>? additionalData = null, bool? isTutorial = null) =>
+        Report(new("level_start", level, attempt, score, null, levelCollection1, levelCollection2, missionType,
+            missionName, additionalData, isTutorial));
+
+    public static void LevelFail(int level, int attempt, int? score = null, string? levelCollection1 = null,
+        string? levelCollection2 = null, string? missionType = null, string? missionName = null,
+        IReadOnlyDictionary<string, string>? additionalData = null) =>
+        Report(new("level_fail", level, attempt, score, null, levelCollection1, levelCollection2, missionType,
+            missionName, additionalData, null));
+
+    public static void LevelRestart(int level, int attempt, int? score = null, string? levelCollection1 = null,
+        string? levelCollection2 = null, string? missionType = null, string? missionName = null,
+        IReadOnlyDictionary<string, string>? additionalData = null) =>
+        Report(new("level_restart", level, attempt, score, null, levelCollection1, levelCollection2, missionType,
+            missionName, additionalData, null));
+
+    public static void LevelComplete(int level, int attempt, int? score = null, int? reward = null,
+        string? levelCollection1 = null, string? levelCollection2 = null, string? missionType = null,
+        string? missionName = null, IReadOnlyDictionary<string, string>? additionalData = null, bool? isTutorial = null) =>
+        Report(new("level_complete", level, attempt, score, reward, levelCollection1, levelCollection2, missionType,
+            missionName, additionalData, isTutorial));
+
+    private static void Report(in LevelReport report)
+    {
+        var world = World.Current;
+        if (world.DataDirectory is not string folder)
+        {
+            // A world that writes nothing to disk (tests, tools) drops its reports.
+            return;
+        }
+
+        var line = new ArrayBufferWriter<byte>(128);
+        using (var writer = new Utf8JsonWriter(line))
+        {
+            report.WriteTo(writer);
+        }
+
+        line.Write("\n"u8);
+        Append(world, Path.Combine(folder, kFileName), line.WrittenSpan);
+    }
+
+    private static void Append(World world, string path, ReadOnlySpan<byte> line)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+
+            // Unbuffered, so the whole line goes out in one write and a crash never leaves half of one.
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            stream.Write(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            var state = SubstituteState.Of(world);
+            if (!state.AnalyticsWriteWarned)
+            {
+                state.AnalyticsWriteWarned = true;
+                world.Log.Warning($"Could not write analytics reports to {path} ({e.Message.ReplaceLineEndings(" ")}); reports of this run that cannot be written are dropped.");
+            }
+        }
+    }
+
+    private readonly record struct LevelReport(string Event, int Level, int Attempt, int? Score, int? Reward,
+        string? LevelCollection1, string? LevelCollection2, string? MissionType, string? MissionName,
+        IReadOnlyDictionary<string, string>? AdditionalData, bool? IsTutorial)
+    {
+        public void WriteTo(Utf8JsonWriter writer)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("event", Event);
+            writer.WriteNumber("level", Level);
+            writer.WriteNumber("attempt", Attempt);
+            WriteOptional(writer, "score", Score);
+            WriteOptional(writer, "reward", Reward);
+            WriteOptional(writer, "level_collection1", LevelCollection1);
+            WriteOptional(writer, "level_collection2", LevelCollection2);
+            WriteOptional(writer, "mission_type", MissionType);
+            WriteOptional(writer, "mission_name", MissionName);
+            if (AdditionalData is not null)
+            {
+                writer.WriteStartObject("additional_data");
+                foreach (var (key, value) in AdditionalData)
+                {
+                    writer.WriteString(key, value);
+                }
+
+                writer.WriteEndObject();
+            }
+
+            if (IsTutorial is bool tutorial)
+            {
+                writer.WriteBoolean("is_tutorial", tutorial);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        private static void WriteOptional(Utf8JsonWriter writer, string name, int? value)
+        {
+            if (value is int v)
+            {
+                writer.WriteNumber(name, v);
+            }
+        }
+
+        private static void WriteOptional(Utf8JsonWriter writer, string name, string? value)
+        {
+            if (value is not null)
+            {
+                writer.WriteString(name, value);
+            }
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using System.Runtime.CompilerServices;
+using Hexclaim.Platform.Scene;
+
+namespace Quorvel.Services;
+
+/// <summary>
+/// What the outside-service substitutes remember, one set per running world. The real services are
+/// process-wide; keeping ours per world lets every test start from a fresh installation.
+/// </summary>
+internal sealed class SubstituteState
+{
+    private static readonly ConditionalWeakTable<World, SubstituteState> s_ByWorld = new();
+
+    /// <summary>Whether an SDK key was handed over; the key itself is not kept.</summary>
+    public bool AdMediationHasSdkKey;
+
+    public bool AdMediationVerbose;
+
+    public bool AnalyticsWriteWarned;
+
+    public bool DebugOverlayShown = true;
+
+    public static SubstituteState Of(World world) => s_ByWorld.GetValue(world, _ => new SubstituteState());
+}
