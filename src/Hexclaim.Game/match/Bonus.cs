@@ -1,8 +1,62 @@
+using Hexclaim.Platform.Physics;
 using Hexclaim.Platform.Scene;
 
 namespace Hexclaim;
 
-/// <summary>Something lying on a cell that acts on the piece landing there.</summary>
-public abstract class Bonus : Component
+/// <summary>
+/// Something lying on a cell that acts on the piece landing there. It hears the pieces that touch its trigger
+/// in flight and acts only on one whose destination is its own cell, before that piece's move ends, so the
+/// capture check after the move sees the change. With <see cref="m_PlayerOnly"/> an opponent's piece just
+/// removes it. Collecting plays the feedback, raises <see cref="Collected"/> and removes the bonus.
+/// </summary>
+public abstract class Bonus : Component, ITriggerable
 {
+    internal bool m_PlayerOnly = true;
+    internal int m_TriggerMask;
+    private Action? m_Collected;
+
+    public event Action? Collected { add => m_Collected += value; remove => m_Collected -= value; }
+
+    public virtual void TriggerActivated(Collider other)
+    {
+        if (!m_TriggerMask.Contains(other.GameObject))
+        {
+            return;
+        }
+
+        // Every collider on the trigger layers names its piece.
+        var piece = other.GameObject.GetComponent<PieceReferenceHolder>()!.Reference!;
+
+        // A piece only passing over on its way to another cell leaves the bonus alone.
+        var destination = piece.TargetDestination;
+        if (destination == null || destination.Bonus != this)
+        {
+            return;
+        }
+
+        if (m_PlayerOnly && !piece.Faction.IsPlayer)
+        {
+            SceneObjectUtilities.Destroy(GameObject, 0f);
+            return;
+        }
+
+        Apply(piece);
+        StartRoutine(FeedbackThenDestroy());
+    }
+
+    /// <summary>Changes the landing piece.</summary>
+    public abstract void Apply(Piece piece);
+
+    /// <summary>Gives the bonus values that suit the level it is placed in.</summary>
+    public abstract void SetParameters(LevelGeneratorParameters levelGeneratorParameters);
+
+    /// <summary>What the player sees when the bonus is collected; the bonus is removed when it ends.</summary>
+    protected abstract IEnumerator<object?> Feedback();
+
+    private IEnumerator<object?> FeedbackThenDestroy()
+    {
+        yield return StartRoutine(Feedback());
+        m_Collected?.Invoke();
+        SceneObjectUtilities.Destroy(GameObject, 0f);
+    }
 }

@@ -59,7 +59,7 @@ public class CellTests
     {
         var f = MatchFixture.Create([". ."], []);
         var cell = f.CellAt(1, 0);
-        var bonus = f.World.CreateObject("Bonus").AddComponent<TestBonus>();
+        var bonus = f.World.CreateObject("Bonus").AddComponent<NumericBonus>();
         cell.Bonus = bonus;
         cell.Transform.Position += new Vector3(0, 3, 0);
         f.World.Run(1);
@@ -68,9 +68,5 @@ public class CellTests
         f.World.Destroy(bonus.GameObject);
         f.World.Run(1);
         Assert.True(cell.Bonus == null);
-    }
-
-    private sealed class TestBonus : Bonus
-    {
     }
 }

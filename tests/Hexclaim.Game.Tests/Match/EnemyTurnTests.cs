@@ -11,7 +11,7 @@ public class EnemyTurnTests
         enemy.m_SuperDumb = superDumb;
         foreach (var (x, y) in bonuses ?? [])
         {
-            f.CellAt(x, y).Bonus = f.World.CreateObject("Bonus").AddComponent<MarkerBonus>();
+            f.CellAt(x, y).Bonus = f.World.CreateObject("Bonus").AddComponent<NumericBonus>();
         }
 
         var (piece, cell) = enemy.ChoseMove();
@@ -86,9 +86,5 @@ public class EnemyTurnTests
         Assert.NotNull(f.Sides['a'].SelectedPiece);
         f.Sides['a'].Enabled = false;
         Assert.Null(f.Sides['a'].SelectedPiece);
-    }
-
-    private sealed class MarkerBonus : Bonus
-    {
     }
 }

@@ -1,0 +1,109 @@
+using System.Globalization;
+using Hexclaim.Platform.Rendering;
+using Hexclaim.Platform.Timing;
+using Hexclaim.Platform.Tweening;
+
+namespace Hexclaim;
+
+/// <summary>
+/// A bonus that adds to, multiplies or replaces the landing piece's number. Its operand suits the level's pieces
+/// per side; its label shows the operation and the operand ("+2", "x3", "1-12").
+/// </summary>
+public sealed class NumericBonus : Bonus
+{
+    private const float kFeedbackDuration = 1f;
+    private const float kFeedbackLabelZ = -1f;
+
+    internal BonusOperation m_Operation = BonusOperation.Add;
+    internal int m_Value = 1;
+    internal WorldText? m_Label;
+
+    public enum BonusOperation
+    {
+        /// <summary>"+{0}": the number plus the value.</summary>
+        Add = 0,
+
+        /// <summary>"x{0}": the number times the value.</summary>
+        Multiply = 1,
+
+        /// <summary>"1-{0}": a number from 1 to the value, whatever the old one.</summary>
+        Random = 2,
+    }
+
+    public BonusOperation Operation => m_Operation;
+
+    public int Value
+    {
+        get => m_Value;
+        set
+        {
+            m_Value = value;
+            RefreshLabel();
+        }
+    }
+
+    public override void Apply(Piece piece)
+    {
+        switch (m_Operation)
+        {
+            case BonusOperation.Add:
+                piece.Number += m_Value;
+                break;
+            case BonusOperation.Multiply:
+                piece.Number *= m_Value;
+                break;
+            case BonusOperation.Random:
+                piece.Number = World.Random.Range(1, m_Value + 1);
+                break;
+        }
+    }
+
+    /// <summary>Draws the operand from the pieces per side K: +1 to +(K/2 − 1), x2 to x⌈√K⌉, 1-K.</summary>
+    public override void SetParameters(LevelGeneratorParameters levelGeneratorParameters)
+    {
+        int pieces = levelGeneratorParameters.PiecesCountPerPlayer;
+        switch (m_Operation)
+        {
+            case BonusOperation.Add:
+                Value = World.Random.Range(1, pieces / 2);
+                break;
+            case BonusOperation.Multiply:
+                Value = 1 + World.Random.Range(1, (int)MathF.Ceiling(MathF.Sqrt(pieces)));
+                break;
+            case BonusOperation.Random:
+                Value = pieces;
+                break;
+        }
+    }
+
+    /// <summary>Shows the operation with the current value; templates call it once their label is set, as an editor would.</summary>
+    internal void RefreshLabel()
+    {
+        if (m_Label == null)
+        {
+            return;
+        }
+
+        var format = m_Operation switch
+        {
+            BonusOperation.Add => "+{0}",
+            BonusOperation.Multiply => "x{0}",
+            BonusOperation.Random => "1-{0}",
+            _ => null,
+        };
+        if (format is not null)
+        {
+            m_Label.Text = string.Format(CultureInfo.InvariantCulture, format, m_Value);
+        }
+    }
+
+    protected override IEnumerator<object?> Feedback()
+    {
+        if (m_Label != null)
+        {
+            m_Label.Transform.DoLocalMoveZ(kFeedbackLabelZ, kFeedbackDuration);
+        }
+
+        yield return Wait.Seconds(kFeedbackDuration);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Hexclaim.Platform.Physics;
+using Hexclaim.Platform.Rendering;
+using Hexclaim.Platform.Scene;
+
+namespace Hexclaim.Scenes;
+
+/// <summary>
+/// The bonus templates, one per operation: a flat token on the cell with its label above it, and a "Trigger"
+/// child whose collider hands contacts to the bonus. The trigger sits on the default layer, so pointer rays
+/// (pieces and cells only) pass through it; it listens to the pieces' layer.
+/// </summary>
+public static class BonusTemplates
+{
+    // Reached by a landing piece's collider (radius 0.7) from about 1.2 units out, long before the move ends,
+    // so the changed number is the one the capture check after the move reads.
+    private const float kTriggerRadius = 0.5f;
+    private const float kTriggerHeight = 1f;
+
+    private static readonly Material s_TokenMaterial = new("Bonus", Color.FromHex("#FFBE0B"));
+
+    public static readonly Template<Bonus> Add = new("Bonus +", root => Build(root, NumericBonus.BonusOperation.Add));
+
+    public static readonly Template<Bonus> Multiply = new("Bonus x", root => Build(root, NumericBonus.BonusOperation.Multiply));
+
+    public static readonly Template<Bonus> Random = new("Bonus 1-", root => Build(root, NumericBonus.BonusOperation.Random));
+
+    /// <summary>The kinds a generated level chooses from.</summary>
+    public static readonly IReadOnlyList<Template<Bonus>> All = [Add, Multiply, Random];
+
+    private static void Build(GameObject root, NumericBonus.BonusOperation operation)
+    {
+        var world = root.World;
+
+        var token = world.CreateObject("Token", root.Transform);
+        token.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
+        var renderer = token.AddComponent<MeshRenderer>();
+        renderer.Shape = Shape.Cylinder;
+        renderer.Size = new Vector3(1f, 0.1f, 1f);
+        renderer.SharedMaterial = s_TokenMaterial;
+
+        var labelObject = world.CreateObject("Label", root.Transform);
+        labelObject.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        var label = labelObject.AddComponent<WorldText>();
+        label.Size = 0.6f;
+        label.Color = Palette.Label;
+
+        var bonus = root.AddComponent<NumericBonus>();
+        bonus.m_Operation = operation;
+        bonus.m_PlayerOnly = true;
+        bonus.m_TriggerMask = Layers.PieceMask;
+        bonus.m_Label = label;
+        bonus.RefreshLabel();
+
+        var trigger = world.CreateObject("Trigger", root.Transform);
+        trigger.Layer = Layers.Default;
+        var collider = trigger.AddComponent<CylinderCollider>();
+        collider.IsTrigger = true;
+        collider.Radius = kTriggerRadius;
+        collider.Height = kTriggerHeight;
+        collider.Center = new Vector3(0, kTriggerHeight / 2, 0);
+        trigger.AddComponent<TriggerProxy>().m_MainObject = root;
+    }
+}
