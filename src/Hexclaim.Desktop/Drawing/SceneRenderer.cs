@@ -166,7 +166,17 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < m_Labels.Count; i++)
         {
             var label = m_Labels[i];
+            if (label.CopyTextFrom is { } source)
+            {
+                label.Text = source.Text;
+            }
+
             if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            if (label.OneSided && Vector3.Dot(label.Transform.Up, m_ViewForward) >= 0f)
             {
                 continue;
             }

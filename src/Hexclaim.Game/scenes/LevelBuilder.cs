@@ -104,6 +104,46 @@ public static class LevelBuilder
         return canvas;
     }
 
+    /// <summary>
+    /// The end of a match, in its required order: the game-over event has the board counted, the count sets the
+    /// result title and shows the result screen, and its button goes on through <paramref name="onContinue"/>
+    /// (true after a win).
+    /// </summary>
+    public static ResultScreen CreateResult(World world, GameplayManager manager, Faction playerFaction, Action<bool> onContinue)
+    {
+        var scores = manager.GameObject.AddComponent<ScoreCalculator>();
+        scores.m_PlayerFaction = playerFaction;
+        var screen = MatchHud.CreateResultScreen(world, manager, scores, out var title);
+        screen.m_Continue = onContinue;
+        manager.GameOver += scores.CalculateScore;
+        scores.PlayerWon += title.SetWinTitle;
+        scores.PlayerWon += screen.ShowWon;
+        scores.PlayerDrew += title.SetDrawTitle;
+        scores.PlayerDrew += screen.ShowNotWon;
+        scores.PlayerLost += title.SetLoseTitle;
+        scores.PlayerLost += screen.ShowNotWon;
+        return screen;
+    }
+
+    /// <summary>What the result screen's button does: the level is won or lost, and the shell loads what follows.</summary>
+    public static void EndLevel(bool won)
+    {
+        var level = Quorvel.Level.Instance;
+        if (level == null)
+        {
+            return;
+        }
+
+        if (won)
+        {
+            level.Win();
+        }
+        else
+        {
+            level.Lose();
+        }
+    }
+
     /// <summary>The turn loop and its starter, for sides in turn order.</summary>
     public static GameplayManager CreateMatch(World world, Grid grid, IEnumerable<TurnBase> turns)
     {

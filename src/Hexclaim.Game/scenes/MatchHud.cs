@@ -58,6 +58,68 @@ public static class MatchHud
         return view;
     }
 
+    /// <summary>
+    /// The result screen over everything: a dimmed backdrop that keeps taps off the board, a card with the result
+    /// title, one row per side (in turn order) with its colour, name and score, and the button that goes on.
+    /// Hidden until the scene shows it; the cards read the scores when they are shown.
+    /// </summary>
+    public static ResultScreen CreateResultScreen(World world, GameplayManager manager, ScoreCalculator scores, out ScoreTitleView title)
+    {
+        var canvas = CreateCanvas(world, "Result", sortOrder: 10);
+        var panel = world.CreateObject("Result panel", canvas.Transform);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<Image>().Color = new Color(0, 0, 0, 0.6f);
+
+        var card = CreateRect(world, "Result card", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 0));
+        var cardImage = card.GameObject.AddComponent<Image>();
+        cardImage.Color = kPanelColor;
+        cardImage.CornerRadius = 48;
+
+        var titleRect = CreateRect(world, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(800, 150));
+        title = titleRect.GameObject.AddComponent<ScoreTitleView>();
+        title.m_TitleLabel = CreateLabel(world, "Title label", titleRect.Transform, "", 96);
+
+        const float kRow = ResultScreen.kRowHeight;
+        var views = new List<ScoreView>();
+        for (int i = 0; i < ResultScreen.kMaxSides; i++)
+        {
+            var row = CreateRect(world, $"Score card {i + 1}", card.Transform, new Vector2(0.5f, 1f),
+                new Vector2(0, -210 - kRow * i), new Vector2(700, kRow - 16));
+            var swatch = CreateRect(world, "Colour", row.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(80, 80));
+            var swatchImage = swatch.GameObject.AddComponent<Image>();
+            swatchImage.CornerRadius = 40;
+            var nameRect = CreateRect(world, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(420, kRow - 16));
+            var name = CreateLabel(world, "Name label", nameRect.Transform, "", 60);
+            name.Alignment = TextAlignment.Left;
+            var scoreRect = CreateRect(world, "Score", row.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(200, kRow - 16));
+            var score = CreateLabel(world, "Score label", scoreRect.Transform, "", 72);
+            score.Alignment = TextAlignment.Right;
+
+            var view = row.GameObject.AddComponent<ScoreView>();
+            view.m_ScoreCalculator = scores;
+            view.m_FactionColorImage = swatchImage;
+            view.m_FactionNameLabel = name;
+            view.m_FactionScoreLabel = score;
+            views.Add(view);
+        }
+
+        var buttonRect = CreateRect(world, "Continue button", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(560, 150));
+        var buttonImage = buttonRect.GameObject.AddComponent<Image>();
+        buttonImage.Color = Palette.Player.Material.Color;
+        buttonImage.CornerRadius = 75;
+        var button = buttonRect.GameObject.AddComponent<Button>();
+        var buttonLabel = CreateLabel(world, "Continue label", buttonRect.Transform, "", 64);
+
+        var screen = canvas.GameObject.AddComponent<ResultScreen>();
+        screen.m_Panel = panel;
+        screen.m_Card = card;
+        screen.m_Cards = views;
+        screen.m_Manager = manager;
+        screen.m_ContinueButton = button;
+        screen.m_ContinueLabel = buttonLabel;
+        return screen;
+    }
+
     /// <summary>A rectangle anchored at one point of its parent, its pivot at the same point.</summary>
     public static RectTransform CreateRect(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {

@@ -30,18 +30,18 @@ public static class PieceTemplates
         var world = root.World;
         root.Layer = Layers.Pieces;
 
+        // The view turns about the token's middle, so a turned-over token lies where it lay before.
+        const float kHalfThickness = 0.2f;
         var body = world.CreateObject("View", root.Transform);
+        body.Transform.LocalPosition = new Vector3(0, kHalfThickness, 0);
         var token = world.CreateObject("Token", body.Transform);
-        token.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
         var renderer = token.AddComponent<MeshRenderer>();
         renderer.Shape = Shape.Cylinder;
-        renderer.Size = new Vector3(1.3f, 0.4f, 1.3f);
+        renderer.Size = new Vector3(1.3f, 2 * kHalfThickness, 1.3f);
 
-        var labelObject = world.CreateObject("Label", body.Transform);
-        labelObject.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
-        var label = labelObject.AddComponent<WorldText>();
-        label.Size = 0.75f;
-        label.Color = Palette.Label;
+        // The number is printed on both faces; the renderer shows the one that faces the camera.
+        var label = AddFaceLabel(world, body.Transform, "Label", kHalfThickness + 0.01f, turned: false);
+        AddFaceLabel(world, body.Transform, "Label (other face)", -kHalfThickness - 0.01f, turned: true).CopyTextFrom = label;
 
         var selection = world.CreateObject("Selection", root.Transform);
         selection.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
@@ -73,5 +73,21 @@ public static class PieceTemplates
         var numberView = root.AddComponent<PieceNumberView>();
         numberView.m_Piece = piece;
         numberView.m_NumberLabel = label;
+    }
+
+    private static WorldText AddFaceLabel(World world, Transform view, string name, float height, bool turned)
+    {
+        var go = world.CreateObject(name, view);
+        go.Transform.LocalPosition = new Vector3(0, height, 0);
+        if (turned)
+        {
+            go.Transform.LocalRotation = Euler.ToQuaternion(0, 0, 180);
+        }
+
+        var label = go.AddComponent<WorldText>();
+        label.Size = 0.75f;
+        label.Color = Palette.Label;
+        label.OneSided = true;
+        return label;
     }
 }

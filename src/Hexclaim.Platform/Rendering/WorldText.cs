@@ -14,4 +14,13 @@ public sealed class WorldText : Component
     public float Size { get; set; } = 0.5f;
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>
+    /// Printed on a face: shown only while the object's up axis points toward the camera, so a label on the far
+    /// side of a turned-over token stays hidden.
+    /// </summary>
+    public bool OneSided { get; set; }
+
+    /// <summary>Another label whose text this one shows (the number on a token's other face).</summary>
+    public WorldText? CopyTextFrom { get; set; }
 }

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.UI;
+
+namespace Hexclaim;
+
+/// <summary>
+/// One side's card on the result screen: its colour, "You" or "Enemy", and its score. A card whose side takes no
+/// part in the level hides itself.
+/// </summary>
+public sealed class ScoreView : Component
+{
+    internal TurnBase? m_Player;
+    internal ScoreCalculator m_ScoreCalculator = null!;
+    internal string m_PlayerLabel = "You";
+    internal string m_EnemyLabel = "Enemy";
+    internal Image? m_FactionColorImage;
+    internal Text m_FactionNameLabel = null!;
+    internal Text m_FactionScoreLabel = null!;
+    internal List<ImageFactionColorer> m_FactionColorers = new();
+
+    public Faction? Faction => m_Player?.Faction;
+
+    public TurnBase? Player
+    {
+        get => m_Player;
+        set
+        {
+            m_Player = value;
+            UpdateView();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_Player != null && m_Player.GameObject.ActiveSelf)
+        {
+            UpdateView();
+        }
+        else
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
+    public void UpdateView()
+    {
+        var faction = Faction;
+        if (faction is null)
+        {
+            return;
+        }
+
+        if (m_FactionColorImage != null)
+        {
+            m_FactionColorImage.Color = faction.Material.Color;
+        }
+
+        foreach (var colorer in m_FactionColorers)
+        {
+            colorer.ColorFromFaction(faction);
+        }
+
+        m_FactionNameLabel.Value = faction.IsPlayer ? m_PlayerLabel : m_EnemyLabel;
+        m_FactionScoreLabel.Value = m_ScoreCalculator.Scores.TryGetValue(faction, out int score)
+            ? score.ToString(CultureInfo.InvariantCulture)
+            : "0";
+    }
+}
