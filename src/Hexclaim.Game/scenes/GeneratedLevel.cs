@@ -1,0 +1,151 @@
+using System.Numerics;
+using Hexclaim.Platform.Rendering;
+using Hexclaim.Platform.Scene;
+using Quorvel;
+
+namespace Hexclaim.Scenes;
+
+/// <summary>
+/// The scene that serves every generated level: an empty board whose generator the parameter setter drives from
+/// the level index, four computer opponents of which the level's parameters pick the first ones, and the human
+/// side. The board is generated when the scene starts, before the cells drop in and the first turn begins.
+/// </summary>
+public static class GeneratedLevel
+{
+    /// <summary>Every side holds one piece of each number; the placer shows the level's share of them.</summary>
+    public const int kPiecesPerSide = 12;
+
+    public const float kCameraPitch = 60f;
+    public const float kCameraDistance = 25f;
+
+    /// <summary>Share of the screen height kept free for the HUD at the top.</summary>
+    public const float kScreenShareForUi = 0.15f;
+
+    /// <summary>Space kept free beside the board's framing width, in world units.</summary>
+    public const float kSideMargin = 0.5f;
+
+    /// <summary>
+    /// The opponents' slots beyond the far edge of the board, one group per number of opponents. Blocks of several
+    /// opponents are drawn at half size (at most four pieces, about four units, across); three and four opponents
+    /// stand in two rows.
+    /// </summary>
+    public static readonly Vector3[][] OpponentSlots =
+    [
+        [new(0, 0, 0)],
+        [new(-2.75f, 0, 0), new(2.75f, 0, 0)],
+        [new(-2.75f, 0, 0), new(2.75f, 0, 0), new(0, 0, 3.5f)],
+        [new(-2.75f, 0, 0), new(2.75f, 0, 0), new(-2.75f, 0, 3.5f), new(2.75f, 0, 3.5f)],
+    ];
+
+    /// <summary>The objects of a built scene that tests and tools look at.</summary>
+    internal sealed record Parts(
+        Level Level,
+        Camera Camera,
+        Grid Grid,
+        LevelGenerator Generator,
+        LevelGeneratorParameterSetter Setter,
+        GameplayManager Manager,
+        TurnBase Player,
+        IReadOnlyList<TurnBase> Opponents);
+
+    public static void Build(World world, GameSession session, int levelIndex)
+    {
+        var parts = Create(world, levelIndex);
+        LevelBuilder.CreateHud(world, parts.Manager, Palette.Player);
+        session.AttachMatch(parts.Manager);
+    }
+
+    internal static Parts Create(World world, int levelIndex)
+    {
+        var level = world.CreateObject("Level").AddComponent<Level>();
+        level.m_IsProcedurallyGenerated = true;
+        var camera = LevelBuilder.CreateCamera(world, orthographicSize: 10f, kCameraPitch, kCameraDistance);
+
+        // The board object comes before the match object: the setter starts (and generates the board) before
+        // the match starter looks at the cells to drop them in.
+        var board = world.CreateObject("Board");
+        var grid = board.AddComponent<Grid>();
+        var generator = board.AddComponent<LevelGenerator>();
+        var setter = board.AddComponent<LevelGeneratorParameterSetter>();
+
+        var placements = CreatePlacements(world);
+        var opponents = new List<TurnBase>();
+        for (int i = 0; i < Palette.Opponents.Count; i++)
+        {
+            var faction = Palette.Opponents[i];
+            var side = LevelBuilder.CreateSide(world, faction.Name, faction, SideControl.Computer,
+                kPiecesPerSide, Vector3.Zero, columns: 4, pieceScale: 1f);
+            // Opponents face the board from beyond its far edge; their blocks extend away from it.
+            var placer = AddPlacer(side, generator);
+            placer.m_Forward = new Vector3(0, 0, -1);
+            placer.m_InvertedAlignment = true;
+            placer.m_Placements = placements;
+            opponents.Add(side);
+        }
+
+        var player = LevelBuilder.CreateSide(world, "Player", Palette.Player, SideControl.Human,
+            kPiecesPerSide, Vector3.Zero, columns: 4, pieceScale: 1f);
+        // The tiles' tops are at height 0, so the waiting pieces stand level with the board.
+        AddPlacer(player, generator).m_HeightFromGround = 0f;
+
+        // Until the generation rebuilds it, the turn list holds every side, the first opponent first.
+        var manager = LevelBuilder.CreateMatch(world, grid, [.. opponents, player]);
+
+        generator.m_CellEmptyTemplate = CellTemplates.Empty;
+        generator.m_CellObstacleTemplate = CellTemplates.Obstacle;
+        generator.m_Grid = grid;
+        generator.m_GameplayManager = manager;
+        generator.m_Player = player;
+        generator.m_Enemies.AddRange(opponents);
+        generator.LevelGenerated += () => FrameBoard(camera, generator);
+
+        setter.m_LevelGenerator = generator;
+        setter.m_Level = level;
+        setter.m_LevelIndex = levelIndex;
+
+        return new Parts(level, camera, grid, generator, setter, manager, player, opponents);
+    }
+
+    /// <summary>
+    /// Fits the camera to the play area: its depth from <see cref="LevelGenerator.MinZ"/> to
+    /// <see cref="LevelGenerator.MaxZ"/>, seen at the camera's pitch, below the HUD's share of the screen, and
+    /// the board's framing width beside it.
+    /// </summary>
+    internal static void FrameBoard(Camera camera, LevelGenerator generator)
+    {
+        float pitch = kCameraPitch * MathF.PI / 180f;
+        float sin = MathF.Sin(pitch);
+        float cos = MathF.Cos(pitch);
+        float depth = generator.MaxZ - generator.MinZ;
+        float halfWidth = generator.Width * 0.5f + kSideMargin;
+        float size = MathF.Max(sin * depth * 0.5f / (1f - kScreenShareForUi), halfWidth / camera.Aspect);
+        camera.OrthographicSize = size;
+
+        // The area's middle sits in the middle of the screen below the HUD's band: the camera aims a little beyond it.
+        float aimZ = (generator.MinZ + generator.MaxZ) * 0.5f + kScreenShareForUi * size / sin;
+        camera.Transform.Position = new Vector3(0, sin * kCameraDistance, aimZ - cos * kCameraDistance);
+    }
+
+    private static Transform CreatePlacements(World world)
+    {
+        var root = world.CreateObject("Placements");
+        for (int g = 0; g < OpponentSlots.Length; g++)
+        {
+            var group = world.CreateObject($"{g + 1} opponents", root.Transform);
+            for (int k = 0; k < OpponentSlots[g].Length; k++)
+            {
+                world.CreateObject($"Slot {k}", group.Transform).Transform.LocalPosition = OpponentSlots[g][k];
+            }
+        }
+
+        return root.Transform;
+    }
+
+    private static PiecePlacer AddPlacer(TurnBase side, LevelGenerator generator)
+    {
+        var placer = side.GameObject.AddComponent<PiecePlacer>();
+        placer.m_Turn = side;
+        placer.m_LevelGenerator = generator;
+        return placer;
+    }
+}
