@@ -52,6 +52,7 @@ internal sealed class GameStartup : IDisposable
             }
 
             world.Store = store;
+            world.DataDirectory = dataDir;
             var session = GameSession.Start(world, new GameOptions
             {
                 Out = stdout,

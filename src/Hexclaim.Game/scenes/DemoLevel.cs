@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexclaim.Platform.Scene;
+using Quorvel;
 
 namespace Hexclaim.Scenes;
 
@@ -19,6 +20,7 @@ public static class DemoLevel
 
     public static void Build(World world, GameSession session)
     {
+        world.CreateObject("Level").AddComponent<Level>();
         LevelBuilder.CreateCamera(world, orthographicSize: 8.6f);
         var grid = LevelBuilder.CreateBoard(world, Board);
 

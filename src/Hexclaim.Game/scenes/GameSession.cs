@@ -1,4 +1,5 @@
 using Hexclaim.Platform.Scene;
+using Quorvel;
 
 namespace Hexclaim.Scenes;
 
@@ -31,6 +32,16 @@ public sealed class GameSession
     /// <summary>Called by the host before each frame, after its own input: the bot's taps, if it plays.</summary>
     public void FeedInput() => Bot?.Feed(World, Match);
 
+    /// <summary>The level index being played, as the shell's level manager keeps it; 0 before the shell exists.</summary>
+    public int CurrentLevelIndex
+    {
+        get
+        {
+            var shell = GameManager.Instance;
+            return shell != null ? shell.LevelManager.CurrentLevelIndex : 0;
+        }
+    }
+
     public static GameSession Start(World world, GameOptions options)
     {
         var session = new GameSession(world, options);
@@ -41,7 +52,7 @@ public sealed class GameSession
         }
 
         world.Scenes.SetBuildList(GameScenes.BuildList(session));
-        world.Scenes.LoadScene(GameScenes.kDemoLevel);
+        world.Scenes.LoadScene(GameScenes.kStartup);
         return session;
     }
 
