@@ -1,0 +1,101 @@
+using System.Text.Json;
+using Hexclaim.Platform.Scene;
+using Quorvel;
+using Quorvel.Services;
+
+namespace Hexclaim.Game.Tests.Shell;
+
+public class LevelAnalyticsTests
+{
+    [Fact]
+    public void A_level_lost_once_then_won_reports_its_attempts()
+    {
+        using var flow = ShellFlow.Create().Boot(startLevelIndex: 4);
+
+        flow.Lose();
+        flow.Win();
+
+        Assert.Equal(
+        [
+            """{"event":"level_start","level":4,"attempt":1}""",
+            """{"event":"level_fail","level":4,"attempt":1}""",
+            """{"event":"level_restart","level":4,"attempt":1}""",
+            """{"event":"level_start","level":4,"attempt":2}""",
+            """{"event":"level_complete","level":4,"attempt":2}""",
+            """{"event":"level_start","level":5,"attempt":1}""",
+        ], flow.AnalyticsLines());
+        Assert.Equal(2, flow.StoredInt("AttemptsByLevelIndex[4]"));
+        Assert.Equal(1, flow.StoredInt("AttemptsByLevelIndex[5]"));
+    }
+
+    [Fact]
+    public void The_first_level_is_reported_as_0_and_a_replay_after_completion_counts_on()
+    {
+        using var flow = ShellFlow.Create().Boot();
+
+        flow.Manager.LoadPreviousLevel();
+        flow.RunUntilStarted();
+
+        Assert.Equal(
+        [
+            ("level_start", 0, 1),
+            ("level_complete", 0, 1),
+            ("level_start", 0, 2),
+        ], flow.AnalyticsLines().Select(Parse));
+    }
+
+    [Fact]
+    public void Attempts_survive_a_restart_of_the_program()
+    {
+        using var first = ShellFlow.Create().Boot(startLevelIndex: 12);
+        first.Lose();
+
+        first.Restart().Boot();
+
+        Assert.Equal(("level_start", 12, 3), Parse(first.AnalyticsLines()[^1]));
+        Assert.Equal(3, first.StoredInt("AttemptsByLevelIndex[12]"));
+    }
+
+    [Fact]
+    public void Resetting_attempts_forgets_the_first_thousand_level_indices_only()
+    {
+        using var flow = ShellFlow.Create().Boot();
+        var store = flow.World.Store!;
+        foreach (int index in new[] { 0, 999, 1000, 4000 })
+        {
+            store.SetInt($"AttemptsByLevelIndex[{index}]", 5);
+        }
+
+        flow.World.Roots.Single(r => r.Name == "GameManager").Transform.Children[0].GameObject
+            .GetComponent<TechIntegrationEvents>()!.ResetAttempts();
+
+        Assert.Equal([false, false, true, true],
+            new[] { 0, 999, 1000, 4000 }.Select(i => store.HasKey($"AttemptsByLevelIndex[{i}]")));
+        Assert.Equal(0, flow.Manager.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_costs_the_reports_not_the_game()
+    {
+        using var flow = ShellFlow.Create().Start();
+        // A file where the folder should be: nothing can be created under it.
+        string blocked = Path.Combine(flow.Folder, "blocked");
+        File.WriteAllText(blocked, "");
+        flow.World.DataDirectory = blocked;
+
+        flow.RunUntilStarted();
+        flow.Lose();
+        flow.Win();
+
+        Assert.Equal(["started 0", "failed 0", "started 0", "completed 0", "started 1"], flow.Events);
+        Assert.Single(flow.LogLines, l => l.Contains(PublisherAnalytics.kFileName));
+        Assert.StartsWith("Warning: ", flow.LogLines.Single(l => l.Contains(PublisherAnalytics.kFileName)));
+    }
+
+    private static (string Event, int Level, int Attempt) Parse(string line)
+    {
+        using var json = JsonDocument.Parse(line);
+        var root = json.RootElement;
+        return (root.GetProperty("event").GetString()!, root.GetProperty("level").GetInt32(), root.GetProperty("attempt").GetInt32());
+    }
+}

@@ -1,0 +1,182 @@
+using Hexclaim.Platform.Scene;
+using Hexclaim.Scenes;
+using Quorvel;
+
+namespace Hexclaim.Game.Tests.Shell;
+
+public class LevelFlowTests
+{
+    [Fact]
+    public void First_run_loads_the_first_level_and_binds_two_frame_ends_after_the_load_request()
+    {
+        using var flow = ShellFlow.Create().Start();
+        int startedOnFrame = 0;
+        flow.Manager.LevelStarted += () => startedOnFrame = flow.World.Time.FrameCount;
+
+        flow.RunUntilStarted();
+
+        // Frame 1 built the start-up scene and asked for the load; frame 2 built level 0's scene, whose level had
+        // started by the end of that frame.
+        Assert.Equal([0, 1], flow.LoadedScenes);
+        Assert.Equal(2, startedOnFrame);
+        Assert.Equal(["started 0"], flow.Events);
+        Assert.Equal(0, flow.Manager.CurrentLevelIndex);
+        Assert.True(flow.Manager.CurrentLevel != null);
+        Assert.True(GameManager.Instance!.GameObject.IsKeptAcrossLoads);
+    }
+
+    [Fact]
+    public void A_win_stores_the_next_index_and_loads_its_scene()
+    {
+        using var flow = ShellFlow.Create().Boot();
+        var first = Level.Instance;
+
+        first!.Win();
+
+        // The index moves on and is on disk at once; the completion was reported with the old one.
+        Assert.Equal(1, flow.StoredInt(LevelManager.kCurrentLevelIndexKey));
+        Assert.Equal(["started 0", "completed 0"], flow.Events);
+
+        flow.RunUntilStarted();
+        Assert.Equal(["started 0", "completed 0", "started 1"], flow.Events);
+        Assert.Equal([0, 1, 2], flow.LoadedScenes);
+        Assert.True(first == null, "the level left behind is destroyed");
+
+        // The manager is bound to the new level only: winning it moves on once.
+        flow.Win();
+        Assert.Equal(2, flow.Manager.CurrentLevelIndex);
+        Assert.Equal(ShellFlow.kGeneratedScene, flow.LoadedScenes[^1]);
+    }
+
+    [Fact]
+    public void A_loss_reloads_the_same_scene_and_keeps_the_index()
+    {
+        using var flow = ShellFlow.Create().Boot(startLevelIndex: 1);
+        var lost = Level.Instance;
+
+        flow.Lose();
+        flow.Lose();
+
+        Assert.Equal(["started 1", "failed 1", "started 1", "failed 1", "started 1"], flow.Events);
+        Assert.Equal([0, 2, 2, 2], flow.LoadedScenes);
+        Assert.Equal(1, flow.StoredInt(LevelManager.kCurrentLevelIndexKey));
+        Assert.True(Level.Instance != null && Level.Instance != lost, "a fresh level of the same scene");
+    }
+
+    [Fact]
+    public void The_generated_scene_is_loaded_anew_for_every_later_level()
+    {
+        using var flow = ShellFlow.Create().Boot(startLevelIndex: 2);
+
+        flow.Win();
+        flow.Win();
+
+        Assert.Equal([0, 3, 3, 3], flow.LoadedScenes);
+        Assert.Equal(4, flow.Manager.CurrentLevelIndex);
+        Assert.True(Level.Instance!.IsProcedurallyGenerated);
+    }
+
+    [Fact]
+    public void The_stored_index_survives_a_restart_of_the_program()
+    {
+        using var first = ShellFlow.Create().Boot();
+        first.Win();
+
+        var second = first.Restart().Boot();
+
+        Assert.Equal(["started 1"], second.Events);
+        Assert.Equal([0, 2], second.LoadedScenes);
+        Assert.True(GameManager.Instance!.World == second.World, "the new run keeps a shell of its own");
+    }
+
+    [Fact]
+    public void A_start_level_from_the_command_line_replaces_the_stored_index_and_is_stored()
+    {
+        using var first = ShellFlow.Create().Boot();
+        first.Win();
+
+        var second = first.Restart().Boot(startLevelIndex: 0);
+
+        Assert.Equal(["started 0"], second.Events);
+        Assert.Equal(0, second.StoredInt(LevelManager.kCurrentLevelIndexKey));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-7)]
+    [InlineData(int.MinValue)]
+    public void A_negative_stored_index_starts_at_level_0_with_a_warning_and_is_repaired(int stored)
+    {
+        using var flow = ShellFlow.Create();
+        File.WriteAllText(flow.StoreFile, $"{{\"CurrentLevelIndex\": {stored}}}");
+        var run = flow.Restart();
+
+        run.Boot();
+
+        Assert.Equal(["started 0"], run.Events);
+        Assert.Equal([0, 1], run.LoadedScenes);
+        Assert.Contains(run.LogLines, l => l.StartsWith("Warning: ", StringComparison.Ordinal) && l.Contains("CurrentLevelIndex") && l.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(0, run.StoredInt(LevelManager.kCurrentLevelIndexKey));
+    }
+
+    [Fact]
+    public void The_largest_index_moves_on_to_itself_rather_than_wrapping_to_a_negative_one()
+    {
+        using var flow = ShellFlow.Create().Boot(startLevelIndex: int.MaxValue);
+
+        flow.Win();
+
+        Assert.Equal(int.MaxValue, flow.Manager.CurrentLevelIndex);
+        Assert.Equal(ShellFlow.kGeneratedScene, flow.LoadedScenes[^1]);
+    }
+
+    [Fact]
+    public void The_previous_level_jump_at_level_0_reports_a_completion_and_reloads_level_0()
+    {
+        using var flow = ShellFlow.Create().Boot();
+
+        flow.Manager.LoadPreviousLevel();
+        flow.RunUntilStarted();
+
+        Assert.Equal(["started 0", "completed 0", "started 0"], flow.Events);
+        Assert.Equal([0, 1, 1], flow.LoadedScenes);
+    }
+
+    [Fact]
+    public void A_second_game_manager_removes_its_own_object_and_starts_nothing()
+    {
+        using var flow = ShellFlow.Create().Boot();
+        var kept = GameManager.Instance;
+
+        // The start-up scene once more, as a level scene that holds a shell of its own would.
+        flow.World.Scenes.LoadScene(0);
+        flow.World.Step(1f / 60f);
+        flow.World.Step(1f / 60f);
+        flow.World.Step(1f / 60f);
+
+        Assert.True(GameManager.Instance == kept);
+        Assert.Single(flow.World.Roots, r => r.Name == "GameManager");
+        Assert.Equal(["started 0"], flow.Events);
+        Assert.Equal([0, 1, 0], flow.LoadedScenes);
+    }
+
+    [Fact]
+    public void With_loading_on_start_off_the_manager_stays_idle()
+    {
+        var world = new World();
+        using (world.BeginBuild())
+        {
+            var shell = world.CreateObject("GameManager");
+            var manager = shell.AddComponent<LevelManager>();
+            manager.m_LoadNormalLevelsOnStart = false;
+            shell.AddComponent<LoopPredefinedLevelProvider>();
+            shell.AddComponent<GameManager>().m_LevelManager = manager;
+        }
+
+        world.Step();
+        world.Step();
+
+        Assert.False(world.Scenes.IsLoadPending);
+        Assert.Equal(0, world.Scenes.LoadedCount);
+    }
+}
