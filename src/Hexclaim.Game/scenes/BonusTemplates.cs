@@ -13,9 +13,10 @@ namespace Hexclaim.Scenes;
 public static class BonusTemplates
 {
     // Reached by a landing piece's collider (radius 0.7) from about 1.2 units out, long before the move ends,
-    // so the changed number is the one the capture check after the move reads.
+    // so the changed number is the one the capture check after the move reads. It reaches a unit below and above
+    // the placement point, so pieces waiting a little below or above the board's level still reach it.
     private const float kTriggerRadius = 0.5f;
-    private const float kTriggerHeight = 1f;
+    private const float kTriggerHeight = 2f;
 
     private static readonly Material s_TokenMaterial = new("Bonus", Color.FromHex("#FFBE0B"));
 
@@ -58,7 +59,6 @@ public static class BonusTemplates
         collider.IsTrigger = true;
         collider.Radius = kTriggerRadius;
         collider.Height = kTriggerHeight;
-        collider.Center = new Vector3(0, kTriggerHeight / 2, 0);
-        trigger.AddComponent<TriggerProxy>().m_MainObject = root;
+                trigger.AddComponent<TriggerProxy>().m_MainObject = root;
     }
 }
