@@ -1,0 +1,72 @@
+using Hexclaim.Game.Tests.Fixtures;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Scenes;
+
+namespace Hexclaim.Game.Tests.Levelgen;
+
+public class GeneratedLevelTests
+{
+    [Fact]
+    public void The_board_is_generated_before_the_cells_drop_in_and_the_first_opponent_starts()
+    {
+        // Level 4: three sides of three pieces on a board of 12 cells.
+        var scene = GeneratedScene.Create(levelIndex: 4);
+        var manager = scene.Parts.Manager;
+        var first = scene.Opponents[0];
+
+        scene.World.Step(Frames.kStep);
+        Assert.Equal(12, scene.Grid.Cells.Count);
+        Assert.All(scene.Grid.Cells, c => Assert.True(c.Transform.Position.Y > 1f));
+        Assert.False(first.Enabled);
+
+        // The first turn begins when the last of the 12 drop-ins has landed: 0.2 + 0.03 * 11 seconds.
+        scene.World.RunFor(0.53f - Frames.kStep * 2);
+        Assert.False(first.Enabled);
+        scene.World.RunFor(Frames.kStep * 2);
+        Assert.True(first.Enabled);
+        Assert.Same(first, manager.CurrentTurn);
+        Assert.All(scene.Grid.Cells, c => Assert.Equal(0f, c.Transform.Position.Y, 1e-4f));
+    }
+
+    [Fact]
+    public void The_turn_loop_plays_the_rebuilt_turn_list()
+    {
+        var scene = GeneratedScene.Create(levelIndex: 4);
+        var manager = scene.Parts.Manager;
+        var turns = new List<TurnBase>();
+        manager.TurnChanged += () => turns.Add(manager.CurrentTurn);
+
+        scene.World.RunUntil(() => turns.Count == 2);
+
+        Assert.Equal([scene.Opponents[0], scene.Opponents[1], scene.Player], manager.Turns);
+        Assert.Equal([scene.Opponents[1], scene.Player], turns);
+        Assert.Equal(2, scene.Grid.Cells.Count(c => c.Piece != null));
+    }
+
+    [Theory]
+    [InlineData(4, 540, 960)]
+    [InlineData(12, 540, 960)]
+    [InlineData(120, 540, 960)]
+    [InlineData(120, 960, 540)]
+    [InlineData(57, 1080, 1920)]
+    public void The_camera_shows_every_cell_and_waiting_piece_below_the_hud(int levelIndex, int width, int height)
+    {
+        var scene = GeneratedScene.Create(levelIndex);
+        scene.World.Screen = new ScreenSize(width, height);
+        // Once every cell has dropped in, the first side has the turn.
+        scene.World.RunUntil(() => scene.Opponents[0].Enabled);
+        var camera = scene.Parts.Camera;
+
+        var points = scene.Grid.Cells.Select(c => c.Transform.Position)
+            .Concat(scene.Parts.Manager.Turns.SelectMany(s => s.Pieces).Where(p => p.GameObject.ActiveInHierarchy)
+                .Select(p => p.Transform.Position))
+            .ToList();
+        float top = 1f - GeneratedLevel.kScreenShareForUi;
+        Assert.All(points, p =>
+        {
+            var v = camera.WorldToViewportPoint(p);
+            Assert.InRange(v.X, 0f, 1f);
+            Assert.InRange(v.Y, 0f, top);
+        });
+    }
+}
