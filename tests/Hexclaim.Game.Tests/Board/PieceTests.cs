@@ -85,6 +85,7 @@ public class PieceTests
     {
         var (f, piece) = OneWaitingPiece();
         var jumper = piece.Jumper;
+        float rest = jumper.Transform.LocalPosition.Y;
 
         jumper.Flip();
         f.World.RunFor(0.2f);
@@ -95,7 +96,7 @@ public class PieceTests
 
         Assert.False(jumper.IsFlipped);
         Assert.Equal(Quaternion.Identity, jumper.Transform.LocalRotation);
-        Assert.Equal(0f, jumper.Transform.LocalPosition.Y, 4);
+        Assert.Equal(rest, jumper.Transform.LocalPosition.Y, 4);
     }
 
     [Fact]
