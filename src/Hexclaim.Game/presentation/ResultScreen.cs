@@ -23,6 +23,7 @@ public sealed class ResultScreen : Component
     internal RectTransform m_Card = null!;
     internal List<ScoreView> m_Cards = new();
     internal GameplayManager m_Manager = null!;
+    internal ScoreCalculator m_ScoreCalculator = null!;
     internal Button m_ContinueButton = null!;
     internal Text m_ContinueLabel = null!;
     internal string m_NextLevelText = "Next level";
@@ -36,6 +37,9 @@ public sealed class ResultScreen : Component
     public bool IsShown => m_Panel.ActiveSelf;
 
     public Button ContinueButton => m_ContinueButton;
+
+    /// <summary>The count this screen shows.</summary>
+    public ScoreCalculator ScoreCalculator => m_ScoreCalculator;
 
     protected override void Awake()
     {

@@ -33,6 +33,7 @@ public static class DemoLevel
 
         var manager = LevelBuilder.CreateMatch(world, grid, [red, yellow, player]);
         LevelBuilder.CreateHud(world, manager, Palette.Player);
-        session.AttachMatch(manager);
+        var result = LevelBuilder.CreateResult(world, manager, Palette.Player, LevelBuilder.EndLevel);
+        session.AttachMatch(manager, result);
     }
 }

@@ -1,4 +1,5 @@
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.UI;
 using Quorvel;
 
 namespace Hexclaim.Scenes;
@@ -56,15 +57,64 @@ public sealed class GameSession
         return session;
     }
 
-    /// <summary>Called by a level's recipe with its turn loop: the reports follow that match.</summary>
-    internal void AttachMatch(GameplayManager manager)
+    /// <summary>How many levels have ended (won or lost, and gone on from) in this run.</summary>
+    public int LevelsEnded { get; private set; }
+
+    /// <summary>
+    /// Called by a level's recipe with its turn loop and result screen: the reports follow that match, and the
+    /// bot knows which button goes on. <paramref name="generator"/> is the board's generator in a generated level.
+    /// </summary>
+    internal void AttachMatch(GameplayManager manager, ResultScreen result, LevelGenerator? generator = null)
     {
         Match = manager;
+        ListenToLevels();
+        if (Bot is { } bot)
+        {
+            int level = CurrentLevelIndex;
+            bot.Attempt = level == m_LastLevelIndex ? bot.Attempt + 1 : 0;
+            m_LastLevelIndex = level;
+            bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable()
+                ? result.ContinueButton.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center
+                : null;
+        }
+
         if (Options.Headless)
         {
             var log = manager.GameObject.AddComponent<MatchLog>();
             log.m_Session = this;
             log.m_Manager = manager;
+            log.m_Scores = result.ScoreCalculator;
+            log.m_Generator = generator;
+        }
+    }
+
+    /// <summary>Levels to play before the run ends: as asked, else one in a headless run, else no end.</summary>
+    private int? LevelsToPlay => Options.Levels ?? (Options.Headless ? 1 : null);
+
+    private bool m_ListeningToLevels;
+    private int m_LastLevelIndex = -1;
+
+    private void ListenToLevels()
+    {
+        var shell = GameManager.Instance;
+        if (m_ListeningToLevels || shell == null)
+        {
+            return;
+        }
+
+        // The shell lives for the whole run, so this is subscribed once.
+        m_ListeningToLevels = true;
+        shell.LevelManager.LevelCompleted += OnLevelEnded;
+        shell.LevelManager.LevelFailed += OnLevelEnded;
+    }
+
+    private void OnLevelEnded()
+    {
+        LevelsEnded++;
+        if (LevelsToPlay is int levels && LevelsEnded >= levels)
+        {
+            // The level manager stores the next index in this same frame; the host stops after it.
+            Finish(0);
         }
     }
 

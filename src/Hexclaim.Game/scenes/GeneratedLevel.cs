@@ -52,7 +52,8 @@ public static class GeneratedLevel
     {
         var parts = Create(world, levelIndex);
         LevelBuilder.CreateHud(world, parts.Manager, Palette.Player);
-        session.AttachMatch(parts.Manager);
+        var result = LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, LevelBuilder.EndLevel);
+        session.AttachMatch(parts.Manager, result, parts.Generator);
     }
 
     internal static Parts Create(World world, int levelIndex)
@@ -98,6 +99,13 @@ public static class GeneratedLevel
         generator.m_Player = player;
         generator.m_Enemies.AddRange(opponents);
         generator.LevelGenerated += () => FrameBoard(camera, generator);
+
+        // Bonuses go onto the board the generator has just made.
+        var spawner = board.AddComponent<BonusSpawner>();
+        spawner.m_Grid = grid;
+        spawner.m_LevelGenerator = generator;
+        spawner.m_BonusTemplates.AddRange(BonusTemplates.All);
+        generator.LevelGenerated += spawner.SpawnBonuses;
 
         setter.m_LevelGenerator = generator;
         setter.m_Level = level;

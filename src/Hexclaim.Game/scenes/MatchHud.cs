@@ -115,6 +115,7 @@ public static class MatchHud
         screen.m_Card = card;
         screen.m_Cards = views;
         screen.m_Manager = manager;
+        screen.m_ScoreCalculator = scores;
         screen.m_ContinueButton = button;
         screen.m_ContinueLabel = buttonLabel;
         return screen;

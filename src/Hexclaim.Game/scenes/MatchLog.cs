@@ -5,16 +5,37 @@ using Hexclaim.Platform.Scene;
 namespace Hexclaim.Scenes;
 
 /// <summary>
-/// Writes a match as plain lines for headless runs: one per move, one per capture, and a last line
-/// "game over:" with the cells each faction holds.
+/// Writes a match as plain lines for headless runs: one per move, one per capture, a line "game over:" with the
+/// cells each faction holds, and once the board is counted one line for the level, as space-separated
+/// key=value pairs:
+/// <c>level=4 players=3 pieces=3 obstacle-share=0.1 board=3x4 obstacles=3 bonuses=2 result=won scores=3,2,4</c>
+/// (board is rows x columns; scores in turn-list order, the human side last).
 /// </summary>
 public sealed class MatchLog : Component
 {
     internal GameSession m_Session = null!;
     internal GameplayManager m_Manager = null!;
+    internal ScoreCalculator m_Scores = null!;
+
+    /// <summary>The board's generator in a generated level; null in a fixed one.</summary>
+    internal LevelGenerator? m_Generator;
+
+    private int m_Bonuses;
 
     protected override void Start()
     {
+        // The board, its bonuses and the turn list are all in place once the scene has started.
+        foreach (var cell in Grid.Instance.Cells)
+        {
+            if (cell.Bonus != null)
+            {
+                m_Bonuses++;
+            }
+        }
+
+        m_Scores.PlayerWon += () => WriteLevel("won");
+        m_Scores.PlayerDrew += () => WriteLevel("drew");
+        m_Scores.PlayerLost += () => WriteLevel("lost");
         foreach (var side in m_Manager.Turns)
         {
             var current = side;
@@ -55,6 +76,55 @@ public sealed class MatchLog : Component
         }
 
         m_Session.Options.Out.WriteLine(line.ToString());
-        m_Session.Finish(0);
+    }
+
+    private void WriteLevel(string result)
+    {
+        var grid = Grid.Instance;
+        int obstacles = 0;
+        foreach (var cell in grid.Cells)
+        {
+            obstacles += cell.IsObstacle ? 1 : 0;
+        }
+
+        TurnBase? human = null;
+        int players = 0;
+        foreach (var side in m_Manager.Turns)
+        {
+            if (side.GameObject.ActiveSelf)
+            {
+                players++;
+            }
+
+            if (side.Faction.IsPlayer)
+            {
+                human = side;
+            }
+        }
+
+        // A fixed level's share is what its board shows; a generated level's is the parameter it was made from.
+        float share = m_Generator != null
+            ? m_Generator.GenerationParameters.ObstaclePercentage
+            : grid.Cells.Count > 0 ? (float)obstacles / grid.Cells.Count : 0f;
+        string scores = string.Join(',', m_Scores.GetScoresInTurnOrder(m_Manager.Turns));
+        m_Session.Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level={m_Session.CurrentLevelIndex} players={players} pieces={PiecesPerSide(human)} obstacle-share={share:0.###} board={grid.Height}x{grid.Width} obstacles={obstacles} bonuses={m_Bonuses} result={result} scores={scores}"));
+    }
+
+    /// <summary>The pieces each side plays with: the human side's pieces that take part in the level.</summary>
+    private static int PiecesPerSide(TurnBase? side)
+    {
+        if (side == null)
+        {
+            return 0;
+        }
+
+        int count = 0;
+        foreach (var piece in side.Pieces)
+        {
+            count += piece != null && piece.GameObject.ActiveSelf ? 1 : 0;
+        }
+
+        return count;
     }
 }

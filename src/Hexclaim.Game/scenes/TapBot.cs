@@ -8,8 +8,8 @@ namespace Hexclaim.Scenes;
 /// <summary>
 /// Plays the human side the way a person does: it taps one of the player's waiting pieces and then a free cell,
 /// through the same input the window feeds, so every tap goes through the UI check, the ray cast and the human
-/// turn. It plays the placement that captures most, with the smallest piece that does it. It also taps the
-/// button that the result screen offers, once it is shown.
+/// turn. It plays the placement that captures most and leaves least to take back (see <see cref="ChooseMove"/>).
+/// It also taps the button that the result screen offers, once it is shown.
 /// </summary>
 /// <remarks>
 /// The host calls <see cref="Feed"/> before each frame, after the window's own input, which it overrides only
@@ -25,6 +25,11 @@ public sealed class TapBot
     private Vector2 m_Down;
     private bool m_Pressing;
     private float m_WaitUntil = -1f;
+    private GameplayManager? m_MatchPlayed;
+    private int m_MovesPlayed;
+
+    /// <summary>How many times in a row the current level has been played before in this run.</summary>
+    public int Attempt { get; set; }
 
     /// <summary>What to tap at the end of a match (the result screen's button); null while there is none.</summary>
     public Func<Vector2?>? ContinueTarget { get; set; }
@@ -81,7 +86,16 @@ public sealed class TapBot
             return true;
         }
 
-        var (piece, cell) = ChooseMove(human, Grid.Instance);
+        // A level played again after a loss or a draw is opened differently each time.
+        if (!ReferenceEquals(m_MatchPlayed, match))
+        {
+            m_MatchPlayed = match;
+            m_MovesPlayed = 0;
+        }
+
+        int variation = m_MovesPlayed == 0 ? Attempt : 0;
+        m_MovesPlayed++;
+        var (piece, cell) = ChooseMove(human, Grid.Instance, match.Turns, variation);
         if (piece is null || cell is null)
         {
             return false;
@@ -110,43 +124,172 @@ public sealed class TapBot
         return true;
     }
 
-    /// <summary>The waiting piece and free cell that capture most; among equals the smallest piece, then the first cell.</summary>
-    internal static (Piece? Piece, Cell? Cell) ChooseMove(TurnBase side, Grid grid)
+    /// <summary>
+    /// The placement to play: each waiting piece on each free cell is worth the pieces it captures, less what the
+    /// best reply of any opponent would then take back from the player; among equals the smallest piece, then the
+    /// first cell. <paramref name="variation"/> picks the next-best placement instead (a replayed level is then
+    /// not played the same way again).
+    /// </summary>
+    internal static (Piece? Piece, Cell? Cell) ChooseMove(TurnBase side, Grid grid, IReadOnlyList<TurnBase> turns, int variation = 0)
     {
-        Piece? bestPiece = null;
-        Cell? bestCell = null;
-        int bestCaptures = -1;
+        var board = BoardModel.Of(grid);
+        var moves = new List<(int Score, int Number, int Order, Piece Piece, Cell Cell)>();
+        int order = 0;
         foreach (var piece in side.AvailablePieces)
         {
-            foreach (var cell in grid.Cells)
+            for (int c = 0; c < board.Count; c++)
             {
-                if (cell.IsObstacle || cell.Piece != null)
+                if (!board.IsFree(c))
                 {
                     continue;
                 }
 
-                int captures = 0;
-                foreach (var neighbour in cell.GetAdjacentCells())
-                {
-                    var other = neighbour.Piece;
-                    if (other != null && !ReferenceEquals(other.Faction, side.Faction) && other.Number < piece.Number)
-                    {
-                        captures++;
-                    }
-                }
+                var captured = board.Place(c, side.Faction, piece.Number);
+                int score = 2 * captured.Count - BestReply(board, side, turns);
+                board.Undo(c, captured, side.Faction);
+                moves.Add((score, piece.Number, order++, piece, grid.Cells[c]));
+            }
+        }
 
-                bool better = captures > bestCaptures
-                    || (captures == bestCaptures && bestPiece is not null && piece.Number < bestPiece.Number);
-                if (better)
+        if (moves.Count == 0)
+        {
+            return (null, null);
+        }
+
+        moves.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score)
+            : a.Number != b.Number ? a.Number.CompareTo(b.Number)
+            : a.Order.CompareTo(b.Order));
+        var chosen = moves[variation % moves.Count];
+        return (chosen.Piece, chosen.Cell);
+    }
+
+    /// <summary>The most of the player's pieces that one opponent's next placement would capture.</summary>
+    private static int BestReply(BoardModel board, TurnBase player, IReadOnlyList<TurnBase> turns)
+    {
+        int best = 0;
+        foreach (var side in turns)
+        {
+            if (ReferenceEquals(side, player) || !side.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+
+            foreach (var piece in side.AvailablePieces)
+            {
+                for (int c = 0; c < board.Count; c++)
                 {
-                    bestCaptures = captures;
-                    bestPiece = piece;
-                    bestCell = cell;
+                    if (board.IsFree(c))
+                    {
+                        best = Math.Max(best, board.CountCaptures(c, side.Faction, piece.Number, only: player.Faction));
+                    }
                 }
             }
         }
 
-        return (bestPiece, bestCell);
+        return best;
+    }
+
+    /// <summary>The board as numbers and factions, to try placements on without touching the scene.</summary>
+    private sealed class BoardModel
+    {
+        private readonly bool[] m_Obstacle;
+        private readonly Faction?[] m_Faction;
+        private readonly int[] m_Number;
+        private readonly int[][] m_Neighbours;
+
+        private BoardModel(int count)
+        {
+            m_Obstacle = new bool[count];
+            m_Faction = new Faction?[count];
+            m_Number = new int[count];
+            m_Neighbours = new int[count][];
+        }
+
+        public int Count => m_Obstacle.Length;
+
+        public static BoardModel Of(Grid grid)
+        {
+            var cells = grid.Cells;
+            var model = new BoardModel(cells.Count);
+            var index = new Dictionary<Cell, int>(cells.Count);
+            for (int i = 0; i < cells.Count; i++)
+            {
+                index[cells[i]] = i;
+            }
+
+            for (int i = 0; i < cells.Count; i++)
+            {
+                var cell = cells[i];
+                model.m_Obstacle[i] = cell.IsObstacle;
+                if (cell.Piece is { } piece)
+                {
+                    model.m_Faction[i] = piece.Faction;
+                    model.m_Number[i] = piece.Number;
+                }
+
+                var neighbours = new List<int>();
+                foreach (var neighbour in cell.GetAdjacentCells())
+                {
+                    if (index.TryGetValue(neighbour, out int n))
+                    {
+                        neighbours.Add(n);
+                    }
+                }
+
+                model.m_Neighbours[i] = [.. neighbours];
+            }
+
+            return model;
+        }
+
+        public bool IsFree(int cell) => !m_Obstacle[cell] && m_Faction[cell] is null;
+
+        public int CountCaptures(int cell, Faction mover, int number, Faction? only = null)
+        {
+            int count = 0;
+            foreach (int n in m_Neighbours[cell])
+            {
+                var owner = m_Faction[n];
+                if (owner is not null && !ReferenceEquals(owner, mover) && m_Number[n] < number
+                    && (only is null || ReferenceEquals(owner, only)))
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+
+        /// <summary>Places a piece and turns the captured neighbours; returns them with their old owners.</summary>
+        public List<(int Cell, Faction Owner)> Place(int cell, Faction mover, int number)
+        {
+            var captured = new List<(int, Faction)>();
+            foreach (int n in m_Neighbours[cell])
+            {
+                var owner = m_Faction[n];
+                if (owner is not null && !ReferenceEquals(owner, mover) && m_Number[n] < number)
+                {
+                    captured.Add((n, owner));
+                    m_Faction[n] = mover;
+                }
+            }
+
+            m_Faction[cell] = mover;
+            m_Number[cell] = number;
+            return captured;
+        }
+
+        public void Undo(int cell, List<(int Cell, Faction Owner)> captured, Faction mover)
+        {
+            _ = mover;
+            foreach (var (n, owner) in captured)
+            {
+                m_Faction[n] = owner;
+            }
+
+            m_Faction[cell] = null;
+            m_Number[cell] = 0;
+        }
     }
 
     private static Vector2 ScreenPoint(Camera camera, Vector3 world)
