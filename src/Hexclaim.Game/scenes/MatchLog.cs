@@ -47,7 +47,6 @@ public sealed class MatchLog : Component
             }
         }
 
-        m_Manager.GameOver += OnGameOver;
     }
 
     private void WriteMove(TurnBase side, Cell cell) =>
@@ -58,7 +57,7 @@ public sealed class MatchLog : Component
         m_Session.Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"capture: piece={piece.Number} cell={piece.Cell?.GameObject.Name} faction={piece.Faction.Name}"));
 
-    private void OnGameOver()
+    private void WriteGameOver()
     {
         var line = new StringBuilder("game over:");
         foreach (var side in m_Manager.Turns)
@@ -78,8 +77,10 @@ public sealed class MatchLog : Component
         m_Session.Options.Out.WriteLine(line.ToString());
     }
 
+    // The count comes first among the listeners to the game-over event, so both lines are written here, in order.
     private void WriteLevel(string result)
     {
+        WriteGameOver();
         var grid = Grid.Instance;
         int obstacles = 0;
         foreach (var cell in grid.Cells)

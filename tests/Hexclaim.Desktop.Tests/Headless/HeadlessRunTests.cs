@@ -1,0 +1,93 @@
+using System.Text.RegularExpressions;
+
+namespace Hexclaim.Desktop.Tests.Headless;
+
+/// <summary>The whole program without a window, in this process, as a tester runs it.</summary>
+public partial class HeadlessRunTests : IDisposable
+{
+    private readonly List<string> m_DataDirs = new();
+
+    [GeneratedRegex(@"^level=(\d+) players=(\d) pieces=(\d+) obstacle-share=[0-9.]+ board=(\d+)x(\d+) obstacles=(\d+) bonuses=(\d+) result=(won|drew|lost) scores=(\d+(,\d+)*)$")]
+    private static partial Regex LevelLine();
+
+    [Fact]
+    public void The_demo_level_is_played_through_to_game_over_and_exits_0()
+    {
+        var (code, lines, stderr) = Run("--headless", "--autoplay");
+
+        Assert.True(code == 0, stderr);
+        Assert.Contains(lines, l => l.StartsWith("move: side=Player piece=", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("move: side=Red piece=", StringComparison.Ordinal));
+        int gameOver = lines.FindIndex(l => l.StartsWith("game over: Red=", StringComparison.Ordinal));
+        Assert.True(gameOver > 0, string.Join('\n', lines));
+        // Every cell ends up held: the demo board's free cells take all 18 pieces.
+        var counts = Regex.Matches(lines[gameOver], @"=(\d+)").Select(m => int.Parse(m.Groups[1].Value));
+        Assert.Equal(18, counts.Sum());
+        var level = LevelLine().Match(lines[^1]);
+        Assert.True(level.Success, lines[^1]);
+        Assert.Equal("0", level.Groups[1].Value);
+    }
+
+    [Fact]
+    public void Generated_levels_print_one_line_each_and_the_same_command_prints_the_same_lines()
+    {
+        string[] args = ["--headless", "--autoplay", "--level", "4", "--levels", "4"];
+
+        var first = Run(args);
+        var second = Run(args);
+
+        Assert.True(first.Code == 0, first.Stderr);
+        var levels = first.Lines.Where(l => l.StartsWith("level=", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, levels.Count);
+        Assert.All(levels, l => Assert.Matches(LevelLine(), l));
+        Assert.StartsWith("level=4 players=3 pieces=3 obstacle-share=0.1 board=3x4 obstacles=3 bonuses=2 ", levels[0]);
+        Assert.Equal(first.Lines, second.Lines);
+    }
+
+    [Fact]
+    public void A_second_run_on_the_same_data_folder_resumes_at_the_stored_level()
+    {
+        string dir = NewDataDir();
+        var first = RunIn(dir, "--headless", "--autoplay", "--level", "4");
+        var firstLevel = LevelLine().Match(first.Lines[^1]);
+        int next = firstLevel.Groups[8].Value == "won" ? 5 : 4;
+
+        var second = RunIn(dir, "--headless", "--autoplay");
+
+        Assert.Equal(next.ToString(), LevelLine().Match(second.Lines[^1]).Groups[1].Value);
+        string analytics = File.ReadAllText(Path.Combine(dir, "analytics.jsonl"));
+        Assert.Contains("\"event\":\"level_start\",\"level\":4", analytics);
+    }
+
+    private (int Code, List<string> Lines, string Stderr) Run(params string[] args) => RunIn(NewDataDir(), args);
+
+    private static (int Code, List<string> Lines, string Stderr) RunIn(string dataDir, params string[] args)
+    {
+        using var stdout = new StringWriter();
+        using var stderr = new StringWriter();
+        int code = Program.Run([.. args, "--data-dir", dataDir], stdout, stderr);
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        return (code, lines, stderr.ToString());
+    }
+
+    private string NewDataDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hexclaim-headless-" + Guid.NewGuid().ToString("N"));
+        m_DataDirs.Add(dir);
+        return dir;
+    }
+
+    public void Dispose()
+    {
+        foreach (var dir in m_DataDirs)
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (DirectoryNotFoundException)
+            {
+            }
+        }
+    }
+}
