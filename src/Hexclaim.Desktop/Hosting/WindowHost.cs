@@ -3,6 +3,7 @@ using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
 using Hexclaim.Desktop.Input;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Scenes;
 using Raylib_cs;
 
 namespace Hexclaim.Desktop.Hosting;
@@ -83,6 +84,20 @@ internal static class WindowHost
     {
         var input = new RaylibInputFeed();
         var session = game.Session;
+        var stats = new FrameStats();
+        try
+        {
+            return RunFrames(world, session, options, renderer, launched, input, stats);
+        }
+        finally
+        {
+            world.Log.Info(stats.Summary());
+        }
+    }
+
+    private static int RunFrames(World world, GameSession session, LaunchOptions options, SceneRenderer renderer,
+        Stopwatch launched, RaylibInputFeed input, FrameStats stats)
+    {
         long frames = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -106,6 +121,7 @@ internal static class WindowHost
             }
 
             Raylib.EndDrawing();
+            stats.FrameShown();
             world.EndFrame();
             if (frames == 1)
             {
