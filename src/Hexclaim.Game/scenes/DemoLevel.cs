@@ -21,7 +21,9 @@ public static class DemoLevel
     public static void Build(World world, GameSession session)
     {
         world.CreateObject("Level").AddComponent<Level>();
-        LevelBuilder.CreateCamera(world, orthographicSize: 8.6f);
+        var camera = LevelBuilder.CreateCamera(world, orthographicSize: 8.6f);
+        // The board with the opponents' blocks beyond it and the player's row in front.
+        LevelBuilder.AddBoardCamera(camera).Frame(width: 9.8f, minZ: -5.8f, maxZ: 5.8f);
         var grid = LevelBuilder.CreateBoard(world, Board);
 
         var red = LevelBuilder.CreateSide(world, "Red", Palette.Opponents[0], SideControl.Computer,

@@ -19,7 +19,10 @@ public static class GeneratedLevel
     public const float kCameraDistance = 25f;
 
     /// <summary>Share of the screen height kept free for the HUD at the top.</summary>
-    public const float kScreenShareForUi = 0.15f;
+    public const float kScreenShareForUi = 0.2f;
+
+    /// <summary>Space kept free beyond the near and far ends of the play area (the pieces' own depth), in world units.</summary>
+    public const float kEndMargin = 0.8f;
 
     /// <summary>Space kept free beside the board's framing width, in world units.</summary>
     public const float kSideMargin = 0.5f;
@@ -61,6 +64,7 @@ public static class GeneratedLevel
         var level = world.CreateObject("Level").AddComponent<Level>();
         level.m_IsProcedurallyGenerated = true;
         var camera = LevelBuilder.CreateCamera(world, orthographicSize: 10f, kCameraPitch, kCameraDistance);
+        var framing = LevelBuilder.AddBoardCamera(camera, kCameraPitch, kCameraDistance, kScreenShareForUi, kSideMargin);
 
         // The board object comes before the match object: the setter starts (and generates the board) before
         // the match starter looks at the cells to drop them in.
@@ -98,7 +102,7 @@ public static class GeneratedLevel
         generator.m_GameplayManager = manager;
         generator.m_Player = player;
         generator.m_Enemies.AddRange(opponents);
-        generator.LevelGenerated += () => FrameBoard(camera, generator);
+        generator.LevelGenerated += () => FrameBoard(framing, generator);
 
         // Bonuses go onto the board the generator has just made.
         var spawner = board.AddComponent<BonusSpawner>();
@@ -115,24 +119,11 @@ public static class GeneratedLevel
     }
 
     /// <summary>
-    /// Fits the camera to the play area: its depth from <see cref="LevelGenerator.MinZ"/> to
-    /// <see cref="LevelGenerator.MaxZ"/>, seen at the camera's pitch, below the HUD's share of the screen, and
-    /// the board's framing width beside it.
+    /// Frames the play area: the generator's framing width, and its depth from <see cref="LevelGenerator.MinZ"/>
+    /// to <see cref="LevelGenerator.MaxZ"/>.
     /// </summary>
-    internal static void FrameBoard(Camera camera, LevelGenerator generator)
-    {
-        float pitch = kCameraPitch * MathF.PI / 180f;
-        float sin = MathF.Sin(pitch);
-        float cos = MathF.Cos(pitch);
-        float depth = generator.MaxZ - generator.MinZ;
-        float halfWidth = generator.Width * 0.5f + kSideMargin;
-        float size = MathF.Max(sin * depth * 0.5f / (1f - kScreenShareForUi), halfWidth / camera.Aspect);
-        camera.OrthographicSize = size;
-
-        // The area's middle sits in the middle of the screen below the HUD's band: the camera aims a little beyond it.
-        float aimZ = (generator.MinZ + generator.MaxZ) * 0.5f + kScreenShareForUi * size / sin;
-        camera.Transform.Position = new Vector3(0, sin * kCameraDistance, aimZ - cos * kCameraDistance);
-    }
+    internal static void FrameBoard(BoardCamera camera, LevelGenerator generator) =>
+        camera.Frame(generator.Width, generator.MinZ - kEndMargin, generator.MaxZ + kEndMargin);
 
     private static Transform CreatePlacements(World world)
     {

@@ -23,6 +23,19 @@ public static class LevelBuilder
         return camera;
     }
 
+    /// <summary>Lets the camera keep a play area in view, at the camera's pitch, through every change of the screen.</summary>
+    public static BoardCamera AddBoardCamera(Camera camera, float pitchDegrees = 60f, float distance = 25f,
+        float screenShareForUi = 0.2f, float sideMargin = 0.5f)
+    {
+        var framing = camera.GameObject.AddComponent<BoardCamera>();
+        framing.m_Camera = camera;
+        framing.m_Pitch = pitchDegrees;
+        framing.m_Distance = distance;
+        framing.m_ScreenShareForUi = screenShareForUi;
+        framing.m_SideMargin = sideMargin;
+        return framing;
+    }
+
     /// <summary>A grid with its cells laid out from a board picture ("." free, "#" obstacle).</summary>
     public static Grid CreateBoard(World world, BoardPicture picture)
     {

@@ -55,8 +55,28 @@ public class GeneratedLevelTests
         scene.World.Screen = new ScreenSize(width, height);
         // Once every cell has dropped in, the first side has the turn.
         scene.World.RunUntil(() => scene.Opponents[0].Enabled);
-        var camera = scene.Parts.Camera;
 
+        AssertEverythingInView(scene);
+    }
+
+    [Theory]
+    [InlineData(4, 960, 540, 200, 1000)]
+    [InlineData(120, 1600, 400, 300, 900)]
+    public void After_the_window_changes_shape_the_camera_fits_again(int levelIndex, int width, int height, int newWidth, int newHeight)
+    {
+        var scene = GeneratedScene.Create(levelIndex);
+        scene.World.Screen = new ScreenSize(width, height);
+        scene.World.RunUntil(() => scene.Opponents[0].Enabled);
+
+        scene.World.Screen = new ScreenSize(newWidth, newHeight);
+        scene.World.Run(1);
+
+        AssertEverythingInView(scene);
+    }
+
+    private static void AssertEverythingInView(GeneratedScene scene)
+    {
+        var camera = scene.Parts.Camera;
         var points = scene.Grid.Cells.Select(c => c.Transform.Position)
             .Concat(scene.Parts.Manager.Turns.SelectMany(s => s.Pieces).Where(p => p.GameObject.ActiveInHierarchy)
                 .Select(p => p.Transform.Position))
