@@ -41,14 +41,14 @@ public class ProgramWindowTests
     }
 
     /// <summary>
-    /// The demo level at the default size: the player's waiting piece 4 stands at (310, 710) and the free cell
-    /// in the second row, third column at (245, 440). The player moves third, after both opponents' first moves.
+    /// The demo level at the default size: the player's waiting piece 4 stands at (306, 783) and the free cell
+    /// in the second row, third column at (248, 545). The player moves third, after both opponents' first moves.
     /// </summary>
     [DisplayFact]
     public void A_click_on_a_waiting_piece_then_on_a_free_cell_makes_the_move()
     {
-        var piece = (X: 310, Y: 710);
-        var cell = (X: 245, Y: 440);
+        var piece = (X: 306, Y: 783);
+        var cell = (X: 248, Y: 545);
         var bannerEdge = (X: 150, Y: 62);
         using var game = GameProcess.Start();
         game.FindWindow();
