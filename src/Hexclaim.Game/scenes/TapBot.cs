@@ -174,14 +174,23 @@ public sealed class TapBot
                 continue;
             }
 
+            // A bigger number never captures less, so the side's biggest waiting piece is its strongest reply.
+            int strongest = 0;
             foreach (var piece in side.AvailablePieces)
             {
-                for (int c = 0; c < board.Count; c++)
+                strongest = Math.Max(strongest, piece.Number);
+            }
+
+            if (strongest == 0)
+            {
+                continue;
+            }
+
+            for (int c = 0; c < board.Count; c++)
+            {
+                if (board.IsFree(c))
                 {
-                    if (board.IsFree(c))
-                    {
-                        best = Math.Max(best, board.CountCaptures(c, side.Faction, piece.Number, only: player.Faction));
-                    }
+                    best = Math.Max(best, board.CountCaptures(c, side.Faction, strongest, only: player.Faction));
                 }
             }
         }
