@@ -4,8 +4,9 @@ using System.Globalization;
 namespace Hexclaim.Desktop.Hosting;
 
 /// <summary>
-/// How steadily the window kept its frame rate: frames shown, the average rate, the longest frame and the frames
-/// that took longer than a sixtieth of a second allows. Counted without allocating; written once, at the end.
+/// How steadily the window kept its frame rate: frames shown, the average rate, the longest frame, the frames
+/// that took longer than a sixtieth of a second allows, and the managed memory the frames allocated (the game
+/// thread's). Counted without allocating; written once, at the end.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -17,23 +18,32 @@ internal sealed class FrameStats
     private long m_Frames;
     private double m_LongestMs;
     private long m_Late;
+    private long m_LastAllocated;
+    private long m_Allocated;
+    private long m_FramesAllocating;
 
     /// <summary>Call once per shown frame, after it is presented.</summary>
     public void FrameShown()
     {
         long now = m_Clock.ElapsedTicks;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         if (m_Frames > 0)
         {
             double ms = (now - m_LastTicks) * 1000.0 / Stopwatch.Frequency;
             m_LongestMs = Math.Max(m_LongestMs, ms);
             m_Late += ms > kLateMs ? 1 : 0;
+            long bytes = allocated - m_LastAllocated;
+            m_Allocated += bytes;
+            m_FramesAllocating += bytes > 0 ? 1 : 0;
         }
+
         else
         {
             m_Clock.Restart();
             now = 0;
         }
 
+        m_LastAllocated = allocated;
         m_LastTicks = now;
         m_Frames++;
     }
@@ -42,7 +52,8 @@ internal sealed class FrameStats
     {
         double seconds = m_LastTicks / (double)Stopwatch.Frequency;
         double fps = seconds > 0 ? (m_Frames - 1) / seconds : 0;
+        double bytesPerFrame = m_Frames > 1 ? m_Allocated / (double)(m_Frames - 1) : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{m_Frames} frames in {seconds:0.0} s: {fps:0.0} frames per second, longest frame {m_LongestMs:0.0} ms, {m_Late} frames over {kLateMs:0} ms.");
+            $"{m_Frames} frames in {seconds:0.0} s: {fps:0.0} frames per second, longest frame {m_LongestMs:0.0} ms, {m_Late} frames over {kLateMs:0} ms; {m_FramesAllocating} frames allocated managed memory, {bytesPerFrame:0} bytes per frame on average.");
     }
 }
