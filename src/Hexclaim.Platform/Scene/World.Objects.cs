@@ -1,9 +1,16 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Hexclaim.Platform.Scene;
 
 public sealed partial class World
 {
     private readonly List<GameObject> m_Roots = new();
     private readonly List<Component> m_Components = new();
+
+    // The components whose kind has a per-frame call, in creation order, so a frame calls only those.
+    private readonly List<Component> m_Updaters = new();
+    private readonly List<Component> m_LateUpdaters = new();
     private readonly List<Component> m_PendingStarts = new();
     private readonly List<SceneObject> m_PendingDestroys = new();
     private readonly List<(SceneObject Target, double DueAt)> m_DelayedDestroys = new();
@@ -109,7 +116,20 @@ public sealed partial class World
         }
     }
 
-    internal void Register(Component component) => m_Components.Add(component);
+    internal void Register(Component component)
+    {
+        m_Components.Add(component);
+        var calls = FrameCalls.Of(component.GetType());
+        if (calls.Update)
+        {
+            m_Updaters.Add(component);
+        }
+
+        if (calls.LateUpdate)
+        {
+            m_LateUpdaters.Add(component);
+        }
+    }
 
     internal void QueueStart(Component component) => m_PendingStarts.Add(component);
 
@@ -148,10 +168,10 @@ public sealed partial class World
 
     private void RunUpdates()
     {
-        int count = m_Components.Count;
+        int count = m_Updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = m_Components[i];
+            var c = m_Updaters[i];
             if (c.IsActiveAndEnabled && c.Stage == ComponentStage.Started)
             {
                 c.Update();
@@ -161,10 +181,10 @@ public sealed partial class World
 
     private void RunLateUpdates()
     {
-        int count = m_Components.Count;
+        int count = m_LateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = m_Components[i];
+            var c = m_LateUpdaters[i];
             if (c.IsActiveAndEnabled && c.Stage == ComponentStage.Started)
             {
                 c.LateUpdate();
@@ -237,18 +257,40 @@ public sealed partial class World
 
     private void CompactComponents()
     {
+        Compact(m_Components);
+        Compact(m_Updaters);
+        Compact(m_LateUpdaters);
+    }
+
+    private static void Compact(List<Component> components)
+    {
         int write = 0;
-        for (int read = 0; read < m_Components.Count; read++)
+        for (int read = 0; read < components.Count; read++)
         {
-            if (!m_Components[read].m_IsDestroyed)
+            if (!components[read].m_IsDestroyed)
             {
-                m_Components[write++] = m_Components[read];
+                components[write++] = components[read];
             }
         }
 
-        if (write < m_Components.Count)
+        if (write < components.Count)
         {
-            m_Components.RemoveRange(write, m_Components.Count - write);
+            components.RemoveRange(write, components.Count - write);
+        }
+    }
+
+    /// <summary>Which per-frame calls a kind of component has: only those are called each frame.</summary>
+    private static class FrameCalls
+    {
+        private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> s_ByType = new();
+
+        public static (bool Update, bool LateUpdate) Of(Type type) => s_ByType.GetOrAdd(type, static t =>
+            (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate))));
+
+        private static bool Overrides(Type type, string name)
+        {
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return method is not null && method.DeclaringType != typeof(Component);
         }
     }
 }
