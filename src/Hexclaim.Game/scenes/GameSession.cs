@@ -78,7 +78,7 @@ public sealed class GameSession
                 : null;
         }
 
-        if (Options.Headless)
+        if (Options.Headless || Options.Autoplay)
         {
             var log = manager.GameObject.AddComponent<MatchLog>();
             log.m_Session = this;
