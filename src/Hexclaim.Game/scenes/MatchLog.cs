@@ -5,9 +5,9 @@ using Hexclaim.Platform.Scene;
 namespace Hexclaim.Scenes;
 
 /// <summary>
-/// Writes a match as plain lines for headless and autoplay runs: one per move, one per capture, a line "game over:" with the
-/// cells each faction holds, and once the board is counted one line for the level, as space-separated
-/// key=value pairs:
+/// Writes a match as plain lines for headless and autoplay runs: one per move, one per capture, a line
+/// "game over:" with the cells each faction holds, and once the board is counted one line for the level, as
+/// space-separated key=value pairs:
 /// <c>level=4 players=3 pieces=3 obstacle-share=0.1 board=3x4 obstacles=3 bonuses=2 result=won scores=3,2,4</c>
 /// (board is rows x columns; scores in turn-list order, the human side last).
 /// </summary>
