@@ -27,10 +27,27 @@ internal sealed class GameStartup : IDisposable
 
     public string DataDir { get; }
 
-    /// <summary>Sets up a world and starts the game in it; throws <see cref="StartupException"/> when it cannot.</summary>
-    public static GameStartup Start(LaunchOptions options, WindowSize screen, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// <see cref="Start"/> for a host: when the game cannot start, says why in one line on
+    /// <paramref name="stderr"/> and returns null.
+    /// </summary>
+    public static GameStartup? TryStart(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var world = new World { Screen = new ScreenSize(screen.Width, screen.Height) };
+        try
+        {
+            return Start(options, stdout, stderr);
+        }
+        catch (StartupException e)
+        {
+            stderr.WriteLine($"hexclaim: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Sets up a world and starts the game in it; throws <see cref="StartupException"/> when it cannot.</summary>
+    private static GameStartup Start(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var world = new World { Screen = new ScreenSize(options.Window.Width, options.Window.Height) };
         bool echoInfo = options.Headless;
         world.Log.AddSink((level, message) =>
         {

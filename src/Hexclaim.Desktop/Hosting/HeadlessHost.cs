@@ -12,14 +12,9 @@ internal static class HeadlessHost
 
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        GameStartup game;
-        try
+        var game = GameStartup.TryStart(options, stdout, stderr);
+        if (game is null)
         {
-            game = GameStartup.Start(options, options.Window, stdout, stderr);
-        }
-        catch (StartupException e)
-        {
-            stderr.WriteLine($"hexclaim: {e.Message}");
             return ExitCodes.Failure;
         }
 

@@ -27,14 +27,9 @@ internal static class WindowHost
             return ExitCodes.Failure;
         }
 
-        GameStartup game;
-        try
+        var game = GameStartup.TryStart(options, stdout, stderr);
+        if (game is null)
         {
-            game = GameStartup.Start(options, options.Window, stdout, stderr);
-        }
-        catch (StartupException e)
-        {
-            stderr.WriteLine($"hexclaim: {e.Message}");
             return ExitCodes.Failure;
         }
 
