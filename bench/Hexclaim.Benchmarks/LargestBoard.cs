@@ -49,10 +49,10 @@ internal sealed class LargestBoard
     /// <summary>Obstacles spread evenly: every third cell in index order.</summary>
     private static BoardPicture Picture()
     {
-        var rows = new string[kRows];
+        string[] rows = new string[kRows];
         for (int y = 0; y < kRows; y++)
         {
-            var tokens = new string[kColumns];
+            string[] tokens = new string[kColumns];
             for (int x = 0; x < kColumns; x++)
             {
                 tokens[x] = (y + x * kRows) % 3 == 0 ? "#" : ".";

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Hosting;
 
@@ -5,6 +6,8 @@ namespace Hexclaim.Desktop;
 
 public static class Program
 {
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
+        Justification = "The process's own streams are handed to the program here and nowhere else.")]
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program with its output streams given, so the command line can be tested in-process.</summary>
@@ -15,7 +18,7 @@ public static class Program
         if (parse.Errors.Count > 0)
         {
             stderr.WriteLine($"hexclaim: {OneLine(parse.Errors[0].Message)}");
-            return ExitCodes.Usage;
+            return ExitCodes.kUsage;
         }
 
         if (parse.Action is not null)

@@ -17,7 +17,7 @@ internal sealed class Utf8Cache
 
     public byte[] Get(string text)
     {
-        if (m_Bytes.TryGetValue(text, out var bytes))
+        if (m_Bytes.TryGetValue(text, out byte[]? bytes))
         {
             return bytes;
         }

@@ -27,23 +27,23 @@ internal static class DisplayProbe
     /// <summary>True or false from libX11 itself; null when libX11 cannot be loaded.</summary>
     private static unsafe bool? TryXOpenDisplay(string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint lib))
         {
             return null;
         }
 
         try
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out nint open)
+                || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out nint close))
             {
                 return null;
             }
 
-            var name = Marshal.StringToCoTaskMemUTF8(display);
+            nint name = Marshal.StringToCoTaskMemUTF8(display);
             try
             {
-                var handle = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+                nint handle = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
                 if (handle == IntPtr.Zero)
                 {
                     return false;

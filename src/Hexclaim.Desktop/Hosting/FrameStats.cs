@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Hexclaim.Desktop.Hosting;
@@ -8,6 +9,8 @@ namespace Hexclaim.Desktop.Hosting;
 /// that took longer than a sixtieth of a second allows, and the managed memory the frames allocated (the game
 /// thread's). Counted without allocating; written once, at the end.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
+    Justification = "Frame rates are real time: the host measures them, the game never sees them.")]
 internal sealed class FrameStats
 {
     /// <summary>A frame this long (ms) has visibly missed its 1/60 s slot.</summary>

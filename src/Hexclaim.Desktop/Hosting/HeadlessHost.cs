@@ -15,7 +15,7 @@ internal static class HeadlessHost
         var game = GameStartup.TryStart(options, stdout, stderr);
         if (game is null)
         {
-            return ExitCodes.Failure;
+            return ExitCodes.kFailure;
         }
 
         using (game)
@@ -27,7 +27,7 @@ internal static class HeadlessHost
             catch (Exception e)
             {
                 game.World.Log.Error($"The game stopped on an error: {e}");
-                return ExitCodes.Failure;
+                return ExitCodes.kFailure;
             }
         }
     }
@@ -57,11 +57,11 @@ internal static class HeadlessHost
 
         if (options.Frames is not null)
         {
-            return ExitCodes.Ok;
+            return ExitCodes.kOk;
         }
 
         string message = $"the game did not finish within {kMaxFrames} frames; stopping";
         world.Log.Error(message);
-        return ExitCodes.Failure;
+        return ExitCodes.kFailure;
     }
 }

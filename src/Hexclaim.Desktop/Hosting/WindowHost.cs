@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
 using Hexclaim.Desktop.Input;
@@ -12,6 +13,8 @@ namespace Hexclaim.Desktop.Hosting;
 /// Runs the game in a raylib window: each frame feeds input, runs the world's frame, draws it, and ends the
 /// frame. The program ends when the window is closed, after <c>--frames</c> frames, or when the session ends.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
+    Justification = "The time from launch to the first frame is real time, measured by the host for its log.")]
 internal static class WindowHost
 {
     public const string kTitle = "Hexclaim";
@@ -24,13 +27,13 @@ internal static class WindowHost
         if (!DisplayProbe.HasDisplay())
         {
             stderr.WriteLine($"hexclaim: {DisplayProbe.kNoDisplayMessage}");
-            return ExitCodes.Failure;
+            return ExitCodes.kFailure;
         }
 
         var game = GameStartup.TryStart(options, stdout, stderr);
         if (game is null)
         {
-            return ExitCodes.Failure;
+            return ExitCodes.kFailure;
         }
 
         using (game)
@@ -48,7 +51,7 @@ internal static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             world.Log.Error("The window could not be opened.");
-            return ExitCodes.Failure;
+            return ExitCodes.kFailure;
         }
 
         try
@@ -67,7 +70,7 @@ internal static class WindowHost
         catch (Exception e)
         {
             world.Log.Error($"The game stopped on an error: {e}");
-            return ExitCodes.Failure;
+            return ExitCodes.kFailure;
         }
         finally
         {
@@ -112,7 +115,7 @@ internal static class WindowHost
             if (last && options.ScreenshotPath is not null && !SaveScreenshot(world, options.ScreenshotPath))
             {
                 Raylib.EndDrawing();
-                return ExitCodes.Failure;
+                return ExitCodes.kFailure;
             }
 
             Raylib.EndDrawing();
@@ -125,7 +128,7 @@ internal static class WindowHost
 
             if (last)
             {
-                return session.IsFinished ? session.ExitCode : ExitCodes.Ok;
+                return session.IsFinished ? session.ExitCode : ExitCodes.kOk;
             }
         }
 
@@ -138,11 +141,11 @@ internal static class WindowHost
             Raylib.EndDrawing();
             if (!saved)
             {
-                return ExitCodes.Failure;
+                return ExitCodes.kFailure;
             }
         }
 
-        return ExitCodes.Ok;
+        return ExitCodes.kOk;
     }
 
     private static bool SaveScreenshot(World world, string path)

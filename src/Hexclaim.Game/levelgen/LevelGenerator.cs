@@ -92,7 +92,7 @@ public sealed class LevelGenerator : Component
         var (rows, columns) = BoardSize(parameters, m_HeightFactor);
         int total = rows * columns;
         var obstacles = GetObstacleIndices(total, total - pieces);
-        var isObstacle = new bool[total];
+        bool[] isObstacle = new bool[total];
         foreach (int index in obstacles)
         {
             isObstacle[index] = true;

@@ -84,7 +84,7 @@ public sealed class NumericBonus : Bonus
             return;
         }
 
-        var format = m_Operation switch
+        string? format = m_Operation switch
         {
             BonusOperation.Add => "+{0}",
             BonusOperation.Multiply => "x{0}",

@@ -1,4 +1,3 @@
-using Hexclaim.Platform.Physics;
 using Hexclaim.Platform.UI;
 using Quorvel;
 
@@ -14,7 +13,10 @@ public sealed class PlayerTurn : TurnBase
     internal int m_PieceLayer;
     internal int m_PieceOrCellLayer;
     internal int m_RaycastBlockLayer;
+    // The reference keeps the name the level scene has always given it; the recipes set it by that name.
+#pragma warning disable IDE1006
     internal CustomStandaloneInputModule? inputModule;
+#pragma warning restore IDE1006
     private bool m_DestinationReported;
     private readonly Action m_MaybeHighlightAll;
 
@@ -68,7 +70,7 @@ public sealed class PlayerTurn : TurnBase
         }
 
         var ray = camera.ScreenPointToRay(InputUtility.InputPosition);
-        if (!World.Physics.Raycast(ray, out RaycastHit hit, camera.FarClip, mask))
+        if (!World.Physics.Raycast(ray, out var hit, camera.FarClip, mask))
         {
             return;
         }

@@ -1,4 +1,3 @@
-using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
 

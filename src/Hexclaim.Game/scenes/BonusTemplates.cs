@@ -49,16 +49,16 @@ public static class BonusTemplates
         var bonus = root.AddComponent<NumericBonus>();
         bonus.m_Operation = operation;
         bonus.m_PlayerOnly = true;
-        bonus.m_TriggerMask = Layers.PieceMask;
+        bonus.m_TriggerMask = Layers.kPieceMask;
         bonus.m_Label = label;
         bonus.RefreshLabel();
 
         var trigger = world.CreateObject("Trigger", root.Transform);
-        trigger.Layer = Layers.Default;
+        trigger.Layer = Layers.kDefault;
         var collider = trigger.AddComponent<CylinderCollider>();
         collider.IsTrigger = true;
         collider.Radius = kTriggerRadius;
         collider.Height = kTriggerHeight;
-                trigger.AddComponent<TriggerProxy>().m_MainObject = root;
+        trigger.AddComponent<TriggerProxy>().m_MainObject = root;
     }
 }

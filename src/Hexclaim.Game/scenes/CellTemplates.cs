@@ -18,7 +18,7 @@ public static class CellTemplates
 
     private static void Build(GameObject root, bool isObstacle)
     {
-        root.Layer = Layers.Cells;
+        root.Layer = Layers.kCells;
         var world = root.World;
 
         var tile = world.CreateObject("Tile", root.Transform);

@@ -68,9 +68,9 @@ public static class LevelBuilder
         if (control == SideControl.Human)
         {
             var human = go.AddComponent<PlayerTurn>();
-            human.m_PieceLayer = Layers.PieceMask;
-            human.m_PieceOrCellLayer = Layers.PieceOrCellMask;
-            human.m_RaycastBlockLayer = Layers.RaycastBlockMask;
+            human.m_PieceLayer = Layers.kPieceMask;
+            human.m_PieceOrCellLayer = Layers.kPieceOrCellMask;
+            human.m_RaycastBlockLayer = Layers.kRaycastBlockMask;
             side = human;
         }
         else

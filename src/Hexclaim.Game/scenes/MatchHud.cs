@@ -13,10 +13,10 @@ namespace Hexclaim.Scenes;
 public static class MatchHud
 {
     /// <summary>The HUD is laid out for a portrait phone screen of this many reference units.</summary>
-    public static readonly Vector2 kReferenceResolution = new(1080, 1920);
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
-    public static readonly Color kPanelColor = Color.FromHex("#2B3147");
-    public static readonly Color kTextColor = Color.FromHex("#FFFFFF");
+    public static readonly Color PanelColor = Color.FromHex("#2B3147");
+    public static readonly Color TextColor = Color.FromHex("#FFFFFF");
 
     /// <summary>The scene's event system; returns the pointer module the human side asks about taps over the UI.</summary>
     public static CustomStandaloneInputModule CreateEventSystem(World world)
@@ -34,7 +34,7 @@ public static class MatchHud
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         var scaler = go.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = kReferenceResolution;
+        scaler.ReferenceResolution = ReferenceResolution;
         // Portrait and landscape windows both keep the HUD readable.
         scaler.MatchWidthOrHeight = 0.5f;
         go.AddComponent<GraphicRaycaster>();
@@ -72,7 +72,7 @@ public static class MatchHud
 
         var card = CreateRect(world, "Result card", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 0));
         var cardImage = card.GameObject.AddComponent<Image>();
-        cardImage.Color = kPanelColor;
+        cardImage.Color = PanelColor;
         cardImage.CornerRadius = 48;
 
         var titleRect = CreateRect(world, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(800, 150));
@@ -141,7 +141,7 @@ public static class MatchHud
         text.Value = value;
         text.FontSize = fontSize;
         text.Bold = true;
-        text.Color = kTextColor;
+        text.Color = TextColor;
         // The label is part of what it sits on: a tap goes to the panel or button below it.
         text.RaycastTarget = false;
         return text;

@@ -28,7 +28,7 @@ public static class PieceTemplates
     private static void Build(GameObject root)
     {
         var world = root.World;
-        root.Layer = Layers.Pieces;
+        root.Layer = Layers.kPieces;
 
         // The view turns about the token's middle, so a turned-over token lies where it lay before.
         const float kHalfThickness = 0.2f;

@@ -13,6 +13,7 @@ public static class StartupScene
     public static void Build(World world, GameSession session) =>
         Build(world, session.Options.Level, GameScenes.kFirstLevel, GameScenes.kPredefinedLevelCount);
 
+    /// <param name="world">the world the shell is built in.</param>
     /// <param name="startLevelIndex">the level to start at instead of the stored one; null resumes the stored one.</param>
     /// <param name="scenesBeforeLevels">build index of the first level scene.</param>
     /// <param name="predefinedLevelCount">level scenes before the generated one, which serves every later level.</param>

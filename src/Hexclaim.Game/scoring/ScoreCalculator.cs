@@ -40,7 +40,7 @@ public sealed class ScoreCalculator : Component
     /// <summary>The score of each side's faction, in the order of <paramref name="turns"/> (a match's turn list).</summary>
     public int[] GetScoresInTurnOrder(IReadOnlyList<TurnBase> turns)
     {
-        var scores = new int[turns.Count];
+        int[] scores = new int[turns.Count];
         for (int i = 0; i < scores.Length; i++)
         {
             scores[i] = GetScore(turns[i].Faction);
@@ -65,7 +65,7 @@ public sealed class ScoreCalculator : Component
         }
 
         int maxScore = 0;
-        foreach (var score in m_Scores.Values)
+        foreach (int score in m_Scores.Values)
         {
             maxScore = Math.Max(maxScore, score);
         }
@@ -79,7 +79,7 @@ public sealed class ScoreCalculator : Component
         }
 
         int leaders = 0;
-        foreach (var score in m_Scores.Values)
+        foreach (int score in m_Scores.Values)
         {
             if (score == maxScore)
             {

@@ -6,7 +6,6 @@ namespace Hexclaim.Platform.Physics;
 /// <summary>Ray casts against enabled colliders and trigger contacts.</summary>
 public sealed class PhysicsWorld
 {
-    private readonly World m_World;
     private readonly List<Collider> m_Colliders = new();
 
     // Trigger contacts: pairs overlapping at the last step and at this one, swapped each frame so steady
@@ -20,7 +19,7 @@ public sealed class PhysicsWorld
     private readonly List<(Collider Trigger, Collider Other)> m_NewContacts = new();
     private int m_NextId;
 
-    internal PhysicsWorld(World world) => m_World = world;
+    internal PhysicsWorld() { }
 
     /// <summary>The colliders that ray casts and trigger contacts consider: enabled, on active objects.</summary>
     public IReadOnlyList<Collider> Colliders => m_Colliders;

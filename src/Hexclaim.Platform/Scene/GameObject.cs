@@ -90,7 +90,7 @@ public sealed class GameObject : SceneObject
     /// <summary>The first component of type T on this object or an ancestor.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
-        for (Transform? t = Transform; t is not null; t = t.Parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
             var found = t.GameObject.GetComponent<T>();
             if (found is not null)

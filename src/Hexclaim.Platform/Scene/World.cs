@@ -27,7 +27,7 @@ public sealed partial class World
         Time = new GameTime();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Input = new InputState();
         Ui = new UiWorld(this);
         Scenes = new SceneManager(this);

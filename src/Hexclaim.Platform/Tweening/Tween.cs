@@ -221,7 +221,7 @@ public abstract class Tween
 
     internal bool Matches(object target)
     {
-        var own = Target;
+        object? own = Target;
         if (own is null)
         {
             return false;
@@ -271,7 +271,7 @@ public abstract class Tween
 
     internal bool IsAncestorOrSelf(Tween other)
     {
-        for (Tween? t = this; t is not null; t = t.m_Parent)
+        for (var t = this; t is not null; t = t.m_Parent)
         {
             if (ReferenceEquals(t, other))
             {

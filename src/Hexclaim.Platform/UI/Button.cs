@@ -25,7 +25,7 @@ public sealed class Button : Component
             return null;
         }
 
-        for (Transform? t = hit!.Transform; t is not null; t = t.Parent)
+        for (var t = hit!.Transform; t is not null; t = t.Parent)
         {
             var components = t.GameObject.Components;
             for (int i = 0; i < components.Count; i++)

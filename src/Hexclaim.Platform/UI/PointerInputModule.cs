@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexclaim.Platform.Scene;
 
 namespace Hexclaim.Platform.UI;
 

@@ -26,7 +26,7 @@ public sealed class UiGroup : Component
     public static float EffectiveAlpha(GameObject go)
     {
         float alpha = 1f;
-        for (Transform? t = go.Transform; t is not null; t = t.Parent)
+        for (var t = go.Transform; t is not null; t = t.Parent)
         {
             var components = t.GameObject.Components;
             for (int i = 0; i < components.Count; i++)
@@ -44,7 +44,7 @@ public sealed class UiGroup : Component
     /// <summary>False when a group on the object or an ancestor is not interactable.</summary>
     public static bool AllowsInteraction(GameObject go)
     {
-        for (Transform? t = go.Transform; t is not null; t = t.Parent)
+        for (var t = go.Transform; t is not null; t = t.Parent)
         {
             var components = t.GameObject.Components;
             for (int i = 0; i < components.Count; i++)
@@ -62,7 +62,7 @@ public sealed class UiGroup : Component
     /// <summary>False when a group on the object or an ancestor lets pointers through.</summary>
     public static bool AllowsRaycasts(GameObject go)
     {
-        for (Transform? t = go.Transform; t is not null; t = t.Parent)
+        for (var t = go.Transform; t is not null; t = t.Parent)
         {
             var components = t.GameObject.Components;
             for (int i = 0; i < components.Count; i++)

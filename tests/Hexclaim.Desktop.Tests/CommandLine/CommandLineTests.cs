@@ -1,4 +1,3 @@
-using Hexclaim.Desktop;
 using Hexclaim.Desktop.CommandLine;
 
 namespace Hexclaim.Desktop.Tests.CommandLine;
@@ -67,8 +66,14 @@ public class CommandLineTests
         Assert.Equal(
             new LaunchOptions
             {
-                Headless = true, Autoplay = true, Level = 0, Levels = 3, DataDir = "saves", Reset = true,
-                Window = new WindowSize(800, 600), Frames = 120,
+                Headless = true,
+                Autoplay = true,
+                Level = 0,
+                Levels = 3,
+                DataDir = "saves",
+                Reset = true,
+                Window = new WindowSize(800, 600),
+                Frames = 120,
             },
             options);
         Assert.Equal("shot.PNG", Parse("--screenshot", "shot.PNG").ScreenshotPath);

@@ -102,7 +102,7 @@ public sealed class RendererWindow : IDisposable
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var rgba = new byte[image.Width * image.Height * 4];
+            byte[] rgba = new byte[image.Width * image.Height * 4];
             unsafe
             {
                 new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
@@ -143,8 +143,8 @@ public sealed class RendererWindow : IDisposable
     }
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(kName, DisableParallelization = true)]
 public sealed class RendererWindowCollection : ICollectionFixture<RendererWindow>
 {
-    public const string Name = "raylib window";
+    public const string kName = "raylib window";
 }

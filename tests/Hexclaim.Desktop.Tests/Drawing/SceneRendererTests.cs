@@ -9,7 +9,7 @@ namespace Hexclaim.Desktop.Tests.Drawing;
 /// What the renderer puts on the screen, checked against the game camera's own projection, which is what
 /// picking uses: a solid must show exactly where a click on it is looked for.
 /// </summary>
-[Collection(RendererWindowCollection.Name)]
+[Collection(RendererWindowCollection.kName)]
 public class SceneRendererTests(RendererWindow window)
 {
     private static readonly Color s_Background = new(0.05f, 0.05f, 0.05f);

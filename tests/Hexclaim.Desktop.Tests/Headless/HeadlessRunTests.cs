@@ -79,7 +79,7 @@ public partial class HeadlessRunTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var dir in m_DataDirs)
+        foreach (string dir in m_DataDirs)
         {
             try
             {

@@ -10,7 +10,7 @@ namespace Hexclaim.Desktop.Tests.Window;
 /// </summary>
 internal sealed class GameProcess : IDisposable
 {
-    public static readonly TimeSpan kDefaultTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_DefaultTimeout = TimeSpan.FromSeconds(60);
 
     private readonly Process m_Process;
     private readonly StringBuilder m_Stdout = new();
@@ -38,6 +38,7 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(params string[] args) => Start(null, args);
 
     /// <param name="environment">Variables to set (a null value removes one) for the program only.</param>
+    /// <param name="args">The arguments, before the fresh <c>--data-dir</c>.</param>
     public static GameProcess Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "hexclaim-test-" + Guid.NewGuid().ToString("N"));
@@ -80,10 +81,10 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Waits for the program to end and returns its exit code; fails the test if it does not end in time.</summary>
     public int WaitForExit(TimeSpan? timeout = null)
     {
-        if (!m_Process.WaitForExit(timeout ?? kDefaultTimeout))
+        if (!m_Process.WaitForExit(timeout ?? s_DefaultTimeout))
         {
             Kill();
-            throw new TimeoutException($"the program did not end within {(timeout ?? kDefaultTimeout).TotalSeconds} s; stderr: {Stderr}");
+            throw new TimeoutException($"the program did not end within {(timeout ?? s_DefaultTimeout).TotalSeconds} s; stderr: {Stderr}");
         }
 
         m_Process.WaitForExit(); // drains the output readers

@@ -13,7 +13,7 @@ internal static partial class X11
 
     public static void SendDeleteWindow(ulong window)
     {
-        var display = XOpenDisplay(null);
+        nint display = XOpenDisplay(null);
         if (display == IntPtr.Zero)
         {
             throw new InvalidOperationException("cannot open the X display");
@@ -21,8 +21,8 @@ internal static partial class X11
 
         try
         {
-            var protocols = XInternAtom(display, "WM_PROTOCOLS", false);
-            var delete = XInternAtom(display, "WM_DELETE_WINDOW", false);
+            ulong protocols = XInternAtom(display, "WM_PROTOCOLS", false);
+            ulong delete = XInternAtom(display, "WM_DELETE_WINDOW", false);
             var message = new ClientMessageEvent
             {
                 Type = kClientMessage,

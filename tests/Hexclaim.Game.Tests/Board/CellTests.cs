@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexclaim.Game.Tests.Fixtures;
-using Hexclaim.Scenes;
 
 namespace Hexclaim.Game.Tests.Board;
 

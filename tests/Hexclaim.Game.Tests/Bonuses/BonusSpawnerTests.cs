@@ -1,5 +1,4 @@
 using Hexclaim.Game.Tests.Fixtures;
-using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
 using Hexclaim.Scenes;
 using Operation = Hexclaim.NumericBonus.BonusOperation;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Platform.Scene;
-using Hexclaim.Scenes;
 
 namespace Hexclaim.Game.Tests.Bonuses;
 

@@ -41,7 +41,7 @@ internal sealed class MatchFixture
         {
             for (int x = 0; x < picture.Columns; x++)
             {
-                var token = picture[x, y];
+                string token = picture[x, y];
                 if (token is not "." and not "#")
                 {
                     letters.Add(token[^1]);
@@ -54,7 +54,7 @@ internal sealed class MatchFixture
             var free = new BoardPicture(rows.Select(r => string.Join(' ', r.Split(' ', StringSplitOptions.RemoveEmptyEntries)
                 .Select(t => t == "#" ? "#" : "."))).ToArray());
             f.Grid = LevelBuilder.CreateBoard(f.World, free);
-            foreach (var letter in letters)
+            foreach (char letter in letters)
             {
                 var go = f.World.CreateObject($"Side {letter}");
                 TurnBase side = computer.Contains(letter) ? go.AddComponent<EnemyTurn>()
@@ -62,7 +62,7 @@ internal sealed class MatchFixture
                     : go.AddComponent<TestSide>();
                 side.m_Faction = FactionOf(letter);
                 side.Enabled = false;
-                var numbers = waiting.FirstOrDefault(w => w.Side == letter).Numbers ?? [];
+                int[] numbers = waiting.FirstOrDefault(w => w.Side == letter).Numbers ?? [];
                 for (int i = 0; i < numbers.Length; i++)
                 {
                     side.m_Pieces.Add(PieceTemplates.Create(go.Transform, side.Faction, numbers[i], new Vector3(i * 2, 0, -10 - 3 * (letter - 'a'))));
@@ -75,7 +75,7 @@ internal sealed class MatchFixture
             {
                 for (int x = 0; x < picture.Columns; x++)
                 {
-                    var token = picture[x, y];
+                    string token = picture[x, y];
                     if (token is "." or "#")
                     {
                         continue;
@@ -106,9 +106,9 @@ internal sealed class MatchFixture
     private static PlayerTurn AddHuman(GameObject go)
     {
         var human = go.AddComponent<PlayerTurn>();
-        human.m_PieceLayer = Layers.PieceMask;
-        human.m_PieceOrCellLayer = Layers.PieceOrCellMask;
-        human.m_RaycastBlockLayer = Layers.RaycastBlockMask;
+        human.m_PieceLayer = Layers.kPieceMask;
+        human.m_PieceOrCellLayer = Layers.kPieceOrCellMask;
+        human.m_RaycastBlockLayer = Layers.kRaycastBlockMask;
         return human;
     }
 
@@ -121,7 +121,7 @@ internal sealed class MatchFixture
         Manager.GameOver += () => Log("GameOver");
         foreach (var cell in Grid.Cells)
         {
-            var name = cell.GameObject.Name;
+            string name = cell.GameObject.Name;
             cell.Selected += _ => Log($"Selected {name}");
             cell.PieceReceived += () => Log($"PieceReceived {name}");
         }
@@ -132,7 +132,7 @@ internal sealed class MatchFixture
             side.SelectionChanged += () => Log($"SelectionChanged {letter}");
             foreach (var piece in AllPieces(side))
             {
-                var name = piece.GameObject.Name;
+                string name = piece.GameObject.Name;
                 piece.Moved += () => Log($"Moved {name}");
                 piece.FactionChanged += () => Log($"FactionChanged {name}");
                 piece.Selected += () => Log($"PieceSelected {name}");
@@ -144,7 +144,7 @@ internal sealed class MatchFixture
     /// <summary>The frame number of the first event whose text starts with the prefix.</summary>
     public int FrameOf(string prefix)
     {
-        var line = Events.First(e => e.Split(' ', 2)[1].StartsWith(prefix, StringComparison.Ordinal));
+        string line = Events.First(e => e.Split(' ', 2)[1].StartsWith(prefix, StringComparison.Ordinal));
         return int.Parse(line.Split(' ')[0]);
     }
 

@@ -104,11 +104,11 @@ public class LevelGeneratorParameterSetterTests
                 .ToArray();
         }
 
-        var first = Start();
+        string[] first = Start();
         // Whatever drew from the generator in between, the restart reseeds it.
         world.Random.Range(0, 100);
         world.Random.InitState(1234);
-        var second = Start();
+        string[] second = Start();
 
         Assert.Equal(first, second);
         Assert.Contains(first, row => row.Contains('#'));

@@ -71,7 +71,7 @@ public class PlayerTurnTests
     [MemberData(nameof(TapsThatDoNothing))]
     public void Taps_that_do_nothing(string target)
     {
-        Vector3 at = target switch
+        var at = target switch
         {
             "enemy waiting piece" => Waiting('b', 4).Transform.Position,
             "obstacle" => m_Match.CellAt(1, 1).Transform.Position,
@@ -154,7 +154,7 @@ public class PlayerTurnTests
         var lit = new Dictionary<string, bool>();
         foreach (var cell in m_Match.Grid.Cells)
         {
-            var name = Name(cell);
+            string name = Name(cell);
             cell.Highlighted += on => lit[name] = on;
         }
 

@@ -1,5 +1,4 @@
 using Hexclaim.Game.Tests.Fixtures;
-using Hexclaim.Scenes;
 
 namespace Hexclaim.Game.Tests.Match;
 

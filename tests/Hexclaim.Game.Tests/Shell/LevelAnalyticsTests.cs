@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Hexclaim.Platform.Scene;
 using Quorvel;
 using Quorvel.Services;
 

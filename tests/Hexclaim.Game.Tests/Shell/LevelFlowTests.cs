@@ -1,5 +1,4 @@
 using Hexclaim.Platform.Scene;
-using Hexclaim.Scenes;
 using Quorvel;
 
 namespace Hexclaim.Game.Tests.Shell;

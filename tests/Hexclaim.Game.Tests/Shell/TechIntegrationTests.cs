@@ -1,4 +1,3 @@
-using Hexclaim.Platform.Scene;
 using Quorvel.Services;
 
 namespace Hexclaim.Game.Tests.Shell;

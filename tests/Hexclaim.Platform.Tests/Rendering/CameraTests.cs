@@ -93,7 +93,7 @@ public class CameraTests
 
         var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
-        var along = Vector3.Dot(point - ray.Origin, ray.Direction);
+        float along = Vector3.Dot(point - ray.Origin, ray.Direction);
         Assert.True(along > 0, "the point is in front of the camera");
         Assert.True(Vector3.Distance(point, ray.GetPoint(along)) < 1e-3f);
     }

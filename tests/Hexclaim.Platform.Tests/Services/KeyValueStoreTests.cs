@@ -91,7 +91,7 @@ public class KeyValueStoreTests
         Assert.False(store.HasKey("CurrentLevelIndex"), what);
         Assert.False(File.Exists(path), what);
         Assert.Equal(content, File.ReadAllBytes(aside));
-        var warning = Assert.Single(warnings);
+        string warning = Assert.Single(warnings);
         Assert.Contains(path, warning);
         Assert.Contains(aside, warning);
         Assert.DoesNotContain('\n', warning);

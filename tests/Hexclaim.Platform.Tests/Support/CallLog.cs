@@ -12,7 +12,7 @@ internal sealed class CallLog
     /// <summary>Everything logged since the last take.</summary>
     public string[] Take()
     {
-        var entries = m_Entries.ToArray();
+        string[] entries = m_Entries.ToArray();
         m_Entries.Clear();
         return entries;
     }

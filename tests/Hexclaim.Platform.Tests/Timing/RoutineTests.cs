@@ -85,7 +85,7 @@ public class RoutineTests
         var go = world.CreateObject("owner", parent.Transform);
         var runner = go.AddComponent<Runner>();
         world.Step();
-        var counter = new int[1];
+        int[] counter = new int[1];
         var routine = runner.Run(CountFrames(counter));
         world.RunFrames(3);
 

@@ -6,6 +6,7 @@ public sealed class AttributionConfig
     private readonly string? m_AppToken;
 
     /// <param name="appToken">null starts the SDK without one.</param>
+    /// <param name="environment">sandbox or production.</param>
     /// <param name="allowSuppressLogLevel">whether <see cref="AttributionLogLevel.Suppress"/> may be chosen.</param>
     public AttributionConfig(string? appToken, AttributionEnvironment environment, bool allowSuppressLogLevel)
     {
