@@ -34,7 +34,7 @@ public abstract class Bonus : Component, ITriggerable
             return;
         }
 
-        if (m_PlayerOnly && !piece.Faction.IsPlayer)
+        if (!BoardModel.BonusActsOn(m_PlayerOnly, piece.Faction))
         {
             SceneObjectUtilities.Destroy(GameObject, 0f);
             return;

@@ -16,6 +16,7 @@ public sealed class EnemyTurn : TurnBase
     internal float m_ThinkingTime = 2f;
     internal bool m_SuperDumb = true;
     private bool m_FirstMove = true;
+    private readonly BoardModel m_Board = new();
 
     /// <summary>One candidate placement and its score.</summary>
     internal record struct Move(Piece Piece, Cell Destination, int Score);
@@ -53,19 +54,19 @@ public sealed class EnemyTurn : TurnBase
     internal (Piece Piece, Cell Destination) ChoseMove()
     {
         var grid = Grid.Instance;
-        var cells = grid.Cells;
+        var board = m_Board;
+        board.Load(grid);
         Move? best = null;
         foreach (var piece in AvailablePieces)
         {
-            for (int index = 0; index < cells.Count; index++)
+            for (int index = 0; index < board.Count; index++)
             {
-                var destination = cells[index];
-                if (destination.IsObstacle || destination.Piece != null)
+                if (!board.IsFree(index))
                 {
                     continue;
                 }
 
-                var move = new Move(piece, destination, Score(grid, index, piece, destination));
+                var move = new Move(piece, grid.Cells[index], Score(board, index, piece));
                 if (best is null || IsBetter(move, best.Value))
                 {
                     best = move;
@@ -85,33 +86,13 @@ public sealed class EnemyTurn : TurnBase
     private static bool IsBetter(Move candidate, Move best) =>
         candidate.Score > best.Score || (candidate.Score == best.Score && candidate.Piece.Number < best.Piece.Number);
 
-    private int Score(Grid grid, int destinationIndex, Piece piece, Cell destination)
+    private int Score(BoardModel board, int destination, Piece piece)
     {
-        // Walks the same neighbours as the grid's neighbour list, by index rather than by searching the list.
-        var (x, y) = grid.GetCoordinates(destinationIndex);
-        int empty = 0;
-        int captures = 0;
-        for (int step = 0; step < 6; step++)
-        {
-            var (nx, ny) = Grid.Neighbour(x, y, step);
-            if (!grid.Exists(nx, ny))
-            {
-                continue;
-            }
-
-            var neighbour = grid[nx, ny].Piece;
-            if (neighbour == null)
-            {
-                empty++;
-            }
-            else if (!ReferenceEquals(neighbour.Faction, piece.Faction) && neighbour.Number < piece.Number)
-            {
-                captures++;
-            }
-        }
-
+        // The piece's own number: the score does not foresee what a bonus would make of it.
+        int empty = board.EmptyNeighbours(destination);
+        int captures = board.CountCaptures(destination, piece.Faction, piece.Number);
         int k = m_SuperDumb ? 6 - captures : captures;
-        int bonus = destination.Bonus == null ? kNoBonusScore : 0;
+        int bonus = board.HasBonus(destination) ? 0 : kNoBonusScore;
         return empty + kCaptureWeight * k + bonus;
     }
 }

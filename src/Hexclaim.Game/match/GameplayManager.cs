@@ -23,6 +23,7 @@ public sealed partial class GameplayManager : Component
     private readonly Action m_CompleteMove;
     private readonly Action<Piece> m_GoToNextTurnIfAllCapturesCompleted;
     private TurnBase? m_ListenedSide;
+    private readonly BoardModel m_Board = new();
 
     public GameplayManager()
     {
@@ -99,15 +100,17 @@ public sealed partial class GameplayManager : Component
         piece.Moved -= m_CompleteMove;
         m_MoveFinished.Invoke();
 
-        // Only the landing cell's neighbours are looked at: captured pieces capture nothing in turn.
-        foreach (var cell in Grid.Instance.GetAdjacentCells(piece.Cell!))
+        // The number has already met the cell's bonus in flight: the board's capture rule takes it as it is.
+        var grid = Grid.Instance;
+        m_Board.Load(grid);
+        int landing = grid.Cells.IndexOf(piece.Cell!);
+        Span<int> captured = stackalloc int[BoardModel.kMaxNeighbours];
+        int count = landing < 0 ? 0 : m_Board.Captures(landing, piece.Faction, piece.Number, captured);
+        for (int i = 0; i < count; i++)
         {
-            var neighbour = cell.Piece;
-            if (neighbour != null && neighbour.Number < piece.Number && !ReferenceEquals(neighbour.Faction, piece.Faction))
-            {
-                TrackCapture(neighbour);
-                neighbour.ChangeFaction(piece.Faction);
-            }
+            var neighbour = grid.Cells[captured[i]].Piece!;
+            TrackCapture(neighbour);
+            neighbour.ChangeFaction(piece.Faction);
         }
 
         if (m_WaitingForCaptures == 0)

@@ -44,18 +44,9 @@ public sealed class NumericBonus : Bonus
 
     public override void Apply(Piece piece)
     {
-        switch (m_Operation)
-        {
-            case BonusOperation.Add:
-                piece.Number += m_Value;
-                break;
-            case BonusOperation.Multiply:
-                piece.Number *= m_Value;
-                break;
-            case BonusOperation.Random:
-                piece.Number = World.Random.Range(1, m_Value + 1);
-                break;
-        }
+        // Only a random bonus draws, and only here, on a real landing: the game's draws stay in their order.
+        int draw = m_Operation == BonusOperation.Random ? World.Random.Range(1, m_Value + 1) : 0;
+        piece.Number = BoardModel.NumberAfterBonus(m_Operation, m_Value, piece.Number, draw);
     }
 
     /// <summary>Draws the operand from the pieces per side K: +1 to +(K/2 − 1), x2 to x⌈√K⌉, 1-K.</summary>

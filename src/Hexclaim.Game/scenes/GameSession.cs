@@ -1,3 +1,4 @@
+using Hexclaim.Autoplay;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
 using Quorvel;

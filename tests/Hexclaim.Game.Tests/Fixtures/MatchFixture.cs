@@ -27,6 +27,8 @@ internal sealed class MatchFixture
 
     public static Faction FactionOf(char letter) => s_Factions[letter - 'a'];
 
+    public static char LetterOf(Faction faction) => (char)('a' + Array.IndexOf(s_Factions, faction));
+
     /// <summary>
     /// Builds the board and the sides. <paramref name="waiting"/> gives each side's waiting pieces, e.g.
     /// ("a", [5, 3]); <paramref name="computer"/> makes those sides computer opponents instead of test sides,

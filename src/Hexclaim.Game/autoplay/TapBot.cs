@@ -3,12 +3,13 @@ using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 
-namespace Hexclaim.Scenes;
+namespace Hexclaim.Autoplay;
 
 /// <summary>
 /// Plays the human side the way a person does: it taps one of the player's waiting pieces and then a free cell,
 /// through the same input the window feeds, so every tap goes through the UI check, the ray cast and the human
-/// turn. It plays the placement that captures most and leaves least to take back (see <see cref="ChooseMove"/>).
+/// turn. It plays the placement that captures most and leaves least to take back (see <see cref="ChooseMove"/>),
+/// weighed with the match's own rules, bonuses included.
 /// It also taps the button that the result screen offers, once it is shown.
 /// </summary>
 /// <remarks>
@@ -27,6 +28,8 @@ public sealed class TapBot
     private float m_WaitUntil = -1f;
     private GameplayManager? m_MatchPlayed;
     private int m_MovesPlayed;
+    private readonly BoardModel m_Board = new();
+    private readonly List<Candidate> m_Candidates = new();
 
     /// <summary>How many times in a row the current level has been played before in this run.</summary>
     public int Attempt { get; set; }
@@ -95,7 +98,7 @@ public sealed class TapBot
 
         int variation = m_MovesPlayed == 0 ? Attempt : 0;
         m_MovesPlayed++;
-        var (piece, cell) = ChooseMove(human, Grid.Instance, match.Turns, variation);
+        var (piece, cell) = ChooseMove(human, Grid.Instance, match.Turns, variation, m_Board, m_Candidates);
         if (piece is null || cell is null)
         {
             return false;
@@ -125,15 +128,20 @@ public sealed class TapBot
     }
 
     /// <summary>
-    /// The placement to play: each waiting piece on each free cell is worth the pieces it captures, less what the
-    /// best reply of any opponent would then take back from the player; among equals the smallest piece, then the
-    /// first cell. <paramref name="variation"/> picks the next-best placement instead (a replayed level is then
-    /// not played the same way again).
+    /// The placement to play: each waiting piece on each free cell is worth the pieces it captures (after the
+    /// cell's bonus), less what the best reply of any opponent would then take back from the player; among equals
+    /// the smallest piece, then the first cell. <paramref name="variation"/> picks the next-best placement instead
+    /// (a replayed level is then not played the same way again). A random bonus counts as its mean: trying moves
+    /// never draws from the game's generator.
     /// </summary>
-    internal static (Piece? Piece, Cell? Cell) ChooseMove(TurnBase side, Grid grid, IReadOnlyList<TurnBase> turns, int variation = 0)
+    internal static (Piece? Piece, Cell? Cell) ChooseMove(TurnBase side, Grid grid, IReadOnlyList<TurnBase> turns, int variation = 0) =>
+        ChooseMove(side, grid, turns, variation, new BoardModel(), new List<Candidate>());
+
+    private static (Piece? Piece, Cell? Cell) ChooseMove(TurnBase side, Grid grid, IReadOnlyList<TurnBase> turns, int variation,
+        BoardModel board, List<Candidate> moves)
     {
-        var board = BoardModel.Of(grid);
-        var moves = new List<(int Score, int Number, int Order, Piece Piece, Cell Cell)>();
+        board.Load(grid);
+        moves.Clear();
         int order = 0;
         foreach (var piece in side.AvailablePieces)
         {
@@ -144,10 +152,10 @@ public sealed class TapBot
                     continue;
                 }
 
-                var captured = board.Place(c, side.Faction, piece.Number);
-                int score = 2 * captured.Count - BestReply(board, side, turns);
-                board.Undo(c, captured, side.Faction);
-                moves.Add((score, piece.Number, order++, piece, grid.Cells[c]));
+                int captured = board.Place(c, side.Faction, piece.Number);
+                int score = 2 * captured - BestReply(board, side, turns);
+                board.Undo();
+                moves.Add(new Candidate(score, piece.Number, order++, piece, grid.Cells[c]));
             }
         }
 
@@ -156,7 +164,7 @@ public sealed class TapBot
             return (null, null);
         }
 
-        moves.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score)
+        moves.Sort(static (a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score)
             : a.Number != b.Number ? a.Number.CompareTo(b.Number)
             : a.Order.CompareTo(b.Order));
         var chosen = moves[variation % moves.Count];
@@ -167,14 +175,16 @@ public sealed class TapBot
     private static int BestReply(BoardModel board, TurnBase player, IReadOnlyList<TurnBase> turns)
     {
         int best = 0;
-        foreach (var side in turns)
+        for (int t = 0; t < turns.Count; t++)
         {
+            var side = turns[t];
             if (ReferenceEquals(side, player) || !side.GameObject.ActiveSelf)
             {
                 continue;
             }
 
-            // A bigger number never captures less, so the side's biggest waiting piece is its strongest reply.
+            // A bigger number never lands smaller, whatever the cell's bonus, so the side's biggest waiting piece
+            // is its strongest reply.
             int strongest = 0;
             foreach (var piece in side.AvailablePieces)
             {
@@ -190,7 +200,8 @@ public sealed class TapBot
             {
                 if (board.IsFree(c))
                 {
-                    best = Math.Max(best, board.CountCaptures(c, side.Faction, strongest, only: player.Faction));
+                    int landed = board.NumberOnLanding(c, side.Faction, strongest);
+                    best = Math.Max(best, board.CountCaptures(c, side.Faction, landed, only: player.Faction));
                 }
             }
         }
@@ -198,108 +209,8 @@ public sealed class TapBot
         return best;
     }
 
-    /// <summary>The board as numbers and factions, to try placements on without touching the scene.</summary>
-    private sealed class BoardModel
-    {
-        private readonly bool[] m_Obstacle;
-        private readonly Faction?[] m_Faction;
-        private readonly int[] m_Number;
-        private readonly int[][] m_Neighbours;
-
-        private BoardModel(int count)
-        {
-            m_Obstacle = new bool[count];
-            m_Faction = new Faction?[count];
-            m_Number = new int[count];
-            m_Neighbours = new int[count][];
-        }
-
-        public int Count => m_Obstacle.Length;
-
-        public static BoardModel Of(Grid grid)
-        {
-            var cells = grid.Cells;
-            var model = new BoardModel(cells.Count);
-            var index = new Dictionary<Cell, int>(cells.Count);
-            for (int i = 0; i < cells.Count; i++)
-            {
-                index[cells[i]] = i;
-            }
-
-            for (int i = 0; i < cells.Count; i++)
-            {
-                var cell = cells[i];
-                model.m_Obstacle[i] = cell.IsObstacle;
-                if (cell.Piece is { } piece)
-                {
-                    model.m_Faction[i] = piece.Faction;
-                    model.m_Number[i] = piece.Number;
-                }
-
-                var neighbours = new List<int>();
-                foreach (var neighbour in cell.GetAdjacentCells())
-                {
-                    if (index.TryGetValue(neighbour, out int n))
-                    {
-                        neighbours.Add(n);
-                    }
-                }
-
-                model.m_Neighbours[i] = [.. neighbours];
-            }
-
-            return model;
-        }
-
-        public bool IsFree(int cell) => !m_Obstacle[cell] && m_Faction[cell] is null;
-
-        public int CountCaptures(int cell, Faction mover, int number, Faction? only = null)
-        {
-            int count = 0;
-            foreach (int n in m_Neighbours[cell])
-            {
-                var owner = m_Faction[n];
-                if (owner is not null && !ReferenceEquals(owner, mover) && m_Number[n] < number
-                    && (only is null || ReferenceEquals(owner, only)))
-                {
-                    count++;
-                }
-            }
-
-            return count;
-        }
-
-        /// <summary>Places a piece and turns the captured neighbours; returns them with their old owners.</summary>
-        public List<(int Cell, Faction Owner)> Place(int cell, Faction mover, int number)
-        {
-            var captured = new List<(int, Faction)>();
-            foreach (int n in m_Neighbours[cell])
-            {
-                var owner = m_Faction[n];
-                if (owner is not null && !ReferenceEquals(owner, mover) && m_Number[n] < number)
-                {
-                    captured.Add((n, owner));
-                    m_Faction[n] = mover;
-                }
-            }
-
-            m_Faction[cell] = mover;
-            m_Number[cell] = number;
-            return captured;
-        }
-
-        public void Undo(int cell, List<(int Cell, Faction Owner)> captured, Faction mover)
-        {
-            _ = mover;
-            foreach (var (n, owner) in captured)
-            {
-                m_Faction[n] = owner;
-            }
-
-            m_Faction[cell] = null;
-            m_Number[cell] = 0;
-        }
-    }
+    /// <summary>One placement the bot could play, with what decides between placements.</summary>
+    private readonly record struct Candidate(int Score, int Number, int Order, Piece Piece, Cell Cell);
 
     private static Vector2 ScreenPoint(Camera camera, Vector3 world)
     {
