@@ -98,7 +98,7 @@ public sealed class TapBot
 
         int variation = m_MovesPlayed == 0 ? Attempt : 0;
         m_MovesPlayed++;
-        var (piece, cell) = ChooseMove(human, Grid.Instance, match.Turns, variation, m_Board, m_Candidates);
+        var (piece, cell) = Choose(human, Grid.Instance, match.Turns, variation, m_Board, m_Candidates);
         if (piece is null || cell is null)
         {
             return false;
@@ -135,9 +135,10 @@ public sealed class TapBot
     /// never draws from the game's generator.
     /// </summary>
     internal static (Piece? Piece, Cell? Cell) ChooseMove(TurnBase side, Grid grid, IReadOnlyList<TurnBase> turns, int variation = 0) =>
-        ChooseMove(side, grid, turns, variation, new BoardModel(), new List<Candidate>());
+        Choose(side, grid, turns, variation, new BoardModel(), new List<Candidate>());
 
-    private static (Piece? Piece, Cell? Cell) ChooseMove(TurnBase side, Grid grid, IReadOnlyList<TurnBase> turns, int variation,
+    /// <summary>The choice of <see cref="ChooseMove"/>, on a model and a list kept by the caller (a bot keeps its own).</summary>
+    private static (Piece? Piece, Cell? Cell) Choose(TurnBase side, Grid grid, IReadOnlyList<TurnBase> turns, int variation,
         BoardModel board, List<Candidate> moves)
     {
         board.Load(grid);

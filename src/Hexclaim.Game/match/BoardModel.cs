@@ -118,10 +118,9 @@ public sealed class BoardModel
     /// <summary>
     /// The capture rule: a piece of <paramref name="mover"/> numbered <paramref name="number"/> standing on the
     /// cell takes every neighbouring piece of another faction with a strictly smaller number. Only the landing
-    /// cell's neighbours count: captured pieces capture nothing in turn.
+    /// cell's neighbours count: captured pieces capture nothing in turn. The captured cells go into
+    /// <paramref name="captured"/> (room for <see cref="kMaxNeighbours"/>) in neighbour order; returns how many.
     /// </summary>
-    /// <param name="captured">Receives the captured cells in neighbour order; room for <see cref="kMaxNeighbours"/>.</param>
-    /// <returns>How many were captured.</returns>
     public int Captures(int cell, Faction mover, int number, Span<int> captured)
     {
         int count = 0;

@@ -23,7 +23,7 @@ internal static class BoardText
 
     private static string Token(bool obstacle, Faction? owner, int number, bool bonus)
     {
-        var token = obstacle ? "#" : owner is null ? "." : $"{number}{MatchFixture.LetterOf(owner)}";
+        string token = obstacle ? "#" : owner is null ? "." : $"{number}{MatchFixture.LetterOf(owner)}";
         return bonus ? token + "*" : token;
     }
 }
