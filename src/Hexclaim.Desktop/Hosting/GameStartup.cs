@@ -1,7 +1,7 @@
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
-using Hexclaim.Scenes;
+using Hexclaim.Session;
 
 namespace Hexclaim.Desktop.Hosting;
 

@@ -4,7 +4,7 @@ using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
 using Hexclaim.Desktop.Input;
 using Hexclaim.Platform.Scene;
-using Hexclaim.Scenes;
+using Hexclaim.Session;
 using Raylib_cs;
 
 namespace Hexclaim.Desktop.Hosting;

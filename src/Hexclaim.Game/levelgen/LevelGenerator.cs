@@ -15,9 +15,6 @@ public sealed class LevelGenerator : Component
 {
     private const string kCellsName = "Cells";
     private const int kMaxRows = 13;
-    private const float kColumnSpacing = 1.7320508f;
-    private const float kHalfColumn = 0.8660254f;
-    private const float kRowSpacing = 1.5f;
 
     internal LevelGeneratorParameters m_GenerationParameters = new(2, 3, 0f);
     internal bool m_HasObstacles = true;
@@ -71,15 +68,15 @@ public sealed class LevelGenerator : Component
     /// <summary>The framing width and depth of a board of this size.</summary>
     internal static (float Width, float Height) FramingExtent(int rows, int columns)
     {
-        float w = kColumnSpacing * (columns + 0.5f);
+        float w = HexLayout.kColumnSpacing * (columns + 0.5f);
         if (rows % 2 == 0)
         {
-            w += kHalfColumn;
+            w += HexLayout.kRowShift;
         }
 
         float t = Math.Clamp((w - 10f) / 5f, 0f, 1f);
         float edge = 2f + (0.75f - 2f) * t;
-        return (MathF.Max(MathF.Abs(w), 10f), MathF.Abs(-kRowSpacing * rows) + 2 * edge);
+        return (MathF.Max(MathF.Abs(w), 10f), MathF.Abs(-HexLayout.kRowSpacing * rows) + 2 * edge);
     }
 
     private void GenerateLevel()
@@ -107,7 +104,7 @@ public sealed class LevelGenerator : Component
             {
                 bool obstacle = isObstacle[i * rows + j];
                 var template = obstacle ? m_CellObstacleTemplate : m_CellEmptyTemplate;
-                var position = new Vector3(kColumnSpacing * i + ((j & 1) == 0 ? kHalfColumn : 0f), 0f, -kRowSpacing * j);
+                var position = HexLayout.CellPosition(i, j);
                 var cell = SceneObjectUtilities.Instantiate(template, container, position, orientation);
                 cell.GameObject.Name = $"Cell ({i}; {j})";
                 cells.Add(cell);

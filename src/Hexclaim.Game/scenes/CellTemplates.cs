@@ -37,7 +37,7 @@ public static class CellTemplates
         collider.Height = kTileHeight;
         collider.Center = new Vector3(0, -kTileHeight / 2, 0);
 
-        root.AddComponent<GridLevelCell>();
+        root.AddComponent<GridLevelCell>().TouchDistance = HexLayout.kTouchDistance;
         var cell = root.AddComponent<Cell>();
         cell.m_IsObstacle = isObstacle;
         cell.m_Collider = collider;

@@ -18,7 +18,7 @@ public static class DemoLevel
         ". . . # .",
         ". . . . .");
 
-    public static void Build(World world, GameSession session)
+    public static void Build(World world)
     {
         world.CreateObject("Level").AddComponent<Level>();
         var camera = LevelBuilder.CreateCamera(world, orthographicSize: 8.6f);
@@ -35,7 +35,6 @@ public static class DemoLevel
 
         var manager = LevelBuilder.CreateMatch(world, grid, [red, yellow, player]);
         LevelBuilder.CreateHud(world, manager, Palette.Player);
-        var result = LevelBuilder.CreateResult(world, manager, Palette.Player, LevelBuilder.EndLevel);
-        session.AttachMatch(manager, result);
+        LevelBuilder.CreateResult(world, manager, Palette.Player, LevelBuilder.EndLevel);
     }
 }

@@ -1,4 +1,5 @@
 using Hexclaim.Platform.Scene;
+using Quorvel;
 
 namespace Hexclaim.Scenes;
 
@@ -17,10 +18,18 @@ public static class GameScenes
     /// <summary>Level scenes before the generated one, which then serves every later level index.</summary>
     public const int kPredefinedLevelCount = kGeneratedLevel - kFirstLevel;
 
-    public static IReadOnlyList<SceneRecipe> BuildList(GameSession session) =>
+    /// <param name="startLevelIndex">the level to start at instead of the stored one; null resumes the stored one.</param>
+    public static IReadOnlyList<SceneRecipe> BuildList(int? startLevelIndex) =>
     [
-        new SceneRecipe("Startup", world => StartupScene.Build(world, session)),
-        new SceneRecipe("Demo", world => DemoLevel.Build(world, session)),
-        new SceneRecipe("Generated", world => GeneratedLevel.Build(world, session, session.CurrentLevelIndex)),
+        new SceneRecipe("Startup", world => StartupScene.Build(world, startLevelIndex, kFirstLevel, kPredefinedLevelCount)),
+        new SceneRecipe("Demo", DemoLevel.Build),
+        new SceneRecipe("Generated", world => GeneratedLevel.Build(world, CurrentLevelIndex())),
     ];
+
+    /// <summary>The level index being played, as the shell's level manager keeps it; 0 before the shell exists.</summary>
+    public static int CurrentLevelIndex()
+    {
+        var shell = GameManager.Instance;
+        return shell != null ? shell.LevelManager.CurrentLevelIndex : 0;
+    }
 }

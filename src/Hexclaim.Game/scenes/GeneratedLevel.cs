@@ -51,12 +51,11 @@ public static class GeneratedLevel
         TurnBase Player,
         IReadOnlyList<TurnBase> Opponents);
 
-    public static void Build(World world, GameSession session, int levelIndex)
+    public static void Build(World world, int levelIndex)
     {
         var parts = Create(world, levelIndex);
         LevelBuilder.CreateHud(world, parts.Manager, Palette.Player);
-        var result = LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, LevelBuilder.EndLevel);
-        session.AttachMatch(parts.Manager, result, parts.Generator);
+        LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, LevelBuilder.EndLevel);
     }
 
     internal static Parts Create(World world, int levelIndex)

@@ -49,7 +49,7 @@ public static class LevelBuilder
             for (int y = 0; y < picture.Rows; y++)
             {
                 var template = picture[x, y] == "#" ? CellTemplates.Obstacle : CellTemplates.Empty;
-                var position = BoardLayout.CellPosition(x, y, picture.Columns, picture.Rows);
+                var position = HexLayout.CentredCellPosition(x, y, picture.Columns, picture.Rows);
                 var cell = SceneObjectUtilities.Instantiate(template, container.Transform, position, Quaternion.Identity);
                 cell.GameObject.Name = $"Cell ({x}; {y})";
                 grid.m_Cells.Add(cell);

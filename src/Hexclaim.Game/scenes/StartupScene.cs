@@ -10,14 +10,11 @@ namespace Hexclaim.Scenes;
 /// </summary>
 public static class StartupScene
 {
-    public static void Build(World world, GameSession session) =>
-        Build(world, session.Options.Level, GameScenes.kFirstLevel, GameScenes.kPredefinedLevelCount);
-
     /// <param name="world">the world the shell is built in.</param>
     /// <param name="startLevelIndex">the level to start at instead of the stored one; null resumes the stored one.</param>
     /// <param name="scenesBeforeLevels">build index of the first level scene.</param>
     /// <param name="predefinedLevelCount">level scenes before the generated one, which serves every later level.</param>
-    internal static void Build(World world, int? startLevelIndex, int scenesBeforeLevels, int predefinedLevelCount)
+    public static void Build(World world, int? startLevelIndex, int scenesBeforeLevels, int predefinedLevelCount)
     {
         var shell = world.CreateObject("GameManager");
         var gameManager = shell.AddComponent<GameManager>();

@@ -24,7 +24,14 @@ public sealed class SceneManager
 
     public bool IsLoadPending => m_PendingIndex >= 0;
 
-    /// <summary>Raised after a scene has been built, with its build index.</summary>
+    /// <summary>
+    /// Raised once a scene's recipe has run, with its build index, before the new objects get their created
+    /// calls: what a listener adds (a run mode's reports, a bot's hooks) joins the scene as if the recipe had
+    /// added it.
+    /// </summary>
+    public event Action<int>? SceneBuilt;
+
+    /// <summary>Raised after a scene has been built and its objects have had their created calls, with its build index.</summary>
     public event Action<int>? SceneLoaded;
 
     public void SetBuildList(IEnumerable<SceneRecipe> scenes)
@@ -66,6 +73,7 @@ public sealed class SceneManager
         using (m_World.BeginBuild())
         {
             m_BuildList[index].Build(m_World);
+            SceneBuilt?.Invoke(index);
         }
 
         SceneLoaded?.Invoke(index);

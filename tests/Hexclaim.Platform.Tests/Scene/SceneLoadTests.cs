@@ -103,6 +103,27 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void What_a_scene_built_listener_adds_is_created_with_the_scene_before_the_loaded_event()
+    {
+        var calls = new CallLog();
+        var world = new World();
+        world.Scenes.SetBuildList([new SceneRecipe("level", w => AddProbe(w.CreateObject("board"), calls))]);
+        world.Scenes.SceneBuilt += index =>
+        {
+            calls.Add($"built {index}");
+            // Found in the new scene and extended, as a run mode does with its reports.
+            var board = world.Roots.Single(r => r.Name == "board");
+            AddProbe(world.CreateObject("report", board.Transform), calls);
+        };
+        world.Scenes.SceneLoaded += index => calls.Add($"loaded {index}");
+
+        world.Scenes.LoadScene(0);
+        world.Step();
+
+        Assert.Equal(["built 0", "board.Awake", "report.Awake", "loaded 0", "board.Start", "report.Start", "board.Update", "report.Update"], calls.Take());
+    }
+
+    [Fact]
     public void Loading_an_index_outside_the_build_list_fails_at_once()
     {
         var world = new World();

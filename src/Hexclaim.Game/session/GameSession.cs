@@ -1,16 +1,21 @@
 using Hexclaim.Autoplay;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
+using Hexclaim.Scenes;
 using Quorvel;
 
-namespace Hexclaim.Scenes;
+namespace Hexclaim.Session;
 
 /// <summary>
-/// The game set up in a world: the build list, the first scene, and the reports the host asked for.
+/// The game set up in a world: the build list, the first scene, and what the run mode adds to each scene once
+/// it has been built (the match lines, the bot, the test reports). The scenes themselves know nothing of it.
 /// The host steps the world until <see cref="IsFinished"/> (headless) or until the window closes.
 /// </summary>
 public sealed class GameSession
 {
+    private bool m_ListeningToLevels;
+    private int m_LastLevelIndex = -1;
+
     private GameSession(World world, GameOptions options)
     {
         World = world;
@@ -25,24 +30,23 @@ public sealed class GameSession
 
     public int ExitCode { get; private set; }
 
-    /// <summary>The match of the scene that is loaded now, once its scene has been built.</summary>
+    /// <summary>The match of the scene that is loaded now; null in a scene without one.</summary>
     public GameplayManager? Match { get; private set; }
 
     /// <summary>The bot that taps for the player in autoplay and headless runs; null when a person plays.</summary>
     public TapBot? Bot { get; private set; }
 
+    /// <summary>How many levels have ended (won or lost, and gone on from) in this run.</summary>
+    public int LevelsEnded { get; private set; }
+
     /// <summary>Called by the host before each frame, after its own input: the bot's taps, if it plays.</summary>
     public void FeedInput() => Bot?.Feed(World, Match);
 
     /// <summary>The level index being played, as the shell's level manager keeps it; 0 before the shell exists.</summary>
-    public int CurrentLevelIndex
-    {
-        get
-        {
-            var shell = GameManager.Instance;
-            return shell != null ? shell.LevelManager.CurrentLevelIndex : 0;
-        }
-    }
+    public int CurrentLevelIndex => GameScenes.CurrentLevelIndex();
+
+    /// <summary>Levels to play before the run ends: as asked, else one in a headless run, else no end.</summary>
+    private int? LevelsToPlay => Options.Levels ?? (Options.Headless ? 1 : null);
 
     public static GameSession Start(World world, GameOptions options)
     {
@@ -53,21 +57,22 @@ public sealed class GameSession
             session.Bot = new TapBot();
         }
 
-        world.Scenes.SetBuildList(GameScenes.BuildList(session));
+        world.Scenes.SceneBuilt += _ => session.OnSceneBuilt();
+        world.Scenes.SetBuildList(GameScenes.BuildList(options.Level));
         world.Scenes.LoadScene(GameScenes.kStartup);
         return session;
     }
 
-    /// <summary>How many levels have ended (won or lost, and gone on from) in this run.</summary>
-    public int LevelsEnded { get; private set; }
-
-    /// <summary>
-    /// Called by a level's recipe with its turn loop and result screen: the reports follow that match, and the
-    /// bot knows which button goes on. <paramref name="generator"/> is the board's generator in a generated level.
-    /// </summary>
-    internal void AttachMatch(GameplayManager manager, ResultScreen result, LevelGenerator? generator = null)
+    /// <summary>The scene's objects are in place but not yet created: what is added now starts with them.</summary>
+    private void OnSceneBuilt()
     {
-        Match = manager;
+        var scene = BuiltScene.Find(World);
+        Match = scene.Match;
+        if (scene.Match is not { } manager || scene.Result is not { } result || scene.Grid is not { } grid)
+        {
+            return;
+        }
+
         ListenToLevels();
         if (Bot is { } bot)
         {
@@ -79,21 +84,33 @@ public sealed class GameSession
                 : null;
         }
 
-        if (Options.Headless || Options.Autoplay)
+        if (Options.WritesMatchLines)
         {
             var log = manager.GameObject.AddComponent<MatchLog>();
             log.m_Session = this;
             log.m_Manager = manager;
+            log.m_Grid = grid;
             log.m_Scores = result.ScoreCalculator;
-            log.m_Generator = generator;
+            log.m_Generator = scene.Generator;
+        }
+
+        if (Options.TestMode)
+        {
+            foreach (var side in manager.Turns)
+            {
+                if (side is EnemyTurn opponent)
+                {
+                    opponent.m_ThinkingTimeFirstMove = 0f;
+                    opponent.m_ThinkingTime = 0f;
+                }
+            }
+
+            var report = manager.GameObject.AddComponent<ScreenPointReport>();
+            report.m_Out = Options.Out;
+            report.m_Manager = manager;
+            report.m_Grid = grid;
         }
     }
-
-    /// <summary>Levels to play before the run ends: as asked, else one in a headless run, else no end.</summary>
-    private int? LevelsToPlay => Options.Levels ?? (Options.Headless ? 1 : null);
-
-    private bool m_ListeningToLevels;
-    private int m_LastLevelIndex = -1;
 
     private void ListenToLevels()
     {

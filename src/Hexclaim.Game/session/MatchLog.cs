@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Hexclaim.Platform.Scene;
 
-namespace Hexclaim.Scenes;
+namespace Hexclaim.Session;
 
 /// <summary>
 /// Writes a match as plain lines for headless and autoplay runs: one per move, one per capture, a line
@@ -15,6 +15,7 @@ public sealed class MatchLog : Component
 {
     internal GameSession m_Session = null!;
     internal GameplayManager m_Manager = null!;
+    internal Grid m_Grid = null!;
     internal ScoreCalculator m_Scores = null!;
 
     /// <summary>The board's generator in a generated level; null in a fixed one.</summary>
@@ -25,7 +26,7 @@ public sealed class MatchLog : Component
     protected override void Start()
     {
         // The board, its bonuses and the turn list are all in place once the scene has started.
-        foreach (var cell in Grid.Instance.Cells)
+        foreach (var cell in m_Grid.Cells)
         {
             if (cell.Bonus != null)
             {
@@ -46,7 +47,6 @@ public sealed class MatchLog : Component
                 piece.FactionChanged += () => WriteCapture(captured);
             }
         }
-
     }
 
     private void WriteMove(TurnBase side, Cell cell) =>
@@ -63,7 +63,7 @@ public sealed class MatchLog : Component
         foreach (var side in m_Manager.Turns)
         {
             int count = 0;
-            foreach (var cell in Grid.Instance.Cells)
+            foreach (var cell in m_Grid.Cells)
             {
                 if (cell.Piece != null && ReferenceEquals(cell.Piece.Faction, side.Faction))
                 {
@@ -81,7 +81,7 @@ public sealed class MatchLog : Component
     private void WriteLevel(string result)
     {
         WriteGameOver();
-        var grid = Grid.Instance;
+        var grid = m_Grid;
         int obstacles = 0;
         foreach (var cell in grid.Cells)
         {

@@ -1,4 +1,4 @@
-namespace Hexclaim.Scenes;
+namespace Hexclaim.Session;
 
 /// <summary>How the host runs the game: from the command line of the desktop program or from a test.</summary>
 public sealed record GameOptions
@@ -9,6 +9,13 @@ public sealed record GameOptions
     /// <summary>The computer plays the human side too, by tapping through the real input path.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>
+    /// For tests that drive a window from outside: the computer opponents play without a thinking pause, the
+    /// match lines are written as in an autoplay run, and whenever the human side's turn begins the window
+    /// position of each of its waiting pieces and of each free cell is written (see <see cref="ScreenPointReport"/>).
+    /// </summary>
+    public bool TestMode { get; init; }
+
     /// <summary>Start at this level index instead of the stored one.</summary>
     public int? Level { get; init; }
 
@@ -17,4 +24,7 @@ public sealed record GameOptions
 
     /// <summary>Where the one-line reports of moves and finished levels go.</summary>
     public TextWriter Out { get; init; } = TextWriter.Null;
+
+    /// <summary>Whether the match lines are written: in every run a program or a test reads.</summary>
+    internal bool WritesMatchLines => Headless || Autoplay || TestMode;
 }

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Hexclaim;
+
+/// <summary>
+/// Where the cells of a board stand in the world, for hand-made and generated boards alike: hexagons of
+/// circumradius 1 with a corner pointing along z, columns √3 apart, rows 1.5 apart going towards the viewer
+/// (−z), and every even row shifted half a cell towards +x. That shift is the parity the grid's neighbour order
+/// assumes (an even row touches columns x and x + 1 of the rows beside it).
+/// </summary>
+public static class HexLayout
+{
+    /// <summary>Distance between neighbouring cells of a row: √3.</summary>
+    public const float kColumnSpacing = 1.7320508f;
+
+    /// <summary>How far an even row stands towards +x: half a cell.</summary>
+    public const float kRowShift = 0.8660254f;
+
+    /// <summary>Distance between rows along z.</summary>
+    public const float kRowSpacing = 1.5f;
+
+    /// <summary>
+    /// Centre distance up to which two tiles touch: every neighbour stands √3 away and the next nearest cells
+    /// 3 away, so this leaves room for rounding on both sides.
+    /// </summary>
+    public const float kTouchDistance = 1.8f;
+
+    /// <summary>A cell's position with column 0 of row 0 at x = <see cref="kRowShift"/>, before any centring.</summary>
+    public static Vector3 CellPosition(int column, int row) =>
+        new(kColumnSpacing * column + ((row & 1) == 0 ? kRowShift : 0f), 0f, -kRowSpacing * row);
+
+    /// <summary>A cell's position on a board of this size whose cells are centred on the origin.</summary>
+    public static Vector3 CentredCellPosition(int column, int row, int columns, int rows)
+    {
+        var mean = Vector3.Zero;
+        for (int x = 0; x < columns; x++)
+        {
+            for (int y = 0; y < rows; y++)
+            {
+                mean += CellPosition(x, y);
+            }
+        }
+
+        return CellPosition(column, row) - mean / (columns * rows);
+    }
+}
