@@ -52,6 +52,13 @@ internal sealed class LaunchCommand
         HelpName = "PATH",
     };
 
+    // Not in the help: for the window tests, which drive the program from outside.
+    private readonly Option<bool> m_TestMode = new("--test-mode")
+    {
+        Description = "Opponents play without a thinking pause; the match lines and, at each of the player's turns, the window positions of the player's waiting pieces and of the free cells go to standard output.",
+        Hidden = true,
+    };
+
     public LaunchCommand()
     {
         m_DataDir.Validators.Add(r => RequireNotBlank(r, m_DataDir));
@@ -66,7 +73,7 @@ internal sealed class LaunchCommand
 
         m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game.")
         {
-            m_Headless, m_Autoplay, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot,
+            m_Headless, m_Autoplay, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_TestMode,
         };
         m_Root.Validators.Add(r =>
         {
@@ -93,6 +100,7 @@ internal sealed class LaunchCommand
         Window = result.GetValue(m_Window),
         Frames = result.GetValue(m_Frames),
         ScreenshotPath = result.GetValue(m_Screenshot),
+        TestMode = result.GetValue(m_TestMode),
     };
 
     private static WindowSize ParseWindowSize(ArgumentResult result)

@@ -11,6 +11,7 @@ namespace Hexclaim.Desktop.Drawing;
 /// Draws a world's frame: the main camera's background, the solids of enabled mesh renderers (opaque ones in tree
 /// order, then see-through ones back to front), the world-anchored labels, and the UI canvases on top.
 /// Call between BeginDrawing and EndDrawing. Allocates nothing once its lists have grown to the scene.
+/// It only reads the world: a run that draws and one that does not hold the same game state.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -166,11 +167,6 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < m_Labels.Count; i++)
         {
             var label = m_Labels[i];
-            if (label.CopyTextFrom is { } source)
-            {
-                label.Text = source.Text;
-            }
-
             if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0f)
             {
                 continue;

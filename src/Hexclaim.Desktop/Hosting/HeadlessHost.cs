@@ -5,8 +5,6 @@ namespace Hexclaim.Desktop.Hosting;
 /// <summary>Runs the game without a window: fixed 1/60 s steps, as fast as the CPU allows, until the session ends.</summary>
 internal static class HeadlessHost
 {
-    public const float kStep = 1f / 60f;
-
     /// <summary>A run this long has hung; no level takes anywhere near 46 hours of game time.</summary>
     public const long kMaxFrames = 10_000_000;
 
@@ -20,48 +18,29 @@ internal static class HeadlessHost
 
         using (game)
         {
+            var world = game.World;
+            var session = game.Session;
+            FrameLoopEnd end;
             try
             {
-                return Loop(game, options);
+                end = FrameLoop.Run(world, session, new HeadlessSurface(), options.Frames ?? kMaxFrames);
             }
             catch (Exception e)
             {
-                game.World.Log.Error($"The game stopped on an error: {e}");
+                world.Log.Error($"The game stopped on an error: {e}");
                 return ExitCodes.kFailure;
             }
-        }
-    }
 
-    private static int Loop(GameStartup game, LaunchOptions options)
-    {
-        var world = game.World;
-        var session = game.Session;
-        long limit = options.Frames ?? kMaxFrames;
-        for (long frame = 0; frame < limit; frame++)
-        {
-            if (session.IsFinished)
+            switch (end)
             {
-                return session.ExitCode;
+                case FrameLoopEnd.SessionFinished:
+                    return session.ExitCode;
+                case FrameLoopEnd.FrameLimit when options.Frames is not null:
+                    return ExitCodes.kOk;
+                default:
+                    world.Log.Error($"the game did not finish within {kMaxFrames} frames; stopping");
+                    return ExitCodes.kFailure;
             }
-
-            // No window feeds input here: each frame starts with none, and the bot taps.
-            world.Input.BeginFrame();
-            session.FeedInput();
-            world.Step(kStep);
         }
-
-        if (session.IsFinished)
-        {
-            return session.ExitCode;
-        }
-
-        if (options.Frames is not null)
-        {
-            return ExitCodes.kOk;
-        }
-
-        string message = $"the game did not finish within {kMaxFrames} frames; stopping";
-        world.Log.Error(message);
-        return ExitCodes.kFailure;
     }
 }

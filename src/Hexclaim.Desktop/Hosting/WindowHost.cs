@@ -2,16 +2,14 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
-using Hexclaim.Desktop.Input;
 using Hexclaim.Platform.Scene;
-using Hexclaim.Session;
 using Raylib_cs;
 
 namespace Hexclaim.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game in a raylib window: each frame feeds input, runs the world's frame, draws it, and ends the
-/// frame. The program ends when the window is closed, after <c>--frames</c> frames, or when the session ends.
+/// Runs the game in a raylib window, through the frame loop the headless host runs too, with the window as its
+/// surface. The program ends when the window is closed, after <c>--frames</c> frames, or when the session ends.
 /// </summary>
 [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
     Justification = "The time from launch to the first frame is real time, measured by the host for its log.")]
@@ -80,107 +78,24 @@ internal static class WindowHost
 
     private static int Loop(World world, GameStartup game, LaunchOptions options, SceneRenderer renderer, Stopwatch launched)
     {
-        var input = new RaylibInputFeed();
+        var surface = new WindowSurface(renderer, options.ScreenshotPath, launched);
         var session = game.Session;
-        var stats = new FrameStats();
+        FrameLoopEnd end;
         try
         {
-            return RunFrames(world, session, options, renderer, launched, input, stats);
+            end = FrameLoop.Run(world, session, surface, options.Frames);
         }
         finally
         {
-            world.Log.Info(stats.Summary());
+            world.Log.Info(surface.Stats.Summary());
         }
-    }
 
-    private static int RunFrames(World world, GameSession session, LaunchOptions options, SceneRenderer renderer,
-        Stopwatch launched, RaylibInputFeed input, FrameStats stats)
-    {
-        long frames = 0;
-        while (!Raylib.WindowShouldClose())
+        return end switch
         {
-            var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (screen != world.Screen)
-            {
-                world.Screen = screen;
-            }
-
-            input.Feed(world.Input, screen.Height);
-            session.FeedInput();
-            world.BeginFrame(Raylib.GetFrameTime());
-            Raylib.BeginDrawing();
-            renderer.Draw(world);
-            frames++;
-            bool last = frames == options.Frames || session.IsFinished;
-            if (last && options.ScreenshotPath is not null && !SaveScreenshot(world, options.ScreenshotPath))
-            {
-                Raylib.EndDrawing();
-                return ExitCodes.kFailure;
-            }
-
-            Raylib.EndDrawing();
-            stats.FrameShown();
-            world.EndFrame();
-            if (frames == 1)
-            {
-                world.Log.Info($"First frame shown {launched.ElapsedMilliseconds} ms after launch.");
-            }
-
-            if (last)
-            {
-                return session.IsFinished ? session.ExitCode : ExitCodes.kOk;
-            }
-        }
-
-        // Closed by the user: the last drawn frame is gone with the buffer swap, so draw it once more to save it.
-        if (options.ScreenshotPath is not null)
-        {
-            Raylib.BeginDrawing();
-            renderer.Draw(world);
-            bool saved = SaveScreenshot(world, options.ScreenshotPath);
-            Raylib.EndDrawing();
-            if (!saved)
-            {
-                return ExitCodes.kFailure;
-            }
-        }
-
-        return ExitCodes.kOk;
-    }
-
-    private static bool SaveScreenshot(World world, string path)
-    {
-        string full = Path.GetFullPath(path);
-        try
-        {
-            string? folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            world.Log.Error($"Could not save the screenshot {full}: {e.Message}");
-            return false;
-        }
-
-        // Read before the buffers swap, once raylib's batch of 2D shapes and text has gone out to the frame.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (!Raylib.ExportImage(image, full))
-            {
-                world.Log.Error($"Could not save the screenshot {full}.");
-                return false;
-            }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-
-        return true;
+            FrameLoopEnd.SessionFinished => session.ExitCode,
+            FrameLoopEnd.Closed => surface.SaveClosingScreenshot(world) ? ExitCodes.kOk : ExitCodes.kFailure,
+            FrameLoopEnd.ShowFailed => ExitCodes.kFailure,
+            _ => ExitCodes.kOk,
+        };
     }
 }

@@ -41,7 +41,7 @@ public static class PieceTemplates
 
         // The number is printed on both faces; the renderer shows the one that faces the camera.
         var label = AddFaceLabel(world, body.Transform, "Label", kHalfThickness + 0.01f, turned: false);
-        AddFaceLabel(world, body.Transform, "Label (other face)", -kHalfThickness - 0.01f, turned: true).CopyTextFrom = label;
+        var otherFace = AddFaceLabel(world, body.Transform, "Label (other face)", -kHalfThickness - 0.01f, turned: true);
 
         var selection = world.CreateObject("Selection", root.Transform);
         selection.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
@@ -70,9 +70,13 @@ public static class PieceTemplates
 
         root.AddComponent<PieceReferenceHolder>().m_Reference = piece;
 
-        var numberView = root.AddComponent<PieceNumberView>();
-        numberView.m_Piece = piece;
-        numberView.m_NumberLabel = label;
+        // One view per face, so both hold the number whether the scene is drawn or not.
+        foreach (var face in new[] { label, otherFace })
+        {
+            var numberView = root.AddComponent<PieceNumberView>();
+            numberView.m_Piece = piece;
+            numberView.m_NumberLabel = face;
+        }
     }
 
     private static WorldText AddFaceLabel(World world, Transform view, string name, float height, bool turned)

@@ -20,7 +20,4 @@ public sealed class WorldText : Component
     /// side of a turned-over token stays hidden.
     /// </summary>
     public bool OneSided { get; set; }
-
-    /// <summary>Another label whose text this one shows (the number on a token's other face).</summary>
-    public WorldText? CopyTextFrom { get; set; }
 }

@@ -124,4 +124,15 @@ public class PieceTests
         f.World.Run(1);
         Assert.Equal("-2", label.Text);
     }
+
+    [Fact]
+    public void Both_faces_show_the_number_without_anything_drawn()
+    {
+        var (f, piece) = OneWaitingPiece(7);
+        piece.Number = 11;
+        f.World.Run(1);
+
+        var faces = piece.GameObject.GetComponentsInChildren<WorldText>();
+        Assert.Equal(["11", "11"], faces.Select(l => l.Text));
+    }
 }

@@ -1,0 +1,42 @@
+using Hexclaim.Platform.Scene;
+using Hexclaim.Session;
+
+namespace Hexclaim.Desktop.Hosting;
+
+/// <summary>
+/// The one frame loop of both hosts. Each frame: the surface feeds its input and time, the bot taps (if it
+/// plays), the world runs its frame, the surface shows it (the window draws it; the headless surface shows
+/// nothing), and the world ends the frame. Runs until the session finishes, the frame limit is reached, or the
+/// surface closes.
+/// </summary>
+internal static class FrameLoop
+{
+    public static FrameLoopEnd Run(World world, GameSession session, IFrameSurface surface, long? frameLimit)
+    {
+        long frames = 0;
+        while (!session.IsFinished)
+        {
+            if (!surface.BeginFrame(world, out float delta))
+            {
+                return FrameLoopEnd.Closed;
+            }
+
+            session.FeedInput();
+            world.BeginFrame(delta);
+            frames++;
+            bool last = frames == frameLimit || session.IsFinished;
+            if (!surface.Show(world, last))
+            {
+                return FrameLoopEnd.ShowFailed;
+            }
+
+            world.EndFrame();
+            if (last && !session.IsFinished)
+            {
+                return FrameLoopEnd.FrameLimit;
+            }
+        }
+
+        return FrameLoopEnd.SessionFinished;
+    }
+}

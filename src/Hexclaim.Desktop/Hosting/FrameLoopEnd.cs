@@ -1,0 +1,17 @@
+namespace Hexclaim.Desktop.Hosting;
+
+/// <summary>Why the <see cref="FrameLoop"/> stopped.</summary>
+internal enum FrameLoopEnd
+{
+    /// <summary>The session finished (the levels asked for have ended); its exit code stands.</summary>
+    SessionFinished,
+
+    /// <summary>The frame limit was reached first.</summary>
+    FrameLimit,
+
+    /// <summary>The surface was closed (the window's close button).</summary>
+    Closed,
+
+    /// <summary>A frame could not be shown as asked.</summary>
+    ShowFailed,
+}
