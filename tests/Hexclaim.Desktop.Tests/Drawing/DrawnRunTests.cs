@@ -14,7 +14,7 @@ using UiText = Hexclaim.Platform.UI.Text;
 namespace Hexclaim.Desktop.Tests.Drawing;
 
 /// <summary>Drawing only reads the world: the same game run with and without drawing ends in the same state.</summary>
-[Collection(RendererWindowCollection.Name)]
+[Collection(RendererWindowCollection.kName)]
 public class DrawnRunTests(RendererWindow window)
 {
     /// <summary>25 s of game time: the opponents' first thinking pauses, then moves, flips and captures.</summary>

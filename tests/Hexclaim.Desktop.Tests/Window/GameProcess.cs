@@ -1,15 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Hexclaim.Desktop.Hosting;
 
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>
 /// The real built program, started as its own process with a data folder of its own, and driven from outside
-/// as a user would: find its window, click, take a screenshot, close the window.
+/// as a user would: find its window, click, take a screenshot, close the window. It only ever touches the
+/// window of the process it started, never another window of the same name (a player's own game).
 /// </summary>
 internal sealed class GameProcess : IDisposable
 {
+    public const string kTitle = WindowHost.kTitle;
+
     private static readonly TimeSpan s_DefaultTimeout = TimeSpan.FromSeconds(60);
 
     private readonly Process m_Process;
@@ -99,7 +103,9 @@ internal sealed class GameProcess : IDisposable
             return known;
         }
 
-        string output = Xdotool(timeout ?? TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--pid", Id.ToString(CultureInfo.InvariantCulture), "--name", "^Hexclaim$");
+        // Without --all, xdotool takes a window that meets any one condition: any window of that name at all.
+        string output = Xdotool(timeout ?? TimeSpan.FromSeconds(30), "search", "--sync", "--all", "--onlyvisible",
+            "--pid", Id.ToString(CultureInfo.InvariantCulture), "--name", $"^{kTitle}$");
         string first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
         m_Window = ulong.Parse(first, CultureInfo.InvariantCulture);
         return m_Window.Value;
@@ -112,9 +118,38 @@ internal sealed class GameProcess : IDisposable
     public void Click(int x, int y)
     {
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
+        // On a shared display another window could lie over the spot; the click is for this one.
+        Xdotool(TimeSpan.FromSeconds(10), "windowraise", window);
         Xdotool(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
         Thread.Sleep(50);
         Xdotool(TimeSpan.FromSeconds(10), "mouseup", "1");
+    }
+
+    /// <summary>
+    /// Waits until a line of the program's standard output at or after line <paramref name="from"/> matches;
+    /// returns its index and text.
+    /// </summary>
+    public (int Index, string Line) WaitForLine(Func<string, bool> match, TimeSpan timeout, string failure, int from = 0)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            string[] lines = Stdout.Split('\n');
+            for (int i = from; i < lines.Length; i++)
+            {
+                if (match(lines[i]))
+                {
+                    return (i, lines[i]);
+                }
+            }
+
+            if (m_Process.HasExited || DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"{failure}; stdout: {Stdout}; stderr: {Stderr}");
+            }
+
+            Thread.Sleep(50);
+        }
     }
 
     /// <summary>What the window shows now, read from the X server.</summary>

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>The built program in a real window, driven from outside.</summary>
@@ -40,35 +43,60 @@ public class ProgramWindowTests
         Assert.Equal((400, 300), (image.Width, image.Height));
     }
 
+    [DisplayFact]
+    public void A_window_of_the_same_name_that_the_test_did_not_start_is_left_alone()
+    {
+        // Opened first, as a player's own game would be, so a search by name alone finds it first.
+        using var decoy = DecoyWindow.Open(GameProcess.kTitle);
+        using var game = GameProcess.Start();
+
+        ulong window = game.FindWindow();
+        game.CloseWindow();
+
+        Assert.NotEqual(decoy.Id, window);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
     /// <summary>
-    /// The demo level at the default size: the player's waiting piece 4 stands at (306, 783) and the free cell
-    /// in the second row, third column at (248, 545). The player moves third, after both opponents' first moves.
+    /// The demo level: the player moves third, after both opponents' first moves, which the test mode plays
+    /// without a thinking pause. The game says where its pieces and free cells are on the screen.
     /// </summary>
     [DisplayFact]
     public void A_click_on_a_waiting_piece_then_on_a_free_cell_makes_the_move()
     {
-        var piece = (X: 306, Y: 783);
-        var cell = (X: 248, Y: 545);
-        var bannerEdge = (X: 150, Y: 62);
-        using var game = GameProcess.Start();
+        using var game = GameProcess.Start("--test-mode", "--level", "0");
         game.FindWindow();
 
-        var before = WaitFor(game, shot => IsPlayerBlue(shot.Rgb(bannerEdge.X, bannerEdge.Y)), TimeSpan.FromSeconds(40),
-            "the banner never turned to the player's colour");
-        Assert.True(IsPlayerBlue(before.Rgb(piece.X, piece.Y)), "piece 4 is not waiting where the test expects it");
+        game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), TimeSpan.FromSeconds(30),
+            "the player's turn never came");
+        var (piece, _) = Point(game, "piece", "Blue 4");
+        var (cell, cellName) = Point(game, "cell", null);
+        var before = game.Screenshot();
         Assert.False(IsPlayerBlue(before.Rgb(cell.X, cell.Y)), "the destination cell is not free");
 
         game.Click(piece.X, piece.Y);
         Thread.Sleep(300);
         game.Click(cell.X, cell.Y);
 
+        var (moved, _) = game.WaitForLine(l => l == $"move: side=Player piece=4 cell={cellName}", TimeSpan.FromSeconds(5),
+            "the click did not make the move");
         WaitFor(game, shot => IsPlayerBlue(shot.Rgb(cell.X, cell.Y)) && !IsPlayerBlue(shot.Rgb(piece.X, piece.Y)),
-            TimeSpan.FromSeconds(5), "the piece did not land on the cell");
-        WaitFor(game, shot => !IsPlayerBlue(shot.Rgb(bannerEdge.X, bannerEdge.Y)), TimeSpan.FromSeconds(5),
-            "the turn did not pass to an opponent");
+            TimeSpan.FromSeconds(5), "the piece is not shown on the cell");
+        game.WaitForLine(l => l.StartsWith("move: side=Red ", StringComparison.Ordinal), TimeSpan.FromSeconds(5),
+            "the turn did not pass to an opponent", from: moved + 1);
 
         game.CloseWindow();
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
+    /// <summary>A point the game reported in test mode: window pixels, top-left origin, and the object's name.</summary>
+    private static ((int X, int Y) At, string Name) Point(GameProcess game, string kind, string? name)
+    {
+        var (_, line) = game.WaitForLine(l => l.StartsWith($"point: kind={kind} ", StringComparison.Ordinal)
+            && (name is null || l.EndsWith($" name={name}", StringComparison.Ordinal)), TimeSpan.FromSeconds(5), $"no {kind} {name} reported");
+        var m = Regex.Match(line, @"^point: kind=\w+ x=(-?\d+) y=(-?\d+) name=(.+)$");
+        Assert.True(m.Success, line);
+        return ((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)), m.Groups[3].Value);
     }
 
     private static bool IsPlayerBlue((byte R, byte G, byte B) c) => c.B > 200 && c.R < 120 && c.G is > 90 and < 180;

@@ -61,10 +61,28 @@ internal static partial class X11
     }
 
     [LibraryImport(kLib, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
+    internal static partial IntPtr XOpenDisplay(string? name);
 
     [LibraryImport(kLib)]
-    private static partial int XCloseDisplay(IntPtr display);
+    internal static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(kLib)]
+    internal static partial ulong XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(kLib)]
+    internal static partial ulong XCreateSimpleWindow(IntPtr display, ulong parent, int x, int y, uint width, uint height, uint borderWidth, ulong border, ulong background);
+
+    [LibraryImport(kLib, StringMarshalling = StringMarshalling.Utf8)]
+    internal static partial int XStoreName(IntPtr display, ulong window, string name);
+
+    [LibraryImport(kLib)]
+    internal static partial int XMapWindow(IntPtr display, ulong window);
+
+    [LibraryImport(kLib)]
+    internal static partial int XDestroyWindow(IntPtr display, ulong window);
+
+    [LibraryImport(kLib)]
+    internal static partial int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
 
     [LibraryImport(kLib, StringMarshalling = StringMarshalling.Utf8)]
     private static partial ulong XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
