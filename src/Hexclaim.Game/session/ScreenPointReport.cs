@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 
 namespace Hexclaim.Session;
@@ -7,7 +9,7 @@ namespace Hexclaim.Session;
 /// Tells a test that drives the window from outside where to click: each time the human side's turn begins it
 /// writes one line per waiting piece of that side and one per free cell, in window pixels with the origin at the
 /// top-left (as click tools take them), the object's name last:
-/// <c>point: kind=piece x=306 y=783 name=Player 4</c>, <c>point: kind=cell x=248 y=545 name=Cell (2; 1)</c>.
+/// <c>point: kind=piece x=306 y=793 name=Blue 4</c>, <c>point: kind=cell x=248 y=544 name=Cell (2; 1)</c>.
 /// </summary>
 public sealed class ScreenPointReport : Component
 {
@@ -49,7 +51,7 @@ public sealed class ScreenPointReport : Component
         }
     }
 
-    private void Write(Platform.Rendering.Camera camera, string kind, System.Numerics.Vector3 position, string name)
+    private void Write(Camera camera, string kind, Vector3 position, string name)
     {
         var screen = camera.WorldToScreenPoint(position);
         int x = (int)MathF.Round(screen.X);
