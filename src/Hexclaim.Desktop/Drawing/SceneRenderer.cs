@@ -54,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         m_Meshes.Dispose();
         m_Material.Dispose();
+        m_Ui.Dispose();
     }
 
     private void DrawSolids(World world, GameCamera camera)

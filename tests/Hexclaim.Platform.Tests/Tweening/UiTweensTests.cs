@@ -2,7 +2,6 @@ using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Tweening;
 using Hexclaim.Platform.UI;
-using static Hexclaim.Platform.Tests.Tweening.TweenClock;
 
 namespace Hexclaim.Platform.Tests.Tweening;
 
