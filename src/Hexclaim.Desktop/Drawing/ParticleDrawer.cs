@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexclaim.Platform.Scene;
 using Raylib_cs;
 
@@ -5,7 +6,8 @@ namespace Hexclaim.Desktop.Drawing;
 
 /// <summary>
 /// Draws the world's live particles as soft round dots that face the camera, inside the 3D pass after the solids:
-/// solids in front hide them, and they do not hide one another (no depth is written).
+/// solids in front hide them, and they do not hide one another (no depth is written). Each dot is turned square to
+/// the view (raylib's plain billboard keeps the world's up and would show flattened under a pitched camera).
 /// </summary>
 internal sealed class ParticleDrawer : IDisposable
 {
@@ -15,6 +17,7 @@ internal sealed class ParticleDrawer : IDisposable
     private const float kSolidShare = 0.6f;
 
     private readonly Texture2D m_Dot;
+    private readonly Rectangle m_Source = new(0, 0, kDotPixels, kDotPixels);
 
     public ParticleDrawer()
     {
@@ -48,7 +51,8 @@ internal sealed class ParticleDrawer : IDisposable
             {
                 if (p.Size > 0f && p.Color.A > 0f)
                 {
-                    Raylib.DrawBillboard(camera, m_Dot, RaylibSpace.Point(p.Position), p.Size, ColorConvert.ToRaylib(p.Color));
+                    var size = new Vector2(p.Size, p.Size);
+                    Raylib.DrawBillboardPro(camera, m_Dot, m_Source, RaylibSpace.Point(p.Position), camera.Up, size, size * 0.5f, 0f, ColorConvert.ToRaylib(p.Color));
                 }
             }
         }
