@@ -13,7 +13,7 @@ using Image = Hexclaim.Platform.UI.Image;
 namespace Hexclaim.Desktop.Tests.Drawing;
 
 /// <summary>Sprites in UI images, particles, UI over a world point and the camera rig, as the window shows them.</summary>
-[Collection(RendererWindowCollection.Name)]
+[Collection(RendererWindowCollection.kName)]
 public class EffectsDrawingTests(RendererWindow window)
 {
     private static readonly Color s_Background = new(0, 0, 0);

@@ -164,7 +164,7 @@ public class CameraRigTests
         {
             var rig = Rig.Create(seed);
             rig.Noise.AmplitudeGain = 5f;
-            var offsets = new float[20];
+            float[] offsets = new float[20];
             for (int i = 0; i < offsets.Length; i++)
             {
                 rig.World.Step();
