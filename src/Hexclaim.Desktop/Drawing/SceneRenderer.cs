@@ -9,7 +9,7 @@ namespace Hexclaim.Desktop.Drawing;
 
 /// <summary>
 /// Draws a world's frame: the main camera's background, the solids of enabled mesh renderers (opaque ones in tree
-/// order, then see-through ones back to front), the world-anchored labels, and the UI canvases on top.
+/// order, then see-through ones back to front), the particles, the world-anchored labels, and the UI canvases on top.
 /// Call between BeginDrawing and EndDrawing. Allocates nothing once its lists have grown to the scene.
 /// It only reads the world: a run that draws and one that does not hold the same game state.
 /// </summary>
@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadedMaterial m_Material;
     private readonly TextDrawer m_Text;
     private readonly UiRenderer m_Ui;
+    private readonly ParticleDrawer m_Particles;
     private readonly List<TransparentDraw> m_Transparent = new();
     private readonly List<WorldText> m_Labels = new();
     private GameCamera? m_Camera;
@@ -30,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Material = new ShadedMaterial();
         m_Text = new TextDrawer(fonts);
         m_Ui = new UiRenderer(m_Text);
+        m_Particles = new ParticleDrawer();
     }
 
     /// <summary>False when solids are drawn flat because the lighting shader did not compile.</summary>
@@ -55,6 +57,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         m_Meshes.Dispose();
         m_Material.Dispose();
+        m_Ui.Dispose();
+        m_Particles.Dispose();
     }
 
     private void DrawSolids(World world, GameCamera camera)
@@ -62,7 +66,8 @@ internal sealed class SceneRenderer : IDisposable
         m_Transparent.Clear();
         m_Labels.Clear();
         m_ViewForward = camera.Transform.Forward;
-        Raylib.BeginMode3D(RaylibSpace.Camera(camera));
+        var view = RaylibSpace.Camera(camera);
+        Raylib.BeginMode3D(view);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
@@ -85,6 +90,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        m_Particles.Draw(world, view);
         Raylib.EndMode3D();
     }
 

@@ -12,18 +12,22 @@ namespace Hexclaim.Desktop.Drawing;
 /// to front. The UI's rectangles have their origin at the bottom-left; raylib's at the top-left, so every
 /// rectangle is flipped here. Allocates nothing once its lists have grown to the UI.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private const int kCornerSegments = 8;
 
     private readonly TextDrawer m_Text;
     private readonly List<Canvas> m_Canvases = new();
     private readonly List<Graphic> m_Graphics = new();
+    private readonly SpriteTextures m_Sprites = new();
 
     public UiRenderer(TextDrawer text) => m_Text = text;
 
+    public void Dispose() => m_Sprites.Dispose();
+
     public void Draw(World world)
     {
+        m_Sprites.BeginFrame();
         float screenHeight = world.Screen.Height;
         world.Ui.GetCanvasesInDrawOrder(m_Canvases);
         for (int c = 0; c < m_Canvases.Count; c++)
@@ -47,6 +51,9 @@ internal sealed class UiRenderer
 
                 switch (graphic)
                 {
+                    case UiImage { Sprite: not null } image:
+                        DrawSprite(image, graphic.GetScreenRect(), screenHeight, alpha);
+                        break;
                     case UiImage image:
                         DrawImage(image, rect, alpha);
                         break;
@@ -91,6 +98,20 @@ internal sealed class UiRenderer
             {
                 Raylib.DrawRectangleLinesEx(rect, thickness, edge);
             }
+        }
+    }
+
+    private void DrawSprite(UiImage image, UiRect rect, float screenHeight, float alpha)
+    {
+        var sprite = image.Sprite!;
+        var texture = m_Sprites.Get(sprite);
+        var target = ToRaylib(image.GetSpriteRect(rect), screenHeight);
+        var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, ColorConvert.ToRaylib(image.Color.WithAlpha(1f), alpha));
+        if (image.Outline is { } outline && outline.Width > 0)
+        {
+            float thickness = MathF.Max(1f, outline.Width * ScaleOf(image));
+            Raylib.DrawRectangleLinesEx(ToRaylib(rect, screenHeight), thickness, ColorConvert.ToRaylib(outline.Color, alpha));
         }
     }
 

@@ -22,6 +22,9 @@ public sealed class Camera : Component
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => World.Screen.Height == 0 ? 1f : (float)World.Screen.Width / World.Screen.Height;
 
+    /// <summary>Screen pixels per world unit across the view (the same at every depth, the camera being orthographic).</summary>
+    public float PixelsPerUnit => OrthographicSize > 0 ? World.Screen.Height / (2f * OrthographicSize) : 0f;
+
     /// <summary>The enabled camera marked as main most recently, or null.</summary>
     public static Camera? Main(World world) => world.MainCamera;
 

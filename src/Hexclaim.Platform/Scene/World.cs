@@ -1,3 +1,5 @@
+using Hexclaim.Platform.CameraRig;
+using Hexclaim.Platform.Effects;
 using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Physics;
 using Hexclaim.Platform.Services;
@@ -11,7 +13,8 @@ namespace Hexclaim.Platform.Scene;
 /// One running game: its objects, clock, timed sequences, tweens, physics, input, UI and services.
 /// A host (the window, the headless runner, a test) drives it frame by frame:
 /// <code>
-/// world.BeginFrame(delta);   // 1-9: time, scene load, starts, UI events, updates, waits, tweens, triggers, after-updates
+/// world.BeginFrame(delta);   // 1-9: time, scene load, starts, UI events, updates, waits, tweens and particles,
+///                            //      triggers, the camera rig, after-updates
 /// ... draw ...               // 10
 /// world.EndFrame();          // 11-12: end-of-frame waits, deferred destroys
 /// </code>
@@ -27,6 +30,8 @@ public sealed partial class World
         Time = new GameTime();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
+        Particles = new ParticleWorld();
+        CameraBrain = new CameraBrain(this);
         Physics = new PhysicsWorld();
         Input = new InputState();
         Ui = new UiWorld(this);
@@ -44,6 +49,11 @@ public sealed partial class World
     public RoutineScheduler Routines { get; }
 
     public TweenManager Tweens { get; }
+
+    public ParticleWorld Particles { get; }
+
+    /// <summary>Drives the main camera from the live virtual camera, when there is one.</summary>
+    public CameraBrain CameraBrain { get; }
 
     public PhysicsWorld Physics { get; }
 
@@ -81,7 +91,9 @@ public sealed partial class World
         RunDelayedDestroys();
         Routines.ResumeWaiting();
         Tweens.Update();
+        Particles.Advance(Time.DeltaTime);
         Physics.RaiseTriggerContacts();
+        CameraBrain.Drive(Time.DeltaTime);
         RunLateUpdates();
     }
 

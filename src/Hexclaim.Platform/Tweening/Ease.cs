@@ -18,4 +18,7 @@ public enum Ease
     InOutBack,
     OutBounce,
     OutElastic,
+    InExpo,
+    OutExpo,
+    InOutExpo,
 }

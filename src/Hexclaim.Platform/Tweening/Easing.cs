@@ -10,7 +10,8 @@ public static class Easing
     /// <summary>Eased progress; exactly 0 at or before the start and exactly 1 at or after the end.</summary>
     public static float Evaluate(Ease ease, float t)
     {
-        // Pinning the ends keeps start and end values exact whatever rounding a curve does.
+        // Pinning the ends keeps start and end values exact whatever rounding a curve does; the exponential
+        // curves only come within 2^-10 of their ends and would otherwise jump there.
         if (t <= 0f)
         {
             return 0f;
@@ -55,6 +56,12 @@ public static class Easing
                 return OutBounce(t);
             case Ease.OutElastic:
                 return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * kElasticPeriod) + 1f;
+            case Ease.InExpo:
+                return MathF.Pow(2f, 10f * t - 10f);
+            case Ease.OutExpo:
+                return 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InOutExpo:
+                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
             default:
                 throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
         }

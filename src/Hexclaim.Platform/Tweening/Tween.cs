@@ -42,7 +42,7 @@ public abstract class Tween
         m_Ease = ease;
     }
 
-    /// <summary>The identity that <see cref="TweenManager.Complete"/> and <see cref="TweenManager.Kill"/> match.</summary>
+    /// <summary>The identity that <see cref="TweenManager.Complete"/> and <see cref="TweenManager.Kill(object)"/> match.</summary>
     public object? Target { get; private set; }
 
     /// <summary>Length of one loop in seconds of game time.</summary>

@@ -93,6 +93,20 @@ public sealed class TweenManager
         return count;
     }
 
+    /// <summary>
+    /// Stops every playing tween on <paramref name="target"/>; with <paramref name="complete"/> each one that has an
+    /// end is first brought to it (with its completion), as <see cref="Complete"/> does. Returns how many were stopped.
+    /// </summary>
+    public int Kill(object target, bool complete)
+    {
+        if (complete)
+        {
+            Complete(target);
+        }
+
+        return Kill(target);
+    }
+
     /// <summary>True while a playing tween has this target (also inside a sequence).</summary>
     public bool IsTweening(object target)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexclaim.Platform.Scene;
 
 namespace Hexclaim.Platform.UI;
@@ -40,6 +41,21 @@ public sealed class Canvas : Component
             }
 
             return 1f;
+        }
+    }
+
+    /// <summary>
+    /// The canvas's extent in reference units: the screen divided by <see cref="ScaleFactor"/>. With a scaler that
+    /// follows the screen's width the width is the reference width and the height follows the screen's shape.
+    /// An element anchored at the canvas's centre sits over viewport point v at anchored position
+    /// (Size.X × (v.X − 0.5), Size.Y × (v.Y − 0.5)), at every screen size.
+    /// </summary>
+    public Vector2 Size
+    {
+        get
+        {
+            float scale = ScaleFactor;
+            return scale > 0 ? new Vector2(World.Screen.Width / scale, World.Screen.Height / scale) : default;
         }
     }
 

@@ -46,6 +46,27 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
+    /// The rectangle's width and height in its parent's reference units, before its own local scale: the anchors'
+    /// extent plus <see cref="SizeDelta"/>. On a canvas's own object it is the canvas's <see cref="Canvas.Size"/>.
+    /// </summary>
+    public Vector2 RectSize
+    {
+        get
+        {
+            var ownCanvas = GameObject.GetComponent<Canvas>();
+            if (ownCanvas != null)
+            {
+                return ownCanvas.Size;
+            }
+
+            GetParentFrame(out var parent, out var parentScale);
+            float width = parentScale.X > 0 ? parent.Width * (AnchorMax.X - AnchorMin.X) / parentScale.X : 0f;
+            float height = parentScale.Y > 0 ? parent.Height * (AnchorMax.Y - AnchorMin.Y) / parentScale.Y : 0f;
+            return new Vector2(width + SizeDelta.X, height + SizeDelta.Y);
+        }
+    }
+
+    /// <summary>
     /// Screen pixels per reference unit for this element along x and y: the canvas scale factor times the local
     /// scales of this element and its UI ancestors. Font sizes, corner radii and outline widths scale by it.
     /// </summary>

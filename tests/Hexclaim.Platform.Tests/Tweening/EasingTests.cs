@@ -38,6 +38,11 @@ public class EasingTests
     [InlineData(Ease.OutSine, 0.5f, 0.70711f)]
     [InlineData(Ease.InOutSine, 0.5f, 0.5f)]
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
+    [InlineData(Ease.InExpo, 0.5f, 0.03125f)]
+    [InlineData(Ease.OutExpo, 0.5f, 0.96875f)]
+    [InlineData(Ease.InOutExpo, 0.25f, 0.015625f)]
+    [InlineData(Ease.InOutExpo, 0.5f, 0.5f)]
+    [InlineData(Ease.InOutExpo, 0.75f, 0.984375f)]
     public void CurvesHaveTheirTextbookValues(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
 

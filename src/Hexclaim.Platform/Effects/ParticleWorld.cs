@@ -1,0 +1,36 @@
+using Hexclaim.Platform.Scene;
+
+namespace Hexclaim.Platform.Effects;
+
+/// <summary>
+/// The enabled particle systems of a world (<see cref="World.Particles"/>), moved on once a frame in game time
+/// with the tweens (frame step 7). Particles emitted in a frame are drawn where they were emitted and start moving
+/// in the next frame, whichever call of the frame emitted them.
+/// </summary>
+public sealed class ParticleWorld
+{
+    private readonly List<ParticleSystem> m_Systems = new();
+
+    internal ParticleWorld()
+    {
+    }
+
+    /// <summary>Enabled systems, in the order they were enabled: what the front end draws.</summary>
+    public IReadOnlyList<ParticleSystem> Systems => m_Systems;
+
+    internal void Register(ParticleSystem system)
+    {
+        m_Systems.Remove(system);
+        m_Systems.Add(system);
+    }
+
+    internal void Unregister(ParticleSystem system) => m_Systems.Remove(system);
+
+    internal void Advance(float deltaSeconds)
+    {
+        for (int i = 0; i < m_Systems.Count; i++)
+        {
+            m_Systems[i].Simulate(deltaSeconds);
+        }
+    }
+}
