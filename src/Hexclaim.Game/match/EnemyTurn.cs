@@ -51,14 +51,25 @@ public sealed class EnemyTurn : TurnBase
     /// enemy neighbours it would capture, K = C, or 6 − C for a "super dumb" opponent that avoids captures, and
     /// 49 for a cell without bonus. Best score first, then the lower number; earlier candidates win ties.
     /// </summary>
-    internal (Piece Piece, Cell Destination) ChoseMove()
+    internal (Piece Piece, Cell Destination) ChoseMove() =>
+        ChooseBestMove(m_Board, AvailablePieces, m_SuperDumb)
+        ?? throw new InvalidOperationException($"{GameObject.Name} has no free cell to play on");
+
+    /// <summary>
+    /// The scoring rule's move for any side's waiting pieces on the current board, worked out in the caller's
+    /// <paramref name="board"/> (another kind of side can fall back on it); null when no cell is free.
+    /// </summary>
+    /// <param name="board">The caller's board model, loaded here from the grid.</param>
+    /// <param name="pieces">The waiting pieces to choose from, in their side's order.</param>
+    /// <param name="superDumb">Whether captures are avoided rather than sought.</param>
+    internal static (Piece Piece, Cell Destination)? ChooseBestMove(BoardModel board, IReadOnlyList<Piece> pieces, bool superDumb)
     {
         var grid = Grid.Instance;
-        var board = m_Board;
         board.Load(grid);
         Move? best = null;
-        foreach (var piece in AvailablePieces)
+        for (int p = 0; p < pieces.Count; p++)
         {
+            var piece = pieces[p];
             for (int index = 0; index < board.Count; index++)
             {
                 if (!board.IsFree(index))
@@ -66,7 +77,7 @@ public sealed class EnemyTurn : TurnBase
                     continue;
                 }
 
-                var move = new Move(piece, grid.Cells[index], Score(board, index, piece));
+                var move = new Move(piece, grid.Cells[index], Score(board, index, piece, superDumb));
                 if (best is null || IsBetter(move, best.Value))
                 {
                     best = move;
@@ -74,24 +85,19 @@ public sealed class EnemyTurn : TurnBase
             }
         }
 
-        if (best is null)
-        {
-            throw new InvalidOperationException($"{GameObject.Name} has no free cell to play on");
-        }
-
-        return (best.Value.Piece, best.Value.Destination);
+        return best is null ? null : (best.Value.Piece, best.Value.Destination);
     }
 
     /// <summary>Keeping the first of equals is the same as a stable sort by score descending, then number ascending.</summary>
     private static bool IsBetter(Move candidate, Move best) =>
         candidate.Score > best.Score || (candidate.Score == best.Score && candidate.Piece.Number < best.Piece.Number);
 
-    private int Score(BoardModel board, int destination, Piece piece)
+    private static int Score(BoardModel board, int destination, Piece piece, bool superDumb)
     {
         // The piece's own number: the score does not foresee what a bonus would make of it.
         int empty = board.EmptyNeighbours(destination);
         int captures = board.CountCaptures(destination, piece.Faction, piece.Number);
-        int k = m_SuperDumb ? 6 - captures : captures;
+        int k = superDumb ? 6 - captures : captures;
         int bonus = board.HasBonus(destination) ? 0 : kNoBonusScore;
         return empty + kCaptureWeight * k + bonus;
     }

@@ -10,6 +10,7 @@ namespace Hexclaim;
 /// </summary>
 public abstract class TurnBase : Component
 {
+    internal PieceStack? m_Stack;
     internal Faction m_Faction = null!;
     private Piece? m_SelectedPiece;
     internal List<Piece> m_Pieces = new();
@@ -20,6 +21,9 @@ public abstract class TurnBase : Component
     public event Action SelectionChanged { add => m_SelectionChanged.AddListener(value); remove => m_SelectionChanged.RemoveListener(value); }
 
     public event Action<Cell>? DestinationChosen { add => m_DestinationChosen += value; remove => m_DestinationChosen -= value; }
+
+    /// <summary>Where the side's pieces go when the match is over; only the end-of-match show reads it.</summary>
+    public PieceStack? Stack => m_Stack;
 
     public Faction Faction => m_Faction;
 

@@ -32,9 +32,11 @@ internal sealed class MatchFixture
     /// <summary>
     /// Builds the board and the sides. <paramref name="waiting"/> gives each side's waiting pieces, e.g.
     /// ("a", [5, 3]); <paramref name="computer"/> makes those sides computer opponents instead of test sides,
-    /// <paramref name="human"/> makes them human sides that play from taps.
+    /// <paramref name="human"/> makes them human sides that play from taps, <paramref name="scripted"/> scripted
+    /// opponents with an empty script on this board.
     /// </summary>
-    public static MatchFixture Create(string[] rows, (char Side, int[] Numbers)[] waiting, string computer = "", string human = "")
+    public static MatchFixture Create(string[] rows, (char Side, int[] Numbers)[] waiting, string computer = "", string human = "",
+        string scripted = "")
     {
         var f = new MatchFixture();
         var picture = new BoardPicture(rows);
@@ -61,6 +63,7 @@ internal sealed class MatchFixture
                 var go = f.World.CreateObject($"Side {letter}");
                 TurnBase side = computer.Contains(letter) ? go.AddComponent<EnemyTurn>()
                     : human.Contains(letter) ? AddHuman(go)
+                    : scripted.Contains(letter) ? AddScripted(go, f.Grid)
                     : go.AddComponent<TestSide>();
                 side.m_Faction = FactionOf(letter);
                 side.Enabled = false;
@@ -112,6 +115,13 @@ internal sealed class MatchFixture
         human.m_PieceOrCellLayer = Layers.kPieceOrCellMask;
         human.m_RaycastBlockLayer = Layers.kRaycastBlockMask;
         return human;
+    }
+
+    private static ScriptedEnemyTurn AddScripted(GameObject go, Grid grid)
+    {
+        var side = go.AddComponent<ScriptedEnemyTurn>();
+        side.m_Grid = grid;
+        return side;
     }
 
     /// <summary>Records the match events into <see cref="Events"/>, each with the frame it came on.</summary>

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Timing;
+using Hexclaim.Platform.Tweening;
+
+namespace Hexclaim;
+
+/// <summary>
+/// One side's pile at the end of a match: it takes the side's pieces off the board one by one, stacks them up
+/// and renumbers each by its height in the pile, so the top piece shows the side's count; then it slides to its
+/// place in the row of stacks. Its object stays inactive through the match; the end-of-match show places and
+/// activates it. The marker (<see cref="m_Label"/>) is shown on the human player's stack only.
+/// </summary>
+public sealed class PieceStack : Component
+{
+    // The show goes on a fixed second after the slide begins, however long the slide itself takes.
+    private static readonly WaitForSeconds s_SlideWait = Wait.Seconds(1f);
+
+    internal List<Piece> m_Pieces = new();
+    internal float m_StackingStep = 0.3f;
+    private TurnBase? m_Player;
+    internal GameObject? m_Label;
+    internal float m_MoveDuration = 1f;
+
+    /// <summary>The owning side: the one on the stack's own object or its nearest ancestor, found on first use.</summary>
+    public TurnBase? Player
+    {
+        get
+        {
+            if (m_Player == null)
+            {
+                m_Player = GameObject.GetComponentInParent<TurnBase>();
+            }
+
+            return m_Player;
+        }
+    }
+
+    /// <summary>The stacked pieces, bottom first.</summary>
+    public IReadOnlyList<Piece> Pieces => m_Pieces;
+
+    protected override void OnEnable()
+    {
+        var player = Player;
+        if (player != null && player.Faction.IsPlayer && m_Label != null)
+        {
+            m_Label.SetActive(true);
+        }
+    }
+
+    /// <summary>Takes a piece onto the top of the stack: it flies there and then shows its place, 1 at the bottom.</summary>
+    public IEnumerator<object?> Add(Piece piece)
+    {
+        // A child of the stack, so it travels with the stack when the stack slides.
+        piece.Transform.SetParent(Transform);
+        int below = m_Pieces.Count;
+        m_Pieces.Add(piece);
+        int newNumber = m_Pieces.Count;
+        yield return piece.Move(Transform.Position + new Vector3(0, m_StackingStep * below, 0));
+        piece.Number = newNumber;
+    }
+
+    /// <summary>Starts the slide to a world position and finishes one second later, whatever the slide's duration.</summary>
+    public IEnumerator<object?> MoveTo(Vector3 position)
+    {
+        Transform.DoMove(position, m_MoveDuration);
+        yield return s_SlideWait;
+    }
+}
