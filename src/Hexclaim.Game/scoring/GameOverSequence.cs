@@ -61,13 +61,16 @@ public sealed class GameOverSequence : Component
     /// <summary>Waits, then puts the piece on the stack and waits for it to land.</summary>
     public IEnumerator<object?> MovePieceAfterDelay(Piece piece, PieceStack stack, float delay)
     {
+        // Made now, run later: the frame the piece takes off allocates nothing for it here.
+        var add = stack.Add(piece);
+
         // No wait at all for the first piece: a wait of 0 would still hold it back a frame.
         if (delay > 0f)
         {
             yield return Wait.Seconds(delay);
         }
 
-        yield return stack.Add(piece);
+        yield return add;
     }
 
     /// <summary>The x of rank <paramref name="rank"/> in a row of <paramref name="count"/> stacks across a width.</summary>

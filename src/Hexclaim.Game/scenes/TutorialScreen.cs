@@ -1,0 +1,113 @@
+using System.Numerics;
+using Hexclaim.Platform.Rendering;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.UI;
+
+namespace Hexclaim.Scenes;
+
+/// <summary>
+/// The tutorial's screen: one canvas holding the pointing hand over the player's pieces and the tutorial window
+/// below the turn banner, both hidden until the activator shows them. The window shows one text at a time with a
+/// "Next" button; the board stays visible under it, so the player can go on playing while reading.
+/// </summary>
+public static class TutorialScreen
+{
+    /// <summary>The steps, in order: picking a piece, where it goes, what it captures, how the match is won.</summary>
+    public static readonly IReadOnlyList<string> Texts =
+    [
+        "Well picked! Tap another of\nyour pieces to change your mind.",
+        "Now tap a free cell: your\npiece jumps onto it.",
+        "It captures every enemy piece\nit touches that has a smaller\nnumber. Those turn your colour.",
+        "When the side to play has no\npiece left, the match ends.\nHold the most cells to win!",
+    ];
+
+    public const string kNextText = "Next";
+
+    /// <summary>Above the HUD, below the result screen.</summary>
+    public const int kSortOrder = 5;
+
+    private const float kTextSize = 50f;
+    private static readonly Color s_HandColor = Color.FromHex("#FFD166");
+
+    /// <summary>The objects the scene wires: the canvas the end-of-match show hides, the window, the hand and the button.</summary>
+    public sealed record Parts(Canvas Canvas, Tutorial Tutorial, GameObject Hand, Button NextButton);
+
+    /// <summary>
+    /// Builds the canvas with the window and the hand; <paramref name="handPosition"/> is where the hand points,
+    /// in reference units above the bottom centre of the screen (over the player's waiting pieces).
+    /// </summary>
+    public static Parts Create(World world, IReadOnlyList<string> texts, Vector2 handPosition)
+    {
+        var canvas = MatchHud.CreateCanvas(world, "Tutorial", kSortOrder);
+        var hand = CreateHand(world, canvas.Transform, handPosition);
+
+        var window = MatchHud.CreateRect(world, "Tutorial window", canvas.Transform,
+            anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -215), size: new Vector2(960, 420));
+        var panel = window.GameObject.AddComponent<Image>();
+        panel.Color = MatchHud.PanelColor;
+        panel.CornerRadius = 40;
+
+        var labels = MatchHud.CreateRect(world, "Steps", window.Transform,
+            anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -30), size: new Vector2(900, 230));
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var label = MatchHud.CreateLabel(world, $"Step {i + 1}", labels.Transform, texts[i], kTextSize);
+            label.Bold = false;
+            label.GameObject.SetActive(false);
+        }
+
+        var buttonRect = MatchHud.CreateRect(world, "Next button", window.Transform,
+            anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 30), size: new Vector2(360, 120));
+        var buttonImage = buttonRect.GameObject.AddComponent<Image>();
+        buttonImage.Color = Palette.Player.Material.Color;
+        buttonImage.CornerRadius = 60;
+        var button = buttonRect.GameObject.AddComponent<Button>();
+        MatchHud.CreateLabel(world, "Next label", buttonRect.Transform, kNextText, 60);
+
+        var tutorial = canvas.GameObject.AddComponent<Tutorial>();
+        tutorial.m_LabelContainer = labels.Transform;
+        tutorial.m_TutorialWindow = window.GameObject;
+        tutorial.CollectLabels();
+        button.OnClick.AddListener(tutorial.NextStep);
+        window.GameObject.SetActive(false);
+
+        return new Parts(canvas, tutorial, hand, button);
+    }
+
+    /// <summary>The activator that shows the hand on the player's first turn and opens the window on the first pick.</summary>
+    public static TutorialActivator AddActivator(Parts parts, GameplayManager manager, PlayerTurn player)
+    {
+        var activator = parts.Canvas.GameObject.AddComponent<TutorialActivator>();
+        activator.m_Tutorial = parts.Tutorial;
+        activator.m_Player = player;
+        activator.m_GameplayManager = manager;
+        activator.m_HandCanvas = parts.Hand;
+        return activator;
+    }
+
+    /// <summary>
+    /// A plain stand-in for the hand picture: a finger pointing down at the pieces with a short caption. Taps go
+    /// through it to the pieces below.
+    /// </summary>
+    private static GameObject CreateHand(World world, Transform canvas, Vector2 position)
+    {
+        var hand = MatchHud.CreateRect(world, "Hand", canvas, new Vector2(0.5f, 0f), position, new Vector2(200, 300));
+        var caption = MatchHud.CreateRect(world, "Caption", hand.Transform, new Vector2(0.5f, 1f), new Vector2(0, 90), new Vector2(600, 80));
+        MatchHud.CreateLabel(world, "Caption label", caption.Transform, "Tap one of your pieces", 52);
+
+        var finger = MatchHud.CreateRect(world, "Finger", hand.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(60, 150));
+        var fingerImage = finger.GameObject.AddComponent<Image>();
+        fingerImage.Color = s_HandColor;
+        fingerImage.CornerRadius = 30;
+        fingerImage.RaycastTarget = false;
+
+        var palm = MatchHud.CreateRect(world, "Palm", hand.Transform, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(150, 110));
+        var palmImage = palm.GameObject.AddComponent<Image>();
+        palmImage.Color = s_HandColor;
+        palmImage.CornerRadius = 40;
+        palmImage.RaycastTarget = false;
+
+        hand.GameObject.SetActive(false);
+        return hand.GameObject;
+    }
+}
