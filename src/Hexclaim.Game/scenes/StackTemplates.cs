@@ -17,10 +17,15 @@ public static class StackTemplates
 
     private static readonly Material s_MarkerMaterial = new("Stack marker", Palette.Player.Material.Color);
 
-    /// <summary>Gives the side its stack, hidden until the show; returns it.</summary>
-    public static PieceStack Create(TurnBase side)
+    /// <summary>
+    /// Gives the side its stack, hidden until the show, at <paramref name="blockCentre"/> (the side's own position
+    /// when not given). A side with a piece placer has its stack moved to the placer's block when the show begins;
+    /// in a fixed scene the block centre given here is where the stack rises.
+    /// </summary>
+    public static PieceStack Create(TurnBase side, Vector3? blockCentre = null)
     {
-        var stack = SceneObjectUtilities.Instantiate(Stack, side.Transform, side.Transform.Position, Quaternion.Identity);
+        var position = blockCentre ?? side.Transform.Position;
+        var stack = SceneObjectUtilities.Instantiate(Stack, side.Transform, position, Quaternion.Identity);
         side.m_Stack = stack;
         return stack;
     }

@@ -26,7 +26,7 @@ public static class TutorialScreen
     /// <summary>Above the HUD, below the result screen.</summary>
     public const int kSortOrder = 5;
 
-    private const float kTextSize = 50f;
+    private const float kTextSize = 48f;
     private static readonly Color s_HandColor = Color.FromHex("#FFD166");
 
     /// <summary>The objects the scene wires: the canvas the end-of-match show hides, the window, the hand and the button.</summary>
@@ -42,13 +42,13 @@ public static class TutorialScreen
         var hand = CreateHand(world, canvas.Transform, handPosition);
 
         var window = MatchHud.CreateRect(world, "Tutorial window", canvas.Transform,
-            anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -215), size: new Vector2(960, 420));
+            anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -210), size: new Vector2(960, 370));
         var panel = window.GameObject.AddComponent<Image>();
         panel.Color = MatchHud.PanelColor;
         panel.CornerRadius = 40;
 
         var labels = MatchHud.CreateRect(world, "Steps", window.Transform,
-            anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -30), size: new Vector2(900, 230));
+            anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -25), size: new Vector2(900, 200));
         for (int i = 0; i < texts.Count; i++)
         {
             var label = MatchHud.CreateLabel(world, $"Step {i + 1}", labels.Transform, texts[i], kTextSize);
@@ -57,7 +57,7 @@ public static class TutorialScreen
         }
 
         var buttonRect = MatchHud.CreateRect(world, "Next button", window.Transform,
-            anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 30), size: new Vector2(360, 120));
+            anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 28), size: new Vector2(340, 110));
         var buttonImage = buttonRect.GameObject.AddComponent<Image>();
         buttonImage.Color = Palette.Player.Material.Color;
         buttonImage.CornerRadius = 60;
@@ -92,8 +92,13 @@ public static class TutorialScreen
     private static GameObject CreateHand(World world, Transform canvas, Vector2 position)
     {
         var hand = MatchHud.CreateRect(world, "Hand", canvas, new Vector2(0.5f, 0f), position, new Vector2(200, 300));
-        var caption = MatchHud.CreateRect(world, "Caption", hand.Transform, new Vector2(0.5f, 1f), new Vector2(0, 90), new Vector2(600, 80));
-        MatchHud.CreateLabel(world, "Caption label", caption.Transform, "Tap one of your pieces", 52);
+        // The caption sits on its own backdrop: the board's light cells may lie under it.
+        var caption = MatchHud.CreateRect(world, "Caption", hand.Transform, new Vector2(0.5f, 1f), new Vector2(0, 100), new Vector2(640, 90));
+        var backdrop = caption.GameObject.AddComponent<Image>();
+        backdrop.Color = MatchHud.PanelColor;
+        backdrop.CornerRadius = 45;
+        backdrop.RaycastTarget = false;
+        MatchHud.CreateLabel(world, "Caption label", caption.Transform, "Tap one of your pieces", 50);
 
         var finger = MatchHud.CreateRect(world, "Finger", hand.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(60, 150));
         var fingerImage = finger.GameObject.AddComponent<Image>();
