@@ -167,7 +167,7 @@ public sealed class RoutineScheduler
                     continue;
                 default:
                     // Waiting a frame on a value nobody knows would hide a mistake (a float for seconds, a tween).
-                    var yielded = top.Current!;
+                    object yielded = top.Current!;
                     routine.Stop();
                     throw new InvalidOperationException(
                         $"the routine {Describe(top, routine)} yielded {Convert.ToString(yielded, CultureInfo.InvariantCulture)} "

@@ -81,9 +81,9 @@ public class WorldsSideBySideTests
     public void Worlds_on_threads_of_their_own_play_as_each_does_alone()
     {
         int[] levels = [2, 30, 30];
-        var alone = levels.Select(PlayAlone).ToArray();
+        string[] alone = levels.Select(PlayAlone).ToArray();
 
-        var results = new string[levels.Length];
+        string[] results = new string[levels.Length];
         var errors = new Exception?[levels.Length];
         using var together = new Barrier(levels.Length);
         var threads = levels.Select((level, i) => new Thread(() =>

@@ -85,7 +85,7 @@ public class RunningWorldTests
         var mine = new World();
         var theirs = new World();
         using var entered = mine.Enter();
-        World? seenThere = mine;
+        var seenThere = mine;
         World? seenThereWhileStepping = null;
         var thread = new Thread(() =>
         {
