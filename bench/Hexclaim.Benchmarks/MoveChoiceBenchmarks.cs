@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Hexclaim.Platform.Scene;
 using Hexclaim.Scenes;
 
 namespace Hexclaim.Benchmarks;
@@ -9,6 +10,7 @@ namespace Hexclaim.Benchmarks;
 public class MoveChoiceBenchmarks
 {
     private EnemyTurn m_Side = null!;
+    private World m_World = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -28,8 +30,14 @@ public class MoveChoiceBenchmarks
         }
 
         m_Side = board.Sides[0];
+        m_World = board.World;
     }
 
     [Benchmark]
-    public Piece ChoseMove() => m_Side.ChoseMove().Piece;
+    public Piece ChoseMove()
+    {
+        // Called between frames: the choice reads the board of the world entered here.
+        using var current = m_World.Enter();
+        return m_Side.ChoseMove().Piece;
+    }
 }

@@ -10,17 +10,19 @@ namespace Hexclaim;
 /// </summary>
 public sealed class Grid : Component
 {
-    private static Grid? s_Instance;
-
     internal int m_Width;
     internal int m_Height;
     internal List<Cell> m_Cells = new();
 
-    /// <summary>The grid that was created last.</summary>
-    public static Grid Instance => s_Instance ?? throw new InvalidOperationException("no grid has been created");
+    /// <summary>
+    /// The board of the running world (<see cref="World.Current"/>): the grid created last in it, while it lives.
+    /// A grid of another world, or one destroyed by a scene load, is never returned.
+    /// </summary>
+    public static Grid Instance => World.Current.GetInstance<Grid>()
+        ?? throw new InvalidOperationException("the running world has no board");
 
-    /// <summary>True once some grid has been created; for callers that may run before any level.</summary>
-    public static bool HasInstance => s_Instance is not null;
+    /// <summary>True when the running world has a board; for callers that may run before any level.</summary>
+    public static bool HasInstance => World.Current.GetInstance<Grid>() != null;
 
     public int Width { get => m_Width; set => m_Width = value; }
 
@@ -81,5 +83,7 @@ public sealed class Grid : Component
 
     internal (int X, int Y) GetCoordinates(int index) => (index / m_Height, index % m_Height);
 
-    protected override void Awake() => s_Instance = this;
+    protected override void Awake() => World.SetInstance(this);
+
+    protected override void OnDestroy() => World.ClearInstance(this);
 }

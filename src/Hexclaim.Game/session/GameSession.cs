@@ -40,10 +40,24 @@ public sealed class GameSession
     public int LevelsEnded { get; private set; }
 
     /// <summary>Called by the host before each frame, after its own input: the bot's taps, if it plays.</summary>
-    public void FeedInput() => Bot?.Feed(World, Match);
+    public void FeedInput()
+    {
+        // Between frames: the bot looks at this world's board.
+        using (World.Enter())
+        {
+            Bot?.Feed(World, Match);
+        }
+    }
 
     /// <summary>The level index being played, as the shell's level manager keeps it; 0 before the shell exists.</summary>
-    public int CurrentLevelIndex => GameScenes.CurrentLevelIndex();
+    public int CurrentLevelIndex
+    {
+        get
+        {
+            var shell = World.GetInstance<GameManager>();
+            return shell != null ? shell.LevelManager.CurrentLevelIndex : 0;
+        }
+    }
 
     /// <summary>Levels to play before the run ends: as asked, else one in a headless run, else no end.</summary>
     private int? LevelsToPlay => Options.Levels ?? (Options.Headless ? 1 : null);
@@ -114,7 +128,7 @@ public sealed class GameSession
 
     private void ListenToLevels()
     {
-        var shell = GameManager.Instance;
+        var shell = World.GetInstance<GameManager>();
         if (m_ListeningToLevels || shell == null)
         {
             return;

@@ -8,19 +8,19 @@ namespace Quorvel;
 /// </summary>
 public sealed class GameManager : Component
 {
-    private static GameManager? s_Instance;
-
     internal LevelManager m_LevelManager = null!;
 
-    /// <summary>The kept shell of the running world; none before the start-up scene has been built.</summary>
-    public static GameManager? Instance =>
-        s_Instance is not null && s_Instance.World == World.Current ? s_Instance : null;
+    /// <summary>
+    /// The kept shell of the running world (<see cref="World.Current"/>); none before the start-up scene has been
+    /// built.
+    /// </summary>
+    public static GameManager? Instance => World.Current.GetInstance<GameManager>();
 
     public LevelManager LevelManager => m_LevelManager;
 
     protected override void Awake()
     {
-        var kept = Instance;
+        var kept = World.GetInstance<GameManager>();
         if (kept != null && kept != this)
         {
             // Deactivated first so that the duplicate's level manager and services never start before the
@@ -30,7 +30,9 @@ public sealed class GameManager : Component
             return;
         }
 
-        s_Instance = this;
+        World.SetInstance(this);
         World.KeepAcrossLoads(GameObject);
     }
+
+    protected override void OnDestroy() => World.ClearInstance(this);
 }

@@ -10,18 +10,16 @@ namespace Quorvel;
 /// </summary>
 public sealed class Level : Component
 {
-    private static Level? s_Instance;
-
     internal bool m_IsProcedurallyGenerated;
     internal readonly ListenerList m_Started = new();
     internal readonly ListenerList m_Failed = new();
     internal readonly ListenerList m_Completed = new();
 
     /// <summary>
-    /// The level created last in the running world; none before the first. It is never cleared: between a load
-    /// and the next level's creation it still names the level being left, which by then compares equal to none.
+    /// The level created last in the running world (<see cref="World.Current"/>); none before the first, and none
+    /// between the load that destroys a level and the next level's creation.
     /// </summary>
-    public static Level? Instance => s_Instance is not null && s_Instance.World == World.Current ? s_Instance : null;
+    public static Level? Instance => World.Current.GetInstance<Level>();
 
     /// <summary>True in the scene whose board is generated from the level index.</summary>
     public bool IsProcedurallyGenerated => m_IsProcedurallyGenerated;
@@ -36,7 +34,9 @@ public sealed class Level : Component
 
     public void Lose() => m_Failed.Invoke();
 
-    protected override void Awake() => s_Instance = this;
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void Start() => m_Started.Invoke();
+
+    protected override void OnDestroy() => World.ClearInstance(this);
 }

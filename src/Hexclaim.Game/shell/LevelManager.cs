@@ -46,7 +46,8 @@ public sealed class LevelManager : Component
         private set => Store.SetInt(kCurrentLevelIndexKey, Math.Max(value, 0));
     }
 
-    public Level? CurrentLevel => Level.Instance;
+    /// <summary>The level of the scene loaded now in this manager's world; none between a load and the next level.</summary>
+    public Level? CurrentLevel => World.GetInstance<Level>();
 
     private KeyValueStore Store => PersistentStore.Of(World);
 
@@ -98,7 +99,7 @@ public sealed class LevelManager : Component
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
 
-        var level = Level.Instance;
+        var level = World.GetInstance<Level>();
         if (level != null)
         {
             level.Completed += m_CompletedListener;
@@ -114,7 +115,7 @@ public sealed class LevelManager : Component
 
     private void CleanupLevel()
     {
-        var level = Level.Instance;
+        var level = World.GetInstance<Level>();
         if (level != null)
         {
             level.Completed -= m_CompletedListener;

@@ -21,7 +21,7 @@ public sealed class TechIntegration : Component
 
     private void StartAdMediation()
     {
-        AdMediationSdk.SetSdkKey(ServiceSetting.AdMediationSdkKey.Read(World.Log, kAdMediation));
+        AdMediationSdk.SetSdkKey(ServiceSetting.AdMediationSdkKey.Read(World, kAdMediation));
         AdMediationSdk.SetUserId(DeviceInfo.UniqueIdentifier);
         AdMediationSdk.SetVerboseLogging(true);
         AdMediationSdk.InitializeSdk([]);
@@ -29,7 +29,7 @@ public sealed class TechIntegration : Component
 
     private void StartAttribution()
     {
-        var config = new AttributionConfig(ServiceSetting.AttributionAppToken.Read(World.Log, kAttribution),
+        var config = new AttributionConfig(ServiceSetting.AttributionAppToken.Read(World, kAttribution),
             AttributionEnvironment.Production, allowSuppressLogLevel: true)
         {
             LogLevel = AttributionLogLevel.Info,

@@ -5,6 +5,8 @@ namespace Hexclaim.Platform.Scene;
 /// Once destroyed (at the end of the frame in which destruction was asked for) an instance compares
 /// equal to null through the overloaded operators, so a stale reference reads as "none".
 /// Compare with <c>==</c> / <c>!=</c>; <c>is null</c> and <c>?.</c> bypass the overload.
+/// <see cref="Equals(object?)"/> and <see cref="GetHashCode"/> are identity, so lists, sets and dictionaries never
+/// take one destroyed object for another (or for null).
 /// </summary>
 public abstract class SceneObject
 {
@@ -30,7 +32,8 @@ public abstract class SceneObject
     /// <summary>True when the reference names a live object.</summary>
     public static bool Exists(SceneObject? o) => o is not null && !o.m_IsDestroyed;
 
-    public override bool Equals(object? obj) => obj is SceneObject other ? this == other : obj is null && m_IsDestroyed;
+    // Identity, unlike ==: two destroyed objects are both "none" to ==, but a collection must still tell them apart.
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }

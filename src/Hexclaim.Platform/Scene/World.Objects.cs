@@ -46,12 +46,12 @@ public sealed partial class World
 
     /// <summary>
     /// Holds back lifecycle calls for everything created until the returned scope is disposed; then every new
-    /// object gets its Awake and OnEnable calls, in creation order.
+    /// object gets its Awake and OnEnable calls, in creation order. The world is the thread's current one until then.
     /// </summary>
     public BuildScope BeginBuild()
     {
         m_BuildDepth++;
-        return new BuildScope(this);
+        return new BuildScope(this, Enter());
     }
 
     internal void EndBuild()
@@ -299,8 +299,23 @@ public sealed partial class World
 public readonly struct BuildScope : IDisposable
 {
     private readonly World m_World;
+    private readonly WorldScope m_Current;
 
-    internal BuildScope(World world) => m_World = world;
+    internal BuildScope(World world, WorldScope current)
+    {
+        m_World = world;
+        m_Current = current;
+    }
 
-    public void Dispose() => m_World.EndBuild();
+    public void Dispose()
+    {
+        try
+        {
+            m_World.EndBuild();
+        }
+        finally
+        {
+            m_Current.Dispose();
+        }
+    }
 }

@@ -19,9 +19,12 @@ namespace Hexclaim.Platform.Scene;
 /// world.EndFrame();          // 11-12: end-of-frame waits, deferred destroys
 /// </code>
 /// Feed <see cref="Input"/> before <see cref="BeginFrame"/>.
+/// Each world owns everything a frame touches (clock, random generator, input, log, single instances), so several
+/// worlds can run in one process, side by side or on different threads.
 /// </summary>
 public sealed partial class World
 {
+    // The world whose frame or build runs on this thread; see Enter.
     [ThreadStatic]
     private static World? s_Current;
 
@@ -38,11 +41,31 @@ public sealed partial class World
         Scenes = new SceneManager(this);
         Random = new GameRandom();
         Log = new Log();
-        s_Current = this;
     }
 
-    /// <summary>The world this thread last created or stepped; for the few process-wide queries of the game.</summary>
-    public static World Current => s_Current ?? throw new InvalidOperationException("no world is running");
+    /// <summary>
+    /// The world whose frame or build is running on this thread, or that code outside a frame has entered with
+    /// <see cref="Enter"/>: what the game's single instances and its few global queries are looked up in.
+    /// </summary>
+    public static World Current => s_Current ?? throw new InvalidOperationException(
+        "no world is running on this thread: step the world, build in it, or enter it with World.Enter()");
+
+    /// <summary>The running world of this thread, or null outside every frame, build and entered scope.</summary>
+    public static World? CurrentOrNone => s_Current;
+
+    /// <summary>
+    /// Makes this world the current one of this thread until the returned scope is disposed, which restores the
+    /// one before. Frames and builds enter their world themselves; code that calls into the game between frames
+    /// (a host's input feed, a test) enters it.
+    /// </summary>
+    public WorldScope Enter()
+    {
+        var previous = s_Current;
+        s_Current = this;
+        return new WorldScope(previous);
+    }
+
+    internal static void Restore(World? previous) => s_Current = previous;
 
     public GameTime Time { get; }
 
@@ -73,6 +96,12 @@ public sealed partial class World
     /// <summary>The folder for the game's files (store, log, reports); null when nothing is written to disk.</summary>
     public string? DataDirectory { get; set; }
 
+    /// <summary>
+    /// Reads an environment variable for this world (outside services' credentials): the process's own, unless a
+    /// host or a test gives the world a source of its own.
+    /// </summary>
+    public Func<string, string?> EnvironmentVariables { get; set; } = Environment.GetEnvironmentVariable;
+
     /// <summary>The camera that draws the scene and that pointer rays start from; null when there is none.</summary>
     public Rendering.Camera? MainCamera { get; set; }
 
@@ -82,26 +111,31 @@ public sealed partial class World
     /// <summary>Steps 1 to 9 of a frame.</summary>
     public void BeginFrame(float deltaSeconds)
     {
-        s_Current = this;
-        Time.Advance(deltaSeconds);
-        Scenes.CarryOutPendingLoad();
-        RunPendingStarts();
-        Ui.Process();
-        RunUpdates();
-        RunDelayedDestroys();
-        Routines.ResumeWaiting();
-        Tweens.Update();
-        Particles.Advance(Time.DeltaTime);
-        Physics.RaiseTriggerContacts();
-        CameraBrain.Drive(Time.DeltaTime);
-        RunLateUpdates();
+        using (Enter())
+        {
+            Time.Advance(deltaSeconds);
+            Scenes.CarryOutPendingLoad();
+            RunPendingStarts();
+            Ui.Process();
+            RunUpdates();
+            RunDelayedDestroys();
+            Routines.ResumeWaiting();
+            Tweens.Update();
+            Particles.Advance(Time.DeltaTime);
+            Physics.RaiseTriggerContacts();
+            CameraBrain.Drive(Time.DeltaTime);
+            RunLateUpdates();
+        }
     }
 
     /// <summary>Steps 11 and 12 of a frame.</summary>
     public void EndFrame()
     {
-        Routines.ResumeEndOfFrame();
-        CarryOutDestroys();
+        using (Enter())
+        {
+            Routines.ResumeEndOfFrame();
+            CarryOutDestroys();
+        }
     }
 
     /// <summary>A whole frame with nothing drawn: what headless runs and tests use.</summary>
@@ -110,6 +144,16 @@ public sealed partial class World
         BeginFrame(deltaSeconds);
         EndFrame();
     }
+}
+
+/// <summary>Ends a <see cref="World.Enter"/>: the thread's current world goes back to the one before.</summary>
+public readonly struct WorldScope : IDisposable
+{
+    private readonly World? m_Previous;
+
+    internal WorldScope(World? previous) => m_Previous = previous;
+
+    public void Dispose() => World.Restore(m_Previous);
 }
 
 /// <summary>Pixels of the drawing surface.</summary>

@@ -11,6 +11,9 @@ public sealed class GameRandom
 
     public GameRandom(int seed = 0) => InitState(seed);
 
+    /// <summary>A generator in a given state, to hold the algorithm to the published one.</summary>
+    internal GameRandom(uint x, uint y, uint z, uint w) => (m_X, m_Y, m_Z, m_W) = (x, y, z, w);
+
     public void InitState(int seed)
     {
         uint s = unchecked((uint)seed);

@@ -5,7 +5,8 @@ namespace Hexclaim.Platform.Timing;
 /// <summary>
 /// A running timed sequence: a C# iterator that yields <see cref="Wait"/> values, another iterator (run inline and
 /// waited for) or another <see cref="Routine"/> (waited for). It stops when its owner's object is deactivated or
-/// destroyed, not when only the owning component is disabled.
+/// destroyed, not when only the owning component is disabled. Yielding anything else is a mistake: the sequence
+/// stops and the scheduler throws an <see cref="InvalidOperationException"/> that names the value and the sequence.
 /// </summary>
 public sealed class Routine
 {

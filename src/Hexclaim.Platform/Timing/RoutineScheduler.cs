@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hexclaim.Platform.Scene;
 
 namespace Hexclaim.Platform.Timing;
@@ -165,9 +166,13 @@ public sealed class RoutineScheduler
 
                     continue;
                 default:
-                    routine.m_Wait = Routine.WaitKind.Frame;
-                    routine.m_ResumeFrame = m_World.Time.FrameCount + 1;
-                    return;
+                    // Waiting a frame on a value nobody knows would hide a mistake (a float for seconds, a tween).
+                    object yielded = top.Current!;
+                    routine.Stop();
+                    throw new InvalidOperationException(
+                        $"the routine {Describe(top, routine)} yielded {Convert.ToString(yielded, CultureInfo.InvariantCulture)} "
+                        + $"({yielded.GetType().FullName}), which is not a wait; "
+                        + "yield null (next frame), Wait.Seconds, Wait.EndOfFrame, a routine or an iterator");
             }
         }
 
@@ -176,6 +181,28 @@ public sealed class RoutineScheduler
             routine.Finish();
             ResumeWaitersOf(routine);
         }
+    }
+
+    /// <summary>"Type.Method on object" from the compiler-made iterator's name, for error messages.</summary>
+    private static string Describe(IEnumerator<object?> body, Routine routine)
+    {
+        // Iterator classes are named "<Method>d__5", or "<<Outer>g__Local|3_0>d" for a local function.
+        var type = body.GetType();
+        string name = type.Name;
+        int local = name.IndexOf("g__", StringComparison.Ordinal);
+        int open = local >= 0 ? local + 3 : name.IndexOf('<') + 1;
+        int close = local >= 0 ? name.IndexOf('|', open) : name.IndexOf('>', open);
+        string method = open > 0 && close > open ? name[open..close] : name;
+
+        // Skip closure classes up to the type the code was written in.
+        var declaring = type.DeclaringType;
+        while (declaring is not null && declaring.Name.StartsWith('<'))
+        {
+            declaring = declaring.DeclaringType;
+        }
+
+        string owner = routine.Owner is { } component ? $" on {component.GameObject.Name}" : "";
+        return (declaring is not null ? $"{declaring.Name}.{method}" : method) + owner;
     }
 
     // A sequence waiting for another goes on as soon as that one ends, not a frame later depending on list order.

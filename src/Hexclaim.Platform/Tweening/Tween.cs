@@ -227,18 +227,8 @@ public abstract class Tween
             return false;
         }
 
-        if (ReferenceEquals(own, target))
-        {
-            return true;
-        }
-
-        // Destroyed scene objects all equal null, so Equals would let one stale target match another.
-        if (own is SceneObject || target is SceneObject)
-        {
-            return false;
-        }
-
-        return target.Equals(own);
+        // Scene objects' Equals is identity, so a stale target never matches another.
+        return ReferenceEquals(own, target) || target.Equals(own);
     }
 
     /// <summary>Completes this tween, or the matching tweens inside it; returns how many.</summary>

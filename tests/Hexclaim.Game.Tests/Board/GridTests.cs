@@ -1,4 +1,5 @@
 using Hexclaim.Game.Tests.Fixtures;
+using Hexclaim.Platform.Scene;
 
 namespace Hexclaim.Game.Tests.Board;
 
@@ -30,6 +31,33 @@ public class GridTests
             return $"({index / f.Grid.Height},{index % f.Grid.Height})";
         });
         Assert.Equal(expected, string.Join(' ', names));
+    }
+
+    [Fact]
+    public void The_instance_is_the_board_of_the_running_world_and_none_once_destroyed()
+    {
+        var first = MatchFixture.Create(s_FourByFive, []);
+        var second = MatchFixture.Create([". ."], []);
+        var empty = new World();
+
+        Assert.Same(first.Grid, In(first.World, () => Grid.Instance));
+        Assert.Same(second.Grid, In(second.World, () => Grid.Instance));
+        Assert.False(In(empty, () => Grid.HasInstance));
+        Assert.Throws<InvalidOperationException>(() => In(empty, () => Grid.Instance));
+
+        first.World.Destroy(first.Grid.GameObject);
+        first.World.Step();
+
+        Assert.False(In(first.World, () => Grid.HasInstance));
+        Assert.Same(second.Grid, In(second.World, () => Grid.Instance));
+
+        static T In<T>(World world, Func<T> read)
+        {
+            using (world.Enter())
+            {
+                return read();
+            }
+        }
     }
 
     [Fact]

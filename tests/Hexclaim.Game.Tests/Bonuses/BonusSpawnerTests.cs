@@ -1,7 +1,5 @@
 using Hexclaim.Game.Tests.Fixtures;
-using Hexclaim.Platform.Services;
 using Hexclaim.Scenes;
-using Operation = Hexclaim.NumericBonus.BonusOperation;
 
 namespace Hexclaim.Game.Tests.Bonuses;
 
@@ -44,40 +42,23 @@ public class BonusSpawnerTests
         Assert.Equal(expected, spawner.GameObject.GetComponentsInChildren<Bonus>().Count);
     }
 
-    [Fact]
-    public void The_cells_are_drawn_first_then_each_bonus_draws_its_template_and_values_before_the_next()
+    // A level seeds the generator with its index; these are the bonuses that index gives on the board above,
+    // in cell order: "+n" adds, "xn" multiplies, "1-n" draws the number again. Worked out apart from the code.
+    [Theory]
+    [InlineData(42, 12, "Cell (0; 0) 1-12, Cell (0; 1) +2, Cell (1; 0) x3, Cell (1; 2) x2, Cell (2; 1) +3, Cell (2; 2) +4, Cell (3; 0) 1-12, Cell (3; 1) x3, Cell (4; 1) +1")]
+    [InlineData(4, 3, "Cell (2; 1) x2, Cell (4; 0) 1-3")]
+    [InlineData(17, 7, "Cell (0; 0) x3, Cell (0; 1) 1-7, Cell (0; 2) x2, Cell (1; 0) x2, Cell (4; 0) +2")]
+    [InlineData(130, 10, "Cell (0; 0) 1-10, Cell (0; 1) x2, Cell (1; 2) x2, Cell (2; 1) 1-10, Cell (3; 0) 1-10, Cell (3; 1) x4, Cell (4; 0) 1-10, Cell (4; 1) 1-10")]
+    public void A_level_index_always_gives_the_same_bonus_cells_and_values(int levelIndex, int piecesPerSide, string expected)
     {
-        const int kSeed = 42;
-        const int kPieces = 12;
-        var (f, spawner) = Create(kPieces, kSeed);
+        var (f, spawner) = Create(piecesPerSide, seed: levelIndex);
+
         spawner.SpawnBonuses();
+        f.World.Step(Frames.kStep);
 
-        // The same draws, made by hand from a generator seeded alike.
-        var random = new GameRandom(kSeed);
-        var free = f.Grid.Cells.Where(c => !c.IsObstacle).ToList();
-        var pool = Enumerable.Range(0, free.Count).ToList();
-        var indices = new List<int>();
-        for (int i = 0; i < 9; i++)
-        {
-            int k = random.Range(0, pool.Count);
-            indices.Add(pool[k]);
-            pool.RemoveAt(k);
-        }
-
-        for (int q = 8; q >= 0; q--)
-        {
-            var operation = (Operation)random.Range(0, 3);
-            int value = operation switch
-            {
-                Operation.Add => random.Range(1, kPieces / 2),
-                Operation.Multiply => 1 + random.Range(1, 4),
-                _ => kPieces,
-            };
-            var bonus = Assert.IsType<NumericBonus>(free[indices[q]].Bonus);
-            Assert.Equal((operation, value), (bonus.Operation, bonus.Value));
-        }
-
-        Assert.Equal(9, f.Grid.Cells.Count(c => c.Bonus != null));
+        var bonuses = f.Grid.Cells.Where(c => c.Bonus != null)
+            .Select(c => $"{c.GameObject.Name} {((NumericBonus)c.Bonus!).m_Label!.Text}");
+        Assert.Equal(expected, string.Join(", ", bonuses));
     }
 
     [Fact]

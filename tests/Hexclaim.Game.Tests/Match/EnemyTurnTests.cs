@@ -14,6 +14,8 @@ public class EnemyTurnTests
             f.CellAt(x, y).Bonus = f.World.CreateObject("Bonus").AddComponent<NumericBonus>();
         }
 
+        // Called between frames: the opponent looks at the board of the world entered here.
+        using var current = f.World.Enter();
         var (piece, cell) = enemy.ChoseMove();
         return (piece, cell.GameObject.Name);
     }
@@ -56,6 +58,7 @@ public class EnemyTurnTests
 
         var f = MatchFixture.Create([". ."], [('a', [3, 3])], computer: "a");
         var enemy = (EnemyTurn)f.Sides['a'];
+        using var current = f.World.Enter();
         var (piece, cell) = enemy.ChoseMove();
         Assert.Same(f.Sides['a'].Pieces[0], piece);
         Assert.Equal("Cell (0; 0)", cell.GameObject.Name);

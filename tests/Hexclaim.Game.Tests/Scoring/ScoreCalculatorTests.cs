@@ -23,6 +23,7 @@ public class ScoreCalculatorTests
     {
         var f = MatchFixture.Create(rows, [('a', [12, 11]), ('b', []), ('c', []), ('d', [12])]);
         var (calculator, results) = CreateCalculator(f);
+        using var current = f.World.Enter();
 
         calculator.CalculateScore();
 
@@ -36,6 +37,7 @@ public class ScoreCalculatorTests
     {
         var f = MatchFixture.Create(["1a . ."], [('d', [4])]);
         var (calculator, results) = CreateCalculator(f);
+        using var current = f.World.Enter();
 
         calculator.CalculateScore();
 
@@ -49,6 +51,7 @@ public class ScoreCalculatorTests
     {
         var f = MatchFixture.Create(["1d 1a 1a"], [('d', [])]);
         var (calculator, results) = CreateCalculator(f);
+        using var current = f.World.Enter();
 
         calculator.CalculateScore();
         var first = calculator.Scores.ToDictionary();

@@ -23,8 +23,11 @@ public class GameStartTests
         world.Run(3);
 
         Assert.Equal([GameScenes.kStartup, scene], loaded);
-        Assert.Equal(index, GameManager.Instance!.LevelManager.CurrentLevelIndex);
-        Assert.Equal(generated, Level.Instance!.IsProcedurallyGenerated);
-        Assert.True(GameManager.Instance!.GameObject.IsKeptAcrossLoads);
+        using (world.Enter())
+        {
+            Assert.Equal(index, GameManager.Instance!.LevelManager.CurrentLevelIndex);
+            Assert.Equal(generated, Level.Instance!.IsProcedurallyGenerated);
+            Assert.True(GameManager.Instance!.GameObject.IsKeptAcrossLoads);
+        }
     }
 }

@@ -84,6 +84,7 @@ public class InputUtilityTests
 
         world.Step();
 
+        using var current = world.Enter();
         Assert.False(InputUtility.InputPresent);
         Assert.Equal(mousePresent ? s_B : Vector2.Zero, InputUtility.InputPosition);
     }

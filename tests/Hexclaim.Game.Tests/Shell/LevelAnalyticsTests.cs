@@ -32,7 +32,7 @@ public class LevelAnalyticsTests
     {
         using var flow = ShellFlow.Create().Boot();
 
-        flow.Manager.LoadPreviousLevel();
+        flow.Call(flow.Manager.LoadPreviousLevel);
         flow.RunUntilStarted();
 
         Assert.Equal(

@@ -21,16 +21,16 @@ public class LevelFlowTests
         Assert.Equal(["started 0"], flow.Events);
         Assert.Equal(0, flow.Manager.CurrentLevelIndex);
         Assert.True(flow.Manager.CurrentLevel != null);
-        Assert.True(GameManager.Instance!.GameObject.IsKeptAcrossLoads);
+        Assert.True(flow.Shell!.GameObject.IsKeptAcrossLoads);
     }
 
     [Fact]
     public void A_win_stores_the_next_index_and_loads_its_scene()
     {
         using var flow = ShellFlow.Create().Boot();
-        var first = Level.Instance;
+        var first = flow.Level;
 
-        first!.Win();
+        flow.Call(first!.Win);
 
         // The index moves on and is on disk at once; the completion was reported with the old one.
         Assert.Equal(1, flow.StoredInt(LevelManager.kCurrentLevelIndexKey));
@@ -51,7 +51,7 @@ public class LevelFlowTests
     public void A_loss_reloads_the_same_scene_and_keeps_the_index()
     {
         using var flow = ShellFlow.Create().Boot(startLevelIndex: 1);
-        var lost = Level.Instance;
+        var lost = flow.Level;
 
         flow.Lose();
         flow.Lose();
@@ -59,7 +59,7 @@ public class LevelFlowTests
         Assert.Equal(["started 1", "failed 1", "started 1", "failed 1", "started 1"], flow.Events);
         Assert.Equal([0, 2, 2, 2], flow.LoadedScenes);
         Assert.Equal(1, flow.StoredInt(LevelManager.kCurrentLevelIndexKey));
-        Assert.True(Level.Instance != null && Level.Instance != lost, "a fresh level of the same scene");
+        Assert.True(flow.Level != null && flow.Level != lost, "a fresh level of the same scene");
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class LevelFlowTests
 
         Assert.Equal([0, 3, 3, 3], flow.LoadedScenes);
         Assert.Equal(4, flow.Manager.CurrentLevelIndex);
-        Assert.True(Level.Instance!.IsProcedurallyGenerated);
+        Assert.True(flow.Level!.IsProcedurallyGenerated);
     }
 
     [Fact]
@@ -85,7 +85,16 @@ public class LevelFlowTests
 
         Assert.Equal(["started 1"], second.Events);
         Assert.Equal([0, 2], second.LoadedScenes);
-        Assert.True(GameManager.Instance!.World == second.World, "the new run keeps a shell of its own");
+        Assert.True(second.Shell != null && second.Shell != first.Shell, "the new run keeps a shell of its own");
+        using (second.World.Enter())
+        {
+            Assert.True(GameManager.Instance == second.Shell && Level.Instance == second.Level);
+        }
+
+        using (first.World.Enter())
+        {
+            Assert.True(GameManager.Instance == first.Shell && Level.Instance == first.Level);
+        }
     }
 
     [Fact]
@@ -134,7 +143,7 @@ public class LevelFlowTests
     {
         using var flow = ShellFlow.Create().Boot();
 
-        flow.Manager.LoadPreviousLevel();
+        flow.Call(flow.Manager.LoadPreviousLevel);
         flow.RunUntilStarted();
 
         Assert.Equal(["started 0", "completed 0", "started 0"], flow.Events);
@@ -145,7 +154,7 @@ public class LevelFlowTests
     public void A_second_game_manager_removes_its_own_object_and_starts_nothing()
     {
         using var flow = ShellFlow.Create().Boot();
-        var kept = GameManager.Instance;
+        var kept = flow.Shell;
 
         // The start-up scene once more, as a level scene that holds a shell of its own would.
         flow.World.Scenes.LoadScene(0);
@@ -153,7 +162,7 @@ public class LevelFlowTests
         flow.World.Step(1f / 60f);
         flow.World.Step(1f / 60f);
 
-        Assert.True(GameManager.Instance == kept);
+        Assert.True(flow.Shell == kept);
         Assert.Single(flow.World.Roots, r => r.Name == "GameManager");
         Assert.Equal(["started 0"], flow.Events);
         Assert.Equal([0, 1, 0], flow.LoadedScenes);

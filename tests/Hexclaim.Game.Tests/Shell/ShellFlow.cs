@@ -41,7 +41,13 @@ internal sealed class ShellFlow : IDisposable
     /// <summary>The level manager's events as its listeners see them: "started 1", "completed 1", "failed 1".</summary>
     public List<string> Events { get; } = new();
 
-    public LevelManager Manager => GameManager.Instance!.LevelManager;
+    /// <summary>The kept shell of this flow's world.</summary>
+    public GameManager? Shell => World.GetInstance<GameManager>();
+
+    public LevelManager Manager => Shell!.LevelManager;
+
+    /// <summary>The level of the scene loaded now; none between a load and the next level.</summary>
+    public Level? Level => World.GetInstance<Level>();
 
     public string StoreFile => DataPaths.StoreFile(Folder);
 
@@ -83,14 +89,23 @@ internal sealed class ShellFlow : IDisposable
 
     public void Win()
     {
-        Level.Instance!.Win();
+        Call(() => Level!.Win());
         RunUntilStarted();
     }
 
     public void Lose()
     {
-        Level.Instance!.Lose();
+        Call(() => Level!.Lose());
         RunUntilStarted();
+    }
+
+    /// <summary>Calls into the game between frames, with this flow's world as the running one.</summary>
+    public void Call(Action action)
+    {
+        using (World.Enter())
+        {
+            action();
+        }
     }
 
     /// <summary>A second run of the program on the same folder: a new world reopens the store file.</summary>

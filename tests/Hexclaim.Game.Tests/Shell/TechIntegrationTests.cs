@@ -14,13 +14,16 @@ public class TechIntegrationTests
     [Fact]
     public void Start_up_runs_ad_mediation_attribution_analytics_then_hides_the_overlay()
     {
-        using var flow = WithCredentials(null, null, () => ShellFlow.Create().Start());
+        using var flow = StartWithCredentials(null, null);
 
         string[] order = ["Ad mediation", "Attribution", "Analytics"];
         var lines = flow.LogLines.Where(l => order.Any(l.Contains) && l.Contains("(substitute)")).ToList();
         Assert.Equal(order.Length, lines.Count);
         Assert.All(order.Zip(lines), p => Assert.Contains(p.First, p.Second));
-        Assert.False(PublisherSdk.IsDebugOverlayShown);
+        using (flow.World.Enter())
+        {
+            Assert.False(PublisherSdk.IsDebugOverlayShown);
+        }
 
         // The attribution host outlives the start-up scene.
         flow.RunUntilStarted();
@@ -45,7 +48,7 @@ public class TechIntegrationTests
     [MemberData(nameof(Credentials))]
     public void Credentials_are_checked_named_in_the_log_and_never_shown(string name, string? key, string? token, string expected)
     {
-        using var flow = WithCredentials(key, token, () => ShellFlow.Create().Start());
+        using var flow = StartWithCredentials(key, token);
         flow.RunUntilStarted();
 
         string said = $"key:{Said(flow, kSdkKeyVariable)} token:{Said(flow, kAppTokenVariable)}";
@@ -72,21 +75,16 @@ public class TechIntegrationTests
         };
     }
 
-    /// <summary>Runs with the two variables set as given (null: unset), putting back what was there before.</summary>
-    private static T WithCredentials<T>(string? key, string? token, Func<T> run)
+    /// <summary>Starts the shell in a world that sees the two variables as given (null: unset) and no others.</summary>
+    private static ShellFlow StartWithCredentials(string? key, string? token)
     {
-        string? oldKey = Environment.GetEnvironmentVariable(kSdkKeyVariable);
-        string? oldToken = Environment.GetEnvironmentVariable(kAppTokenVariable);
-        try
+        var flow = ShellFlow.Create();
+        flow.World.EnvironmentVariables = name => name switch
         {
-            Environment.SetEnvironmentVariable(kSdkKeyVariable, key);
-            Environment.SetEnvironmentVariable(kAppTokenVariable, token);
-            return run();
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(kSdkKeyVariable, oldKey);
-            Environment.SetEnvironmentVariable(kAppTokenVariable, oldToken);
-        }
+            kSdkKeyVariable => key,
+            kAppTokenVariable => token,
+            _ => null,
+        };
+        return flow.Start();
     }
 }

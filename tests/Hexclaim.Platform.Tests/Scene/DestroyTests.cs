@@ -101,4 +101,31 @@ public class DestroyTests
         world.Step();
         Assert.Equal(["go.Update"], calls.Take());
     }
+
+    [Fact]
+    public void Two_destroyed_objects_are_both_none_to_equals_operators_but_stay_distinct_in_collections()
+    {
+        var world = new World();
+        var a = world.CreateObject("a");
+        var b = world.CreateObject("b");
+        var probeA = a.AddComponent<Probe>();
+        var probeB = b.AddComponent<Probe>();
+        probeA.Calls = probeB.Calls = new CallLog();
+        world.Destroy(a);
+        world.Destroy(b);
+        world.Step();
+
+        var list = new List<GameObject> { a, b };
+        Assert.True(list.Remove(b));
+        Assert.Same(a, Assert.Single(list));
+        Assert.Equal(1, new List<SceneObject> { probeA, probeB }.IndexOf(probeB));
+        Assert.Equal(4, new HashSet<SceneObject> { a, b, probeA, probeB, a }.Count);
+        Assert.Equal("b", new Dictionary<GameObject, string> { [a] = "a", [b] = "b" }[b]);
+        Assert.DoesNotContain(null, list);
+        Assert.False(a.Equals(b) || a.Equals(null) || probeA.Equals(probeB));
+
+        // The operators keep the "destroyed is none" reading.
+        Assert.True(a == null && b == null && a == b && probeA == probeB);
+        Assert.False(a != b);
+    }
 }

@@ -138,4 +138,55 @@ public class RoutineTests
             }
         }
     }
+
+    public static TheoryData<object, string, int> UnknownYields => new()
+    {
+        { 0.5f, "0.5 (System.Single)", 0 },
+        { 2, "2 (System.Int32)", 0 },
+        { 0.5f, "0.5 (System.Single)", 2 },
+        { "soon", "soon (System.String)", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownYields))]
+    public void A_value_the_scheduler_does_not_know_stops_the_sequence_and_fails_naming_the_value_and_the_sequence(
+        object yielded, string shown, int framesFirst)
+    {
+        var world = new World();
+        var runner = world.CreateObject("spinner").AddComponent<Runner>();
+        var calls = new CallLog();
+        world.Step();
+
+        Routine? routine = null;
+        var error = Assert.Throws<InvalidOperationException>(() =>
+        {
+            routine = runner.Run(YieldsOddValue());
+            world.RunFrames(framesFirst + 1);
+        });
+
+        Assert.Contains($"yielded {shown}", error.Message);
+        Assert.Contains($"{nameof(RoutineTests)}.{nameof(YieldsOddValue)} on spinner", error.Message);
+        Assert.Equal(Enumerable.Repeat("frame", framesFirst).Append("cleanup"), calls.Take());
+        Assert.Equal(0, world.Routines.RunningCount);
+        world.RunFrames(2);
+
+        IEnumerator<object?> YieldsOddValue()
+        {
+            try
+            {
+                for (int i = 0; i < framesFirst; i++)
+                {
+                    calls.Add("frame");
+                    yield return null;
+                }
+
+                yield return yielded;
+                calls.Add("went on");
+            }
+            finally
+            {
+                calls.Add("cleanup");
+            }
+        }
+    }
 }

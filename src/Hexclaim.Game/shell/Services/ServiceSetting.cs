@@ -1,9 +1,10 @@
+using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
 
 namespace Quorvel.Services;
 
 /// <summary>
-/// A credential of an outside service, read from an environment variable at start-up. There is no built-in value.
+/// A credential of an outside service, read from an environment variable (as the world sees it) at start-up. There is no built-in value.
 /// Its value is handed to the service and nowhere else: messages name the variable and the expected form, never
 /// the value, not even its length.
 /// </summary>
@@ -35,7 +36,7 @@ internal sealed class ServiceSetting
     /// The value when it is set and well formed; otherwise null, after one log line naming the variable: a note
     /// when it is not set, a warning when it is set but malformed (an empty value included).
     /// </summary>
-    public string? Read(Log log, string service) => Read(Environment.GetEnvironmentVariable(Variable), log, service);
+    public string? Read(World world, string service) => Read(world.EnvironmentVariables(Variable), world.Log, service);
 
     internal string? Read(string? value, Log log, string service)
     {
