@@ -17,6 +17,7 @@ internal sealed class WindowSurface(SceneRenderer renderer, string? screenshotPa
 {
     private readonly RaylibInputFeed m_Input = new();
     private long m_Frames;
+    private ScreenSize m_WindowedSize;
 
     public FrameStats Stats { get; } = new();
 
@@ -26,6 +27,11 @@ internal sealed class WindowSurface(SceneRenderer renderer, string? screenshotPa
         if (Raylib.WindowShouldClose())
         {
             return false;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
         }
 
         var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -57,6 +63,27 @@ internal sealed class WindowSurface(SceneRenderer renderer, string? screenshotPa
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Fullscreen on the window's monitor, and back to the size the window had. raylib keeps reporting the
+    /// windowed size after the switch, so the window is given the monitor's size first, and its own size again
+    /// on the way back.
+    /// </summary>
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            m_WindowedSize = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(m_WindowedSize.Width, m_WindowedSize.Height);
+        }
     }
 
     /// <summary>After the user closed the window: the last drawn frame is gone with the buffer swap, so it is drawn once more to save it.</summary>

@@ -6,8 +6,8 @@ namespace Hexclaim.Desktop.Input;
 
 /// <summary>
 /// Hands raylib's input of the frame to the world: the left mouse button as touch 0 (finger 0) and as the UI
-/// pointer, or the real touches of a touch screen. Positions turn from raylib's top-left origin to the
-/// platform's bottom-left one here and nowhere else.
+/// pointer, or the real touches of a touch screen; the right button; and the keys the game reads (Esc, R).
+/// Positions turn from raylib's top-left origin to the platform's bottom-left one here and nowhere else.
 /// </summary>
 internal sealed class RaylibInputFeed
 {
@@ -33,6 +33,8 @@ internal sealed class RaylibInputFeed
         input.MouseButtonDown = down;
         input.MouseButtonPressed = pressed;
         input.MouseButtonReleased = released;
+        input.SecondaryButtonPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        FeedKeys(input);
 
         int touchCount = Math.Min(Raylib.GetTouchPointCount(), kMaxTouches);
         if (touchCount > 0 || m_PreviousCount > 0)
@@ -54,6 +56,20 @@ internal sealed class RaylibInputFeed
 
         m_LastMouse = mouse;
         m_MouseWasDown = down;
+    }
+
+    private static void FeedKeys(InputState input)
+    {
+        input.ClearKeys();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            input.PressKey(KeyCode.Escape);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.R))
+        {
+            input.PressKey(KeyCode.R);
+        }
     }
 
     internal static Vector2 ToPlatform(Vector2 raylibPoint, int screenHeight) => new(raylibPoint.X, screenHeight - raylibPoint.Y);

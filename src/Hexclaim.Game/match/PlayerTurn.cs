@@ -5,8 +5,9 @@ namespace Hexclaim;
 
 /// <summary>
 /// The human side: a tap on one of the player's waiting pieces selects it and lights up every free cell; a
-/// following tap on a free cell makes it the destination. Taps on the UI are ignored. Once the destination is
-/// reported the side ignores taps until its turn ends, so the moving piece stays the selected one.
+/// following tap on a free cell makes it the destination. A tap beside the board (on nothing a tap can choose)
+/// or a right click lets go of the selection. Taps on the UI are ignored. Once the destination is reported the
+/// side ignores taps until its turn ends, so the moving piece stays the selected one.
 /// </summary>
 public sealed class PlayerTurn : TurnBase
 {
@@ -45,12 +46,18 @@ public sealed class PlayerTurn : TurnBase
             return;
         }
 
+        var input = World.Input;
+        if (input.SecondaryButtonPressed && SelectedPiece != null)
+        {
+            SelectedPiece = null;
+            return;
+        }
+
         if (inputModule != null && inputModule.IsPointerOverUiElement<GraphicRaycaster>(-1, false))
         {
             return;
         }
 
-        var input = World.Input;
         var eventSystem = World.Ui.Current;
         if (input.TouchCount > 0 && eventSystem != null && eventSystem.IsPointerOverGameObject(input.GetTouch(0).FingerId))
         {
@@ -72,6 +79,8 @@ public sealed class PlayerTurn : TurnBase
         var ray = camera.ScreenPointToRay(InputUtility.InputPosition);
         if (!World.Physics.Raycast(ray, out var hit, camera.FarClip, mask))
         {
+            // Occupied cells and placed pieces have no collider: a tap on one lets go too.
+            SelectedPiece = null;
             return;
         }
 

@@ -7,7 +7,7 @@ namespace Hexclaim;
 /// The tutorial window: a series of text labels shown one at a time, stepped on by the window's button until
 /// the last one has been read, after which the window closes. It can be opened again and starts over.
 /// </summary>
-public sealed class Tutorial : Component
+public sealed class Tutorial : Component, IClosableWindow
 {
     internal Transform? m_LabelContainer;
     internal GameObject m_TutorialWindow = null!;

@@ -88,6 +88,9 @@ public sealed class GameSession
         }
 
         ListenToLevels();
+        var keys = manager.GameObject.AddComponent<KeyCommands>();
+        keys.m_Session = this;
+        keys.m_Manager = manager;
         if (Bot is { } bot)
         {
             int level = CurrentLevelIndex;
@@ -149,6 +152,9 @@ public sealed class GameSession
             Finish(0);
         }
     }
+
+    /// <summary>The player leaves the game (Esc): the run ends after this frame, as a success.</summary>
+    public void Quit() => Finish(0);
 
     internal void Finish(int exitCode)
     {

@@ -19,6 +19,10 @@ public sealed class LevelManager : Component
     private Action? m_LevelStarted;
     private Action? m_LevelFailed;
     private Action? m_LevelCompleted;
+    private Action? m_LevelRestarted;
+
+    // The level this manager's listeners are on; none while a load is under way.
+    private Level? m_BoundLevel;
 
     /// <summary>Set by the start-up scene from the command line: the level to start at instead of the stored one.</summary>
     internal int? m_StartLevelIndex;
@@ -38,6 +42,9 @@ public sealed class LevelManager : Component
     public event Action LevelFailed { add => m_LevelFailed += value; remove => m_LevelFailed -= value; }
 
     public event Action LevelCompleted { add => m_LevelCompleted += value; remove => m_LevelCompleted -= value; }
+
+    /// <summary>Raised when the player has asked to play the running level again from its start (the index is unchanged).</summary>
+    public event Action LevelRestarted { add => m_LevelRestarted += value; remove => m_LevelRestarted -= value; }
 
     /// <summary>Read from the store on every access (default 0); every write is stored at once, as at least 0.</summary>
     public int CurrentLevelIndex
@@ -104,6 +111,7 @@ public sealed class LevelManager : Component
         {
             level.Completed += m_CompletedListener;
             level.Failed += m_FailedListener;
+            m_BoundLevel = level;
         }
         else
         {
@@ -115,6 +123,7 @@ public sealed class LevelManager : Component
 
     private void CleanupLevel()
     {
+        m_BoundLevel = null;
         var level = World.GetInstance<Level>();
         if (level != null)
         {
@@ -126,6 +135,23 @@ public sealed class LevelManager : Component
     private void RestartLevel()
     {
         m_LevelFailed?.Invoke();
+        CleanupLevel();
+        LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
+    }
+
+    /// <summary>
+    /// The player's own restart of the running level: reported as a restart, neither won nor lost, and the same
+    /// scene is loaded again. Ignored until the level is running and bound, so a second request during the
+    /// reload cannot start a second load.
+    /// </summary>
+    public void RestartLevelByPlayer()
+    {
+        if (m_BoundLevel == null)
+        {
+            return;
+        }
+
+        m_LevelRestarted?.Invoke();
         CleanupLevel();
         LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
     }

@@ -43,6 +43,7 @@ public sealed class TechIntegrationEvents : Component
         m_LevelManager.LevelStarted += LevelStarted;
         m_LevelManager.LevelFailed += LevelFailed;
         m_LevelManager.LevelCompleted += LevelCompleted;
+        m_LevelManager.LevelRestarted += LevelRestarted;
     }
 
     protected override void OnDisable()
@@ -55,6 +56,7 @@ public sealed class TechIntegrationEvents : Component
         m_LevelManager.LevelStarted -= LevelStarted;
         m_LevelManager.LevelFailed -= LevelFailed;
         m_LevelManager.LevelCompleted -= LevelCompleted;
+        m_LevelManager.LevelRestarted -= LevelRestarted;
     }
 
     private static string GetAttemptsKey(int levelIndex) =>
@@ -96,6 +98,9 @@ public sealed class TechIntegrationEvents : Component
         PublisherAnalytics.LevelFail(levelIndex, attempt);
         PublisherAnalytics.LevelRestart(levelIndex, attempt);
     }
+
+    // The player started the level again before its end: a restart with the attempt it ends, and no failure.
+    private void LevelRestarted() => PublisherAnalytics.LevelRestart(m_LevelManager!.CurrentLevelIndex, GetAttempts());
 
     // Before the index moves on, so it is still the level being left; its count is kept for later replays.
     private void LevelCompleted() => PublisherAnalytics.LevelComplete(m_LevelManager!.CurrentLevelIndex, GetAttempts());

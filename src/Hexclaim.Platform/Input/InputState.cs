@@ -13,6 +13,7 @@ namespace Hexclaim.Platform.Input;
 public sealed class InputState
 {
     private readonly List<Touch> m_Touches = new();
+    private uint m_KeysPressed;
 
     public int TouchCount => m_Touches.Count;
 
@@ -33,15 +34,29 @@ public sealed class InputState
     /// <summary>Whether the host has a mouse pointer at all (false on a touch screen).</summary>
     public bool MousePresent { get; set; } = true;
 
+    /// <summary>The right button went down in this frame. It is never a touch: touch screens have no such button.</summary>
+    public bool SecondaryButtonPressed { get; set; }
+
+    /// <summary>Whether <paramref name="key"/> went down in this frame.</summary>
+    public bool GetKeyDown(KeyCode key) => (m_KeysPressed & Bit(key)) != 0;
+
+    /// <summary>Reports that <paramref name="key"/> went down in this frame.</summary>
+    public void PressKey(KeyCode key) => m_KeysPressed |= Bit(key);
+
+    /// <summary>Drops this frame's key presses (a host that sets every field itself calls it instead of <see cref="BeginFrame"/>).</summary>
+    public void ClearKeys() => m_KeysPressed = 0;
+
     /// <summary>
-    /// Starts feeding a new frame: drops last frame's touches and button edges. The mouse position and whether
-    /// the button is held carry over until the host says otherwise.
+    /// Starts feeding a new frame: drops last frame's touches, button edges and key presses. The mouse position
+    /// and whether the button is held carry over until the host says otherwise.
     /// </summary>
     public void BeginFrame()
     {
         m_Touches.Clear();
         MouseButtonPressed = false;
         MouseButtonReleased = false;
+        SecondaryButtonPressed = false;
+        m_KeysPressed = 0;
     }
 
     /// <summary>Sets whether the left button is held, deriving this frame's pressed and released edges.</summary>
@@ -55,4 +70,6 @@ public sealed class InputState
     public void ClearTouches() => m_Touches.Clear();
 
     public void AddTouch(Touch touch) => m_Touches.Add(touch);
+
+    private static uint Bit(KeyCode key) => 1u << (int)key;
 }

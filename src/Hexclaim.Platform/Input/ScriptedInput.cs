@@ -15,7 +15,7 @@ namespace Hexclaim.Platform.Input;
 /// </example>
 public sealed class ScriptedInput
 {
-    private readonly Queue<(ScriptedMouse? Mouse, Touch[] Touches)> m_Frames = new();
+    private readonly Queue<ScriptedFrame> m_Frames = new();
 
     /// <summary>Frames queued and not yet applied.</summary>
     public int PendingFrames => m_Frames.Count;
@@ -26,7 +26,21 @@ public sealed class ScriptedInput
     /// <summary>Queues a frame with a mouse state (null: unchanged) and these touches.</summary>
     public ScriptedInput Frame(ScriptedMouse? mouse, params Touch[] touches)
     {
-        m_Frames.Enqueue((mouse, touches));
+        m_Frames.Enqueue(new ScriptedFrame(mouse, touches, null, false));
+        return this;
+    }
+
+    /// <summary>Queues a frame in which <paramref name="key"/> goes down, with no touches.</summary>
+    public ScriptedInput Key(KeyCode key)
+    {
+        m_Frames.Enqueue(new ScriptedFrame(null, [], key, false));
+        return this;
+    }
+
+    /// <summary>Queues a frame in which the right button goes down with the mouse at a point, with no touches.</summary>
+    public ScriptedInput RightClick(Vector2 position)
+    {
+        m_Frames.Enqueue(new ScriptedFrame(new ScriptedMouse(position, false), [], null, true));
         return this;
     }
 
@@ -88,6 +102,13 @@ public sealed class ScriptedInput
             input.MousePosition = mouse.Position;
             input.SetMouseButton(mouse.Down);
         }
+
+        if (frame.Key is { } key)
+        {
+            input.PressKey(key);
+        }
+
+        input.SecondaryButtonPressed = frame.SecondaryPressed;
     }
 
     /// <summary>Applies the next frame and runs it.</summary>
@@ -105,4 +126,6 @@ public sealed class ScriptedInput
             Step(world, deltaSeconds);
         }
     }
+
+    private readonly record struct ScriptedFrame(ScriptedMouse? Mouse, Touch[] Touches, KeyCode? Key, bool SecondaryPressed);
 }

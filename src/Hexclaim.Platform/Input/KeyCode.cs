@@ -1,0 +1,8 @@
+namespace Hexclaim.Platform.Input;
+
+/// <summary>The keyboard keys the game reads; a host reports each one that went down in a frame.</summary>
+public enum KeyCode
+{
+    Escape,
+    R,
+}
