@@ -18,7 +18,7 @@ public static class BonusTemplates
     private const float kTriggerRadius = 0.5f;
     private const float kTriggerHeight = 2f;
 
-    private static readonly Material s_TokenMaterial = new("Bonus", Color.FromHex("#FFBE0B"));
+    private static readonly Material s_TokenMaterial = new("Bonus", Palette.BonusToken);
 
     public static readonly Template<Bonus> Add = new("Bonus +", root => Build(root, NumericBonus.BonusOperation.Add));
 

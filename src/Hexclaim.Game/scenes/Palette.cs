@@ -7,10 +7,16 @@ public static class Palette
 {
     public static readonly Color Background = Color.FromHex("#1D2233");
     public static readonly Color CellFree = Color.FromHex("#E9E4D8");
-    public static readonly Color CellHighlighted = Color.FromHex("#FFF6C8");
+
+    /// <summary>A free cell the selected piece may take: far enough from a plain free cell to be seen at a glance.</summary>
+    public static readonly Color CellHighlighted = Color.FromHex("#A8CAFF");
+
     public static readonly Color CellObstacle = Color.FromHex("#4A5068");
     public static readonly Color SelectionRing = Color.FromHex("#FFFFFF");
     public static readonly Color Label = Color.FromHex("#FFFFFF");
+
+    /// <summary>The bonus tokens' teal: a colour no side has, so a token is never taken for a piece.</summary>
+    public static readonly Color BonusToken = Color.FromHex("#16A89C");
 
     /// <summary>The human player's faction.</summary>
     public static readonly Faction Player = new("Blue", new Material("Blue", Color.FromHex("#3A86FF")), isPlayer: true);
