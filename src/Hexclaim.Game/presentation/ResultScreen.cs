@@ -34,7 +34,7 @@ public sealed class ResultScreen : Component
     internal Action<bool>? m_Continue;
 
     /// <summary>Whether the screen is up, and where its button is, for whoever taps it.</summary>
-    public bool IsShown => m_Panel.ActiveSelf;
+    public bool IsShown => m_Panel.ActiveInHierarchy;
 
     public Button ContinueButton => m_ContinueButton;
 

@@ -41,7 +41,7 @@ public static class MatchHud
         return canvas;
     }
 
-    /// <summary>The banner at the top that says whose turn it is, in the colour of the side to move.</summary>
+    /// <summary>The banner at the top that says whose turn it is, in the colour of the side to move, until the match is over.</summary>
     public static TurnView CreateTurnBanner(World world, Canvas canvas, GameplayManager manager, Faction playerFaction)
     {
         var banner = CreateRect(world, "Turn banner", canvas.Transform,
@@ -55,6 +55,11 @@ public static class MatchHud
         view.m_Background = background;
         view.m_PlayerFaction = playerFaction;
         view.m_Manager = manager;
+
+        // Once the match is over it is nobody's turn: the banner goes rather than show the last turn through the
+        // result screen.
+        var bannerObject = banner.GameObject;
+        manager.GameOver += () => bannerObject.SetActive(false);
         return view;
     }
 

@@ -108,6 +108,7 @@ public sealed class GameSession
             log.m_Manager = manager;
             log.m_Grid = grid;
             log.m_Scores = result.ScoreCalculator;
+            log.m_Result = result;
             log.m_Generator = scene.Generator;
         }
 

@@ -10,6 +10,10 @@ namespace Hexclaim.Session;
 /// space-separated key=value pairs:
 /// <c>level=4 players=3 pieces=3 obstacle-share=0.1 board=3x4 obstacles=3 bonuses=2 result=won scores=3,2,4</c>
 /// (board is rows x columns; scores in turn-list order, the human side last).
+/// Each line is written when a window shows what it says, and says what was true when it happened: a move once
+/// its piece stands on the cell (with the number it was played with, before any bonus), a capture once the
+/// piece has turned over, and the game-over and level lines (counted before anything clears the board) once
+/// the result screen is up. A headless run writes the same lines in the same order.
 /// </summary>
 public sealed class MatchLog : Component
 {
@@ -17,11 +21,15 @@ public sealed class MatchLog : Component
     internal GameplayManager m_Manager = null!;
     internal Grid m_Grid = null!;
     internal ScoreCalculator m_Scores = null!;
+    internal ResultScreen m_Result = null!;
 
     /// <summary>The board's generator in a generated level; null in a fixed one.</summary>
     internal LevelGenerator? m_Generator;
 
     private int m_Bonuses;
+    private string? m_PendingMove;
+    private string? m_PendingGameOver;
+    private string? m_PendingLevel;
 
     protected override void Start()
     {
@@ -34,13 +42,14 @@ public sealed class MatchLog : Component
             }
         }
 
-        m_Scores.PlayerWon += () => WriteLevel("won");
-        m_Scores.PlayerDrew += () => WriteLevel("drew");
-        m_Scores.PlayerLost += () => WriteLevel("lost");
+        m_Scores.PlayerWon += () => PrepareEndLines("won");
+        m_Scores.PlayerDrew += () => PrepareEndLines("drew");
+        m_Scores.PlayerLost += () => PrepareEndLines("lost");
+        m_Manager.MoveFinished += WritePendingMove;
         foreach (var side in m_Manager.Turns)
         {
             var current = side;
-            side.DestinationChosen += cell => WriteMove(current, cell);
+            side.DestinationChosen += cell => m_PendingMove = MoveLine(current, cell);
             foreach (var piece in side.Pieces)
             {
                 var captured = piece;
@@ -49,21 +58,40 @@ public sealed class MatchLog : Component
         }
     }
 
-    private void WriteMove(TurnBase side, Cell cell) =>
-        m_Session.Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"move: side={side.GameObject.Name} piece={side.SelectedPiece!.Number} cell={cell.GameObject.Name}"));
+    protected override void LateUpdate()
+    {
+        if (m_PendingLevel is { } level && m_Result.IsShown)
+        {
+            m_Session.Options.Out.WriteLine(m_PendingGameOver);
+            m_Session.Options.Out.WriteLine(level);
+            m_PendingGameOver = null;
+            m_PendingLevel = null;
+        }
+    }
+
+    private static string MoveLine(TurnBase side, Cell cell) => string.Create(CultureInfo.InvariantCulture,
+        $"move: side={side.GameObject.Name} piece={side.SelectedPiece!.Number} cell={cell.GameObject.Name}");
+
+    private void WritePendingMove()
+    {
+        if (m_PendingMove is { } line)
+        {
+            m_PendingMove = null;
+            m_Session.Options.Out.WriteLine(line);
+        }
+    }
 
     private void WriteCapture(Piece piece) =>
         m_Session.Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"capture: piece={piece.Number} cell={piece.Cell?.GameObject.Name} faction={piece.Faction.Name}"));
 
-    private void WriteGameOver()
+    private static string GameOverLine(GameplayManager manager, Grid grid)
     {
         var line = new StringBuilder("game over:");
-        foreach (var side in m_Manager.Turns)
+        foreach (var side in manager.Turns)
         {
             int count = 0;
-            foreach (var cell in m_Grid.Cells)
+            foreach (var cell in grid.Cells)
             {
                 if (cell.Piece != null && ReferenceEquals(cell.Piece.Faction, side.Faction))
                 {
@@ -74,13 +102,14 @@ public sealed class MatchLog : Component
             line.Append(CultureInfo.InvariantCulture, $" {side.Faction.Name}={count}");
         }
 
-        m_Session.Options.Out.WriteLine(line.ToString());
+        return line.ToString();
     }
 
-    // The count comes first among the listeners to the game-over event, so both lines are written here, in order.
-    private void WriteLevel(string result)
+    // The count comes first among the listeners to the game-over event, so both lines are made here, in order,
+    // from the board as the match left it.
+    private void PrepareEndLines(string result)
     {
-        WriteGameOver();
+        m_PendingGameOver = GameOverLine(m_Manager, m_Grid);
         var grid = m_Grid;
         int obstacles = 0;
         foreach (var cell in grid.Cells)
@@ -108,8 +137,8 @@ public sealed class MatchLog : Component
             ? m_Generator.GenerationParameters.ObstaclePercentage
             : grid.Cells.Count > 0 ? (float)obstacles / grid.Cells.Count : 0f;
         string scores = string.Join(',', m_Scores.GetScoresInTurnOrder(m_Manager.Turns));
-        m_Session.Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level={m_Session.CurrentLevelIndex} players={players} pieces={PiecesPerSide(human)} obstacle-share={share:0.###} board={grid.Height}x{grid.Width} obstacles={obstacles} bonuses={m_Bonuses} result={result} scores={scores}"));
+        m_PendingLevel = string.Create(CultureInfo.InvariantCulture,
+            $"level={m_Session.CurrentLevelIndex} players={players} pieces={PiecesPerSide(human)} obstacle-share={share:0.###} board={grid.Height}x{grid.Width} obstacles={obstacles} bonuses={m_Bonuses} result={result} scores={scores}");
     }
 
     /// <summary>The pieces each side plays with: the human side's pieces that take part in the level.</summary>

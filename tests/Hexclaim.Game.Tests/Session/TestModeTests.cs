@@ -32,9 +32,10 @@ public partial class TestModeTests
             .Tap(0, ToWorldInput(world, piece)).Idle(5)
             .Tap(0, ToWorldInput(world, cell));
         input.RunAll(world);
-        world.Run(2);
 
-        Assert.Contains($"move: side=Player piece=4 cell={cell.Groups[4].Value}\n", output.ToString());
+        // The line comes once the piece stands on the cell, after its half-second jump.
+        string move = $"move: side=Player piece=4 cell={cell.Groups[4].Value}\n";
+        world.RunUntil(() => output.ToString().Contains(move, StringComparison.Ordinal), maxSeconds: 1f);
     }
 
     /// <summary>A reported window pixel (top-left origin) as the world's input takes it (bottom-left origin).</summary>

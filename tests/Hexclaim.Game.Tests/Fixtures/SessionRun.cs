@@ -1,0 +1,76 @@
+using Hexclaim.Platform.Input;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
+using Hexclaim.Session;
+using Quorvel;
+
+namespace Hexclaim.Game.Tests.Fixtures;
+
+/// <summary>
+/// The whole game in a world, run the way the frame loop runs it: each frame the scripted input (the window's
+/// part), then the session's bot if it plays, then the world's frame. Test mode: the opponents play at once and
+/// the match lines go to <see cref="Output"/>. It starts once the first level has started.
+/// </summary>
+internal sealed class SessionRun
+{
+    public SessionRun(int level, bool autoplay = false, int? levels = null)
+    {
+        Session = GameSession.Start(World, new GameOptions { TestMode = true, Autoplay = autoplay, Level = level, Levels = levels, Out = Output });
+        RunUntil(() => Levels != null);
+        Levels!.LevelStarted += () => Events.Add("started");
+        Levels.LevelRestarted += () => Events.Add("restarted");
+        Levels.LevelFailed += () => Events.Add("failed");
+        Levels.LevelCompleted += () => Events.Add("completed");
+        RunUntil(() => Events.Contains("started"));
+    }
+
+    public World World { get; } = new() { Store = KeyValueStore.InMemory() };
+
+    public StringWriter Output { get; } = new();
+
+    public GameSession Session { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>The level manager's events since the start: "started", "restarted", "failed", "completed".</summary>
+    public List<string> Events { get; } = new();
+
+    public LevelManager? Levels => World.GetInstance<GameManager>()?.LevelManager;
+
+    public GameplayManager Match => Session.Match!;
+
+    /// <summary>The one component of this type in the scene loaded now, hidden objects included.</summary>
+    public T Find<T>() where T : class => World.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).Single();
+
+    public void Step()
+    {
+        Input.Apply(World);
+        Session.FeedInput();
+        World.Step(Frames.kStep);
+    }
+
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Steps until the condition holds; fails after a generous number of frames.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames = 60 * 120)
+    {
+        for (int i = 0; !condition(); i++)
+        {
+            Assert.True(i < maxFrames, $"condition not met within {maxFrames} frames");
+            Step();
+        }
+    }
+
+    /// <summary>Queues a frame in which the key goes down and runs it.</summary>
+    public void Press(KeyCode key)
+    {
+        Input.Key(key);
+        Step();
+    }
+}
