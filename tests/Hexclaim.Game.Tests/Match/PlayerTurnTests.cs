@@ -98,6 +98,37 @@ public class PlayerTurnTests
         Assert.DoesNotContain(m_Match.EventNames(), e => e.StartsWith("DestinationChosen", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string> WaysToLetGo => new() { "right click on a free cell", "tap beside the board", "tap on a placed piece" };
+
+    [Theory]
+    [MemberData(nameof(WaysToLetGo))]
+    public void A_selection_is_let_go_without_a_move(string how)
+    {
+        var lit = RecordHighlights();
+        var three = Waiting('a', 3);
+        Tap(three.Transform.Position);
+        m_Match.RecordEvents();
+
+        switch (how)
+        {
+            case "right click on a free cell":
+                m_Input.RightClick(ScreenOf(m_Match.CellAt(2, 0).Transform.Position));
+                m_Input.RunAll(m_Match.World);
+                break;
+            case "tap beside the board":
+                TapScreen(new Vector2(3, 3));
+                break;
+            default:
+                Tap(m_Match.CellAt(0, 2).Piece!.Transform.Position);
+                break;
+        }
+
+        Assert.Null(m_Human.SelectedPiece);
+        Assert.Equal([$"PieceDeselected {three.GameObject.Name}", "SelectionChanged a"], m_Match.EventNames());
+        Assert.All(lit.Values, on => Assert.False(on));
+        Assert.Equal(2, m_Human.AvailablePiecesCount);
+    }
+
     [Fact]
     public void A_tap_over_the_ui_never_reaches_the_board()
     {
@@ -131,6 +162,9 @@ public class PlayerTurnTests
         Tap(destination.Transform.Position);
         Tap(five.Transform.Position); // while the 3 is in flight
         Tap(m_Match.CellAt(2, 0).Transform.Position);
+        TapScreen(new Vector2(3, 3));
+        m_Input.RightClick(ScreenOf(m_Match.CellAt(2, 0).Transform.Position)); // the moving piece stays selected
+        m_Input.RunAll(m_Match.World);
         m_Match.World.RunUntil(() => !m_Human.Enabled);
 
         var names = m_Match.EventNames();
@@ -163,10 +197,16 @@ public class PlayerTurnTests
 
     private static string Name(Cell cell) => cell.GameObject.Name;
 
-    private void Tap(Vector3 worldPoint)
+    private Vector2 ScreenOf(Vector3 worldPoint)
     {
         var p = m_Camera.WorldToScreenPoint(worldPoint);
-        var at = new Vector2(p.X, p.Y);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void Tap(Vector3 worldPoint) => TapScreen(ScreenOf(worldPoint));
+
+    private void TapScreen(Vector2 at)
+    {
         m_Input.Frame(new ScriptedMouse(at, true), new Touch(0, TouchPhase.Began, at));
         m_Input.Frame(new ScriptedMouse(at, false), new Touch(0, TouchPhase.Ended, at));
         m_Input.RunAll(m_Match.World);

@@ -28,6 +28,24 @@ public class LevelAnalyticsTests
     }
 
     [Fact]
+    public void A_restart_the_player_asks_for_is_reported_as_a_restart_of_its_attempt_and_no_failure()
+    {
+        using var flow = ShellFlow.Create().Boot(startLevelIndex: 4);
+
+        flow.Call(flow.Manager.RestartLevelByPlayer);
+        flow.RunUntilStarted();
+
+        Assert.Equal(
+        [
+            """{"event":"level_start","level":4,"attempt":1}""",
+            """{"event":"level_restart","level":4,"attempt":1}""",
+            """{"event":"level_start","level":4,"attempt":2}""",
+        ], flow.AnalyticsLines());
+        Assert.Equal(4, flow.Manager.CurrentLevelIndex);
+        Assert.Equal(["started 4", "started 4"], flow.Events);
+    }
+
+    [Fact]
     public void The_first_level_is_reported_as_0_and_a_replay_after_completion_counts_on()
     {
         using var flow = ShellFlow.Create().Boot();

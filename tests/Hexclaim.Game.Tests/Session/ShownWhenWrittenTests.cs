@@ -1,0 +1,79 @@
+using Hexclaim.Game.Tests.Fixtures;
+
+namespace Hexclaim.Game.Tests.Session;
+
+/// <summary>
+/// What a window shows against what the run says and the HUD claims, in whole matches that the bot plays for
+/// the human side.
+/// </summary>
+public class ShownWhenWrittenTests
+{
+    [Fact]
+    public void Every_move_line_comes_on_the_frame_its_piece_lands_on_the_cell()
+    {
+        var run = new SessionRun(level: 3, autoplay: true);
+        var result = run.Find<ResultScreen>();
+        var cells = run.Find<Grid>().Cells.ToDictionary(c => c.GameObject.Name);
+        var landedOn = new Dictionary<string, int>();
+        var writtenOn = new Dictionary<string, int>();
+        int frame = 0;
+        int seen = 0;
+
+        while (!result.IsShown)
+        {
+            run.Step();
+            frame++;
+            foreach (var (name, cell) in cells)
+            {
+                if (cell.Piece != null)
+                {
+                    landedOn.TryAdd(name, frame);
+                }
+            }
+
+            string[] lines = run.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            foreach (string line in lines[seen..].Where(l => l.StartsWith("move: ", StringComparison.Ordinal)))
+            {
+                writtenOn.Add(line[(line.IndexOf(" cell=", StringComparison.Ordinal) + 6)..], frame);
+            }
+
+            seen = lines.Length;
+            Assert.True(frame < 60 * 120, "the match did not end");
+        }
+
+        Assert.NotEmpty(writtenOn);
+        Assert.Equal(landedOn.OrderBy(kv => kv.Key), writtenOn.OrderBy(kv => kv.Key));
+    }
+
+    [Fact]
+    public void The_game_over_and_level_lines_wait_for_the_result_screen()
+    {
+        var run = new SessionRun(level: 0, autoplay: true);
+        var result = run.Find<ResultScreen>();
+        // The screen comes up a second after the board has been counted, as after an end-of-match show.
+        run.Match.GameOver += () => result.GameObject.SetActive(false);
+        run.RunUntil(() => run.Match.GameObject.GetComponent<ScoreCalculator>()!.Result != MatchResult.None);
+
+        run.Run(60);
+        Assert.DoesNotContain("game over:", run.Output.ToString(), StringComparison.Ordinal);
+
+        result.GameObject.SetActive(true);
+        run.Step();
+        string[] lines = run.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("game over: Red=", lines[^2], StringComparison.Ordinal);
+        Assert.StartsWith("level=0 players=3 ", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_turn_banner_is_gone_once_the_match_is_over()
+    {
+        var run = new SessionRun(level: 0, autoplay: true);
+        var banner = run.Find<TurnView>().GameObject;
+        var result = run.Find<ResultScreen>();
+        Assert.True(banner.ActiveInHierarchy);
+
+        run.RunUntil(() => result.IsShown);
+
+        Assert.False(banner.ActiveInHierarchy);
+    }
+}
