@@ -126,6 +126,31 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>
+    /// A key pressed in the window (an X key name such as <c>Escape</c> or <c>F11</c>). Keys go to the window
+    /// with the focus, so it is given the focus first, and the key is held a little: raylib loses a press and a
+    /// release that fall in the same frame.
+    /// </summary>
+    public void Key(string name)
+    {
+        string window = FindWindow().ToString(CultureInfo.InvariantCulture);
+        Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
+        Xdotool(TimeSpan.FromSeconds(10), "keydown", name);
+        Thread.Sleep(100);
+        Xdotool(TimeSpan.FromSeconds(10), "keyup", name);
+    }
+
+    /// <summary>The window's size in pixels, as the X server has it now.</summary>
+    public (int Width, int Height) WindowSize() =>
+        ParseSize(Xdotool(TimeSpan.FromSeconds(10), "getwindowgeometry", "--shell", FindWindow().ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>The size of the whole display.</summary>
+    public static (int Width, int Height) DisplaySize()
+    {
+        string[] parts = Xdotool(TimeSpan.FromSeconds(10), "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
     /// Waits until a line of the program's standard output at or after line <paramref name="from"/> matches;
     /// returns its index and text.
     /// </summary>
@@ -194,6 +219,13 @@ internal sealed class GameProcess : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    private static (int Width, int Height) ParseSize(string shell)
+    {
+        var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split('=', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1]);
+        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
     }
 
     private static string Xdotool(TimeSpan timeout, params string[] args) => Run("xdotool", timeout, args);
