@@ -115,14 +115,18 @@ internal sealed class GameProcess : IDisposable
     /// A left click at window pixel (x, y), top-left origin. The button is held for a few frames: raylib loses
     /// a press and a release that fall in the same frame.
     /// </summary>
-    public void Click(int x, int y)
+    public void Click(int x, int y) => Click(x, y, button: 1);
+
+    /// <summary>A click at window pixel (x, y) with X button <paramref name="button"/> (1 left, 3 right), held as above.</summary>
+    public void Click(int x, int y, int button)
     {
+        string pressed = button.ToString(CultureInfo.InvariantCulture);
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
         // On a shared display another window could lie over the spot; the click is for this one.
         Xdotool(TimeSpan.FromSeconds(10), "windowraise", window);
-        Xdotool(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
+        Xdotool(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", pressed);
         Thread.Sleep(50);
-        Xdotool(TimeSpan.FromSeconds(10), "mouseup", "1");
+        Xdotool(TimeSpan.FromSeconds(10), "mouseup", pressed);
     }
 
     /// <summary>

@@ -89,6 +89,34 @@ public class ProgramWindowTests
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
     }
 
+    /// <summary>Picking a piece lights the free cells up; a right click, or a click beside the board, puts them out.</summary>
+    [DisplayFact]
+    public void A_right_click_or_a_click_beside_the_board_lets_go_of_the_picked_piece()
+    {
+        using var game = GameProcess.Start("--test-mode", "--level", "0");
+        game.FindWindow();
+        game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), TimeSpan.FromSeconds(30),
+            "the player's turn never came");
+        var (piece, _) = Point(game, "piece", "Blue 4");
+        var (cell, _) = Point(game, "cell", null);
+        Action[] lettingGo = [() => game.Click(cell.X, cell.Y, button: 3), () => game.Click(20, 900)];
+
+        foreach (var letGo in lettingGo)
+        {
+            game.Click(piece.X, piece.Y);
+            WaitFor(game, shot => IsLit(shot.Rgb(cell.X, cell.Y)), TimeSpan.FromSeconds(5), "picking did not light the free cells");
+            letGo();
+            WaitFor(game, shot => !IsLit(shot.Rgb(cell.X, cell.Y)), TimeSpan.FromSeconds(5), "the free cells stayed lit");
+        }
+
+        Assert.DoesNotContain("move: side=Player", game.Stdout, StringComparison.Ordinal);
+        game.CloseWindow();
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
+    /// <summary>A lit free cell is light blue; a plain one is a warm off-white.</summary>
+    private static bool IsLit((byte R, byte G, byte B) c) => c.B > c.R + 40;
+
     /// <summary>A point the game reported in test mode: window pixels, top-left origin, and the object's name.</summary>
     private static ((int X, int Y) At, string Name) Point(GameProcess game, string kind, string? name)
     {
