@@ -21,9 +21,10 @@ public static class DemoLevel
     public static void Build(World world)
     {
         world.CreateObject("Level").AddComponent<Level>();
-        var camera = LevelBuilder.CreateCamera(world, orthographicSize: 8.6f);
-        // The board with the opponents' blocks beyond it and the player's row in front.
-        LevelBuilder.AddBoardCamera(camera).Frame(width: 9.8f, minZ: -5.8f, maxZ: 5.8f);
+        LevelBuilder.CreateCamera(world, orthographicSize: 8.6f, GeneratedLevel.kCameraPitch);
+        // The board with the opponents' blocks beyond it (and their pieces' tops), and the player's row in front.
+        var framing = LevelBuilder.CreateCameraRig(world, GeneratedLevel.kCameraPitch, GeneratedLevel.kScreenShareForUi);
+        framing.Frame(width: 10.8f, minZ: -5.8f, maxZ: 6.2f);
         var grid = LevelBuilder.CreateBoard(world, Board);
 
         var red = LevelBuilder.CreateSide(world, "Red", Palette.Opponents[0], SideControl.Computer,
@@ -34,6 +35,9 @@ public static class DemoLevel
             kPiecesPerSide, new Vector3(0, 0, -5f), columns: 6, pieceScale: 1f);
 
         var manager = LevelBuilder.CreateMatch(world, grid, [red, yellow, player]);
+        // The scene's pieces are all in place: the group is filled once.
+        LevelBuilder.CreateTargetGroup(world, manager).RecreateGroup();
+        LevelBuilder.ShakeOnBigCaptures(manager, framing);
         LevelBuilder.CreateHud(world, manager, Palette.Player);
         LevelBuilder.CreateResult(world, manager, Palette.Player, LevelBuilder.EndLevel);
     }

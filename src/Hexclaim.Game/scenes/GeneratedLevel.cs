@@ -15,17 +15,20 @@ public static class GeneratedLevel
     /// <summary>Every side holds one piece of each number; the placer shows the level's share of them.</summary>
     public const int kPiecesPerSide = 12;
 
-    public const float kCameraPitch = 60f;
-    public const float kCameraDistance = 25f;
+    /// <summary>
+    /// The camera rig's downward pitch, in degrees. The rig's framing centres the play area in the free part of
+    /// the screen at exactly this pitch.
+    /// </summary>
+    public const float kCameraPitch = 45f;
 
     /// <summary>Share of the screen height kept free for the HUD at the top.</summary>
     public const float kScreenShareForUi = 0.2f;
 
-    /// <summary>Space kept free beyond the near and far ends of the play area (the pieces' own depth), in world units.</summary>
-    public const float kEndMargin = 0.8f;
-
-    /// <summary>Space kept free beside the board's framing width, in world units.</summary>
-    public const float kSideMargin = 0.5f;
+    /// <summary>
+    /// Space kept free beyond the far end of the play area, in world units: the far opponents' pieces stand up
+    /// from the ground, and their tops show above the block's far edge.
+    /// </summary>
+    public const float kTopMargin = 0.8f;
 
     /// <summary>
     /// The opponents' slots beyond the far edge of the board, one group per number of opponents. Blocks of several
@@ -44,6 +47,8 @@ public static class GeneratedLevel
     internal sealed record Parts(
         Level Level,
         Camera Camera,
+        CameraSizeSetter Framing,
+        TargetGroupCreator TargetGroup,
         Grid Grid,
         LevelGenerator Generator,
         LevelGeneratorParameterSetter Setter,
@@ -62,8 +67,8 @@ public static class GeneratedLevel
     {
         var level = world.CreateObject("Level").AddComponent<Level>();
         level.m_IsProcedurallyGenerated = true;
-        var camera = LevelBuilder.CreateCamera(world, orthographicSize: 10f, kCameraPitch, kCameraDistance);
-        var framing = LevelBuilder.AddBoardCamera(camera, kCameraPitch, kCameraDistance, kScreenShareForUi, kSideMargin);
+        var camera = LevelBuilder.CreateCamera(world, orthographicSize: 10f, kCameraPitch);
+        var framing = LevelBuilder.CreateCameraRig(world, kCameraPitch, kScreenShareForUi);
 
         // The board object comes before the match object: the setter starts (and generates the board) before
         // the match starter looks at the cells to drop them in.
@@ -101,7 +106,11 @@ public static class GeneratedLevel
         generator.m_GameplayManager = manager;
         generator.m_Player = player;
         generator.m_Enemies.AddRange(opponents);
-        generator.LevelGenerated += () => FrameBoard(framing, generator);
+        generator.m_TopMargin = kTopMargin;
+        framing.m_Generator = generator;
+        var targetGroup = LevelBuilder.CreateTargetGroup(world, manager);
+        generator.LevelGenerated += targetGroup.RecreateGroup;
+        LevelBuilder.ShakeOnBigCaptures(manager, framing);
 
         // Bonuses go onto the board the generator has just made.
         var spawner = board.AddComponent<BonusSpawner>();
@@ -114,15 +123,8 @@ public static class GeneratedLevel
         setter.m_Level = level;
         setter.m_LevelIndex = levelIndex;
 
-        return new Parts(level, camera, grid, generator, setter, manager, player, opponents);
+        return new Parts(level, camera, framing, targetGroup, grid, generator, setter, manager, player, opponents);
     }
-
-    /// <summary>
-    /// Frames the play area: the generator's framing width, and its depth from <see cref="LevelGenerator.MinZ"/>
-    /// to <see cref="LevelGenerator.MaxZ"/>.
-    /// </summary>
-    internal static void FrameBoard(BoardCamera camera, LevelGenerator generator) =>
-        camera.Frame(generator.Width, generator.MinZ - kEndMargin, generator.MaxZ + kEndMargin);
 
     private static Transform CreatePlacements(World world)
     {

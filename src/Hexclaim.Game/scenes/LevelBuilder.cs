@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexclaim.Platform.CameraRig;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
@@ -11,6 +12,7 @@ namespace Hexclaim.Scenes;
 /// </summary>
 public static class LevelBuilder
 {
+    /// <summary>The main camera, looking down at a pitch from a distance; in a level scene the camera rig moves it from the first frame on.</summary>
     public static Camera CreateCamera(World world, float orthographicSize, float pitchDegrees = 60f, float distance = 25f)
     {
         var go = world.CreateObject("Main Camera");
@@ -23,17 +25,44 @@ public static class LevelBuilder
         return camera;
     }
 
-    /// <summary>Lets the camera keep a play area in view, at the camera's pitch, through every change of the screen.</summary>
-    public static BoardCamera AddBoardCamera(Camera camera, float pitchDegrees = 60f, float distance = 25f,
-        float screenShareForUi = 0.2f, float sideMargin = 0.5f)
+    /// <summary>
+    /// The camera rig that drives the main camera: a virtual camera pitched down about x, with a noise stage that
+    /// stays still until a shake, the size setter that frames the play area below the UI's share of the screen,
+    /// and the shaker. A generated level gives the setter its generator; a fixed scene calls
+    /// <see cref="CameraSizeSetter.Frame"/> with its own play area.
+    /// </summary>
+    public static CameraSizeSetter CreateCameraRig(World world, float pitchDegrees, float screenShareForUi)
     {
-        var framing = camera.GameObject.AddComponent<BoardCamera>();
-        framing.m_Camera = camera;
-        framing.m_Pitch = pitchDegrees;
-        framing.m_Distance = distance;
-        framing.m_ScreenShareForUi = screenShareForUi;
-        framing.m_SideMargin = sideMargin;
+        var go = world.CreateObject("Camera Rig");
+        go.Transform.LocalRotation = Euler.ToQuaternion(pitchDegrees, 0, 0);
+        var virtualCamera = go.AddComponent<VirtualCamera>();
+        go.AddComponent<CameraNoise>();
+        var framing = go.AddComponent<CameraSizeSetter>();
+        framing.m_VirtualCamera = virtualCamera;
+        framing.m_ScreenPercentForUi = screenShareForUi;
+        go.AddComponent<CameraShaker>().m_Camera = virtualCamera;
         return framing;
+    }
+
+    /// <summary>The rig's target group, filled with the match's active pieces whenever the group is recreated.</summary>
+    public static TargetGroupCreator CreateTargetGroup(World world, GameplayManager manager)
+    {
+        var go = world.CreateObject("Target Group");
+        var creator = go.AddComponent<TargetGroupCreator>();
+        creator.m_TargetGroup = go.AddComponent<TargetGroup>();
+        creator.m_Manager = manager;
+        return creator;
+    }
+
+    /// <summary>The camera shakes when one move captures <paramref name="captures"/> pieces or more.</summary>
+    public static CaptureCountTrigger ShakeOnBigCaptures(GameplayManager manager, CameraSizeSetter rig, int captures = 3)
+    {
+        var trigger = manager.GameObject.AddComponent<CaptureCountTrigger>();
+        trigger.m_Count = captures;
+        manager.MoveFinished += trigger.BeginMove;
+        manager.PieceCaptured += trigger.AddCapture;
+        trigger.CountReached += rig.GetComponent<CameraShaker>()!.Shake;
+        return trigger;
     }
 
     /// <summary>A grid with its cells laid out from a board picture ("." free, "#" obstacle).</summary>

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Hexclaim.Platform.CameraRig;
+using Hexclaim.Platform.Scene;
+
+namespace Hexclaim;
+
+/// <summary>
+/// Frames the play area from <see cref="MinZ"/> to <see cref="MaxZ"/> every frame: sets the virtual camera's
+/// orthographic size so that the area's depth, seen at the rig's pitch, fits into the screen below the band kept
+/// free for the UI at the top, and places the rig (the object this sits on, pitched down about x) above it.
+/// </summary>
+/// <remarks>
+/// The placement puts the area's middle in the middle of the free part of the screen at a pitch of 45 degrees,
+/// which is the pitch the level scenes give the rig; at other pitches it lies higher or lower by
+/// S × cos 2θ / 2. The rig needs a pitch strictly between 0 and 90 degrees and a UI share below 1.
+/// </remarks>
+public sealed class CameraSizeSetter : Component
+{
+    private const float kDegreesToRadians = 0.017453292f;
+
+    /// <summary>Half the smallest visible width, in world units.</summary>
+    private const float kMinHalfWidth = 5f;
+
+    /// <summary>Gives the play area in a generated level; null in a fixed scene, which sets its own.</summary>
+    internal LevelGenerator? m_Generator;
+
+    internal VirtualCamera m_VirtualCamera = null!;
+
+    /// <summary>Share of the screen height kept free for the UI at the top.</summary>
+    internal float m_ScreenPercentForUi = 0.2f;
+
+    /// <summary>A fixed orthographic size; 0 or less has the size computed from the play area.</summary>
+    internal float m_CameraSize;
+
+    // The play area of a fixed scene, where no generator gives it.
+    internal float m_Width = 10f;
+    internal float m_MinZ = -5f;
+    internal float m_MaxZ = 5f;
+
+    /// <summary>Framing width of the play area: the generator's, else the scene's own.</summary>
+    public float Width => m_Generator != null ? m_Generator.Width : m_Width;
+
+    /// <summary>Lower z bound of the play area, margins included.</summary>
+    public float MinZ => m_Generator != null ? m_Generator.MinZ : m_MinZ;
+
+    /// <summary>Upper z bound of the play area, margins included.</summary>
+    public float MaxZ => m_Generator != null ? m_Generator.MaxZ : m_MaxZ;
+
+    /// <summary>Sets the play area of a fixed scene and frames it at once.</summary>
+    public void Frame(float width, float minZ, float maxZ)
+    {
+        m_Width = width;
+        m_MinZ = minZ;
+        m_MaxZ = maxZ;
+        SetSizeAndPosition();
+    }
+
+    protected override void Update() => SetSizeAndPosition();
+
+    private void SetSizeAndPosition()
+    {
+        float aspect = Aspect();
+        float theta = Transform.LocalEulerAngles.X * kDegreesToRadians;
+        float c = MathF.Cos(theta);
+        float s = MathF.Sin(theta);
+        float u = m_ScreenPercentForUi;
+        float minZ = MinZ;
+        float maxZ = MaxZ;
+
+        float size = m_CameraSize > 0f
+            ? m_CameraSize
+            : MathF.Max(s * (maxZ - minZ) * 0.5f / (1f - u), HalfWidth() / aspect);
+        m_VirtualCamera.OrthographicSize = size;
+
+        float y = 2f * size * c;
+        float z = (minZ + maxZ) * 0.5f - (2f * size * c / (s / c) + size * (1f - 2f * u) / s) * 0.5f;
+        Transform.Position = new Vector3(0f, y, z);
+    }
+
+    /// <summary>Width over height of the main camera's view; of the screen while there is no main camera.</summary>
+    private float Aspect()
+    {
+        var camera = World.MainCamera;
+        if (camera != null)
+        {
+            return camera.Aspect;
+        }
+
+        var screen = World.Screen;
+        return screen.Height == 0 ? 1f : (float)screen.Width / screen.Height;
+    }
+
+    /// <summary>
+    /// Half the width to keep in view: at least 5, and at least half the area's framing width, so that the side
+    /// columns of a board wider than 10 stay on a narrow screen.
+    /// </summary>
+    private float HalfWidth() => MathF.Max(kMinHalfWidth, Width * 0.5f);
+}
