@@ -1,4 +1,5 @@
 using Hexclaim.Game.Tests.Fixtures;
+using Hexclaim.Game.Tests.Levelgen;
 
 namespace Hexclaim.Game.Tests.Performance;
 
@@ -23,5 +24,23 @@ public class SteadyFrameTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Frames_of_the_largest_level_framed_by_a_shaking_rig_allocate_nothing()
+    {
+        var scene = GeneratedScene.Create(levelIndex: 130);
+        scene.World.RunUntil(() => scene.Opponents[0].Enabled);
+        var shaker = scene.Parts.Framing.GetComponent<CameraShaker>()!;
+        shaker.m_ShakeDuration = 5f;
+        shaker.Shake();
+        scene.World.Run(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.World.Run(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(5f, scene.Parts.Framing.GetComponent<Platform.CameraRig.CameraNoise>()!.AmplitudeGain);
     }
 }
