@@ -21,6 +21,11 @@ internal sealed class LaunchCommand
         Description = "The computer plays the human side too, tapping through the real input path.",
     };
 
+    private readonly Option<bool> m_ShowTouches = new("--show-touches")
+    {
+        Description = "Show a fingertip where each tap lands, pressing at every tap (always on in a window with --autoplay).",
+    };
+
     private readonly Option<int?> m_Level = CountOption("--level", 0, "Start at this level index (0 and up) instead of the stored one.");
 
     private readonly Option<int?> m_Levels = CountOption("--levels", 1, "Stop after N levels have ended (1 and up).");
@@ -73,7 +78,7 @@ internal sealed class LaunchCommand
 
         m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game.")
         {
-            m_Headless, m_Autoplay, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_TestMode,
+            m_Headless, m_Autoplay, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_TestMode,
         };
         m_Root.Validators.Add(r =>
         {
@@ -93,6 +98,7 @@ internal sealed class LaunchCommand
     {
         Headless = result.GetValue(m_Headless),
         Autoplay = result.GetValue(m_Autoplay),
+        ShowTouches = result.GetValue(m_ShowTouches),
         Level = result.GetValue(m_Level),
         Levels = result.GetValue(m_Levels),
         DataDir = result.GetValue(m_DataDir),

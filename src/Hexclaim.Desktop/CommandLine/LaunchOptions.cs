@@ -10,6 +10,9 @@ internal sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Show where each tap lands (a window with autoplay shows it anyway).</summary>
+    public bool ShowTouches { get; init; }
+
     public int? Level { get; init; }
 
     public int? Levels { get; init; }

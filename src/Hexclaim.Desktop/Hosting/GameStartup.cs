@@ -75,6 +75,7 @@ internal sealed class GameStartup : IDisposable
                 Out = stdout,
                 Headless = options.Headless,
                 Autoplay = options.Autoplay,
+                ShowTouches = options.ShowTouches,
                 TestMode = options.TestMode,
                 Level = options.Level,
                 Levels = options.Levels,

@@ -16,6 +16,9 @@ public sealed record GameOptions
     /// </summary>
     public bool TestMode { get; init; }
 
+    /// <summary>Show where the first finger touches, in every scene: a fingertip that presses at each new touch.</summary>
+    public bool ShowTouches { get; init; }
+
     /// <summary>Start at this level index instead of the stored one.</summary>
     public int? Level { get; init; }
 
@@ -24,6 +27,9 @@ public sealed record GameOptions
 
     /// <summary>Where the one-line reports of moves and finished levels go.</summary>
     public TextWriter Out { get; init; } = TextWriter.Null;
+
+    /// <summary>Whether the touch overlay is added: when asked for, and in a watched autoplay run, to show the bot's taps.</summary>
+    internal bool ShowsTouchOverlay => !Headless && (ShowTouches || Autoplay);
 
     /// <summary>Whether the match lines are written: in every run a program or a test reads.</summary>
     internal bool WritesMatchLines => Headless || Autoplay || TestMode;

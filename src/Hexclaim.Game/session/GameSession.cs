@@ -80,6 +80,11 @@ public sealed class GameSession
     /// <summary>The scene's objects are in place but not yet created: what is added now starts with them.</summary>
     private void OnSceneBuilt()
     {
+        if (Options.ShowsTouchOverlay)
+        {
+            CursorOverlay.Create(World);
+        }
+
         var scene = BuiltScene.Find(World);
         Match = scene.Match;
         if (scene.Match is not { } manager || scene.Result is not { } result || scene.Grid is not { } grid)

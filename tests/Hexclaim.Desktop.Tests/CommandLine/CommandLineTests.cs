@@ -39,7 +39,7 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        foreach (string option in new[] { "--headless", "--autoplay", "--level", "--levels", "--data-dir", "--reset", "--window", "--frames", "--screenshot" })
+        foreach (string option in new[] { "--headless", "--autoplay", "--show-touches", "--level", "--levels", "--data-dir", "--reset", "--window", "--frames", "--screenshot" })
         {
             Assert.Contains(option, stdout);
         }
@@ -60,7 +60,7 @@ public class CommandLineTests
     public void Every_option_reaches_the_launch_options()
     {
         var options = Parse(
-            "--headless", "--autoplay", "--level", "0", "--levels", "3", "--data-dir", "saves", "--reset",
+            "--headless", "--autoplay", "--show-touches", "--level", "0", "--levels", "3", "--data-dir", "saves", "--reset",
             "--window", "800x600", "--frames", "120");
 
         Assert.Equal(
@@ -68,6 +68,7 @@ public class CommandLineTests
             {
                 Headless = true,
                 Autoplay = true,
+                ShowTouches = true,
                 Level = 0,
                 Levels = 3,
                 DataDir = "saves",
