@@ -26,6 +26,7 @@ public sealed class TapBot
     private Vector2 m_Down;
     private bool m_Pressing;
     private float m_WaitUntil = -1f;
+    private float m_NextTapAt;
     private GameplayManager? m_MatchPlayed;
     private int m_MovesPlayed;
     private readonly BoardModel m_Board = new();
@@ -33,6 +34,12 @@ public sealed class TapBot
 
     /// <summary>How many times in a row the current level has been played before in this run.</summary>
     public int Attempt { get; set; }
+
+    /// <summary>
+    /// Game seconds from one tap's release to the next tap; 0 taps again in the next frame. A watched run leaves
+    /// time to see each tap and what it did.
+    /// </summary>
+    public float TapGapSeconds { get; set; }
 
     /// <summary>What to tap at the end of a match (the result screen's button); null while there is none.</summary>
     public Func<Vector2?>? ContinueTarget { get; set; }
@@ -43,12 +50,17 @@ public sealed class TapBot
         if (m_Pressing)
         {
             Release(input);
+            m_NextTapAt = world.Time.Time + TapGapSeconds;
             return;
         }
 
         if (m_Taps.Count > 0)
         {
-            Press(input, m_Taps.Dequeue());
+            if (world.Time.Time >= m_NextTapAt)
+            {
+                Press(input, m_Taps.Dequeue());
+            }
+
             return;
         }
 

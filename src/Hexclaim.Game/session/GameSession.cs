@@ -13,6 +13,9 @@ namespace Hexclaim.Session;
 /// </summary>
 public sealed class GameSession
 {
+    /// <summary>How long a watched bot waits between its taps, so that each one shows.</summary>
+    internal const float kWatchedTapGapSeconds = 0.4f;
+
     private bool m_ListeningToLevels;
     private int m_LastLevelIndex = -1;
 
@@ -69,6 +72,10 @@ public sealed class GameSession
         {
             // With no window nobody else could tap.
             session.Bot = new TapBot();
+            if (options.ShowsTouchOverlay)
+            {
+                session.Bot.TapGapSeconds = kWatchedTapGapSeconds;
+            }
         }
 
         world.Scenes.SceneBuilt += _ => session.OnSceneBuilt();

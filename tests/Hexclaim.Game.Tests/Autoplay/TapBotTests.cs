@@ -1,5 +1,6 @@
 using Hexclaim.Autoplay;
 using Hexclaim.Game.Tests.Fixtures;
+using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Services;
 using Hexclaim.Scenes;
 using BonusFixture = Hexclaim.Game.Tests.Bonuses.Bonuses;
@@ -53,5 +54,51 @@ public class TapBotTests
         TapBot.ChooseMove(f.Sides['d'], f.Grid, f.Manager.Turns);
 
         Assert.Equal(new GameRandom(7).NextUInt(), f.World.Random.NextUInt());
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.4f, 24)]
+    public void A_gap_between_taps_delays_the_second_tap_and_not_the_move(float gap, int framesBetween)
+    {
+        var f = MatchFixture.Create(["1a . 3a"], [('d', [2, 4])], human: "d");
+        using (f.World.BeginBuild())
+        {
+            LevelBuilder.CreateCamera(f.World, orthographicSize: 16f);
+        }
+
+        var bot = new TapBot { TapGapSeconds = gap };
+        var began = new List<int>();
+        int released = -1;
+        Cell? destination = null;
+        f.Sides['d'].DestinationChosen += c => destination = c;
+        // The bot's side moves first.
+        f.Manager.m_Turns.Reverse();
+        f.Manager.StartGame();
+        for (int frame = 0; frame < 300 && destination == null; frame++)
+        {
+            // As a host does: this frame's input starts empty, then the bot taps into it.
+            var input = f.World.Input;
+            input.BeginFrame();
+            using (f.World.Enter())
+            {
+                bot.Feed(f.World, f.Manager);
+            }
+
+            if (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began)
+            {
+                began.Add(frame);
+            }
+            else if (input.TouchCount > 0 && began.Count == 1 && released < 0)
+            {
+                released = frame;
+            }
+
+            f.World.Step(Frames.kStep);
+        }
+
+        Assert.Equal(2, began.Count);
+        Assert.Equal(framesBetween, began[1] - released);
+        Assert.Equal("Cell (1; 0)", destination!.GameObject.Name);
     }
 }
