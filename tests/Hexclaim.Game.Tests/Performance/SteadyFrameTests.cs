@@ -1,5 +1,8 @@
 using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Game.Tests.Levelgen;
+using Hexclaim.Platform.Input;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Scenes;
 
 namespace Hexclaim.Game.Tests.Performance;
 
@@ -42,5 +45,37 @@ public class SteadyFrameTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(5f, scene.Parts.Framing.GetComponent<Platform.CameraRig.CameraNoise>()!.AmplitudeGain);
+    }
+
+    [Fact]
+    public void Frames_with_a_finger_held_under_the_touch_overlay_allocate_nothing()
+    {
+        var world = new World();
+        using (world.BeginBuild())
+        {
+            CursorOverlay.Create(world);
+        }
+
+        var input = new ScriptedInput().Frame(new Touch(0, TouchPhase.Began, new(100, 200)));
+        for (int i = 0; i < 80; i++)
+        {
+            input.Frame(new Touch(0, TouchPhase.Moved, new(100 + i, 200)));
+        }
+
+        input.Step(world);
+        for (int i = 0; i < 20; i++)
+        {
+            input.Step(world);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            input.Step(world);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
     }
 }
