@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>The built program in a real window, driven from outside.</summary>
+[Collection(ProgramWindowCollection.kName)]
 public class ProgramWindowTests
 {
     [DisplayFact]

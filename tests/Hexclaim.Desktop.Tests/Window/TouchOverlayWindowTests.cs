@@ -1,6 +1,7 @@
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>The touch overlay in a real window: the fingertip's white ring centred where the click landed.</summary>
+[Collection(ProgramWindowCollection.kName)]
 public class TouchOverlayWindowTests
 {
     /// <summary>The fingertip's diameter in reference units, and the white ring's middle as a share of its radius.</summary>
