@@ -1,6 +1,7 @@
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>The keys of a desktop game, pressed in the real window.</summary>
+[Collection(ProgramWindowCollection.kName)]
 public class KeyboardWindowTests
 {
     private static readonly TimeSpan s_Wait = TimeSpan.FromSeconds(10);
