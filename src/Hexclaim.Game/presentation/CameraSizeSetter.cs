@@ -11,8 +11,9 @@ namespace Hexclaim;
 /// </summary>
 /// <remarks>
 /// The placement puts the area's middle in the middle of the free part of the screen at a pitch of 45 degrees,
-/// which is the pitch the level scenes give the rig; at other pitches it lies higher or lower by
-/// S × cos 2θ / 2. The rig needs a pitch strictly between 0 and 90 degrees and a UI share below 1.
+/// which is the pitch the level scenes give the rig. At other pitches the middle sits −S × cos 2θ / 2 higher
+/// (a quarter of the size at 60 degrees, which pushes a deep area's far end under the UI band; below 45 degrees
+/// it sits lower). The rig needs a pitch strictly between 0 and 90 degrees and a UI share below 1.
 /// </remarks>
 public sealed class CameraSizeSetter : Component
 {

@@ -28,7 +28,10 @@ public sealed record GameOptions
     /// <summary>Where the one-line reports of moves and finished levels go.</summary>
     public TextWriter Out { get; init; } = TextWriter.Null;
 
-    /// <summary>Whether the touch overlay is added: when asked for, and in a watched autoplay run, to show the bot's taps.</summary>
+    /// <summary>
+    /// Whether the touch overlay is added: when asked for, and in a watched autoplay run, to show the bot's taps;
+    /// never without a window, where nothing is drawn.
+    /// </summary>
     internal bool ShowsTouchOverlay => !Headless && (ShowTouches || Autoplay);
 
     /// <summary>Whether the match lines are written: in every run a program or a test reads.</summary>
