@@ -1,0 +1,136 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Hexclaim.Platform.Services;
+
+/// <summary>
+/// The few file calls .NET does not offer on Linux: opening a file without ever blocking (a named pipe blocks an
+/// ordinary open until a writer comes), telling what kind of file a handle is, and flushing a folder's entries to
+/// disk after a rename. Elsewhere the callers fall back to what .NET offers.
+/// </summary>
+internal static partial class UnixFiles
+{
+    public enum Kind { Regular, Directory, NamedPipe, Socket, Device, Other }
+
+    // Linux's values, the same on x64 and arm64.
+    private const int kReadOnly = 0x0;
+    private const int kNonBlocking = 0x800;
+    private const int kCloseOnExec = 0x80000;
+    private const int kEmptyPath = 0x1000;
+    private const uint kStatxType = 0x1;
+    private const int kStatxSize = 256;
+    private const int kStatxModeOffset = 28;
+
+    private const int kTypeMask = 0xF000;
+    private const int kTypeFifo = 0x1000;
+    private const int kTypeCharDevice = 0x2000;
+    private const int kTypeDirectory = 0x4000;
+    private const int kTypeBlockDevice = 0x6000;
+    private const int kTypeRegular = 0x8000;
+    private const int kTypeSocket = 0xC000;
+
+    public const int kNoSuchFile = 2;
+    public const int kNoDeviceOrAddress = 6;
+    public const int kAccessDenied = 13;
+    public const int kNotPermitted = 1;
+
+    public static bool IsSupported => OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading without blocking, whatever it is. Returns the error number on
+    /// failure (0 on success); a socket fails with <see cref="kNoDeviceOrAddress"/>.
+    /// </summary>
+    public static int TryOpenForReading(string path, out SafeFileHandle handle)
+    {
+        int fd = Open(path, kReadOnly | kNonBlocking | kCloseOnExec);
+        if (fd < 0)
+        {
+            handle = new SafeFileHandle();
+            return Marshal.GetLastPInvokeError();
+        }
+
+        handle = new SafeFileHandle(fd, ownsHandle: true);
+        return 0;
+    }
+
+    /// <summary>What kind of file the handle is open on; <see cref="Kind.Other"/> when the system cannot say.</summary>
+    public static Kind KindOf(SafeFileHandle handle)
+    {
+        Span<byte> buffer = stackalloc byte[kStatxSize];
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            if (Statx((int)handle.DangerousGetHandle(), "", kEmptyPath, kStatxType, buffer) != 0)
+            {
+                return Kind.Other;
+            }
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+
+        int mode = BitConverter.IsLittleEndian
+            ? BinaryPrimitives.ReadUInt16LittleEndian(buffer[kStatxModeOffset..])
+            : BinaryPrimitives.ReadUInt16BigEndian(buffer[kStatxModeOffset..]);
+        return (mode & kTypeMask) switch
+        {
+            kTypeRegular => Kind.Regular,
+            kTypeDirectory => Kind.Directory,
+            kTypeFifo => Kind.NamedPipe,
+            kTypeSocket => Kind.Socket,
+            kTypeCharDevice or kTypeBlockDevice => Kind.Device,
+            _ => Kind.Other,
+        };
+    }
+
+    /// <summary>
+    /// Flushes a folder's entries, so a rename into it survives a power cut as well as a crash. Best effort:
+    /// a folder that cannot be opened or flushed is left as the system keeps it.
+    /// </summary>
+    public static void TryFlushFolder(string folder)
+    {
+        if (!IsSupported)
+        {
+            return;
+        }
+
+        int fd = Open(folder, kReadOnly | kCloseOnExec);
+        if (fd < 0)
+        {
+            return;
+        }
+
+        _ = Fsync(fd);
+        _ = Close(fd);
+    }
+
+    /// <summary>The system's words for an error number, like "Permission denied".</summary>
+    public static string Describe(int error) => Marshal.GetPInvokeErrorMessage(error);
+
+    public static string Describe(Kind kind) => kind switch
+    {
+        Kind.Directory => "a folder",
+        Kind.NamedPipe => "a named pipe",
+        Kind.Socket => "a socket",
+        Kind.Device => "a device",
+        _ => "not a regular file",
+    };
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static partial int Close(int fd);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int dirFd, string path, int flags, uint mask, Span<byte> buffer);
+}
