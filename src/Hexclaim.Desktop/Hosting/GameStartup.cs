@@ -12,13 +12,15 @@ namespace Hexclaim.Desktop.Hosting;
 internal sealed class GameStartup : IDisposable
 {
     private readonly LogFileSink? m_LogFile;
+    private readonly DataFolderLock? m_Lock;
 
-    private GameStartup(World world, GameSession session, string dataDir, LogFileSink? logFile)
+    private GameStartup(World world, GameSession session, string dataDir, LogFileSink? logFile, DataFolderLock? folderLock)
     {
         World = world;
         Session = session;
         DataDir = dataDir;
         m_LogFile = logFile;
+        m_Lock = folderLock;
     }
 
     public World World { get; }
@@ -58,11 +60,20 @@ internal sealed class GameStartup : IDisposable
         });
 
         string dataDir = ResolveDataDir(options.DataDir);
-        var logFile = LogFileSink.TryAttach(DataPaths.LogFile(dataDir), world.Log);
+
+        // Taken before anything in the folder is opened, so a second copy touches neither the log nor the store.
+        var folderLock = LockDataDir(dataDir, out string? lockProblem);
+        LogFileSink? logFile = null;
         try
         {
+            logFile = LogFileSink.TryAttach(DataPaths.LogFile(dataDir), world.Log);
+            if (lockProblem is not null)
+            {
+                world.Log.Warning($"Could not lock the data folder ({lockProblem}); going on, but a second copy of the game on it would not be stopped.");
+            }
+
             var store = KeyValueStore.Open(DataPaths.StoreFile(dataDir), world.Log);
-            if (options.Reset)
+            if (options.Reset && store.SavesToFile)
             {
                 store.DeleteAll();
                 world.Log.Info($"Cleared the stored progress in {store.FilePath}.");
@@ -79,16 +90,35 @@ internal sealed class GameStartup : IDisposable
                 Level = options.Level,
                 Levels = options.Levels,
             });
-            return new GameStartup(world, session, dataDir, logFile);
+            return new GameStartup(world, session, dataDir, logFile, folderLock);
         }
         catch
         {
             logFile?.Dispose();
+            folderLock?.Dispose();
             throw;
         }
     }
 
-    public void Dispose() => m_LogFile?.Dispose();
+    public void Dispose()
+    {
+        m_LogFile?.Dispose();
+        m_Lock?.Dispose();
+    }
+
+    /// <summary>The folder's lock; null with the reason when it cannot be had but the game may go on without it.</summary>
+    private static DataFolderLock? LockDataDir(string dataDir, out string? problem)
+    {
+        switch (DataFolderLock.TryAcquire(dataDir, out var held, out problem))
+        {
+            case DataFolderLock.Outcome.Acquired:
+                return held;
+            case DataFolderLock.Outcome.InUse:
+                throw new StartupException($"the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one another folder with --data-dir");
+            default:
+                return null;
+        }
+    }
 
     private static string ResolveDataDir(string? requested)
     {

@@ -15,6 +15,11 @@ internal static partial class UnixFiles
 
     // Linux's values, the same on x64 and arm64.
     private const int kReadOnly = 0x0;
+    private const int kReadWrite = 0x2;
+    private const int kCreate = 0x40;
+    private const int kOwnerReadWriteOthersRead = 0x1A4;
+    private const int kLockExclusive = 2;
+    private const int kLockNonBlocking = 4;
     private const int kNonBlocking = 0x800;
     private const int kCloseOnExec = 0x80000;
     private const int kEmptyPath = 0x1000;
@@ -34,6 +39,16 @@ internal static partial class UnixFiles
     public const int kNoDeviceOrAddress = 6;
     public const int kAccessDenied = 13;
     public const int kNotPermitted = 1;
+    public const int kWouldBlock = 11;
+    public const int kTooManyLinks = 40;
+
+    // The one flag whose value differs between the architectures .NET runs Linux on.
+    private static int NoFollow => RuntimeInformation.ProcessArchitecture switch
+    {
+        Architecture.X64 or Architecture.X86 => 0x20000,
+        Architecture.Arm64 or Architecture.Arm => 0x8000,
+        _ => 0,
+    };
 
     public static bool IsSupported => OperatingSystem.IsLinux();
 
@@ -52,6 +67,46 @@ internal static partial class UnixFiles
 
         handle = new SafeFileHandle(fd, ownsHandle: true);
         return 0;
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading and writing, creating it if need be, without following a link
+    /// and without blocking. Returns the error number on failure (0 on success); a link fails with
+    /// <see cref="kTooManyLinks"/>.
+    /// </summary>
+    public static int TryOpenOrCreate(string path, out SafeFileHandle handle)
+    {
+        int fd = Open(path, kReadWrite | kCreate | kNonBlocking | kCloseOnExec | NoFollow, kOwnerReadWriteOthersRead);
+        if (fd < 0)
+        {
+            handle = new SafeFileHandle();
+            return Marshal.GetLastPInvokeError();
+        }
+
+        handle = new SafeFileHandle(fd, ownsHandle: true);
+        return 0;
+    }
+
+    /// <summary>
+    /// Takes the exclusive lock of the open file without waiting. Returns the error number on failure (0 on
+    /// success): <see cref="kWouldBlock"/> when another open file holds it. The system drops the lock when the
+    /// handle closes or the process ends, however it ends.
+    /// </summary>
+    public static int TryLockExclusive(SafeFileHandle handle)
+    {
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            return Flock((int)handle.DangerousGetHandle(), kLockExclusive | kLockNonBlocking) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
     }
 
     /// <summary>What kind of file the handle is open on; <see cref="Kind.Other"/> when the system cannot say.</summary>
@@ -124,6 +179,12 @@ internal static partial class UnixFiles
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int Flock(int fd, int operation);
 
     [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
     private static partial int Close(int fd);

@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using Hexclaim.Desktop.Tests.Window;
+using Hexclaim.Platform.Services;
 
 namespace Hexclaim.Desktop.Tests.Headless;
 
@@ -57,6 +59,46 @@ public partial class HeadlessRunTests : IDisposable
         Assert.Equal(next.ToString(), LevelLine().Match(second.Lines[^1]).Groups[1].Value);
         string analytics = File.ReadAllText(Path.Combine(dir, "analytics.jsonl"));
         Assert.Contains("\"event\":\"level_start\",\"level\":4", analytics);
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_data_folder_in_use_says_so_in_one_line_and_exits_1_touching_nothing()
+    {
+        string dir = NewDataDir();
+        Directory.CreateDirectory(dir);
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(dir, out var held, out _));
+        using (held)
+        {
+            var (code, lines, stderr) = RunIn(dir, "--headless");
+
+            Assert.Equal(1, code);
+            Assert.Empty(lines);
+            string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("hexclaim: ", line);
+            Assert.Contains("in use", line);
+            Assert.Equal([DataFolderLock.kFileName], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        }
+    }
+
+    [Fact]
+    public void A_copy_killed_while_it_plays_leaves_the_folder_free_for_the_next()
+    {
+        using var game = GameProcess.Start("--headless", "--level", "4", "--levels", "100000");
+        string store = Path.Combine(game.DataDir, "store.json");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(store) && waited.Elapsed < GameProcess.kDefaultTimeout)
+        {
+            Thread.Sleep(20);
+        }
+
+        Assert.True(File.Exists(store), game.Stderr);
+        Assert.Equal(DataFolderLock.Outcome.InUse, DataFolderLock.TryAcquire(game.DataDir, out _, out _));
+        game.Kill();
+        game.WaitForExit();
+
+        var (code, lines, stderr) = RunIn(game.DataDir, "--headless");
+        Assert.True(code == 0, stderr);
+        Assert.Matches(LevelLine(), lines[^1]);
     }
 
     private (int Code, List<string> Lines, string Stderr) Run(params string[] args) => RunIn(NewDataDir(), args);
