@@ -7,7 +7,8 @@ namespace Hexclaim.Desktop.Hosting;
 
 /// <summary>
 /// What both hosts do before the first frame: the data folder, the store, the log sinks, the game session.
-/// Standard output stays for the game's reports; the log goes to standard error and to the log file.
+/// Standard output stays for the game's reports; the log goes to the log file and to standard error, where a
+/// problem starts with "hexclaim: " (as every error of the program does) and, in headless runs, a note with "info: ".
 /// </summary>
 internal sealed class GameStartup : IDisposable
 {
@@ -53,9 +54,14 @@ internal sealed class GameStartup : IDisposable
         bool echoInfo = options.Headless;
         world.Log.AddSink((level, message) =>
         {
-            if (level != LogLevel.Info || echoInfo)
+            switch (level)
             {
-                stderr.WriteLine($"hexclaim: {LevelPrefix(level)}{message}");
+                case LogLevel.Warning or LogLevel.Error:
+                    stderr.WriteLine($"hexclaim: {LevelPrefix(level)}{message}");
+                    break;
+                case LogLevel.Info when echoInfo:
+                    stderr.WriteLine($"info: {message}");
+                    break;
             }
         });
 

@@ -28,6 +28,11 @@ public partial class HeadlessRunTests : IDisposable
         var level = LevelLine().Match(lines[^1]);
         Assert.True(level.Success, lines[^1]);
         Assert.Equal("0", level.Groups[1].Value);
+
+        // Nothing went wrong, so no line claims the program's name the way a problem does; notes are marked as such.
+        var notes = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(notes, l => Assert.StartsWith("info: ", l));
+        Assert.True(notes.Count(l => l.Contains("not set", StringComparison.Ordinal)) <= 1, stderr);
     }
 
     [Fact]
