@@ -92,10 +92,17 @@ public sealed class LevelManager : Component
 
     /// <summary>
     /// The setter never stores a negative index, but a hand-edited store file can hold one, and a provider would
-    /// turn it into the build index of a scene before the levels or of none at all.
+    /// turn it into the build index of a scene before the levels or of none at all. A stored value that is no
+    /// number at all (the store has said so) is replaced too, or every start would find it again.
     /// </summary>
     private void RepairStoredIndex()
     {
+        if (Store.SkippedKeys.Contains(kCurrentLevelIndexKey) && !Store.HasKey(kCurrentLevelIndexKey))
+        {
+            CurrentLevelIndex = 0;
+            return;
+        }
+
         int stored = CurrentLevelIndex;
         if (stored >= 0)
         {

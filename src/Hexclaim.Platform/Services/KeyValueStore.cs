@@ -55,8 +55,11 @@ public sealed partial class KeyValueStore
     /// <summary>Where an unreadable file was moved; null when none was.</summary>
     public string? MovedAsideTo { get; private set; }
 
-    /// <summary>Keys of the file whose values are not 32-bit integers: they read as absent and stay in the file.</summary>
-    public IReadOnlyCollection<string> SkippedKeys => m_Skipped.Keys;
+    /// <summary>
+    /// Keys whose values in the file were not 32-bit integers when it was opened, in order: they read as unset
+    /// and stay in the file as they were until they are set or deleted.
+    /// </summary>
+    public IReadOnlyList<string> SkippedKeys { get; private set; } = [];
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store. Never throws for the file.</summary>
     public static KeyValueStore Open(string filePath, Log log) => Open(filePath, log, TimeProvider.System);
@@ -153,8 +156,11 @@ public sealed partial class KeyValueStore
 
         if (m_Skipped.Count > 0)
         {
+            var skipped = new List<string>(m_Skipped.Keys);
+            skipped.Sort(StringComparer.Ordinal);
+            SkippedKeys = skipped;
             Problem = StoreProblem.ValuesSkipped;
-            m_Log?.Warning($"Stored data {path}: {DescribeSkipped()} not a 32-bit integer, so the game reads it as unset and keeps it in the file as it is; every other value was read.");
+            m_Log?.Warning($"Stored data {path}: {DescribeSkipped()} not a 32-bit integer: it reads as unset and stays in the file as it is until it is set; every other value was read.");
         }
     }
 
@@ -269,8 +275,7 @@ public sealed partial class KeyValueStore
 
     private string DescribeSkipped()
     {
-        var names = new List<string>(m_Skipped.Keys);
-        names.Sort(StringComparer.Ordinal);
+        var names = SkippedKeys;
         const int kNamed = 5;
         string listed = string.Join(", ", names.Take(kNamed).Select(n => $"\"{n}\""));
         return names.Count switch
