@@ -175,7 +175,8 @@ public sealed partial class KeyValueStore
             {
                 case 0:
                     break;
-                case UnixFiles.kNoSuchFile:
+                case UnixFiles.kNoSuchFile or UnixFiles.kNotAFolder:
+                    // No file: the first save says why it cannot make one.
                     return null;
                 case UnixFiles.kNoDeviceOrAddress:
                     return "it is not a regular file";

@@ -36,6 +36,7 @@ internal static partial class UnixFiles
     private const int kTypeSocket = 0xC000;
 
     public const int kNoSuchFile = 2;
+    public const int kNotAFolder = 20;
     public const int kNoDeviceOrAddress = 6;
     public const int kAccessDenied = 13;
     public const int kNotPermitted = 1;

@@ -106,6 +106,70 @@ public partial class HeadlessRunTests : IDisposable
         Assert.Matches(LevelLine(), lines[^1]);
     }
 
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_store_that_cannot_be_read_for_lack_of_permission_is_said_so_left_alone_and_never_saved_over()
+    {
+        string dir = NewDataDir();
+        Directory.CreateDirectory(dir);
+        string store = Path.Combine(dir, "store.json");
+        const string kContent = "{\"CurrentLevelIndex\": 9}";
+        File.WriteAllText(store, kContent);
+
+        // Permissions do not bind the superuser: then the game runs as an ordinary user on a folder it may write.
+        bool asRoot = Environment.UserName == "root";
+        if (asRoot)
+        {
+            File.SetUnixFileMode(dir, (UnixFileMode)0b111_111_111);
+            File.SetUnixFileMode(store, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        else
+        {
+            File.SetUnixFileMode(store, UnixFileMode.None);
+        }
+
+        var (code, stderr) = asRoot ? RunAsNobody("--headless", "--data-dir", dir) : RunWithErrors(dir, "--headless");
+
+        Assert.True(code == 0, stderr);
+        var problems = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("hexclaim: ", StringComparison.Ordinal)).ToList();
+        string warning = Assert.Single(problems);
+        Assert.Contains("Permission denied", warning);
+        Assert.Contains("left as it is", warning);
+        File.SetUnixFileMode(store, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(kContent, File.ReadAllText(store));
+        Assert.DoesNotContain(Directory.GetFiles(dir), f => f.Contains(".corrupt-", StringComparison.Ordinal) || f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    private static (int Code, string Stderr) RunWithErrors(string dataDir, params string[] args)
+    {
+        var run = RunIn(dataDir, args);
+        return (run.Code, run.Stderr);
+    }
+
+    /// <summary>The built program as the unprivileged user, through setpriv; its exit code and standard error.</summary>
+    private static (int Code, string Stderr) RunAsNobody(params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("setpriv")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in (string[])["--reuid=nobody", "--regid=nogroup", "--clear-groups", "dotnet", GameProcess.ProgramPath, .. args])
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        info.Environment["HOME"] = Path.GetTempPath();
+        info.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(GameProcess.kDefaultTimeout), "the program did not end");
+        process.WaitForExit();
+        return (process.ExitCode, stderr.Result);
+    }
+
     private (int Code, List<string> Lines, string Stderr) Run(params string[] args) => RunIn(NewDataDir(), args);
 
     private static (int Code, List<string> Lines, string Stderr) RunIn(string dataDir, params string[] args)
