@@ -160,7 +160,10 @@ public sealed partial class KeyValueStore
             skipped.Sort(StringComparer.Ordinal);
             SkippedKeys = skipped;
             Problem = StoreProblem.ValuesSkipped;
-            m_Log?.Warning($"Stored data {path}: {DescribeSkipped()} not a 32-bit integer: it reads as unset and stays in the file as it is until it is set; every other value was read.");
+            string what = SkippedKeys.Count == 1
+                ? $"the value of {NameSkipped()} is not a 32-bit integer: it reads as unset and stays in the file as it is until it is set"
+                : $"the values of {NameSkipped()} are not 32-bit integers: they read as unset and stay in the file as they are until they are set";
+            m_Log?.Warning($"Stored data {path}: {what}; every other value was read.");
         }
     }
 
@@ -274,16 +277,16 @@ public sealed partial class KeyValueStore
         }
     }
 
-    private string DescribeSkipped()
+    private string NameSkipped()
     {
-        var names = SkippedKeys;
         const int kNamed = 5;
-        string listed = string.Join(", ", names.Take(kNamed).Select(n => $"\"{n}\""));
+        var names = SkippedKeys;
+        string listed = string.Join(", ", names.Take(Math.Min(names.Count, kNamed) - (names.Count <= kNamed ? 1 : 0)).Select(n => $"\"{n}\""));
         return names.Count switch
         {
-            1 => $"the value of {listed} is",
-            <= kNamed => $"the values of {listed} are each",
-            _ => $"the values of {listed} and {names.Count - kNamed} more are each",
+            1 => $"\"{names[0]}\"",
+            <= kNamed => $"{listed} and \"{names[^1]}\"",
+            _ => $"{listed} and {names.Count - kNamed} more",
         };
     }
 
