@@ -11,10 +11,10 @@ namespace Hexclaim.Scenes;
 /// </summary>
 public static class StoreNoticeHud
 {
-    public static readonly Color kPanelColor = MatchHud.kPanelColor;
+    public static readonly Color PanelColor = MatchHud.PanelColor;
 
     /// <summary>A warm edge sets the notice apart from the game's own panels.</summary>
-    public static readonly Color kEdgeColor = Color.FromHex("#F2B441");
+    public static readonly Color EdgeColor = Color.FromHex("#F2B441");
 
     public static StoreNoticeView Create(World world, Transform parent)
     {
@@ -23,9 +23,9 @@ public static class StoreNoticeHud
         var panel = MatchHud.CreateRect(world, "Notice panel", canvas.Transform,
             anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -215), size: new Vector2(1000, 200));
         var background = panel.GameObject.AddComponent<Image>();
-        background.Color = kPanelColor;
+        background.Color = PanelColor;
         background.CornerRadius = 36;
-        background.Outline = new UiOutline(kEdgeColor, 6);
+        background.Outline = new UiOutline(EdgeColor, 6);
         background.RaycastTarget = false;
         var group = panel.GameObject.AddComponent<UiGroup>();
         group.Interactable = false;

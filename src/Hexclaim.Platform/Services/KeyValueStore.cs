@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Microsoft.Win32.SafeHandles;
 
 namespace Hexclaim.Platform.Services;
 
@@ -226,7 +225,7 @@ public sealed partial class KeyValueStore
     private static byte[] ReadAtMost(Stream stream, int limit)
     {
         var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
+        byte[] chunk = new byte[16 * 1024];
         int read;
         while (buffer.Length < limit && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length))) > 0)
         {

@@ -9,7 +9,7 @@ namespace Hexclaim.Platform.Services;
 /// ordinary open until a writer comes), telling what kind of file a handle is, and flushing a folder's entries to
 /// disk after a rename. Elsewhere the callers fall back to what .NET offers.
 /// </summary>
-internal static partial class UnixFiles
+internal static class UnixFiles
 {
     public enum Kind { Regular, Directory, NamedPipe, Socket, Device, Other }
 
@@ -113,7 +113,7 @@ internal static partial class UnixFiles
     /// <summary>What kind of file the handle is open on; <see cref="Kind.Other"/> when the system cannot say.</summary>
     public static Kind KindOf(SafeFileHandle handle)
     {
-        Span<byte> buffer = stackalloc byte[kStatxSize];
+        byte[] buffer = new byte[kStatxSize];
         bool added = false;
         try
         {
@@ -132,8 +132,8 @@ internal static partial class UnixFiles
         }
 
         int mode = BitConverter.IsLittleEndian
-            ? BinaryPrimitives.ReadUInt16LittleEndian(buffer[kStatxModeOffset..])
-            : BinaryPrimitives.ReadUInt16BigEndian(buffer[kStatxModeOffset..]);
+            ? BinaryPrimitives.ReadUInt16LittleEndian(buffer.AsSpan(kStatxModeOffset))
+            : BinaryPrimitives.ReadUInt16BigEndian(buffer.AsSpan(kStatxModeOffset));
         return (mode & kTypeMask) switch
         {
             kTypeRegular => Kind.Regular,
@@ -178,21 +178,22 @@ internal static partial class UnixFiles
         _ => "not a regular file",
     };
 
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Open(string path, int flags);
+    // Plain platform calls: every argument is blittable or a UTF-8 path, so no generated marshalling is needed.
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Open(string path, int flags, int mode);
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
-    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
-    private static partial int Flock(int fd, int operation);
+    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static extern int Flock(int fd, int operation);
 
-    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static partial int Close(int fd);
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int Close(int fd);
 
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int Fsync(int fd);
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int Fsync(int fd);
 
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Statx(int dirFd, string path, int flags, uint mask, Span<byte> buffer);
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int Statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 }

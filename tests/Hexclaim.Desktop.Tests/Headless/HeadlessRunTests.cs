@@ -7,6 +7,8 @@ namespace Hexclaim.Desktop.Tests.Headless;
 /// <summary>The whole program without a window, in this process, as a tester runs it.</summary>
 public partial class HeadlessRunTests : IDisposable
 {
+    private static readonly TimeSpan s_Timeout = TimeSpan.FromSeconds(60);
+
     private readonly List<string> m_DataDirs = new();
 
     [GeneratedRegex(@"^level=(\d+) players=(\d) pieces=(\d+) obstacle-share=[0-9.]+ board=(\d+)x(\d+) obstacles=(\d+) bonuses=(\d+) result=(won|drew|lost) scores=(\d+(,\d+)*)$")]
@@ -30,7 +32,7 @@ public partial class HeadlessRunTests : IDisposable
         Assert.Equal("0", level.Groups[1].Value);
 
         // Nothing went wrong, so no line claims the program's name the way a problem does; notes are marked as such.
-        var notes = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string[] notes = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.All(notes, l => Assert.StartsWith("info: ", l));
         Assert.True(notes.Count(l => l.Contains("not set", StringComparison.Ordinal)) <= 1, stderr);
     }
@@ -91,7 +93,7 @@ public partial class HeadlessRunTests : IDisposable
         using var game = GameProcess.Start("--headless", "--level", "4", "--levels", "100000");
         string store = Path.Combine(game.DataDir, "store.json");
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!File.Exists(store) && waited.Elapsed < GameProcess.kDefaultTimeout)
+        while (!File.Exists(store) && waited.Elapsed < s_Timeout)
         {
             Thread.Sleep(20);
         }
@@ -165,7 +167,7 @@ public partial class HeadlessRunTests : IDisposable
         using var process = System.Diagnostics.Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(GameProcess.kDefaultTimeout), "the program did not end");
+        Assert.True(process.WaitForExit(s_Timeout), "the program did not end");
         process.WaitForExit();
         return (process.ExitCode, stderr.Result);
     }

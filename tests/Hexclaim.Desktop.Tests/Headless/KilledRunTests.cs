@@ -17,6 +17,8 @@ public partial class KilledRunTests(ITestOutputHelper output)
 {
     private const int kDefaultRuns = 24;
 
+    private static readonly TimeSpan s_Timeout = TimeSpan.FromSeconds(60);
+
     /// <summary>Kills land anywhere from before the first frame to a dozen levels in.</summary>
     private const int kLatestKillMilliseconds = 1500;
 
@@ -131,7 +133,7 @@ public partial class KilledRunTests(ITestOutputHelper output)
             // Ended by itself first.
         }
 
-        Assert.True(process.WaitForExit(GameProcess.kDefaultTimeout), "a killed run did not end");
+        Assert.True(process.WaitForExit(s_Timeout), "a killed run did not end");
         process.WaitForExit();
         return (stdout.Result, stderr.Result);
     }

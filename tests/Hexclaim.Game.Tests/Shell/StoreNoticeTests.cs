@@ -2,6 +2,7 @@ using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
 using Hexclaim.Scenes;
+using Hexclaim.Session;
 using Quorvel;
 
 namespace Hexclaim.Game.Tests.Shell;
