@@ -115,7 +115,7 @@ public class LevelFlowTests
         using var first = ShellFlow.Create().Boot(startLevelIndex: 4);
 
         // The result screen is up; the game closes before its button is pressed.
-        Level.Instance!.RecordWin();
+        first.Call(() => first.Level!.RecordWin());
         var second = first.Restart().Boot();
 
         // The next start reports the completion the first run did not get to, then plays the next level.
@@ -134,7 +134,7 @@ public class LevelFlowTests
     {
         using var flow = ShellFlow.Create().Boot(startLevelIndex: 4);
 
-        Level.Instance!.RecordWin();
+        flow.Call(() => flow.Level!.RecordWin());
         Assert.Equal(4, flow.StoredInt(LevelManager.kWonLevelIndexKey));
         flow.Win();
         var restarted = flow.Restart().Boot();

@@ -38,7 +38,12 @@ public sealed class StoreNoticeTests : IDisposable
 
         world.RunFor(1f);
 
-        var notice = GameManager.Instance!.GameObject.GetComponentsInChildren<StoreNoticeView>().Single();
+        StoreNoticeView notice;
+        using (world.Enter())
+        {
+            notice = GameManager.Instance!.GameObject.GetComponentsInChildren<StoreNoticeView>().Single();
+        }
+
         if (phrase is null)
         {
             Assert.True(notice.Shown == "", what);
