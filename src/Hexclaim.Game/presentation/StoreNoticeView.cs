@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
 using Hexclaim.Platform.Timing;
@@ -15,6 +16,10 @@ public sealed class StoreNoticeView : Component
 {
     internal const float kShowSeconds = 6f;
     internal const float kFadeSeconds = 1f;
+
+    /// <summary>Reference units of the panel per line of text, and above and below them together.</summary>
+    internal const float kLineHeight = 48f;
+    internal const float kPanelPadding = 56f;
 
     /// <summary>A reason longer than this (a whole system message with a path in it) is left to the log.</summary>
     private const int kMaxShownReason = 40;
@@ -50,6 +55,9 @@ public sealed class StoreNoticeView : Component
 
         m_Shown = true;
         m_Label.Value = text;
+        var panel = m_Panel.GetComponent<RectTransform>()!;
+        int lines = text.Count(c => c == '\n') + 1;
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, kPanelPadding + kLineHeight * lines);
         m_Group.Alpha = 1f;
         m_Panel.SetActive(true);
         StartRoutine(FadeAway());
@@ -65,9 +73,10 @@ public sealed class StoreNoticeView : Component
                     + $"is kept as {Path.GetFileName(store.MovedAsideTo)}.";
             case StoreProblem.Unreadable:
                 string reason = store.ProblemDetail is { Length: > 0 and <= kMaxShownReason } detail
-                    ? $"({char.ToLowerInvariant(detail[0])}{detail[1..]})\n"
+                    ? $"({char.ToLowerInvariant(detail[0])}{detail[1..]})"
                     : "";
-                return $"Your saved progress could not be read\n{reason}and is left as it is: this run\nstarts over and saves nothing.";
+                return $"Your saved progress could not be read{(reason.Length > 0 ? "\n" + reason : "")}.\n"
+                    + "It is left as it is: this run starts\nover and saves nothing.";
             case StoreProblem.ValuesSkipped when store.SkippedKeys.Contains(LevelManager.kCurrentLevelIndexKey):
                 return "Your saved level could not be read,\nso the game starts over.\nThe rest of your progress is kept.";
             case StoreProblem.SaveFailed:
