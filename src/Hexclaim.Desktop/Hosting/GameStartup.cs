@@ -117,9 +117,9 @@ internal sealed class GameStartup : IDisposable
     {
         switch (DataFolderLock.TryAcquire(dataDir, out var held, out problem))
         {
-            case DataFolderLock.Outcome.Acquired:
+            case DataFolderLockOutcome.Acquired:
                 return held;
-            case DataFolderLock.Outcome.InUse:
+            case DataFolderLockOutcome.InUse:
                 throw new StartupException($"the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one another folder with --data-dir");
             default:
                 return null;

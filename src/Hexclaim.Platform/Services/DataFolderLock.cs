@@ -21,19 +21,8 @@ public sealed class DataFolderLock : IDisposable
         m_Stream = stream;
     }
 
-    public enum Outcome
-    {
-        Acquired,
-
-        /// <summary>Another running copy holds the folder.</summary>
-        InUse,
-
-        /// <summary>The lock file could not be made or locked (a read-only folder, a link in its place).</summary>
-        Failed,
-    }
-
-    /// <summary>Tries once, without waiting. <paramref name="reason"/> says why when the outcome is <see cref="Outcome.Failed"/>.</summary>
-    public static Outcome TryAcquire(string folder, out DataFolderLock? held, out string? reason)
+    /// <summary>Tries once, without waiting. <paramref name="reason"/> says why when the outcome is <see cref="DataFolderLockOutcome.Failed"/>.</summary>
+    public static DataFolderLockOutcome TryAcquire(string folder, out DataFolderLock? held, out string? reason)
     {
         string path = Path.Combine(folder, kFileName);
         held = null;
@@ -41,7 +30,7 @@ public sealed class DataFolderLock : IDisposable
         return UnixFiles.IsSupported ? TryAcquireOnLinux(path, out held, out reason) : TryAcquirePortably(path, out held, out reason);
     }
 
-    private static Outcome TryAcquireOnLinux(string path, out DataFolderLock? held, out string? reason)
+    private static DataFolderLockOutcome TryAcquireOnLinux(string path, out DataFolderLock? held, out string? reason)
     {
         held = null;
         reason = null;
@@ -50,7 +39,7 @@ public sealed class DataFolderLock : IDisposable
         {
             handle.Dispose();
             reason = error == UnixFiles.kTooManyLinks ? $"{path} is a link" : $"{path}: {UnixFiles.Describe(error)}";
-            return Outcome.Failed;
+            return DataFolderLockOutcome.Failed;
         }
 
         var kind = UnixFiles.KindOf(handle);
@@ -58,7 +47,7 @@ public sealed class DataFolderLock : IDisposable
         {
             handle.Dispose();
             reason = $"{path} is {UnixFiles.Describe(kind)}";
-            return Outcome.Failed;
+            return DataFolderLockOutcome.Failed;
         }
 
         error = UnixFiles.TryLockExclusive(handle);
@@ -67,18 +56,18 @@ public sealed class DataFolderLock : IDisposable
             handle.Dispose();
             if (error == UnixFiles.kWouldBlock)
             {
-                return Outcome.InUse;
+                return DataFolderLockOutcome.InUse;
             }
 
             reason = $"{path}: {UnixFiles.Describe(error)}";
-            return Outcome.Failed;
+            return DataFolderLockOutcome.Failed;
         }
 
         held = new DataFolderLock(handle, null);
-        return Outcome.Acquired;
+        return DataFolderLockOutcome.Acquired;
     }
 
-    private static Outcome TryAcquirePortably(string path, out DataFolderLock? held, out string? reason)
+    private static DataFolderLockOutcome TryAcquirePortably(string path, out DataFolderLock? held, out string? reason)
     {
         held = null;
         reason = null;
@@ -87,16 +76,16 @@ public sealed class DataFolderLock : IDisposable
             // Elsewhere an unshared open is the lock, and the system drops it with the process too.
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             held = new DataFolderLock(null, stream);
-            return Outcome.Acquired;
+            return DataFolderLockOutcome.Acquired;
         }
         catch (IOException e) when ((e.HResult & 0xFFFF) is 32 or 33)
         {
-            return Outcome.InUse;
+            return DataFolderLockOutcome.InUse;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             reason = e.Message.ReplaceLineEndings(" ");
-            return Outcome.Failed;
+            return DataFolderLockOutcome.Failed;
         }
     }
 

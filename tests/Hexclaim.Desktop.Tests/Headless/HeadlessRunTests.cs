@@ -73,7 +73,7 @@ public partial class HeadlessRunTests : IDisposable
     {
         string dir = NewDataDir();
         Directory.CreateDirectory(dir);
-        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(dir, out var held, out _));
+        Assert.Equal(DataFolderLockOutcome.Acquired, DataFolderLock.TryAcquire(dir, out var held, out _));
         using (held)
         {
             var (code, lines, stderr) = RunIn(dir, "--headless");
@@ -99,7 +99,7 @@ public partial class HeadlessRunTests : IDisposable
         }
 
         Assert.True(File.Exists(store), game.Stderr);
-        Assert.Equal(DataFolderLock.Outcome.InUse, DataFolderLock.TryAcquire(game.DataDir, out _, out _));
+        Assert.Equal(DataFolderLockOutcome.InUse, DataFolderLock.TryAcquire(game.DataDir, out _, out _));
         game.Kill();
         game.WaitForExit();
 

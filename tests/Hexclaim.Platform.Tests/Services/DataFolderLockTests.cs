@@ -10,12 +10,12 @@ public class DataFolderLockTests
     {
         using var folder = new TempFolder();
 
-        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(folder.Path, out var first, out _));
-        Assert.Equal(DataFolderLock.Outcome.InUse, DataFolderLock.TryAcquire(folder.Path, out var second, out _));
+        Assert.Equal(DataFolderLockOutcome.Acquired, DataFolderLock.TryAcquire(folder.Path, out var first, out _));
+        Assert.Equal(DataFolderLockOutcome.InUse, DataFolderLock.TryAcquire(folder.Path, out var second, out _));
         Assert.Null(second);
 
         first!.Dispose();
-        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(folder.Path, out var third, out _));
+        Assert.Equal(DataFolderLockOutcome.Acquired, DataFolderLock.TryAcquire(folder.Path, out var third, out _));
         third!.Dispose();
 
         Assert.Equal(0, new FileInfo(Path.Combine(folder.Path, DataFolderLock.kFileName)).Length);
@@ -32,7 +32,7 @@ public class DataFolderLockTests
         var outcome = DataFolderLock.TryAcquire(folder.Path, out var held, out string? reason);
 
         held?.Dispose();
-        Assert.Equal(DataFolderLock.Outcome.Failed, outcome);
+        Assert.Equal(DataFolderLockOutcome.Failed, outcome);
         Assert.Contains("link", reason);
         Assert.False(File.Exists(target));
     }
