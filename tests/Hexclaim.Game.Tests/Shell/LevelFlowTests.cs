@@ -144,6 +144,19 @@ public class LevelFlowTests
         Assert.Equal(int.MinValue, restarted.StoredInt(LevelManager.kWonLevelIndexKey));
     }
 
+    [Fact]
+    public void A_level_the_player_plays_again_after_its_win_counts_by_its_replay()
+    {
+        using var first = ShellFlow.Create().Boot(startLevelIndex: 4);
+
+        first.Call(() => first.Level!.RecordWin());
+        first.Call(() => first.Manager.RestartLevelByPlayer());
+        first.RunUntilStarted();
+        var second = first.Restart().Boot();
+
+        Assert.Equal(["started 4"], second.Events);
+    }
+
     [Theory]
     [InlineData("{\"CurrentLevelIndex\": 6, \"WonLevelIndex\": 5}", null, 6)]
     [InlineData("{\"CurrentLevelIndex\": 5, \"WonLevelIndex\": 5}", 5, 5)]
