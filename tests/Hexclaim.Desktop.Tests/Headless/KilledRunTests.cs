@@ -13,6 +13,7 @@ namespace Hexclaim.Desktop.Tests.Headless;
 /// level that run finished; the next run must start there, and no run may find anything to warn about.
 /// HEXCLAIM_KILL_RUNS sets how many kills (HEXCLAIM_KILL_SEED the seed of the moments), for a long run by hand.
 /// </summary>
+[Collection(KilledRunCollection.kName)]
 public partial class KilledRunTests(ITestOutputHelper output)
 {
     private const int kDefaultRuns = 24;
@@ -151,4 +152,14 @@ public partial class KilledRunTests(ITestOutputHelper output)
 
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
+}
+
+/// <summary>
+/// The kills start dozens of processes one after another: run alone, after the other tests, so that the load
+/// they bring neither slows the window tests nor is slowed by them.
+/// </summary>
+[CollectionDefinition(kName, DisableParallelization = true)]
+public sealed class KilledRunCollection
+{
+    public const string kName = "Killed runs";
 }
