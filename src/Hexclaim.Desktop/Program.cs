@@ -1,3 +1,4 @@
+using System.CommandLine.Parsing;
 using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Hosting;
@@ -17,7 +18,7 @@ public static class Program
         var parse = command.Parse(args);
         if (parse.Errors.Count > 0)
         {
-            stderr.WriteLine($"hexclaim: {OneLine(parse.Errors[0].Message)}");
+            stderr.WriteLine($"hexclaim: {OneLine(FirstToTell(parse.Errors).Message)}");
             return ExitCodes.kUsage;
         }
 
@@ -28,9 +29,32 @@ public static class Program
         }
 
         var options = command.ToOptions(parse);
+        if (LaunchCommand.FindConflict(options) is string conflict)
+        {
+            stderr.WriteLine($"hexclaim: {conflict}");
+            return ExitCodes.kUsage;
+        }
+
         return options.Headless
             ? HeadlessHost.Run(options, stdout, stderr)
             : WindowHost.Run(options, stdout, stderr);
+    }
+
+    /// <summary>
+    /// An option's own error before a stray argument's: in "--levels --frames 3" the 3 is stray only because
+    /// --levels took --frames as its value, and the line about --levels says what to mend.
+    /// </summary>
+    private static ParseError FirstToTell(IReadOnlyList<ParseError> errors)
+    {
+        foreach (var error in errors)
+        {
+            if (error.SymbolResult is OptionResult or ArgumentResult)
+            {
+                return error;
+            }
+        }
+
+        return errors[0];
     }
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();

@@ -10,6 +10,9 @@ namespace Hexclaim.Desktop.CommandLine;
 /// </summary>
 internal sealed class LaunchCommand
 {
+    // An argument starting with @ is an argument like any other, never the name of a file of more arguments.
+    private static readonly ParserConfiguration s_Parsing = new() { ResponseFileTokenReplacer = null };
+
     private readonly RootCommand m_Root;
     private readonly Option<bool> m_Headless = new("--headless")
     {
@@ -80,18 +83,21 @@ internal sealed class LaunchCommand
         {
             m_Headless, m_Autoplay, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_TestMode,
         };
-        m_Root.Validators.Add(r =>
-        {
-            if (r.GetValue(m_Headless) && r.GetResult(m_Screenshot) is not null)
-            {
-                r.AddError("--screenshot needs a window; it cannot be combined with --headless");
-            }
-        });
     }
 
     public RootCommand Root => m_Root;
 
-    public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args);
+    public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args, s_Parsing);
+
+    /// <summary>
+    /// What is wrong with options that each parsed on their own, in one line; null when nothing is. Checked after
+    /// the parse, where every value is known to be good: inside the parser, the value of an option given twice
+    /// cannot be read at all.
+    /// </summary>
+    public static string? FindConflict(LaunchOptions options) =>
+        options.Headless && options.ScreenshotPath is not null
+            ? "--screenshot needs a window; it cannot be combined with --headless"
+            : null;
 
     /// <summary>The options of a parse without errors.</summary>
     public LaunchOptions ToOptions(ParseResult result) => new()
@@ -143,11 +149,30 @@ internal sealed class LaunchCommand
         },
     };
 
-    private static void RequireNotBlank(OptionResult result, Option<string?> option)
+    private void RequireNotBlank(OptionResult result, Option<string?> option)
     {
-        if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string?>()))
+        string? path = result.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path))
         {
             result.AddError($"{option.Name} needs a path");
         }
+        else if (IsOptionName(path))
+        {
+            // "--data-dir --headless" would make a folder named --headless, which nobody means.
+            result.AddError($"{option.Name} needs a path; got the option '{path}'");
+        }
+    }
+
+    private bool IsOptionName(string text)
+    {
+        foreach (var option in m_Root.Options)
+        {
+            if (option.Name == text || option.Aliases.Contains(text))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

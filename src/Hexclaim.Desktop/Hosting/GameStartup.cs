@@ -7,18 +7,21 @@ namespace Hexclaim.Desktop.Hosting;
 
 /// <summary>
 /// What both hosts do before the first frame: the data folder, the store, the log sinks, the game session.
-/// Standard output stays for the game's reports; the log goes to standard error and to the log file.
+/// Standard output stays for the game's reports; the log goes to the log file and to standard error, where a
+/// problem starts with "hexclaim: " (as every error of the program does) and, in headless runs, a note with "info: ".
 /// </summary>
 internal sealed class GameStartup : IDisposable
 {
     private readonly LogFileSink? m_LogFile;
+    private readonly DataFolderLock? m_Lock;
 
-    private GameStartup(World world, GameSession session, string dataDir, LogFileSink? logFile)
+    private GameStartup(World world, GameSession session, string dataDir, LogFileSink? logFile, DataFolderLock? folderLock)
     {
         World = world;
         Session = session;
         DataDir = dataDir;
         m_LogFile = logFile;
+        m_Lock = folderLock;
     }
 
     public World World { get; }
@@ -51,18 +54,32 @@ internal sealed class GameStartup : IDisposable
         bool echoInfo = options.Headless;
         world.Log.AddSink((level, message) =>
         {
-            if (level != LogLevel.Info || echoInfo)
+            switch (level)
             {
-                stderr.WriteLine($"hexclaim: {LevelPrefix(level)}{message}");
+                case LogLevel.Warning or LogLevel.Error:
+                    stderr.WriteLine($"hexclaim: {LevelPrefix(level)}{message}");
+                    break;
+                case LogLevel.Info when echoInfo:
+                    stderr.WriteLine($"info: {message}");
+                    break;
             }
         });
 
         string dataDir = ResolveDataDir(options.DataDir);
-        var logFile = LogFileSink.TryAttach(DataPaths.LogFile(dataDir), world.Log);
+
+        // Taken before anything in the folder is opened, so a second copy touches neither the log nor the store.
+        var folderLock = LockDataDir(dataDir, out string? lockProblem);
+        LogFileSink? logFile = null;
         try
         {
+            logFile = LogFileSink.TryAttach(DataPaths.LogFile(dataDir), world.Log);
+            if (lockProblem is not null)
+            {
+                world.Log.Warning($"Could not lock the data folder ({lockProblem}); going on, but a second copy of the game on it would not be stopped.");
+            }
+
             var store = KeyValueStore.Open(DataPaths.StoreFile(dataDir), world.Log);
-            if (options.Reset)
+            if (options.Reset && store.SavesToFile)
             {
                 store.DeleteAll();
                 world.Log.Info($"Cleared the stored progress in {store.FilePath}.");
@@ -80,16 +97,35 @@ internal sealed class GameStartup : IDisposable
                 Level = options.Level,
                 Levels = options.Levels,
             });
-            return new GameStartup(world, session, dataDir, logFile);
+            return new GameStartup(world, session, dataDir, logFile, folderLock);
         }
         catch
         {
             logFile?.Dispose();
+            folderLock?.Dispose();
             throw;
         }
     }
 
-    public void Dispose() => m_LogFile?.Dispose();
+    public void Dispose()
+    {
+        m_LogFile?.Dispose();
+        m_Lock?.Dispose();
+    }
+
+    /// <summary>The folder's lock; null with the reason when it cannot be had but the game may go on without it.</summary>
+    private static DataFolderLock? LockDataDir(string dataDir, out string? problem)
+    {
+        switch (DataFolderLock.TryAcquire(dataDir, out var held, out problem))
+        {
+            case DataFolderLockOutcome.Acquired:
+                return held;
+            case DataFolderLockOutcome.InUse:
+                throw new StartupException($"the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one another folder with --data-dir");
+            default:
+                return null;
+        }
+    }
 
     private static string ResolveDataDir(string? requested)
     {

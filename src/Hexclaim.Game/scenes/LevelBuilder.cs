@@ -158,6 +158,7 @@ public static class LevelBuilder
         var screen = MatchHud.CreateResultScreen(world, manager, scores, out var title);
         screen.m_Continue = onContinue;
         manager.GameOver += scores.CalculateScore;
+        scores.PlayerWon += RecordWin;
         scores.PlayerWon += title.SetWinTitle;
         scores.PlayerWon += screen.ShowWon;
         scores.PlayerDrew += title.SetDrawTitle;
@@ -165,6 +166,16 @@ public static class LevelBuilder
         scores.PlayerLost += title.SetLoseTitle;
         scores.PlayerLost += screen.ShowNotWon;
         return screen;
+    }
+
+    /// <summary>A win is stored when it is known, before its screen shows: closing the game there keeps it.</summary>
+    private static void RecordWin()
+    {
+        var level = Quorvel.Level.Instance;
+        if (level != null)
+        {
+            level.RecordWin();
+        }
     }
 
     /// <summary>What the result screen's button does: the level is won or lost, and the shell loads what follows.</summary>

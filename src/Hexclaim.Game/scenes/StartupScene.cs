@@ -5,7 +5,8 @@ namespace Hexclaim.Scenes;
 
 /// <summary>
 /// The first scene: the kept shell object with the game manager, the level manager and its scene-index provider,
-/// and under it the outside-service components, which need the game manager to exist when they are created.
+/// and under it the outside-service components, which need the game manager to exist when they are created, and
+/// the notice that tells the player when the saved progress could not be used.
 /// The level manager then loads the scene of the stored level (or of the level the command line asked for).
 /// </summary>
 public static class StartupScene
@@ -28,5 +29,6 @@ public static class StartupScene
         var services = world.CreateObject("TechIntegration", shell.Transform);
         services.AddComponent<TechIntegrationEvents>();
         services.AddComponent<TechIntegration>();
+        StoreNoticeHud.Create(world, shell.Transform);
     }
 }

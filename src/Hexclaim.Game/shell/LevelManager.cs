@@ -14,6 +14,12 @@ public sealed class LevelManager : Component
 {
     public const string kCurrentLevelIndexKey = "CurrentLevelIndex";
 
+    /// <summary>
+    /// The index of a level whose win is known but not yet gone on from (the result screen is up). A start that
+    /// finds it equal to the current index goes on to the next level, as the result screen's button would have.
+    /// </summary>
+    public const string kWonLevelIndexKey = "WonLevelIndex";
+
     private ISceneBuildIndexProvider m_SceneBuildIndexProvider = null!;
     internal bool m_LoadNormalLevelsOnStart = true;
     private Action? m_LevelStarted;
@@ -30,11 +36,13 @@ public sealed class LevelManager : Component
     // Cached so that cleaning up removes exactly the listeners that were bound.
     private readonly Action m_CompletedListener;
     private readonly Action m_FailedListener;
+    private readonly Action m_WinRecordedListener;
 
     public LevelManager()
     {
         m_CompletedListener = LoadNextLevel;
         m_FailedListener = RestartLevel;
+        m_WinRecordedListener = RecordWin;
     }
 
     public event Action LevelStarted { add => m_LevelStarted += value; remove => m_LevelStarted -= value; }
@@ -69,7 +77,13 @@ public sealed class LevelManager : Component
 
         if (m_StartLevelIndex is int start)
         {
+            // Asked for by name: a win kept from the last run does not move it on.
+            Store.DeleteKey(kWonLevelIndexKey);
             CurrentLevelIndex = start;
+        }
+        else
+        {
+            GoOnFromKeptWin();
         }
 
         RepairStoredIndex();
@@ -78,10 +92,17 @@ public sealed class LevelManager : Component
 
     /// <summary>
     /// The setter never stores a negative index, but a hand-edited store file can hold one, and a provider would
-    /// turn it into the build index of a scene before the levels or of none at all.
+    /// turn it into the build index of a scene before the levels or of none at all. A stored value that is no
+    /// number at all (the store has said so) is replaced too, or every start would find it again.
     /// </summary>
     private void RepairStoredIndex()
     {
+        if (Store.SkippedKeys.Contains(kCurrentLevelIndexKey) && !Store.HasKey(kCurrentLevelIndexKey))
+        {
+            CurrentLevelIndex = 0;
+            return;
+        }
+
         int stored = CurrentLevelIndex;
         if (stored >= 0)
         {
@@ -91,6 +112,32 @@ public sealed class LevelManager : Component
         World.Log.Warning($"The stored level index \"{kCurrentLevelIndexKey}\" is {stored}, which is no level; starting at level 0.");
         CurrentLevelIndex = 0;
     }
+
+    /// <summary>
+    /// The last run closed on a won level's result screen: the completion it did not get to is reported and
+    /// stored now. A kept win of another level is stale (the index moved on before it could be removed).
+    /// </summary>
+    private void GoOnFromKeptWin()
+    {
+        if (!Store.HasKey(kWonLevelIndexKey))
+        {
+            return;
+        }
+
+        int won = Store.GetInt(kWonLevelIndexKey);
+        if (won == CurrentLevelIndex && won >= 0)
+        {
+            World.Log.Info($"Level index {won} was won when the game last closed; going on to the next one.");
+            CompleteLevel(won + 1L);
+        }
+        else
+        {
+            Store.DeleteKey(kWonLevelIndexKey);
+        }
+    }
+
+    /// <summary>Stored as soon as the result is known; <see cref="CompleteLevel"/> removes it.</summary>
+    private void RecordWin() => Store.SetInt(kWonLevelIndexKey, CurrentLevelIndex);
 
     /// <summary>Loads the scene with this build index (not a level index) and binds to its level once it runs.</summary>
     private void LoadLevel(int sceneBuildIndex)
@@ -111,6 +158,7 @@ public sealed class LevelManager : Component
         {
             level.Completed += m_CompletedListener;
             level.Failed += m_FailedListener;
+            level.WinRecorded += m_WinRecordedListener;
             m_BoundLevel = level;
         }
         else
@@ -129,6 +177,7 @@ public sealed class LevelManager : Component
         {
             level.Completed -= m_CompletedListener;
             level.Failed -= m_FailedListener;
+            level.WinRecorded -= m_WinRecordedListener;
         }
     }
 
@@ -136,6 +185,7 @@ public sealed class LevelManager : Component
     {
         m_LevelFailed?.Invoke();
         CleanupLevel();
+        Store.DeleteKey(kWonLevelIndexKey);
         LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
     }
 
@@ -153,6 +203,9 @@ public sealed class LevelManager : Component
 
         m_LevelRestarted?.Invoke();
         CleanupLevel();
+
+        // Played again from its start: what counts now is the result of the replay.
+        Store.DeleteKey(kWonLevelIndexKey);
         LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
     }
 
@@ -175,9 +228,19 @@ public sealed class LevelManager : Component
     /// </summary>
     private void LeaveLevelFor(long levelIndex)
     {
+        CompleteLevel(levelIndex);
+        LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
+    }
+
+    /// <summary>
+    /// Reports the completion and stores the new index, and only then forgets a kept win: a crash in between
+    /// leaves a kept win that no longer matches the index, which the next start drops.
+    /// </summary>
+    private void CompleteLevel(long levelIndex)
+    {
         m_LevelCompleted?.Invoke();
         CleanupLevel();
         CurrentLevelIndex = (int)Math.Clamp(levelIndex, 0, int.MaxValue);
-        LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
+        Store.DeleteKey(kWonLevelIndexKey);
     }
 }

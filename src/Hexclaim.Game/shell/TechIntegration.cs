@@ -17,6 +17,7 @@ public sealed class TechIntegration : Component
         StartAttribution();
         AnalyticsSdk.Initialize();
         PublisherSdk.HideDebugOverlay();
+        ServiceSetting.ReportUnset(World);
     }
 
     private void StartAdMediation()

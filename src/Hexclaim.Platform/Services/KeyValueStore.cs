@@ -1,23 +1,36 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Hexclaim.Platform.Services;
 
 /// <summary>
 /// The persistent key-value store of integers, kept in one JSON object file (<c>{"CurrentLevelIndex": 3}</c>).
-/// Every write replaces the file atomically: a temporary file is written and flushed to disk, then renamed over
-/// the old one, so a crash leaves either the old file or the new one, never half of one.
-/// A corrupt or unreadable file is moved aside, the log says so in one line, and the store starts empty.
-/// A write that fails is logged and the value is kept in memory, so the game goes on.
+/// Every write replaces the file atomically: a new temporary file of its own (never one that was already there,
+/// nor the target of a link) is written and flushed to disk, then renamed over the old one, so a crash leaves
+/// either the old file or the new one, never half of one.
+/// Opening never throws for the file and never blocks on it, and keeps whatever can be kept, with one log line for
+/// what could not: values that are not 32-bit integers are skipped and written back as they were; a file with no
+/// readable data at all is moved aside; a file that cannot be read (no permission, a named pipe, a folder) is left
+/// as it is and nothing is saved over it this run. A write that fails is logged and the value is kept in memory.
 /// </summary>
-public sealed class KeyValueStore
+public sealed partial class KeyValueStore
 {
+    /// <summary>No store the game writes comes near this (a thousand levels of attempts take some 40 KB).</summary>
+    internal const int kMaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
+
+    // Entries of the file that are not 32-bit integers, as their JSON text: written back so that nothing is lost.
+    private readonly Dictionary<string, string> m_Skipped = new(StringComparer.Ordinal);
     private readonly Log? m_Log;
     private readonly TimeProvider m_Clock;
 
     // The file may differ from memory after a failed write; the next write then goes out even if it changes nothing.
     private bool m_FileStale;
+
+    // The file is there but could not be read: writing over it would lose what it holds.
+    private bool m_SavesDisabled;
 
     private KeyValueStore(string? filePath, Log? log, TimeProvider clock)
     {
@@ -29,7 +42,25 @@ public sealed class KeyValueStore
     /// <summary>The file the values are kept in; null for a store in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store. Never throws for the file's content.</summary>
+    /// <summary>Whether values reach the file: false in memory, and for a file that could not be read.</summary>
+    public bool SavesToFile => FilePath is not null && !m_SavesDisabled;
+
+    /// <summary>What went wrong with the file, first when it was opened, then with a save; None when nothing did.</summary>
+    public StoreProblem Problem { get; private set; }
+
+    /// <summary>The reason behind <see cref="Problem"/> in a few words ("Permission denied"); null without one.</summary>
+    public string? ProblemDetail { get; private set; }
+
+    /// <summary>Where an unreadable file was moved; null when none was.</summary>
+    public string? MovedAsideTo { get; private set; }
+
+    /// <summary>
+    /// Keys whose values in the file were not 32-bit integers when it was opened, in order: they read as unset
+    /// and stay in the file as they were until they are set or deleted.
+    /// </summary>
+    public IReadOnlyList<string> SkippedKeys { get; private set; } = [];
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store. Never throws for the file.</summary>
     public static KeyValueStore Open(string filePath, Log log) => Open(filePath, log, TimeProvider.System);
 
     internal static KeyValueStore Open(string filePath, Log log, TimeProvider clock)
@@ -37,6 +68,11 @@ public sealed class KeyValueStore
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         var store = new KeyValueStore(Path.GetFullPath(filePath), log, clock);
         store.Load();
+        if (store.SavesToFile)
+        {
+            store.RemoveLeftoverTemporaries();
+        }
+
         return store;
     }
 
@@ -48,7 +84,8 @@ public sealed class KeyValueStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (m_Values.TryGetValue(key, out int old) && old == value && !m_FileStale)
+        bool wasSkipped = m_Skipped.Remove(key);
+        if (!wasSkipped && m_Values.TryGetValue(key, out int old) && old == value && !m_FileStale)
         {
             return;
         }
@@ -61,7 +98,9 @@ public sealed class KeyValueStore
 
     public void DeleteKey(string key)
     {
-        if (m_Values.Remove(key) || m_FileStale)
+        bool removed = m_Values.Remove(key);
+        removed |= m_Skipped.Remove(key);
+        if (removed || m_FileStale)
         {
             Save();
         }
@@ -70,41 +109,144 @@ public sealed class KeyValueStore
     public void DeleteAll()
     {
         m_Values.Clear();
+        m_Skipped.Clear();
         Save();
     }
 
     private void Load()
     {
         string path = FilePath!;
-        string text;
+        byte[]? content;
+        string? refusal;
         try
         {
-            if (!File.Exists(path))
-            {
-                return;
-            }
-
-            text = File.ReadAllText(path);
+            refusal = UnixFiles.IsSupported ? ReadWithoutBlocking(path, out content) : ReadPortably(path, out content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside(path, "it could not be read: " + e.Message);
+            refusal = OneLine(e.Message);
+            content = null;
+        }
+
+        if (refusal is not null)
+        {
+            Refuse(path, refusal);
             return;
         }
 
-        if (!TryParse(text, m_Values, out string? problem))
+        if (content is null)
+        {
+            return;
+        }
+
+        if (content.Length > kMaxFileBytes)
+        {
+            MoveAside(path, $"it is larger than any stored data ({kMaxFileBytes / (1024 * 1024)} MB or more)");
+            return;
+        }
+
+        if (!TryParse(content, out string problem))
         {
             m_Values.Clear();
+            m_Skipped.Clear();
             MoveAside(path, problem);
+            return;
+        }
+
+        if (m_Skipped.Count > 0)
+        {
+            var skipped = new List<string>(m_Skipped.Keys);
+            skipped.Sort(StringComparer.Ordinal);
+            SkippedKeys = skipped;
+            Problem = StoreProblem.ValuesSkipped;
+            string what = SkippedKeys.Count == 1
+                ? $"the value of {NameSkipped()} is not a 32-bit integer: it reads as unset and stays in the file as it is until it is set"
+                : $"the values of {NameSkipped()} are not 32-bit integers: they read as unset and stay in the file as they are until they are set";
+            m_Log?.Warning($"Stored data {path}: {what}; every other value was read.");
         }
     }
 
-    private static bool TryParse(string text, Dictionary<string, int> into, out string problem)
+    /// <summary>Null with the content (null for no file); otherwise why the file cannot be read.</summary>
+    private static string? ReadWithoutBlocking(string path, out byte[]? content)
     {
-        problem = "";
+        content = null;
+        int error = UnixFiles.TryOpenForReading(path, out var handle);
+        using (handle)
+        {
+            switch (error)
+            {
+                case 0:
+                    break;
+                case UnixFiles.kNoSuchFile or UnixFiles.kNotAFolder:
+                    // No file: the first save says why it cannot make one.
+                    return null;
+                case UnixFiles.kNoDeviceOrAddress:
+                    return "it is not a regular file";
+                default:
+                    return UnixFiles.Describe(error);
+            }
+
+            var kind = UnixFiles.KindOf(handle);
+            if (kind != UnixFiles.Kind.Regular)
+            {
+                return $"it is {UnixFiles.Describe(kind)}, not a regular file";
+            }
+
+            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+            content = ReadAtMost(stream, kMaxFileBytes + 1);
+            return null;
+        }
+    }
+
+    private static string? ReadPortably(string path, out byte[]? content)
+    {
+        content = null;
+        if (Directory.Exists(path))
+        {
+            return "it is a folder, not a regular file";
+        }
+
         try
         {
-            using var document = JsonDocument.Parse(text);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            content = ReadAtMost(stream, kMaxFileBytes + 1);
+            return null;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "Permission denied";
+        }
+    }
+
+    private static byte[] ReadAtMost(Stream stream, int limit)
+    {
+        var buffer = new MemoryStream();
+        byte[] chunk = new byte[16 * 1024];
+        int read;
+        while (buffer.Length < limit && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length))) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
+    }
+
+    private bool TryParse(byte[] content, out string problem)
+    {
+        problem = "";
+        ReadOnlyMemory<byte> json = content;
+        if (json.Span.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(json);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = "it holds a JSON " + document.RootElement.ValueKind.ToString().ToLowerInvariant() + ", not an object";
@@ -113,13 +255,16 @@ public sealed class KeyValueStore
 
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
+                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
                 {
-                    problem = $"the value of \"{property.Name}\" is not a 32-bit integer";
-                    return false;
+                    m_Skipped.Remove(property.Name);
+                    m_Values[property.Name] = value;
                 }
-
-                into[property.Name] = value;
+                else
+                {
+                    m_Values.Remove(property.Name);
+                    m_Skipped[property.Name] = property.Value.GetRawText();
+                }
             }
 
             return true;
@@ -129,6 +274,28 @@ public sealed class KeyValueStore
             problem = "it is not valid JSON: " + e.Message;
             return false;
         }
+    }
+
+    private string NameSkipped()
+    {
+        const int kNamed = 5;
+        var names = SkippedKeys;
+        string listed = string.Join(", ", names.Take(Math.Min(names.Count, kNamed) - (names.Count <= kNamed ? 1 : 0)).Select(n => $"\"{n}\""));
+        return names.Count switch
+        {
+            1 => $"\"{names[0]}\"",
+            <= kNamed => $"{listed} and \"{names[^1]}\"",
+            _ => $"{listed} and {names.Count - kNamed} more",
+        };
+    }
+
+    /// <summary>The file is there and cannot be read: it stays as it is and nothing is written over it.</summary>
+    private void Refuse(string path, string reason)
+    {
+        m_SavesDisabled = true;
+        Problem = StoreProblem.Unreadable;
+        ProblemDetail = reason;
+        m_Log?.Warning($"Stored data {path} cannot be read ({reason}); it is left as it is, the game starts from defaults and saves nothing this run.");
     }
 
     private void MoveAside(string path, string problem)
@@ -144,32 +311,36 @@ public sealed class KeyValueStore
         try
         {
             File.Move(path, aside);
+            Problem = StoreProblem.MovedAside;
+            ProblemDetail = reason;
+            MovedAsideTo = aside;
             m_Log?.Warning($"Stored data {path} could not be used ({reason}); moved it to {aside} and starting from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            m_Log?.Warning($"Stored data {path} could not be used ({reason}) nor moved aside ({OneLine(e.Message)}); starting from defaults, and the next save replaces it.");
+            // Saving over it would lose the only copy; it stays for whoever can mend it.
+            Refuse(path, $"{reason}; and it could not be moved aside: {OneLine(e.Message)}");
         }
     }
 
     private void Save()
     {
-        if (FilePath is null)
+        if (FilePath is null || m_SavesDisabled)
         {
             return;
         }
 
-        string temporary = FilePath + ".tmp";
+        string folder = Path.GetDirectoryName(FilePath)!;
+        string temporary = Path.Combine(folder, $"{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.tmp");
+        bool created = false;
         try
         {
-            string? directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory))
-            {
-                Directory.CreateDirectory(directory);
-            }
+            Directory.CreateDirectory(folder);
 
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // CreateNew fails on any name already there, a link included, so nothing outside is ever written.
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                created = true;
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
                     WriteValues(writer);
@@ -178,30 +349,82 @@ public sealed class KeyValueStore
                 stream.Flush(flushToDisk: true);
             }
 
+            // A rename replaces the name itself: a link named like the store is replaced, not followed.
             File.Move(temporary, FilePath, overwrite: true);
+            created = false;
+            UnixFiles.TryFlushFolder(folder);
             m_FileStale = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (!m_FileStale)
+            {
+                m_Log?.Warning($"Could not save stored data to {FilePath} ({OneLine(e.Message)}); the values are kept for this run only.");
+            }
+
             m_FileStale = true;
-            m_Log?.Warning($"Could not save stored data to {FilePath} ({OneLine(e.Message)}); the values are kept for this run only.");
-            TryDelete(temporary);
+            if (Problem is StoreProblem.None or StoreProblem.ValuesSkipped)
+            {
+                Problem = StoreProblem.SaveFailed;
+                ProblemDetail = OneLine(e.Message);
+            }
+
+            if (created)
+            {
+                TryDelete(temporary);
+            }
         }
     }
 
     private void WriteValues(Utf8JsonWriter writer)
     {
         // Sorted keys keep the file stable from write to write.
-        var keys = new List<string>(m_Values.Keys);
+        var keys = new List<string>(m_Values.Count + m_Skipped.Count);
+        keys.AddRange(m_Values.Keys);
+        keys.AddRange(m_Skipped.Keys);
         keys.Sort(StringComparer.Ordinal);
         writer.WriteStartObject();
         foreach (string key in keys)
         {
-            writer.WriteNumber(key, m_Values[key]);
+            if (m_Values.TryGetValue(key, out int value))
+            {
+                writer.WriteNumber(key, value);
+            }
+            else
+            {
+                writer.WritePropertyName(key);
+                writer.WriteRawValue(m_Skipped[key]);
+            }
         }
 
         writer.WriteEndObject();
     }
+
+    /// <summary>Temporary files of saves cut short by a crash; only this run writes in the folder now.</summary>
+    private void RemoveLeftoverTemporaries()
+    {
+        string folder = Path.GetDirectoryName(FilePath)!;
+        string name = Path.GetFileName(FilePath)!;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, name + ".*.tmp"))
+            {
+                string candidate = Path.GetFileName(file);
+                if (candidate.Length == name.Length + 37 && candidate.StartsWith(name, StringComparison.Ordinal)
+                    && TemporarySuffix().IsMatch(candidate.AsSpan(name.Length)))
+                {
+                    TryDelete(file);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; they take no part in reading the store.
+        }
+    }
+
+    [GeneratedRegex(@"^\.[0-9a-f]{32}\.tmp$")]
+    private static partial Regex TemporarySuffix();
 
     private static void TryDelete(string path)
     {
@@ -211,7 +434,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left behind; the next save overwrites it.
+            // Left behind; the next start removes it.
         }
     }
 

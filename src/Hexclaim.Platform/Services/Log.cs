@@ -1,6 +1,7 @@
 namespace Hexclaim.Platform.Services;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a log line matters: details for the log file, notes, and the problems worth a user's eye.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>The engine log. The host adds sinks (standard error, a file); tests can add their own.</summary>
 public sealed class Log
@@ -10,6 +11,9 @@ public sealed class Log
     public void AddSink(Action<LogLevel, string> sink) => m_Sinks.Add(sink);
 
     public void RemoveSink(Action<LogLevel, string> sink) => m_Sinks.Remove(sink);
+
+    /// <summary>A detail for whoever reads the log file; hosts do not echo it.</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message);
 
     public void Info(string message) => Write(LogLevel.Info, message);
 

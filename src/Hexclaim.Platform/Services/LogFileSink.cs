@@ -7,7 +7,7 @@ namespace Hexclaim.Platform.Services;
 /// Appends log lines (<c>2026-12-22T21:00:00Z [Warning] text</c>) to a file; add <see cref="Write"/> to a
 /// <see cref="Log"/> as a sink. Writing the log never stops the game: after a failed write the sink goes quiet.
 /// A file grown past <see cref="kMaxBytesAtOpen"/> is moved to <c>.1</c> when the sink opens, so it cannot grow
-/// without bound across runs.
+/// without bound across runs. A last line torn by a crash is ended first, so the new lines start on lines of their own.
 /// </summary>
 public sealed class LogFileSink : IDisposable
 {
@@ -35,8 +35,12 @@ public sealed class LogFileSink : IDisposable
             File.Move(FilePath, FilePath + ".1", overwrite: true);
         }
 
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
         m_Writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+        if (LineFiles.EndsInTornLine(stream))
+        {
+            m_Writer.Write('\n');
+        }
     }
 
     public string FilePath { get; }

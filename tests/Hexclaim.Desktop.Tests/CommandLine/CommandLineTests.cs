@@ -21,6 +21,20 @@ public class CommandLineTests
     [InlineData("--screenshot", "--screenshot", "shot.jpg")]
     [InlineData("--screenshot", "--headless", "--screenshot", "shot.png")]
     [InlineData("--data-dir", "--data-dir", " ")]
+    [InlineData("'--headless'", "--data-dir", "--headless")]
+    [InlineData("--levels", "--levels", "--frames", "3")]
+    [InlineData("'maybe'", "--headless=maybe")]
+    // Any option given twice with a value: one line, never a stack trace.
+    [InlineData("--headless", "--headless=false", "--headless=false")]
+    [InlineData("--headless", "--headless=true", "--headless=false", "--screenshot", "shot.png")]
+    [InlineData("--autoplay", "--autoplay=true", "--autoplay=true")]
+    [InlineData("--reset", "--reset=false", "--reset=true")]
+    [InlineData("--level", "--level", "1", "--level", "2")]
+    [InlineData("--levels", "--levels=1", "--levels=1")]
+    [InlineData("--data-dir", "--data-dir", "a", "--data-dir", "b")]
+    [InlineData("--window", "--window", "800x600", "--window", "800x600")]
+    [InlineData("--frames", "--frames", "1", "--frames", "2")]
+    [InlineData("--screenshot", "--screenshot", "a.png", "--screenshot", "b.png")]
     public void A_bad_command_line_exits_2_with_one_line_naming_the_problem(string named, params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
@@ -30,6 +44,26 @@ public class CommandLineTests
         string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("hexclaim: ", line);
         Assert.Contains(named, line);
+    }
+
+    [Fact]
+    public void An_argument_starting_with_an_at_sign_is_not_read_as_a_file_of_arguments()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "hexclaim-args-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(file, "--help\n");
+        try
+        {
+            var (code, stdout, stderr) = Run("@" + file);
+
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            Assert.Contains("@" + file, Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.Equal("@saves", Parse("--data-dir", "@saves").DataDir);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

@@ -1,10 +1,14 @@
 using System.Text.RegularExpressions;
+using Hexclaim.Desktop.Tests.Window;
+using Hexclaim.Platform.Services;
 
 namespace Hexclaim.Desktop.Tests.Headless;
 
 /// <summary>The whole program without a window, in this process, as a tester runs it.</summary>
 public partial class HeadlessRunTests : IDisposable
 {
+    private static readonly TimeSpan s_Timeout = TimeSpan.FromSeconds(60);
+
     private readonly List<string> m_DataDirs = new();
 
     [GeneratedRegex(@"^level=(\d+) players=(\d) pieces=(\d+) obstacle-share=[0-9.]+ board=(\d+)x(\d+) obstacles=(\d+) bonuses=(\d+) result=(won|drew|lost) scores=(\d+(,\d+)*)$")]
@@ -26,6 +30,11 @@ public partial class HeadlessRunTests : IDisposable
         var level = LevelLine().Match(lines[^1]);
         Assert.True(level.Success, lines[^1]);
         Assert.Equal("0", level.Groups[1].Value);
+
+        // Nothing went wrong, so no line claims the program's name the way a problem does; notes are marked as such.
+        string[] notes = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(notes, l => Assert.StartsWith("info: ", l));
+        Assert.True(notes.Count(l => l.Contains("not set", StringComparison.Ordinal)) <= 1, stderr);
     }
 
     [Fact]
@@ -57,6 +66,110 @@ public partial class HeadlessRunTests : IDisposable
         Assert.Equal(next.ToString(), LevelLine().Match(second.Lines[^1]).Groups[1].Value);
         string analytics = File.ReadAllText(Path.Combine(dir, "analytics.jsonl"));
         Assert.Contains("\"event\":\"level_start\",\"level\":4", analytics);
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_data_folder_in_use_says_so_in_one_line_and_exits_1_touching_nothing()
+    {
+        string dir = NewDataDir();
+        Directory.CreateDirectory(dir);
+        Assert.Equal(DataFolderLockOutcome.Acquired, DataFolderLock.TryAcquire(dir, out var held, out _));
+        using (held)
+        {
+            var (code, lines, stderr) = RunIn(dir, "--headless");
+
+            Assert.Equal(1, code);
+            Assert.Empty(lines);
+            string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("hexclaim: ", line);
+            Assert.Contains("in use", line);
+            Assert.Equal([DataFolderLock.kFileName], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        }
+    }
+
+    [Fact]
+    public void A_copy_killed_while_it_plays_leaves_the_folder_free_for_the_next()
+    {
+        using var game = GameProcess.Start("--headless", "--level", "4", "--levels", "100000");
+        string store = Path.Combine(game.DataDir, "store.json");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(store) && waited.Elapsed < s_Timeout)
+        {
+            Thread.Sleep(20);
+        }
+
+        Assert.True(File.Exists(store), game.Stderr);
+        Assert.Equal(DataFolderLockOutcome.InUse, DataFolderLock.TryAcquire(game.DataDir, out _, out _));
+        game.Kill();
+        game.WaitForExit();
+
+        var (code, lines, stderr) = RunIn(game.DataDir, "--headless");
+        Assert.True(code == 0, stderr);
+        Assert.Matches(LevelLine(), lines[^1]);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_store_that_cannot_be_read_for_lack_of_permission_is_said_so_left_alone_and_never_saved_over()
+    {
+        string dir = NewDataDir();
+        Directory.CreateDirectory(dir);
+        string store = Path.Combine(dir, "store.json");
+        const string kContent = "{\"CurrentLevelIndex\": 9}";
+        File.WriteAllText(store, kContent);
+
+        // Permissions do not bind the superuser: then the game runs as an ordinary user on a folder it may write.
+        bool asRoot = Environment.UserName == "root";
+        if (asRoot)
+        {
+            File.SetUnixFileMode(dir, (UnixFileMode)0b111_111_111);
+            File.SetUnixFileMode(store, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        else
+        {
+            File.SetUnixFileMode(store, UnixFileMode.None);
+        }
+
+        var (code, stderr) = asRoot ? RunAsNobody("--headless", "--data-dir", dir) : RunWithErrors(dir, "--headless");
+
+        Assert.True(code == 0, stderr);
+        var problems = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("hexclaim: ", StringComparison.Ordinal)).ToList();
+        string warning = Assert.Single(problems);
+        Assert.Contains("Permission denied", warning);
+        Assert.Contains("left as it is", warning);
+        File.SetUnixFileMode(store, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(kContent, File.ReadAllText(store));
+        Assert.DoesNotContain(Directory.GetFiles(dir), f => f.Contains(".corrupt-", StringComparison.Ordinal) || f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    private static (int Code, string Stderr) RunWithErrors(string dataDir, params string[] args)
+    {
+        var run = RunIn(dataDir, args);
+        return (run.Code, run.Stderr);
+    }
+
+    /// <summary>The built program as the unprivileged user, through setpriv; its exit code and standard error.</summary>
+    private static (int Code, string Stderr) RunAsNobody(params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("setpriv")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in (string[])["--reuid=nobody", "--regid=nogroup", "--clear-groups", "dotnet", GameProcess.ProgramPath, .. args])
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        info.Environment["HOME"] = Path.GetTempPath();
+        info.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(s_Timeout), "the program did not end");
+        process.WaitForExit();
+        return (process.ExitCode, stderr.Result);
     }
 
     private (int Code, List<string> Lines, string Stderr) Run(params string[] args) => RunIn(NewDataDir(), args);

@@ -30,4 +30,51 @@ public class GameStartTests
             Assert.True(GameManager.Instance!.GameObject.IsKeptAcrossLoads);
         }
     }
+
+    [Fact]
+    public void Closing_the_game_on_a_won_result_screen_keeps_the_win()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hexclaim-kept-win-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // Level 4 is won by the bot at its first try; the run stops with the result screen up.
+            var (first, bot) = StartOnDisk(folder, level: 4);
+            var result = first.Roots.Single(r => r.Name == "Result").GetComponent<ResultScreen>()!;
+            bool won = false;
+            first.Roots.Single(r => r.Name == "GameplayManager").GetComponent<ScoreCalculator>()!.PlayerWon += () => won = true;
+            RunWithBot(bot, () => result.IsShown);
+            Assert.True(won);
+
+            var (second, session) = StartOnDisk(folder, level: null);
+            second.Run(3);
+
+            Assert.Equal(5, session.CurrentLevelIndex);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (World World, GameSession Session) StartOnDisk(string folder, int? level)
+    {
+        var world = new World { DataDirectory = folder };
+        world.Store = KeyValueStore.Open(DataPaths.StoreFile(folder), world.Log);
+        var session = GameSession.Start(world, new GameOptions { Headless = true, Level = level });
+        world.Run(3);
+        return (world, session);
+    }
+
+    /// <summary>Frames as the headless host runs them, the bot tapping for the player.</summary>
+    private static void RunWithBot(GameSession session, Func<bool> until)
+    {
+        for (int frame = 0; !until(); frame++)
+        {
+            Assert.True(frame < 60 * 600, "the match did not end");
+            session.World.Input.BeginFrame();
+            session.FeedInput();
+            session.World.Step(Frames.kStep);
+        }
+    }
 }

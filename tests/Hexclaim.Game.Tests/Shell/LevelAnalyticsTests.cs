@@ -92,6 +92,26 @@ public class LevelAnalyticsTests
     }
 
     [Fact]
+    public void A_report_torn_by_a_crash_is_not_glued_to_the_next_one()
+    {
+        using var flow = ShellFlow.Create();
+        File.WriteAllText(Path.Combine(flow.Folder, PublisherAnalytics.kFileName), "{\"event\":\"level_start\",\"level\":0,\"attempt\":1}\n{\"event\":\"level_com");
+
+        flow.Boot();
+        flow.Lose();
+
+        Assert.Equal(
+        [
+            """{"event":"level_start","level":0,"attempt":1}""",
+            """{"event":"level_com""",
+            """{"event":"level_start","level":0,"attempt":1}""",
+            """{"event":"level_fail","level":0,"attempt":1}""",
+            """{"event":"level_restart","level":0,"attempt":1}""",
+            """{"event":"level_start","level":0,"attempt":2}""",
+        ], flow.AnalyticsLines());
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_written_costs_the_reports_not_the_game()
     {
         using var flow = ShellFlow.Create().Start();

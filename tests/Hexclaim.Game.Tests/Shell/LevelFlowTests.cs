@@ -109,6 +109,70 @@ public class LevelFlowTests
         Assert.Equal(0, second.StoredInt(LevelManager.kCurrentLevelIndexKey));
     }
 
+    [Fact]
+    public void A_win_recorded_when_the_result_is_known_survives_a_game_closed_before_going_on()
+    {
+        using var first = ShellFlow.Create().Boot(startLevelIndex: 4);
+
+        // The result screen is up; the game closes before its button is pressed.
+        first.Call(() => first.Level!.RecordWin());
+        var second = first.Restart().Boot();
+
+        // The next start reports the completion the first run did not get to, then plays the next level.
+        Assert.Equal(["started 5"], second.Events);
+        Assert.Equal(
+        [
+            """{"event":"level_start","level":4,"attempt":1}""",
+            """{"event":"level_complete","level":4,"attempt":1}""",
+            """{"event":"level_start","level":5,"attempt":1}""",
+        ], second.AnalyticsLines());
+        Assert.Equal(int.MinValue, second.StoredInt(LevelManager.kWonLevelIndexKey));
+    }
+
+    [Fact]
+    public void A_recorded_win_changes_nothing_when_the_level_goes_on_as_usual()
+    {
+        using var flow = ShellFlow.Create().Boot(startLevelIndex: 4);
+
+        flow.Call(() => flow.Level!.RecordWin());
+        Assert.Equal(4, flow.StoredInt(LevelManager.kWonLevelIndexKey));
+        flow.Win();
+        var restarted = flow.Restart().Boot();
+
+        Assert.Equal(["started 4", "completed 4", "started 5"], flow.Events);
+        Assert.Equal(["started 5"], restarted.Events);
+        Assert.Equal(int.MinValue, restarted.StoredInt(LevelManager.kWonLevelIndexKey));
+    }
+
+    [Fact]
+    public void A_level_the_player_plays_again_after_its_win_counts_by_its_replay()
+    {
+        using var first = ShellFlow.Create().Boot(startLevelIndex: 4);
+
+        first.Call(() => first.Level!.RecordWin());
+        first.Call(() => first.Manager.RestartLevelByPlayer());
+        first.RunUntilStarted();
+        var second = first.Restart().Boot();
+
+        Assert.Equal(["started 4"], second.Events);
+    }
+
+    [Theory]
+    [InlineData("{\"CurrentLevelIndex\": 6, \"WonLevelIndex\": 5}", null, 6)]
+    [InlineData("{\"CurrentLevelIndex\": 5, \"WonLevelIndex\": 5}", 5, 5)]
+    [InlineData("{\"CurrentLevelIndex\": 5, \"WonLevelIndex\": 5}", 2, 2)]
+    public void A_kept_win_that_no_longer_matches_or_a_level_asked_for_is_dropped(string stored, int? asked, int started)
+    {
+        using var flow = ShellFlow.Create();
+        File.WriteAllText(flow.StoreFile, stored);
+        var run = flow.Restart();
+
+        run.Boot(startLevelIndex: asked);
+
+        Assert.Equal([$"started {started}"], run.Events);
+        Assert.Equal(int.MinValue, run.StoredInt(LevelManager.kWonLevelIndexKey));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(-7)]

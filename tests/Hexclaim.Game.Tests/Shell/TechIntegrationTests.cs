@@ -32,8 +32,9 @@ public class TechIntegrationTests
 
     public static TheoryData<string, string?, string?, string> Credentials => new()
     {
-        // What the log says about each variable: "not set" (a note), "malformed" (a warning) or nothing.
+        // What the log says about each variable: "not set" (one note for all), "malformed" (a warning) or nothing.
         { "neither set", null, null, "key:not set token:not set" },
+        { "only the key set", s_WellFormedKey, null, "key:- token:not set" },
         { "both well formed", s_WellFormedKey, kWellFormedToken, "key:- token:-" },
         { "empty", "", "", "key:malformed token:malformed" },
         { "blank", "   ", "            ", "key:malformed token:malformed" },
@@ -53,6 +54,9 @@ public class TechIntegrationTests
 
         string said = $"key:{Said(flow, kSdkKeyVariable)} token:{Said(flow, kAppTokenVariable)}";
         Assert.True(expected == said, $"{name}: {said}");
+
+        // Running without credentials is the usual case here: every unset one is named in the same single note.
+        Assert.True(flow.LogLines.Count(l => l.Contains("not set", StringComparison.Ordinal)) <= 1, string.Join('\n', flow.LogLines));
         foreach (string? secret in new[] { key, token })
         {
             if (!string.IsNullOrWhiteSpace(secret))
@@ -69,7 +73,7 @@ public class TechIntegrationTests
         return lines switch
         {
             [] => "-",
-            [var l] when l.StartsWith("Info: ", StringComparison.Ordinal) && l.Contains("is not set") => "not set",
+            [var l] when l.StartsWith("Info: ", StringComparison.Ordinal) && l.Contains("not set") => "not set",
             [var l] when l.StartsWith("Warning: ", StringComparison.Ordinal) && l.Contains("is malformed") => "malformed",
             _ => string.Join(" | ", lines),
         };

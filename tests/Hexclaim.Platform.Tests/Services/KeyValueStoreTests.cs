@@ -69,16 +69,13 @@ public class KeyValueStoreTests
         { "cut off half way", "{\"CurrentLevelIndex\": 3, \"Co"u8.ToArray() },
         { "empty", [] },
         { "an array", "[1, 2]"u8.ToArray() },
-        { "a text value", "{\"CurrentLevelIndex\": \"3\"}"u8.ToArray() },
-        { "a fraction", "{\"CurrentLevelIndex\": 1.5}"u8.ToArray() },
-        { "beyond 32 bits", "{\"CurrentLevelIndex\": 4294967296}"u8.ToArray() },
-        { "a nested object", "{\"CurrentLevelIndex\": {\"v\": 3}}"u8.ToArray() },
+        { "a bare number", "3"u8.ToArray() },
         { "bytes that are not text", [0xFF, 0xFE, 0x00, 0x7B, 0x80] },
     };
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
-    public void A_corrupt_file_is_moved_aside_with_one_warning_and_the_store_starts_empty(string what, byte[] content)
+    public void A_file_with_no_readable_data_is_moved_aside_with_one_warning_and_the_store_starts_empty(string what, byte[] content)
     {
         using var folder = new TempFolder();
         string path = folder.File("store.json");
@@ -91,6 +88,8 @@ public class KeyValueStoreTests
         Assert.False(store.HasKey("CurrentLevelIndex"), what);
         Assert.False(File.Exists(path), what);
         Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Equal(StoreProblem.MovedAside, store.Problem);
+        Assert.Equal(aside, store.MovedAsideTo);
         string warning = Assert.Single(warnings);
         Assert.Contains(path, warning);
         Assert.Contains(aside, warning);
@@ -98,6 +97,154 @@ public class KeyValueStoreTests
 
         store.SetInt("CurrentLevelIndex", 2);
         Assert.Equal(2, KeyValueStore.Open(path, log).GetInt("CurrentLevelIndex"));
+    }
+
+    [Theory]
+    [InlineData("\"3\"")]
+    [InlineData("1.5")]
+    [InlineData("4294967296")]
+    [InlineData("{\"v\": 3}")]
+    [InlineData("[1]")]
+    [InlineData("true")]
+    [InlineData("null")]
+    public void A_value_that_is_not_a_32_bit_integer_is_skipped_and_kept_and_every_other_value_is_read(string odd)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("store.json");
+        File.WriteAllText(path, $"{{\"AttemptsByLevelIndex[3]\": 2, \"Volume\": {odd}, \"CurrentLevelIndex\": 7}}");
+        var (log, warnings) = NewLog();
+
+        var store = KeyValueStore.Open(path, log);
+
+        Assert.Equal(7, store.GetInt("CurrentLevelIndex"));
+        Assert.Equal(2, store.GetInt("AttemptsByLevelIndex[3]"));
+        Assert.False(store.HasKey("Volume"));
+        Assert.Equal(-1, store.GetInt("Volume", -1));
+        Assert.Equal(StoreProblem.ValuesSkipped, store.Problem);
+        Assert.Equal(["Volume"], store.SkippedKeys);
+        Assert.Contains("\"Volume\"", Assert.Single(warnings));
+        Assert.Equal(["store.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+
+        // A save writes the skipped value back as it was; setting the key replaces it.
+        store.SetInt("CurrentLevelIndex", 8);
+        using (var document = JsonDocument.Parse(File.ReadAllText(path)))
+        {
+            Assert.Equal(JsonDocument.Parse(odd).RootElement.GetRawText(), document.RootElement.GetProperty("Volume").GetRawText());
+            Assert.Equal(8, document.RootElement.GetProperty("CurrentLevelIndex").GetInt32());
+        }
+
+        store.SetInt("Volume", 5);
+        var reopened = KeyValueStore.Open(path, log);
+        Assert.Equal(5, reopened.GetInt("Volume"));
+        Assert.Equal(StoreProblem.None, reopened.Problem);
+    }
+
+    [Fact]
+    public void A_temporary_file_name_that_is_a_link_is_never_written_through()
+    {
+        using var folder = new TempFolder();
+        using var outside = new TempFolder();
+        string target = outside.File("precious.txt");
+        File.WriteAllText(target, "keep me");
+        string path = folder.File("store.json");
+        File.CreateSymbolicLink(path + ".tmp", target);
+        var (log, warnings) = NewLog();
+
+        var store = KeyValueStore.Open(path, log);
+        store.SetInt("CurrentLevelIndex", 3);
+        store.SetInt("CurrentLevelIndex", 4);
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Equal(4, KeyValueStore.Open(path, log).GetInt("CurrentLevelIndex"));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Empty(warnings);
+        Assert.Equal(["store.json", "store.json.tmp"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_store_that_is_a_link_is_read_through_it_and_replaced_by_a_file_on_save()
+    {
+        using var folder = new TempFolder();
+        using var outside = new TempFolder();
+        string target = outside.File("elsewhere.json");
+        File.WriteAllText(target, "{\"CurrentLevelIndex\": 5}");
+        string path = folder.File("store.json");
+        File.CreateSymbolicLink(path, target);
+        var (log, _) = NewLog();
+
+        var store = KeyValueStore.Open(path, log);
+        Assert.Equal(5, store.GetInt("CurrentLevelIndex"));
+        store.SetInt("CurrentLevelIndex", 6);
+
+        Assert.Equal("{\"CurrentLevelIndex\": 5}", File.ReadAllText(target));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(6, KeyValueStore.Open(path, log).GetInt("CurrentLevelIndex"));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_crash_are_removed_when_the_store_opens()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("store.json");
+        string leftover = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        File.WriteAllText(leftover, "{\"CurrentLevelIndex\":");
+        File.WriteAllText(path + ".notes.tmp", "not ours");
+        var (log, _) = NewLog();
+
+        KeyValueStore.Open(path, log);
+
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(path + ".notes.tmp"));
+    }
+
+    [Fact]
+    public async Task A_named_pipe_is_refused_at_once_left_as_it_is_and_never_saved_over()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("store.json");
+        MakeFifo(path);
+        var (log, warnings) = NewLog();
+
+        var opening = Task.Run(() => KeyValueStore.Open(path, log));
+        if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))) != opening)
+        {
+            // Let the blocked open go before failing.
+            using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail("opening the store waited for a writer to the named pipe");
+        }
+
+        var store = await opening;
+        store.SetInt("CurrentLevelIndex", 1);
+
+        Assert.Equal(1, store.GetInt("CurrentLevelIndex"));
+        Assert.Equal(StoreProblem.Unreadable, store.Problem);
+        Assert.False(store.SavesToFile);
+        Assert.Contains("named pipe", Assert.Single(warnings));
+        Assert.Equal(["store.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_store_is_refused_and_left_as_it_is()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("store.json");
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+        var (log, warnings) = NewLog();
+
+        var store = KeyValueStore.Open(path, log);
+        store.SetInt("CurrentLevelIndex", 1);
+
+        Assert.Equal(StoreProblem.Unreadable, store.Problem);
+        Assert.Contains("folder", Assert.Single(warnings));
+        Assert.True(Directory.Exists(Path.Combine(path, "inside")));
+        Assert.Equal(["store.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [Fact]

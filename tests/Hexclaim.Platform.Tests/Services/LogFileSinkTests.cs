@@ -30,6 +30,23 @@ public class LogFileSinkTests
     }
 
     [Fact]
+    public void A_last_line_torn_by_a_crash_is_ended_before_the_next_run_writes()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("hexclaim.log");
+        File.WriteAllText(path, "2026-12-22T20:59:59Z [Info] whole\n2026-12-22T20:59:59Z [Info] cut o");
+
+        using (var sink = new LogFileSink(path, new FixedClock(s_Evening)))
+        {
+            sink.Write(LogLevel.Info, "fresh");
+        }
+
+        Assert.Equal(
+            ["2026-12-22T20:59:59Z [Info] whole", "2026-12-22T20:59:59Z [Info] cut o", "2026-12-22T21:00:00Z [Info] fresh"],
+            File.ReadAllLines(path));
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_is_reported_and_logging_goes_on()
     {
         using var folder = new TempFolder();

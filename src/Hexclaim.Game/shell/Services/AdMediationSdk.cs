@@ -19,6 +19,6 @@ public static class AdMediationSdk
         var state = SubstituteState.Of(world);
         string key = state.AdMediationHasSdkKey ? "with its SDK key" : "without an SDK key";
         string verbose = state.AdMediationVerbose ? ", verbose logging" : "";
-        world.Log.Info($"Ad mediation (substitute) initialised {key}, {adUnitIds.Count} ad units{verbose}.");
+        world.Log.Debug($"Ad mediation (substitute) initialised {key}, {adUnitIds.Count} ad units{verbose}.");
     }
 }

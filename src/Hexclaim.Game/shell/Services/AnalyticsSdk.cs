@@ -5,5 +5,5 @@ namespace Quorvel.Services;
 /// <summary>The analytics SDK, as a substitute: the level reports go through <see cref="PublisherAnalytics"/>.</summary>
 public static class AnalyticsSdk
 {
-    public static void Initialize() => World.Current.Log.Info("Analytics (substitute) initialised.");
+    public static void Initialize() => World.Current.Log.Debug("Analytics (substitute) initialised.");
 }

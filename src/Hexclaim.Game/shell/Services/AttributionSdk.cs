@@ -15,7 +15,7 @@ public sealed class AttributionSdk : Component
         var world = World.Current;
         string token = config.HasAppToken ? "with its app token" : "without an app token";
         string background = config.SendInBackground ? ", sending in the background" : "";
-        world.Log.Info($"Attribution (substitute) started in {config.Environment.ToString().ToLowerInvariant()} {token}, log level {config.LogLevel.ToString().ToLowerInvariant()}{background}.");
+        world.Log.Debug($"Attribution (substitute) started in {config.Environment.ToString().ToLowerInvariant()} {token}, log level {config.LogLevel.ToString().ToLowerInvariant()}{background}.");
     }
 
     protected override void Awake() => World.KeepAcrossLoads(GameObject);

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
 
 namespace Quorvel.Services;
 
@@ -63,9 +64,20 @@ public static class PublisherAnalytics
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
 
-            // Unbuffered, so the whole line goes out in one write and a crash never leaves half of one.
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-            stream.Write(line);
+            // Unbuffered, so the whole line goes out in one write and a crash seldom leaves half of one; when one
+            // did, this line starts on a fresh line of its own.
+            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+            if (LineFiles.EndsInTornLine(stream))
+            {
+                byte[] fresh = new byte[line.Length + 1];
+                fresh[0] = (byte)'\n';
+                line.CopyTo(fresh.AsSpan(1));
+                stream.Write(fresh);
+            }
+            else
+            {
+                stream.Write(line);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -33,8 +33,9 @@ internal sealed class ServiceSetting
     public string Variable { get; }
 
     /// <summary>
-    /// The value when it is set and well formed; otherwise null, after one log line naming the variable: a note
-    /// when it is not set, a warning when it is set but malformed (an empty value included).
+    /// The value when it is set and well formed; otherwise null. A malformed value (an empty one included) is a
+    /// warning naming the variable; an unset one is noted for <see cref="ReportUnset"/>, which names all of them
+    /// in one line once the services have started.
     /// </summary>
     public string? Read(World world, string service) => Read(world.EnvironmentVariables(Variable), world.Log, service);
 
@@ -42,7 +43,7 @@ internal sealed class ServiceSetting
     {
         if (value is null)
         {
-            log.Info($"{Variable} is not set; {service} starts without it.");
+            SubstituteState.Of(World.Current).UnsetSettings.Add(Variable);
             return null;
         }
 
@@ -53,6 +54,20 @@ internal sealed class ServiceSetting
         }
 
         return value;
+    }
+
+    /// <summary>One note for every credential found unset since the last report: running without them is the usual case here.</summary>
+    public static void ReportUnset(World world)
+    {
+        var unset = SubstituteState.Of(world).UnsetSettings;
+        if (unset.Count == 0)
+        {
+            return;
+        }
+
+        string names = unset.Count == 1 ? $"{unset[0]} is" : $"{string.Join(", ", unset.Take(unset.Count - 1))} and {unset[^1]} are";
+        world.Log.Info($"{names} not set; the outside services (local stand-ins) start without {(unset.Count == 1 ? "it" : "them")}.");
+        unset.Clear();
     }
 
     private bool IsWellFormed(string value)

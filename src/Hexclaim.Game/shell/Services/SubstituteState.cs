@@ -20,5 +20,8 @@ internal sealed class SubstituteState
 
     public bool DebugOverlayShown = true;
 
+    /// <summary>Credential settings found unset during the services' start, for <see cref="ServiceSetting.ReportUnset"/>.</summary>
+    public readonly List<string> UnsetSettings = new();
+
     public static SubstituteState Of(World world) => s_ByWorld.GetValue(world, _ => new SubstituteState());
 }
