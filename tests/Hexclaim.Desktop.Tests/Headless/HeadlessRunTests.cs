@@ -149,6 +149,7 @@ public partial class HeadlessRunTests : IDisposable
     }
 
     /// <summary>The built program as the unprivileged user, through setpriv; its exit code and standard error.</summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     private static (int Code, string Stderr) RunAsNobody(params string[] args)
     {
         var info = new System.Diagnostics.ProcessStartInfo("setpriv")
@@ -157,7 +158,10 @@ public partial class HeadlessRunTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in (string[])["--reuid=nobody", "--regid=nogroup", "--clear-groups", "dotnet", GameProcess.ProgramPath, .. args])
+        // The build output may sit under a folder the unprivileged user cannot enter (a clone in root's home):
+        // run a copy of it from the temporary folder.
+        string program = CopyProgramWhereAnyoneCanRead();
+        foreach (string arg in (string[])["--reuid=nobody", "--regid=nogroup", "--clear-groups", "dotnet", program, .. args])
         {
             info.ArgumentList.Add(arg);
         }
@@ -170,6 +174,31 @@ public partial class HeadlessRunTests : IDisposable
         Assert.True(process.WaitForExit(s_Timeout), "the program did not end");
         process.WaitForExit();
         return (process.ExitCode, stderr.Result);
+    }
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static string CopyProgramWhereAnyoneCanRead()
+    {
+        string source = Path.GetDirectoryName(GameProcess.ProgramPath)!;
+        string target = Path.Combine(Path.GetTempPath(), "hexclaim-program-" + Guid.NewGuid().ToString("N"));
+        foreach (string dir in Directory.GetDirectories(source, "*", SearchOption.AllDirectories).Prepend(source))
+        {
+            Directory.CreateDirectory(Path.Combine(target, Path.GetRelativePath(source, dir)));
+        }
+
+        foreach (string file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(target, Path.GetRelativePath(source, file));
+            File.Copy(file, copy);
+            File.SetUnixFileMode(copy, File.GetUnixFileMode(copy) | UnixFileMode.OtherRead | UnixFileMode.GroupRead);
+        }
+
+        foreach (string dir in Directory.GetDirectories(target, "*", SearchOption.AllDirectories).Prepend(target))
+        {
+            File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
+        }
+
+        return Path.Combine(target, Path.GetFileName(GameProcess.ProgramPath));
     }
 
     private (int Code, List<string> Lines, string Stderr) Run(params string[] args) => RunIn(NewDataDir(), args);
