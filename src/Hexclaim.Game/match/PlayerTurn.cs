@@ -112,10 +112,31 @@ public sealed class PlayerTurn : TurnBase
             return;
         }
 
-        SelectedPiece.Deselect();
+        ReportDestination(cell);
+    }
+
+    private void ReportDestination(Cell cell)
+    {
+        SelectedPiece!.Deselect();
         m_DestinationReported = true;
         OnDestinationChosen(cell);
         HighlightAll(false);
+    }
+
+    /// <summary>
+    /// What a tap on one of the side's waiting pieces and then a tap on a free cell do, for a player that
+    /// chooses without the screen (a bot): the piece is selected, then reported with the cell.
+    /// </summary>
+    internal void Play(Piece piece, Cell cell)
+    {
+        if (!IsActiveAndEnabled || m_DestinationReported || !ReferenceEquals(piece.Faction, Faction)
+            || !AvailablePieces.Contains(piece) || cell.IsObstacle || cell.Piece != null)
+        {
+            throw new InvalidOperationException($"{GameObject.Name} cannot play piece {piece.Number} on {cell.GameObject.Name} now");
+        }
+
+        SelectedPiece = piece;
+        ReportDestination(cell);
     }
 
     private void HighlightAll(bool highlight)

@@ -32,6 +32,36 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>
+    /// Whether every running sequence waits for game time (or for another sequence, which itself waits), so only
+    /// the passing of time can move one on; <paramref name="earliest"/> is the first game time a wait ends
+    /// (positive infinity when none waits for time). False while one waits for a frame or the end of a frame.
+    /// </summary>
+    public bool WaitsOnlyForTime(out double earliest)
+    {
+        earliest = double.PositiveInfinity;
+        foreach (var r in m_Routines)
+        {
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+
+            switch (r.m_Wait)
+            {
+                case Routine.WaitKind.Time:
+                    earliest = Math.Min(earliest, r.m_ResumeAt);
+                    break;
+                case Routine.WaitKind.OtherRoutine:
+                    break;
+                default:
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Starts a sequence and runs it at once up to its first wait. An owner that is not active runs nothing.</summary>
     public Routine Start(Component? owner, IEnumerator<object?> body)
     {

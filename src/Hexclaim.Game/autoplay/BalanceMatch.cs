@@ -1,0 +1,196 @@
+using Hexclaim.Platform.Scene;
+using Hexclaim.Scenes;
+
+namespace Hexclaim.Autoplay;
+
+/// <summary>
+/// Plays one level with a bot on the human side, headless, in a world of its own: the level's real scene
+/// (generation, bonuses, computer opponents, the count at the end), stepped until the board has been counted.
+/// </summary>
+/// <remarks>
+/// Frames are 1/60 s, as in any headless run, except where the world has nothing to do but wait for game time
+/// (a computer side thinking, the pause before the count): then one frame steps to the moment the first wait
+/// ends. Nothing in a match hangs on how such a pause is cut into frames: every choice reads the board as the
+/// last move left it, the pieces fly (and meet their bonuses) in ordinary frames, and the game's generator is
+/// drawn from in the same order. So a match ends exactly as with fixed steps, much sooner.
+/// </remarks>
+public static class BalanceMatch
+{
+    public const float kStep = 1f / 60f;
+
+    /// <summary>A match that has not ended after this much game time has hung.</summary>
+    public const double kMaxGameSeconds = 3600;
+
+    /// <param name="levelIndex">the level index, 1 and up.</param>
+    /// <param name="bot">the bot that plays the human side.</param>
+    /// <param name="skipPauses">step over pauses in one frame (see the remarks); false keeps every frame at 1/60 s.</param>
+    public static MatchReport Play(int levelIndex, BotKind bot, bool skipPauses = true) =>
+        Play(levelIndex, Bots.Create(bot, levelIndex), skipPauses);
+
+    public static MatchReport Play(int levelIndex, IMoveChooser bot, bool skipPauses = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        var world = new World();
+        // A pause stepped over in one frame is longer than a frame may usually be.
+        world.Time.MaxDeltaTime = skipPauses ? float.MaxValue : kStep;
+        Match? match = null;
+        world.Scenes.SetBuildList([new SceneRecipe("Level", w => BuildLevel(w, levelIndex))]);
+        world.Scenes.SceneLoaded += _ => match = Match.Attach(world, bot);
+        world.Scenes.LoadScene(0);
+        world.Step(kStep);
+        if (match is null)
+        {
+            throw new InvalidOperationException($"level {levelIndex} has no match to play");
+        }
+
+        while (match.Scores.Result == MatchResult.None)
+        {
+            if (world.Time.Now > kMaxGameSeconds)
+            {
+                throw new InvalidOperationException($"level {levelIndex} with the {bot.Name} bot did not end within {kMaxGameSeconds} s of game time");
+            }
+
+            world.Step(NextStep(world, match, skipPauses));
+        }
+
+        return match.Report(levelIndex, bot.Name);
+    }
+
+    private static float NextStep(World world, Match match, bool skipPauses)
+    {
+        // The bot plays in a frame's per-frame calls; that frame is an ordinary one.
+        if (!skipPauses || match.Bot.IsAboutToPlay || !world.IsWaitingOnlyForTime(out double due) || double.IsInfinity(due))
+        {
+            return kStep;
+        }
+
+        return Math.Max(kStep, (float)(due - world.Time.Now));
+    }
+
+    private static void BuildLevel(World world, int levelIndex)
+    {
+        if (levelIndex < GameScenes.kPredefinedLevelCount)
+        {
+            throw new NotSupportedException($"level {levelIndex} is a fixed level; balance runs play generated levels");
+        }
+
+        var parts = GeneratedLevel.Create(world, levelIndex);
+        LevelBuilder.CreateHud(world, parts.Manager, Palette.Player);
+        LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, _ => { });
+    }
+
+    /// <summary>The built scene's match and what the run attached to it.</summary>
+    private sealed class Match
+    {
+        private int m_Moves;
+
+        private Match(GameplayManager manager, ScoreCalculator scores, Grid grid, LevelGenerator? generator, BotPlayer bot)
+        {
+            Manager = manager;
+            Scores = scores;
+            Grid = grid;
+            Generator = generator;
+            Bot = bot;
+        }
+
+        public GameplayManager Manager { get; }
+
+        public ScoreCalculator Scores { get; }
+
+        public Grid Grid { get; }
+
+        public LevelGenerator? Generator { get; }
+
+        public BotPlayer Bot { get; }
+
+        public static Match Attach(World world, IMoveChooser chooser)
+        {
+            var manager = Find<GameplayManager>(world);
+            var scores = manager.GetComponent<ScoreCalculator>()
+                ?? throw new InvalidOperationException("the level's match has no score count");
+            var grid = Find<Grid>(world);
+            var human = Find<PlayerTurn>(world);
+            var generators = FindAll<LevelGenerator>(world);
+            var bot = human.GameObject.AddComponent<BotPlayer>();
+            bot.m_Side = human;
+            bot.m_Grid = grid;
+            bot.m_Manager = manager;
+            bot.m_Chooser = chooser;
+            var match = new Match(manager, scores, grid, generators.Count > 0 ? generators[0] : null, bot);
+            foreach (var side in FindAll<TurnBase>(world))
+            {
+                side.DestinationChosen += _ => match.m_Moves++;
+            }
+
+            return match;
+        }
+
+        public MatchReport Report(int levelIndex, string bot)
+        {
+            var turns = Manager.Turns;
+            int players = 0;
+            int pieces = 0;
+            int best = 0;
+            int human = 0;
+            foreach (var side in turns)
+            {
+                if (!side.GameObject.ActiveSelf)
+                {
+                    continue;
+                }
+
+                players++;
+                int score = Scores.GetScore(side.Faction);
+                if (side.Faction.IsPlayer)
+                {
+                    human = score;
+                    pieces = PiecesInPlay(side);
+                }
+                else
+                {
+                    best = Math.Max(best, score);
+                }
+            }
+
+            int obstacles = 0;
+            foreach (var cell in Grid.Cells)
+            {
+                obstacles += cell.IsObstacle ? 1 : 0;
+            }
+
+            float share = Generator != null
+                ? Generator.GenerationParameters.ObstaclePercentage
+                : Grid.Cells.Count > 0 ? (float)obstacles / Grid.Cells.Count : 0f;
+            return new MatchReport(levelIndex, players, pieces, share, Grid.Height, Grid.Width, bot,
+                Scores.Result, human, best, m_Moves);
+        }
+
+        private static int PiecesInPlay(TurnBase side)
+        {
+            int count = 0;
+            foreach (var piece in side.Pieces)
+            {
+                count += piece != null && piece.GameObject.ActiveSelf ? 1 : 0;
+            }
+
+            return count;
+        }
+
+        private static T Find<T>(World world) where T : class
+        {
+            var all = FindAll<T>(world);
+            return all.Count > 0 ? all[0] : throw new InvalidOperationException($"the level has no {typeof(T).Name}");
+        }
+
+        private static List<T> FindAll<T>(World world) where T : class
+        {
+            var found = new List<T>();
+            foreach (var root in world.Roots)
+            {
+                found.AddRange(root.GetComponentsInChildren<T>(includeInactive: true));
+            }
+
+            return found;
+        }
+    }
+}
