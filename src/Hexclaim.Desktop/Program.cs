@@ -1,5 +1,6 @@
 using System.CommandLine.Parsing;
 using System.Diagnostics.CodeAnalysis;
+using Hexclaim.Desktop.Balance;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Hosting;
 
@@ -26,6 +27,11 @@ public static class Program
         {
             // --help or --version: the parser's own action prints and says how to exit.
             return parse.Invoke(new System.CommandLine.InvocationConfiguration { Output = stdout, Error = stderr });
+        }
+
+        if (command.Balance.IsChosen(parse))
+        {
+            return BalanceCommand.Run(command.Balance.ToOptions(parse), stdout, stderr);
         }
 
         var options = command.ToOptions(parse);

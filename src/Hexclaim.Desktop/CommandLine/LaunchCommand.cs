@@ -83,9 +83,13 @@ internal sealed class LaunchCommand
         {
             m_Headless, m_Autoplay, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_TestMode,
         };
+        m_Root.Subcommands.Add(Balance.Command);
     }
 
     public RootCommand Root => m_Root;
+
+    /// <summary>The <c>balance</c> subcommand.</summary>
+    public BalanceCommandLine Balance { get; } = new();
 
     public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args, s_Parsing);
 

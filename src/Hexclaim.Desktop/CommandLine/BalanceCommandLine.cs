@@ -1,0 +1,77 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Hexclaim.Desktop.CommandLine;
+
+/// <summary>
+/// The <c>balance</c> subcommand: plays a range of level indices with the three bots and writes the report
+/// to a folder. Its errors are parse errors, reported by the caller in one line like every other.
+/// </summary>
+internal sealed class BalanceCommandLine
+{
+    private readonly Option<int> m_From = IndexOption("--from", BalanceOptions.kDefaultFrom, 0, "First level index to play (0 and up).");
+    private readonly Option<int> m_To = IndexOption("--to", BalanceOptions.kDefaultTo, 0, "Last level index to play, included.");
+    private readonly Option<int> m_Workers = IndexOption("--workers", Environment.ProcessorCount, 1,
+        "Matches played at once (1 and up; default: one per processor).");
+
+    private readonly Option<string> m_Out = new("--out")
+    {
+        Description = "Folder for balance.csv and balance.png (made if missing).",
+        HelpName = "DIR",
+        Required = true,
+    };
+
+    public BalanceCommandLine()
+    {
+        m_Out.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            {
+                r.AddError("--out needs a folder");
+            }
+        });
+        Command = new Command("balance", "Play every level of a range with three bots and write a balance report.")
+        {
+            m_From, m_To, m_Out, m_Workers,
+        };
+        Command.Validators.Add(r =>
+        {
+            int from = r.GetValue(m_From);
+            int to = r.GetValue(m_To);
+            if (from > to)
+            {
+                r.AddError(string.Create(CultureInfo.InvariantCulture, $"--from {from} is above --to {to}: the range is empty"));
+            }
+        });
+    }
+
+    public Command Command { get; }
+
+    public bool IsChosen(ParseResult result) => ReferenceEquals(result.CommandResult.Command, Command);
+
+    public BalanceOptions ToOptions(ParseResult result) => new()
+    {
+        From = result.GetValue(m_From),
+        To = result.GetValue(m_To),
+        Out = result.GetValue(m_Out)!,
+        Workers = result.GetValue(m_Workers),
+    };
+
+    private static Option<int> IndexOption(string name, int defaultValue, int min, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        DefaultValueFactory = _ => defaultValue,
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min)
+            {
+                return value;
+            }
+
+            result.AddError($"{name} wants a whole number, {min} or more; got '{text}'");
+            return defaultValue;
+        },
+    };
+}
