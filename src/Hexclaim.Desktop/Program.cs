@@ -23,7 +23,7 @@ public static class Program
             return ExitCodes.kUsage;
         }
 
-        if (parse.Action is not null)
+        if (command.AsksForParserOutput(parse))
         {
             // --help or --version: the parser's own action prints and says how to exit.
             return parse.Invoke(new System.CommandLine.InvocationConfiguration { Output = stdout, Error = stderr });

@@ -8,6 +8,7 @@ internal sealed class ReportFiles
 {
     private readonly string m_Folder;
     private readonly Dictionary<string, string> m_Temporary = new();
+    private bool m_MadeFolder;
 
     private ReportFiles(string folder) => m_Folder = folder;
 
@@ -22,6 +23,7 @@ internal sealed class ReportFiles
         try
         {
             files = new ReportFiles(Path.GetFullPath(folder));
+            files.m_MadeFolder = !Directory.Exists(files.m_Folder);
             Directory.CreateDirectory(files.m_Folder);
             foreach (string name in names)
             {
@@ -73,7 +75,7 @@ internal sealed class ReportFiles
         m_Temporary.Clear();
     }
 
-    /// <summary>Removes the temporary files that are still there.</summary>
+    /// <summary>Removes the temporary files that are still there, and the folder if this run made it and it is empty.</summary>
     public void Discard()
     {
         foreach (string temporary in m_Temporary.Values)
@@ -89,5 +91,19 @@ internal sealed class ReportFiles
         }
 
         m_Temporary.Clear();
+        if (m_MadeFolder)
+        {
+            try
+            {
+                if (!Directory.EnumerateFileSystemEntries(m_Folder).Any())
+                {
+                    Directory.Delete(m_Folder);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An empty folder left behind holds no report; nothing more to do.
+            }
+        }
     }
 }

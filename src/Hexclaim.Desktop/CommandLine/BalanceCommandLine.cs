@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Hexclaim.Desktop.CommandLine;
@@ -36,8 +37,13 @@ internal sealed class BalanceCommandLine
         };
         Command.Validators.Add(r =>
         {
-            int from = r.GetValue(m_From);
-            int to = r.GetValue(m_To);
+            // A bound that does not parse has its own error; reading its value would throw.
+            if (!TryBound(r.GetResult(m_From), BalanceOptions.kDefaultFrom, out int from)
+                || !TryBound(r.GetResult(m_To), BalanceOptions.kDefaultTo, out int to))
+            {
+                return;
+            }
+
             if (from > to)
             {
                 r.AddError(string.Create(CultureInfo.InvariantCulture, $"--from {from} is above --to {to}: the range is empty"));
@@ -56,6 +62,20 @@ internal sealed class BalanceCommandLine
         Out = result.GetValue(m_Out)!,
         Workers = result.GetValue(m_Workers),
     };
+
+    /// <summary>The value of a level bound as given, or its default when not given; false when it is not a valid index.</summary>
+    private static bool TryBound(OptionResult? result, int defaultValue, out int value)
+    {
+        value = defaultValue;
+        if (result is null || result.Implicit)
+        {
+            return true;
+        }
+
+        return result.Tokens.Count > 0
+            && int.TryParse(result.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)
+            && value >= 0;
+    }
 
     private static Option<int> IndexOption(string name, int defaultValue, int min, string description) => new(name)
     {

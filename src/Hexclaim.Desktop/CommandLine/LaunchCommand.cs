@@ -84,12 +84,18 @@ internal sealed class LaunchCommand
             m_Headless, m_Autoplay, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_TestMode,
         };
         m_Root.Subcommands.Add(Balance.Command);
+        // A root with a subcommand needs an action of its own to run without one; the program runs the game itself.
+        m_Root.SetAction(static _ => 0);
     }
 
     public RootCommand Root => m_Root;
 
     /// <summary>The <c>balance</c> subcommand.</summary>
     public BalanceCommandLine Balance { get; } = new();
+
+    /// <summary>Whether the parse asks for the parser's own output (help, version) rather than a run.</summary>
+    public bool AsksForParserOutput(ParseResult result) =>
+        result.Action is not null && !ReferenceEquals(result.Action, m_Root.Action);
 
     public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args, s_Parsing);
 

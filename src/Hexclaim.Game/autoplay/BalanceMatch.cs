@@ -1,5 +1,6 @@
 using Hexclaim.Platform.Scene;
 using Hexclaim.Scenes;
+using Hexclaim.Session;
 
 namespace Hexclaim.Autoplay;
 
@@ -21,7 +22,7 @@ public static class BalanceMatch
     /// <summary>A match that has not ended after this much game time has hung.</summary>
     public const double kMaxGameSeconds = 3600;
 
-    /// <param name="levelIndex">the level index, 1 and up.</param>
+    /// <param name="levelIndex">the level index, 0 (the fixed first level) and up.</param>
     /// <param name="bot">the bot that plays the human side.</param>
     /// <param name="skipPauses">step over pauses in one frame (see the remarks); false keeps every frame at 1/60 s.</param>
     public static MatchReport Play(int levelIndex, BotKind bot, bool skipPauses = true) =>
@@ -34,8 +35,12 @@ public static class BalanceMatch
         // A pause stepped over in one frame is longer than a frame may usually be.
         world.Time.MaxDeltaTime = skipPauses ? float.MaxValue : kStep;
         Match? match = null;
-        world.Scenes.SetBuildList([new SceneRecipe("Level", w => BuildLevel(w, levelIndex))]);
-        world.Scenes.SceneLoaded += _ => match = Match.Attach(world, bot);
+        // The level's own scene, as the game's build list has it for the index.
+        bool generated = levelIndex >= GameScenes.kPredefinedLevelCount;
+        world.Scenes.SetBuildList([generated
+            ? new SceneRecipe("Generated", w => GeneratedLevel.Build(w, levelIndex))
+            : new SceneRecipe("Demo", DemoLevel.Build)]);
+        world.Scenes.SceneBuilt += _ => match = Match.Attach(world, bot);
         world.Scenes.LoadScene(0);
         world.Step(kStep);
         if (match is null)
@@ -67,18 +72,6 @@ public static class BalanceMatch
         return Math.Max(kStep, (float)(due - world.Time.Now));
     }
 
-    private static void BuildLevel(World world, int levelIndex)
-    {
-        if (levelIndex < GameScenes.kPredefinedLevelCount)
-        {
-            throw new NotSupportedException($"level {levelIndex} is a fixed level; balance runs play generated levels");
-        }
-
-        var parts = GeneratedLevel.Create(world, levelIndex);
-        LevelBuilder.CreateHud(world, parts.Manager, Palette.Player);
-        LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, _ => { });
-    }
-
     /// <summary>The built scene's match and what the run attached to it.</summary>
     private sealed class Match
     {
@@ -105,18 +98,18 @@ public static class BalanceMatch
 
         public static Match Attach(World world, IMoveChooser chooser)
         {
-            var manager = Find<GameplayManager>(world);
-            var scores = manager.GetComponent<ScoreCalculator>()
-                ?? throw new InvalidOperationException("the level's match has no score count");
-            var grid = Find<Grid>(world);
-            var human = Find<PlayerTurn>(world);
-            var generators = FindAll<LevelGenerator>(world);
+            var scene = BuiltScene.Find(world);
+            var manager = scene.Match ?? throw new InvalidOperationException("the level has no match");
+            var scores = scene.Result?.ScoreCalculator ?? throw new InvalidOperationException("the level's match has no count");
+            var grid = scene.Grid ?? throw new InvalidOperationException("the level has no board");
+            var human = FindAll<PlayerTurn>(world) is [var first, ..] ? first
+                : throw new InvalidOperationException("the level has no human side");
             var bot = human.GameObject.AddComponent<BotPlayer>();
             bot.m_Side = human;
             bot.m_Grid = grid;
             bot.m_Manager = manager;
             bot.m_Chooser = chooser;
-            var match = new Match(manager, scores, grid, generators.Count > 0 ? generators[0] : null, bot);
+            var match = new Match(manager, scores, grid, scene.Generator, bot);
             foreach (var side in FindAll<TurnBase>(world))
             {
                 side.DestinationChosen += _ => match.m_Moves++;
@@ -174,12 +167,6 @@ public static class BalanceMatch
             }
 
             return count;
-        }
-
-        private static T Find<T>(World world) where T : class
-        {
-            var all = FindAll<T>(world);
-            return all.Count > 0 ? all[0] : throw new InvalidOperationException($"the level has no {typeof(T).Name}");
         }
 
         private static List<T> FindAll<T>(World world) where T : class

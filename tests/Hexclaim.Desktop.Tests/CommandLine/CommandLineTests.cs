@@ -129,7 +129,7 @@ public class CommandLineTests
         var command = new LaunchCommand();
         var result = command.Parse(args);
         Assert.Empty(result.Errors);
-        Assert.Null(result.Action);
+        Assert.False(command.AsksForParserOutput(result));
         return command.ToOptions(result);
     }
 
