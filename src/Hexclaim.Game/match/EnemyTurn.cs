@@ -18,9 +18,6 @@ public sealed class EnemyTurn : TurnBase
     private bool m_FirstMove = true;
     private readonly BoardModel m_Board = new();
 
-    /// <summary>One candidate placement and its score.</summary>
-    internal record struct Move(Piece Piece, Cell Destination, int Score);
-
     protected override void OnEnable() => StartRoutine(TurnSequence());
 
     protected override void OnDisable() => SelectedPiece = null;
@@ -66,10 +63,39 @@ public sealed class EnemyTurn : TurnBase
     {
         var grid = Grid.Instance;
         board.Load(grid);
-        Move? best = null;
+        if (pieces.Count == 0)
+        {
+            return null;
+        }
+
+        Span<int> numbers = stackalloc int[pieces.Count];
         for (int p = 0; p < pieces.Count; p++)
         {
-            var piece = pieces[p];
+            numbers[p] = pieces[p].Number;
+        }
+
+        var (piece, cell) = ChooseBestPlacement(board, pieces[0].Faction, numbers, superDumb);
+        return piece < 0 ? null : (pieces[piece], grid.Cells[cell]);
+    }
+
+    /// <summary>
+    /// The scoring rule on the board model as it stands (placements tried on it included), for a side of
+    /// <paramref name="faction"/> whose waiting pieces carry <paramref name="numbers"/> in the side's order: the
+    /// index in <paramref name="numbers"/> of the piece to play and the cell for it, or (-1, -1) when no cell is free.
+    /// A look-ahead plays the opponents' replies with it.
+    /// </summary>
+    /// <param name="board">The board to choose on; it is not changed.</param>
+    /// <param name="faction">The side's faction.</param>
+    /// <param name="numbers">The numbers of the side's waiting pieces, in their side's order.</param>
+    /// <param name="superDumb">Whether captures are avoided rather than sought.</param>
+    internal static (int Piece, int Cell) ChooseBestPlacement(BoardModel board, Faction faction, ReadOnlySpan<int> numbers, bool superDumb)
+    {
+        int bestPiece = -1;
+        int bestCell = -1;
+        int bestScore = int.MinValue;
+        for (int p = 0; p < numbers.Length; p++)
+        {
+            int number = numbers[p];
             for (int index = 0; index < board.Count; index++)
             {
                 if (!board.IsFree(index))
@@ -77,26 +103,25 @@ public sealed class EnemyTurn : TurnBase
                     continue;
                 }
 
-                var move = new Move(piece, grid.Cells[index], Score(board, index, piece, superDumb));
-                if (best is null || IsBetter(move, best.Value))
+                // Keeping the first of equals is the same as a stable sort by score descending, then number ascending.
+                int score = Score(board, index, faction, number, superDumb);
+                if (bestPiece < 0 || score > bestScore || (score == bestScore && number < numbers[bestPiece]))
                 {
-                    best = move;
+                    bestPiece = p;
+                    bestCell = index;
+                    bestScore = score;
                 }
             }
         }
 
-        return best is null ? null : (best.Value.Piece, best.Value.Destination);
+        return (bestPiece, bestCell);
     }
 
-    /// <summary>Keeping the first of equals is the same as a stable sort by score descending, then number ascending.</summary>
-    private static bool IsBetter(Move candidate, Move best) =>
-        candidate.Score > best.Score || (candidate.Score == best.Score && candidate.Piece.Number < best.Piece.Number);
-
-    private static int Score(BoardModel board, int destination, Piece piece, bool superDumb)
+    private static int Score(BoardModel board, int destination, Faction faction, int number, bool superDumb)
     {
         // The piece's own number: the score does not foresee what a bonus would make of it.
         int empty = board.EmptyNeighbours(destination);
-        int captures = board.CountCaptures(destination, piece.Faction, piece.Number);
+        int captures = board.CountCaptures(destination, faction, number);
         int k = superDumb ? 6 - captures : captures;
         int bonus = board.HasBonus(destination) ? 0 : kNoBonusScore;
         return empty + kCaptureWeight * k + bonus;
