@@ -90,6 +90,11 @@ public sealed class EnemyTurn : TurnBase
     /// <param name="superDumb">Whether captures are avoided rather than sought.</param>
     internal static (int Piece, int Cell) ChooseBestPlacement(BoardModel board, Faction faction, ReadOnlySpan<int> numbers, bool superDumb)
     {
+        if (superDumb)
+        {
+            return ChooseAvoidingCaptures(board, faction, numbers);
+        }
+
         int bestPiece = -1;
         int bestCell = -1;
         int bestScore = int.MinValue;
@@ -115,6 +120,42 @@ public sealed class EnemyTurn : TurnBase
         }
 
         return (bestPiece, bestCell);
+    }
+
+    /// <summary>
+    /// The same choice as the full scan when captures are avoided, in one pass over the cells: a smaller number
+    /// never captures more, so it never scores less on any cell, and among equal scores the smaller number wins
+    /// anyway. The first of the smallest numbers on its best cell (the earliest among equals) is the scan's pick.
+    /// </summary>
+    private static (int Piece, int Cell) ChooseAvoidingCaptures(BoardModel board, Faction faction, ReadOnlySpan<int> numbers)
+    {
+        int smallest = -1;
+        for (int p = 0; p < numbers.Length; p++)
+        {
+            if (smallest < 0 || numbers[p] < numbers[smallest])
+            {
+                smallest = p;
+            }
+        }
+
+        int bestCell = -1;
+        int bestScore = int.MinValue;
+        for (int index = 0; smallest >= 0 && index < board.Count; index++)
+        {
+            if (!board.IsFree(index))
+            {
+                continue;
+            }
+
+            int score = Score(board, index, faction, numbers[smallest], superDumb: true);
+            if (score > bestScore)
+            {
+                bestCell = index;
+                bestScore = score;
+            }
+        }
+
+        return bestCell < 0 ? (-1, -1) : (smallest, bestCell);
     }
 
     private static int Score(BoardModel board, int destination, Faction faction, int number, bool superDumb)
