@@ -1,0 +1,83 @@
+using System.Numerics;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Timing;
+using Hexclaim.Platform.Tweening;
+
+namespace Hexclaim.Platform.Tests.TimingContract;
+
+/// <summary>When a host may step over frames in which a world only waits for game time.</summary>
+public class IdleWaitTests
+{
+    private sealed class Runner : Component
+    {
+        public void Run(IEnumerator<object?> body) => StartRoutine(body);
+    }
+
+    public static TheoryData<string, bool, double> Cases => new()
+    {
+        { "nothing", true, double.PositiveInfinity },
+        { "waits 2 s and 0.5 s", true, 0.5 },
+        { "waits for a routine that waits 2 s", true, 2 },
+        { "destroy in 0.75 s, wait 2 s", true, 0.75 },
+        { "waits for the next frame", false, double.PositiveInfinity },
+        { "waits for the end of the frame", false, double.PositiveInfinity },
+        { "a tween plays", false, double.PositiveInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_world_waits_only_for_time_while_no_frame_could_change_anything_else(string setup, bool idle, double dueIn)
+    {
+        var world = new World();
+        var runner = world.CreateObject("runner").AddComponent<Runner>();
+        world.Step();
+        double now = world.Time.Now;
+        switch (setup)
+        {
+            case "waits 2 s and 0.5 s":
+                runner.Run(Seconds(2));
+                runner.Run(Seconds(0.5f));
+                break;
+            case "waits for a routine that waits 2 s":
+                var inner = world.Routines.Start(runner, Seconds(2));
+                runner.Run(WaitFor(inner));
+                break;
+            case "destroy in 0.75 s, wait 2 s":
+                world.Destroy(world.CreateObject("doomed"), 0.75f);
+                runner.Run(Seconds(2));
+                break;
+            case "waits for the next frame":
+                runner.Run(Yield(Wait.NextFrame));
+                break;
+            case "waits for the end of the frame":
+                runner.Run(Yield(Wait.EndOfFrame));
+                break;
+            case "a tween plays":
+                runner.Transform.DoMove(new Vector3(1, 0, 0), 1f);
+                break;
+        }
+
+        bool waiting = world.IsWaitingOnlyForTime(out double due);
+
+        Assert.Equal(idle, waiting);
+        if (idle)
+        {
+            Assert.Equal(now + dueIn, due, 6);
+        }
+    }
+
+    private static IEnumerator<object?> Seconds(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+    }
+
+    private static IEnumerator<object?> WaitFor(Routine other)
+    {
+        yield return other;
+    }
+
+    private static IEnumerator<object?> Yield(object? wait)
+    {
+        yield return wait;
+    }
+}
