@@ -18,6 +18,9 @@ internal static class BalancePlot
     private static readonly Color[] s_BotColours = [Colors.Gray, Colors.DodgerBlue, Colors.OrangeRed];
     private static readonly MarkerShape[] s_BotMarkers = [MarkerShape.OpenCircle, MarkerShape.FilledSquare, MarkerShape.FilledTriangleUp];
 
+    // The middle bot's lines are drawn wider, so where the stronger bot's line lies on them both still show.
+    private static readonly float[] s_BotLineWidths = [2f, 5f, 2f];
+
     // From two sides (lightest) to five (darkest).
     private static readonly Color[] s_SideTints =
         [Color.FromHex("#f6faef"), Color.FromHex("#eaf3dd"), Color.FromHex("#dcebc7"), Color.FromHex("#cce0af")];
@@ -46,12 +49,12 @@ internal static class BalancePlot
             var (mx, my) = PerWindow(mine, window => window.Average(Share));
             var mean = share.Add.ScatterLine(mx, my, colour);
             mean.ConnectStyle = ConnectStyle.StepHorizontal;
-            mean.LineWidth = 2;
+            mean.LineWidth = s_BotLineWidths[b % s_BotLineWidths.Length];
 
             var (wx, wy) = PerWindow(mine, window => window.Count(r => r.Result == MatchResult.Won) / (double)window.Count);
             var line = wins.Add.ScatterLine(wx, wy, colour);
             line.ConnectStyle = ConnectStyle.StepHorizontal;
-            line.LineWidth = 2.5f;
+            line.LineWidth = s_BotLineWidths[b % s_BotLineWidths.Length];
             line.LegendText = bots[b];
         }
 
