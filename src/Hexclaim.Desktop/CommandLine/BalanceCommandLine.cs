@@ -26,9 +26,15 @@ internal sealed class BalanceCommandLine
     {
         m_Out.Validators.Add(r =>
         {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            string? folder = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(folder))
             {
                 r.AddError("--out needs a folder");
+            }
+            else if (Command!.Options.Any(o => o.Name == folder || o.Aliases.Contains(folder)))
+            {
+                // "--out --from 5" would write to a folder named --from, which nobody means.
+                r.AddError($"--out needs a folder; got the option '{folder}'");
             }
         });
         Command = new Command("balance", "Play every level of a range with three bots and write a balance report.")

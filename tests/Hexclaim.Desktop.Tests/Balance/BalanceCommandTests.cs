@@ -25,6 +25,7 @@ public class BalanceCommandTests : IDisposable
     [InlineData("--workers", "balance", "--workers", "0", "--out", "OUT")]
     [InlineData("--out", "balance")]
     [InlineData("--out", "balance", "--out", " ")]
+    [InlineData("--out", "balance", "--out", "--workers")]
     [InlineData("'--headless'", "balance", "--headless", "--out", "OUT")]
     public void A_bad_balance_command_line_exits_2_with_one_line_and_writes_nothing(string named, params string[] args)
     {
