@@ -19,6 +19,9 @@ public static class BalanceMatch
 {
     public const float kStep = 1f / 60f;
 
+    /// <summary>The longest frame a pause is stepped over in; the game's pauses are all shorter.</summary>
+    public const float kMaxSkippedSeconds = 10f;
+
     /// <summary>A match that has not ended after this much game time has hung.</summary>
     public const double kMaxGameSeconds = 3600;
 
@@ -33,7 +36,7 @@ public static class BalanceMatch
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
         var world = new World();
         // A pause stepped over in one frame is longer than a frame may usually be.
-        world.Time.MaxDeltaTime = skipPauses ? float.MaxValue : kStep;
+        world.Time.MaxDeltaTime = skipPauses ? kMaxSkippedSeconds : kStep;
         Match? match = null;
         // The level's own scene, as the game's build list has it for the index.
         bool generated = levelIndex >= GameScenes.kPredefinedLevelCount;
