@@ -24,6 +24,10 @@ internal sealed class BalanceCommandLine
 
     public BalanceCommandLine()
     {
+        Command = new Command("balance", "Play every level of a range with three bots and write a balance report.")
+        {
+            m_From, m_To, m_Out, m_Workers,
+        };
         m_Out.Validators.Add(r =>
         {
             string? folder = r.GetValueOrDefault<string>();
@@ -31,16 +35,12 @@ internal sealed class BalanceCommandLine
             {
                 r.AddError("--out needs a folder");
             }
-            else if (Command!.Options.Any(o => o.Name == folder || o.Aliases.Contains(folder)))
+            else if (Command.Options.Any(o => o.Name == folder || o.Aliases.Contains(folder)))
             {
                 // "--out --from 5" would write to a folder named --from, which nobody means.
                 r.AddError($"--out needs a folder; got the option '{folder}'");
             }
         });
-        Command = new Command("balance", "Play every level of a range with three bots and write a balance report.")
-        {
-            m_From, m_To, m_Out, m_Workers,
-        };
         Command.Validators.Add(r =>
         {
             // A bound that does not parse has its own error; reading its value would throw.
