@@ -45,7 +45,7 @@ internal static class BalanceCommand
             files.Write(kPngName, path => BalancePlot.SavePng(rows, path));
             files.Commit();
             new BalanceSummary(rows).Write(stdout);
-            stderr.WriteLine($"hexclaim: wrote {files.FinalPath(kCsvName)} and {files.FinalPath(kPngName)}");
+            stderr.WriteLine($"info: wrote {files.FinalPath(kCsvName)} and {files.FinalPath(kPngName)}");
             return ExitCodes.kOk;
         }
         catch (BalanceException e)
