@@ -1,0 +1,29 @@
+using System.Globalization;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.UI;
+using Quorvel;
+
+namespace Hexclaim;
+
+/// <summary>The level number, counted from 1, set when the view is enabled.</summary>
+public sealed class LevelView : Component
+{
+    internal const string kFormat = "Level {0}";
+
+    internal Text m_LevelLabel = null!;
+
+    /// <summary>The level index given by the scene; when none, the shell's current index is read.</summary>
+    internal int? m_LevelIndex;
+
+    protected override void OnEnable() => UpdateView();
+
+    private void UpdateView()
+    {
+        var shell = GameManager.Instance;
+        int? index = m_LevelIndex ?? (shell != null ? shell.LevelManager.CurrentLevelIndex : null);
+        if (index is int level)
+        {
+            m_LevelLabel.Value = string.Format(CultureInfo.InvariantCulture, kFormat, level + 1);
+        }
+    }
+}

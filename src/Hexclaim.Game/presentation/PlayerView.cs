@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Numerics;
+using Hexclaim.Platform.Rendering;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Tweening;
+using Hexclaim.Platform.UI;
+using Quorvel;
+
+namespace Hexclaim;
+
+/// <summary>
+/// A side's card over its block of waiting pieces at the start of a match: "You" and the first flag on the human's
+/// card; a made-up name, its flag and invented wins and losses that grow with the level on an opponent's. The card
+/// is 10 x 6 world units times the block's piece scale, raised a little above the block's centre; it is filled
+/// when enabled and at every placement of the block, shows for a second and then fades away.
+/// </summary>
+/// <remarks>
+/// An opponent's card draws three numbers from the game's random generator each time it is filled (the name,
+/// then the wins, then the losses), so the cards' draws belong to the fixed order a level index reproduces.
+/// The card object carries a screen canvas: it stands at the card's world point, and a
+/// <see cref="PlaceUIElementAtWorldPosition"/> keeps the card rectangle over it; the rectangle's scale turns
+/// world units into the canvas's units for the camera of the frame.
+/// </remarks>
+public sealed partial class PlayerView : Component
+{
+    internal const string kYouName = "You";
+    internal const string kStatsFormat = "Wins: {0}; Losses: {1}";
+
+    /// <summary>The card's size in world units before the piece scale.</summary>
+    internal static readonly Vector2 s_CardSize = new(10f, 6f);
+
+    internal bool m_IsYou;
+    internal PiecePlacer? m_PiecePlacer;
+    internal RectTransform? m_Canvas;
+    internal Text m_NameLabel = null!;
+    internal Text m_StatsLabel = null!;
+    internal Image m_FlagImage = null!;
+    internal float m_Elevation = 0.5f;
+    internal float m_FadeDelay = 1f;
+    internal float m_FadeDuration = 0.5f;
+    internal List<Sprite> m_Flags = new();
+    internal IReadOnlyList<string> m_RandomNames = s_RandomNames;
+
+    private readonly Action m_UpdateView;
+    private PiecePlacer? m_Subscribed;
+    private float m_PieceScale = 1f;
+    private PlayerCardData m_Data;
+
+    public PlayerView() => m_UpdateView = UpdateView;
+
+    /// <summary>What the card shows since it was last filled.</summary>
+    public PlayerCardData Data => m_Data;
+
+    /// <summary>The side's placer: the one on the card's object or the nearest one above it.</summary>
+    private PiecePlacer? PiecePlacer
+    {
+        get
+        {
+            if (m_PiecePlacer == null)
+            {
+                m_PiecePlacer = GameObject.GetComponentInParent<PiecePlacer>();
+            }
+
+            return m_PiecePlacer;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        var placer = PiecePlacer;
+        if (placer != null)
+        {
+            placer.PiecesPlaced += m_UpdateView;
+            m_Subscribed = placer;
+        }
+
+        UpdateView();
+
+        var group = GetComponent<UiGroup>();
+        if (group != null)
+        {
+            // Shown whole at every enabling, then faded out once.
+            World.Tweens.Kill(group);
+            group.Alpha = 1f;
+            group.DoFade(0f, m_FadeDuration).SetDelay(m_FadeDelay);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Subscribed != null)
+        {
+            m_Subscribed.PiecesPlaced -= m_UpdateView;
+            m_Subscribed = null;
+        }
+    }
+
+    protected override void LateUpdate() => ScaleToCamera();
+
+    private void UpdateView()
+    {
+        var placer = PiecePlacer;
+        if (m_Canvas == null || placer == null)
+        {
+            return;
+        }
+
+        Transform.Position = placer.Center + new Vector3(0f, m_Elevation, 0f);
+        m_Canvas.SizeDelta = s_CardSize;
+        m_PieceScale = placer.PieceScale;
+        ScaleToCamera();
+
+        m_Data = GetRandomData();
+        m_NameLabel.Value = m_Data.Name;
+        m_FlagImage.Sprite = m_Data.Flag;
+        if (m_Data.Wins > 0)
+        {
+            m_StatsLabel.Value = string.Format(CultureInfo.InvariantCulture, kStatsFormat, m_Data.Wins, m_Data.Losses);
+        }
+    }
+
+    private PlayerCardData GetRandomData()
+    {
+        if (m_IsYou)
+        {
+            return new PlayerCardData(kYouName, m_Flags[0], 0, 0);
+        }
+
+        var random = World.Random;
+        int a = random.Range(0, m_RandomNames.Count);
+        string name = m_RandomNames[a];
+        var flag = m_Flags[a % m_Flags.Count];
+        int wins;
+        int losses;
+        var shell = GameManager.Instance;
+        if (shell != null)
+        {
+            int level = shell.LevelManager.CurrentLevelIndex;
+            wins = random.Range(1, 2 * level + 1);
+            losses = random.Range(1, 2 * level + 1);
+        }
+        else
+        {
+            // A level scene started on its own.
+            wins = random.Range(1, 30);
+            losses = random.Range(1, 30);
+        }
+
+        return new PlayerCardData(name, flag, wins, losses);
+    }
+
+    /// <summary>
+    /// The card rectangle measures world units: its scale is the piece scale times the canvas units one world unit
+    /// takes on the screen now.
+    /// </summary>
+    private void ScaleToCamera()
+    {
+        var camera = World.MainCamera;
+        var canvas = GetComponent<Canvas>();
+        if (m_Canvas == null || camera == null || canvas == null)
+        {
+            return;
+        }
+
+        float factor = canvas.ScaleFactor;
+        float unitsPerWorldUnit = factor > 0f ? camera.PixelsPerUnit / factor : 0f;
+        m_Canvas.Transform.LocalScale = new Vector3(m_PieceScale * unitsPerWorldUnit);
+    }
+}
