@@ -156,16 +156,18 @@ public sealed class RoutineScheduler
         while (routine.IsRunning && routine.m_Frames.Count > 0)
         {
             var top = routine.m_Frames.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            if (!routine.IsRunning)
+            {
+                // The body stopped its own routine (or deactivated its owner), also as its very last step: the
+                // stop has already taken every frame away.
+                return;
+            }
+
+            if (!more)
             {
                 routine.m_Frames.Pop().Dispose();
                 continue;
-            }
-
-            if (!routine.IsRunning)
-            {
-                // The body stopped its own routine (or deactivated its owner).
-                return;
             }
 
             switch (top.Current)

@@ -105,6 +105,27 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_sequence_may_deactivate_its_own_object_as_its_last_step()
+    {
+        var world = new World();
+        var go = world.CreateObject("effect");
+        var runner = go.AddComponent<Runner>();
+        world.Step();
+        var routine = runner.Run(HideAfterAFrame());
+
+        world.RunFrames(2);
+
+        Assert.False(go.ActiveSelf);
+        Assert.False(routine.IsRunning);
+
+        IEnumerator<object?> HideAfterAFrame()
+        {
+            yield return null;
+            go.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void Stopping_a_sequence_runs_its_cleanup_and_a_sequence_on_an_inactive_object_never_starts()
     {
         var world = new World();
