@@ -124,6 +124,11 @@ internal sealed class UiRenderer : IDisposable
 
         float size = MathF.Max(1f, text.FontSize * ScaleOf(text));
         var measured = m_Text.Measure(text.Value, size, text.Bold);
+        if (text.ShrinkToFit && measured.X > rect.Width && rect.Width > 0)
+        {
+            size = MathF.Max(1f, size * rect.Width / measured.X);
+            measured = m_Text.Measure(text.Value, size, text.Bold);
+        }
         float x = text.Alignment switch
         {
             TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => rect.X,

@@ -1,12 +1,15 @@
 using System.Numerics;
+using Hexclaim.Platform.Events;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
 
 namespace Hexclaim;
 
 /// <summary>
-/// The end-of-match screen: hidden during play, shown once the board has been counted, with a button that
-/// goes on (to the next level after a win, the same level again otherwise).
+/// The game-over canvas: hidden during play, it is opened by activating its object (<see cref="Show"/>), at the
+/// end of the match once the board has been counted. Opening it hands each score card its side, in turn order,
+/// sizes the card to the sides that played and raises <see cref="Shown"/>. Its button goes on: to the next level
+/// after a win (<see cref="SetResult"/>), the same level again otherwise.
 /// </summary>
 public sealed class ResultScreen : Component
 {
@@ -19,7 +22,6 @@ public sealed class ResultScreen : Component
     /// <summary>Reference units of the card without its rows: the title above them, the button below.</summary>
     internal const float kCardFrame = 520f;
 
-    internal GameObject m_Panel = null!;
     internal RectTransform m_Card = null!;
     internal List<ScoreView> m_Cards = new();
     internal GameplayManager m_Manager = null!;
@@ -28,32 +30,51 @@ public sealed class ResultScreen : Component
     internal Text m_ContinueLabel = null!;
     internal string m_NextLevelText = "Next level";
     internal string m_RetryText = "Play again";
+    private readonly ListenerList m_Shown = new();
     private bool m_Won;
 
     /// <summary>Raised by the button: true after a win.</summary>
     internal Action<bool>? m_Continue;
 
+    /// <summary>Raised each time the screen opens, after its cards have been filled.</summary>
+    public event Action Shown { add => m_Shown.AddListener(value); remove => m_Shown.RemoveListener(value); }
+
     /// <summary>Whether the screen is up, and where its button is, for whoever taps it.</summary>
-    public bool IsShown => m_Panel.ActiveInHierarchy;
+    public bool IsShown => GameObject.ActiveInHierarchy;
 
     public Button ContinueButton => m_ContinueButton;
 
     /// <summary>The count this screen shows.</summary>
     public ScoreCalculator ScoreCalculator => m_ScoreCalculator;
 
-    protected override void Awake()
+    /// <summary>The result the button goes on with; the scene sets it from the count's result events.</summary>
+    public void SetResult(bool won)
     {
-        m_Panel.SetActive(false);
-        m_ContinueButton.OnClick.AddListener(Continue);
+        m_Won = won;
+        m_ContinueLabel.Value = won ? m_NextLevelText : m_RetryText;
     }
 
-    public void ShowWon() => Show(won: true);
+    /// <summary>Opens the screen: the same as activating its object.</summary>
+    public void Show() => GameObject.SetActive(true);
 
-    public void ShowNotWon() => Show(won: false);
-
-    private void Show(bool won)
+    public void ShowWon()
     {
-        // The turn list is the one of this match: a generated level rebuilds it after the scene is made.
+        SetResult(won: true);
+        Show();
+    }
+
+    public void ShowNotWon()
+    {
+        SetResult(won: false);
+        Show();
+    }
+
+    protected override void Awake() => m_ContinueButton.OnClick.AddListener(Continue);
+
+    protected override void OnEnable()
+    {
+        // The turn list is the one of this match: a generated level rebuilds it after the scene is made. Each
+        // card reads its side's score when it is enabled, right after this, and hides itself if the side sat out.
         var turns = m_Manager.Turns;
         int shown = 0;
         for (int i = 0; i < m_Cards.Count; i++)
@@ -61,15 +82,12 @@ public sealed class ResultScreen : Component
             var card = m_Cards[i];
             var side = i < turns.Count ? turns[i] : null;
             card.m_Player = side;
-            bool plays = side != null && side.GameObject.ActiveSelf;
-            card.GameObject.SetActive(plays);
-            shown += plays ? 1 : 0;
+            card.GameObject.SetActive(true);
+            shown += side != null && side.GameObject.ActiveSelf ? 1 : 0;
         }
 
         m_Card.SizeDelta = new Vector2(m_Card.SizeDelta.X, kCardFrame + kRowHeight * shown);
-        m_Won = won;
-        m_ContinueLabel.Value = won ? m_NextLevelText : m_RetryText;
-        m_Panel.SetActive(true);
+        m_Shown.Invoke();
     }
 
     private void Continue()

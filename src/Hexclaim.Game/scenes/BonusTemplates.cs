@@ -39,6 +39,8 @@ public static class BonusTemplates
         renderer.Shape = Shape.Cylinder;
         renderer.Size = new Vector3(1f, 0.1f, 1f);
         renderer.SharedMaterial = s_TokenMaterial;
+        // The token swells and shrinks for as long as it lies on the board, so the eye finds it.
+        token.AddComponent<ScaleBounce>();
 
         var labelObject = world.CreateObject("Label", root.Transform);
         labelObject.Transform.LocalPosition = new Vector3(0, 0.3f, 0);

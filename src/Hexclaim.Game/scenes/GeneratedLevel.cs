@@ -59,7 +59,7 @@ public static class GeneratedLevel
     public static void Build(World world, int levelIndex)
     {
         var parts = Create(world, levelIndex);
-        LevelBuilder.CreateHud(world, parts.Manager, Palette.Player);
+        LevelBuilder.CreateHud(world, parts.Manager, Palette.Player, levelIndex);
         LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, LevelBuilder.EndLevel);
     }
 
@@ -97,6 +97,15 @@ public static class GeneratedLevel
         // The tiles' tops are at height 0, so the waiting pieces stand level with the board.
         AddPlacer(player, generator).m_HeightFromGround = 0f;
 
+        // The cards fill themselves at every placement: the opponents' draw from the random generator between
+        // the obstacles and the bonuses.
+        foreach (var opponent in opponents)
+        {
+            PlayerCards.Create(world, opponent, isYou: false);
+        }
+
+        PlayerCards.Create(world, player, isYou: true);
+
         // Until the generation rebuilds it, the turn list holds every side, the first opponent first.
         var manager = LevelBuilder.CreateMatch(world, grid, [.. opponents, player]);
 
@@ -122,6 +131,16 @@ public static class GeneratedLevel
         setter.m_LevelGenerator = generator;
         setter.m_Level = level;
         setter.m_LevelIndex = levelIndex;
+
+        // Made after the board, so it starts after the setter has given the generator the level's parameters.
+        var background = world.CreateObject("Background").AddComponent<BackgroundColorSetter>();
+        background.m_Generator = generator;
+        background.m_Camera = camera;
+        background.m_LevelIndex = levelIndex;
+        background.m_TwoPlayersBackgrounds.AddRange(BackgroundColors.TwoSides);
+        background.m_ThreePlayersBackgrounds.AddRange(BackgroundColors.ThreeSides);
+        background.m_FourPlayersBackgrounds.AddRange(BackgroundColors.FourSides);
+        background.m_FivePlayersBackgrounds.AddRange(BackgroundColors.FiveSides);
 
         return new Parts(level, camera, framing, targetGroup, grid, generator, setter, manager, player, opponents);
     }

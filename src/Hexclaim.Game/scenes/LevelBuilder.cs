@@ -127,10 +127,11 @@ public static class LevelBuilder
     }
 
     /// <summary>
-    /// The event system and the HUD canvas with the turn banner; the human side, if any, asks the scene's pointer
-    /// module whether a tap fell on the UI.
+    /// The event system and the HUD canvas with the turn banner, the level number and the first capture's hint;
+    /// the human side, if any, asks the scene's pointer module whether a tap fell on the UI. The level label shows
+    /// <paramref name="levelIndex"/> when given, else the shell's current level.
     /// </summary>
-    public static Canvas CreateHud(World world, GameplayManager manager, Faction playerFaction)
+    public static Canvas CreateHud(World world, GameplayManager manager, Faction playerFaction, int? levelIndex = null)
     {
         var module = MatchHud.CreateEventSystem(world);
         foreach (var side in manager.Turns)
@@ -143,6 +144,8 @@ public static class LevelBuilder
 
         var canvas = MatchHud.CreateCanvas(world, "HUD", sortOrder: 0);
         MatchHud.CreateTurnBanner(world, canvas, manager, playerFaction);
+        MatchHud.CreateLevelLabel(world, canvas, levelIndex);
+        MatchHud.CreateCaptureHint(world, canvas, manager);
         return canvas;
     }
 

@@ -18,6 +18,9 @@ public static class MatchHud
     public static readonly Color PanelColor = Color.FromHex("#2B3147");
     public static readonly Color TextColor = Color.FromHex("#FFFFFF");
 
+    /// <summary>What the first capture of a match did, in two lines.</summary>
+    public const string kCaptureHintText = "Captured! A piece takes every neighbour\nof another colour with a smaller number.";
+
     /// <summary>The scene's event system; returns the pointer module the human side asks about taps over the UI.</summary>
     public static CustomStandaloneInputModule CreateEventSystem(World world)
     {
@@ -65,8 +68,8 @@ public static class MatchHud
 
     /// <summary>
     /// The result screen over everything: a dimmed backdrop that keeps taps off the board, a card with the result
-    /// title, one row per side (in turn order) with its colour, name and score, and the button that goes on.
-    /// Hidden until the scene shows it; the cards read the scores when they are shown.
+    /// title, one row per side (in turn order) with its colour, name and score, and the button that goes on, which
+    /// pops in and then pulses. Hidden until the scene opens it; the score cards read the scores as it opens.
     /// </summary>
     public static ResultScreen CreateResultScreen(World world, GameplayManager manager, ScoreCalculator scores, out ScoreTitleView title)
     {
@@ -89,14 +92,21 @@ public static class MatchHud
         for (int i = 0; i < ResultScreen.kMaxSides; i++)
         {
             var row = CreateRect(world, $"Score card {i + 1}", card.Transform, new Vector2(0.5f, 1f),
-                new Vector2(0, -210 - kRow * i), new Vector2(700, kRow - 16));
-            var swatch = CreateRect(world, "Colour", row.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(80, 80));
+                new Vector2(0, -210 - kRow * i), new Vector2(740, kRow - 16));
+            // A faint band in the side's colour: the tint keeps the band's own transparency.
+            var band = row.GameObject.AddComponent<Image>();
+            band.Color = Color.White.WithAlpha(0.14f);
+            band.CornerRadius = (kRow - 16) / 2;
+            var bandColorer = row.GameObject.AddComponent<ImageFactionColorer>();
+            bandColorer.m_Image = band;
+
+            var swatch = CreateRect(world, "Colour", row.Transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80));
             var swatchImage = swatch.GameObject.AddComponent<Image>();
             swatchImage.CornerRadius = 40;
-            var nameRect = CreateRect(world, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(420, kRow - 16));
+            var nameRect = CreateRect(world, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(400, kRow - 16));
             var name = CreateLabel(world, "Name label", nameRect.Transform, "", 60);
             name.Alignment = TextAlignment.Left;
-            var scoreRect = CreateRect(world, "Score", row.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(200, kRow - 16));
+            var scoreRect = CreateRect(world, "Score", row.Transform, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, kRow - 16));
             var score = CreateLabel(world, "Score label", scoreRect.Transform, "", 72);
             score.Alignment = TextAlignment.Right;
 
@@ -105,25 +115,65 @@ public static class MatchHud
             view.m_FactionColorImage = swatchImage;
             view.m_FactionNameLabel = name;
             view.m_FactionScoreLabel = score;
+            view.m_FactionColorers.Add(bandColorer);
             views.Add(view);
         }
 
-        var buttonRect = CreateRect(world, "Continue button", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(560, 150));
+        // Pivot in the middle, so the button pops and pulses about its centre.
+        var buttonRect = CreateRect(world, "Continue button", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 125), new Vector2(560, 150));
+        buttonRect.Pivot = new Vector2(0.5f, 0.5f);
         var buttonImage = buttonRect.GameObject.AddComponent<Image>();
         buttonImage.Color = Palette.Player.Material.Color;
         buttonImage.CornerRadius = 75;
         var button = buttonRect.GameObject.AddComponent<Button>();
         var buttonLabel = CreateLabel(world, "Continue label", buttonRect.Transform, "", 64);
+        var pop = buttonRect.GameObject.AddComponent<Scaler>();
+        pop.m_TargetImage = buttonRect.Transform;
 
         var screen = canvas.GameObject.AddComponent<ResultScreen>();
-        screen.m_Panel = panel;
         screen.m_Card = card;
         screen.m_Cards = views;
         screen.m_Manager = manager;
         screen.m_ScoreCalculator = scores;
         screen.m_ContinueButton = button;
         screen.m_ContinueLabel = buttonLabel;
+        screen.Shown += pop.ScaleUp;
+        canvas.GameObject.SetActive(false);
         return screen;
+    }
+
+    /// <summary>
+    /// The hint shown once, at the first capture of the match, under the turn banner: it fades in, stays a moment
+    /// and fades out.
+    /// </summary>
+    public static TextOnCaptureActivation CreateCaptureHint(World world, Canvas canvas, GameplayManager manager)
+    {
+        var rect = CreateRect(world, "Capture hint", canvas.Transform,
+            anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -205), size: new Vector2(1000, 110));
+        var label = CreateLabel(world, "Capture hint label", rect.Transform, kCaptureHintText, 40);
+        label.Color = TextColor.WithAlpha(0f);
+        var fader = rect.GameObject.AddComponent<Fader>();
+        fader.m_Label = label;
+        // Long enough to read two lines.
+        fader.m_SustainDuration = 2.5f;
+        var hint = rect.GameObject.AddComponent<TextOnCaptureActivation>();
+        hint.m_Manager = manager;
+        hint.m_Fader = fader;
+        return hint;
+    }
+
+    /// <summary>The level number in the top-left corner, beside the turn banner.</summary>
+    public static LevelView CreateLevelLabel(World world, Canvas canvas, int? levelIndex)
+    {
+        var rect = CreateRect(world, "Level", canvas.Transform,
+            anchor: new Vector2(0f, 1f), position: new Vector2(30, -60), size: new Vector2(220, 130));
+        var label = CreateLabel(world, "Level label", rect.Transform, "", 36);
+        label.Alignment = TextAlignment.Left;
+        label.Color = TextColor.WithAlpha(0.8f);
+        var view = rect.GameObject.AddComponent<LevelView>();
+        view.m_LevelLabel = label;
+        view.m_LevelIndex = levelIndex;
+        return view;
     }
 
     /// <summary>A rectangle anchored at one point of its parent, its pivot at the same point.</summary>

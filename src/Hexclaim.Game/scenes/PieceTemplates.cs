@@ -1,18 +1,22 @@
 using System.Numerics;
+using Hexclaim.Platform.Effects;
 using Hexclaim.Platform.Physics;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Tweening;
 
 namespace Hexclaim.Scenes;
 
 /// <summary>
 /// The piece template: the root carries the piece, its collider and the reference holder and is what moves;
 /// "View" is the jumper's part that hops and turns; "Token" is what bounces; "Selection" is the ring shown while
-/// the piece is selected.
+/// the piece is selected; "Capture burst" the sparks shown when it is captured.
 /// </summary>
 public static class PieceTemplates
 {
     public static readonly Template<Piece> Piece = new("Piece", Build);
+
+    internal const string kCaptureBurstName = "Capture burst";
 
     /// <summary>Creates a piece of a faction with a number under a parent at a world position.</summary>
     public static Piece Create(Transform parent, Faction faction, int number, Vector3 position)
@@ -22,6 +26,8 @@ public static class PieceTemplates
         piece.m_Faction = faction;
         piece.m_Renderer!.SharedMaterial = faction.Material;
         piece.GameObject.Name = $"{faction.Name} {number}";
+        // Pieces of different numbers send their sparks different ways.
+        piece.Transform.Find(kCaptureBurstName)!.GameObject.GetComponent<ParticleSystem>()!.RandomSeed = number;
         return piece;
     }
 
@@ -69,6 +75,7 @@ public static class PieceTemplates
         piece.Deselected += () => selection.SetActive(false);
 
         root.AddComponent<PieceReferenceHolder>().m_Reference = piece;
+        AddCaptureBurst(world, piece);
 
         // One view per face, so both hold the number whether the scene is drawn or not.
         foreach (var face in new[] { label, otherFace })
@@ -77,6 +84,37 @@ public static class PieceTemplates
             numberView.m_Piece = piece;
             numberView.m_NumberLabel = face;
         }
+    }
+
+    /// <summary>
+    /// A burst of sparks in the capturing side's colour where the piece is captured: the effect is shown when the
+    /// piece has turned over (its faction is the capturer's by then) and hides itself again.
+    /// </summary>
+    private static void AddCaptureBurst(World world, Piece piece)
+    {
+        var burst = world.CreateObject(kCaptureBurstName, piece.Transform);
+        burst.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
+        // The colour first: the system bursts as soon as it is enabled.
+        var colorer = burst.AddComponent<ParticleColorChanger>();
+        colorer.m_Piece = piece;
+        var sparks = burst.AddComponent<ParticleSystem>();
+        sparks.Capacity = 18;
+        sparks.BurstCount = 18;
+        sparks.StartLifetime = 0.6f;
+        sparks.StartSpeed = 3.5f;
+        sparks.StartSize = 0.3f;
+        sparks.SizeOverLifetime = new SizeOverLifetime(1f, 0f, Ease.InQuad);
+        sparks.Shape = ParticleShape.Hemisphere;
+        sparks.Gravity = new Vector3(0, -6f, 0);
+        colorer.m_Particles.Add(sparks);
+        burst.AddComponent<AutoDeactivator>();
+        burst.SetActive(false);
+        piece.FactionChanged += () =>
+        {
+            // A second capture while the last burst still shows starts a new one.
+            burst.SetActive(false);
+            burst.SetActive(true);
+        };
     }
 
     private static WorldText AddFaceLabel(World world, Transform view, string name, float height, bool turned)

@@ -14,6 +14,8 @@ namespace Hexclaim.Session;
 /// its piece stands on the cell (with the number it was played with, before any bonus), a capture once the
 /// piece has turned over, and the game-over and level lines (counted before anything clears the board) once
 /// the result screen is up. A headless run writes the same lines in the same order.
+/// Before the first move it writes one line per opponent's player card, in turn-list order:
+/// <c>card: side=Red name="Quorvel Cupcake" wins=3 losses=7</c>.
 /// </summary>
 public sealed class MatchLog : Component
 {
@@ -42,6 +44,7 @@ public sealed class MatchLog : Component
             }
         }
 
+        WriteCards();
         m_Scores.PlayerWon += () => PrepareEndLines("won");
         m_Scores.PlayerDrew += () => PrepareEndLines("drew");
         m_Scores.PlayerLost += () => PrepareEndLines("lost");
@@ -54,6 +57,30 @@ public sealed class MatchLog : Component
             {
                 var captured = piece;
                 piece.FactionChanged += () => WriteCapture(captured);
+            }
+        }
+    }
+
+    // The cards have been filled by the generation, which runs when the board starts, before this does.
+    private void WriteCards()
+    {
+        foreach (var side in m_Manager.Turns)
+        {
+            if (side.Faction.IsPlayer)
+            {
+                continue;
+            }
+
+            foreach (var card in side.GameObject.GetComponentsInChildren<PlayerView>())
+            {
+                var data = card.Data;
+                if (data.Name is null)
+                {
+                    continue;
+                }
+
+                m_Session.Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"card: side={side.GameObject.Name} name=\"{data.Name}\" wins={data.Wins} losses={data.Losses}"));
             }
         }
     }

@@ -11,4 +11,7 @@ public sealed class Text : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     public bool Bold { get; set; }
+
+    /// <summary>Draws the line smaller than <see cref="FontSize"/> where it would be wider than its rectangle.</summary>
+    public bool ShrinkToFit { get; set; }
 }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.UI;
+
+namespace Hexclaim.Scenes;
+
+/// <summary>
+/// The card over a side's block of waiting pieces: a screen canvas of its own under the side's object, with a
+/// panel of 10 x 6 units (world units, as the card scales them) holding the flag, the name and the statistics.
+/// It lets every tap through to the pieces under it.
+/// </summary>
+public static class PlayerCards
+{
+    /// <summary>Over the HUD's canvas (they never meet: the cards stand over the blocks), under the tutorial's.</summary>
+    public const int kSortOrder = 1;
+
+    public static PlayerView Create(World world, TurnBase side, bool isYou)
+    {
+        var root = world.CreateObject("Card", side.Transform);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = kSortOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = MatchHud.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        var group = root.AddComponent<UiGroup>();
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+
+        var panel = MatchHud.CreateRect(world, "Card panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, PlayerView.s_CardSize);
+        var panelImage = panel.GameObject.AddComponent<Image>();
+        panelImage.Color = MatchHud.PanelColor.WithAlpha(0.94f);
+        panelImage.CornerRadius = 0.6f;
+        panelImage.Outline = new UiOutline(side.Faction.Material.Color, 0.15f);
+        panelImage.RaycastTarget = false;
+
+        var flagRect = MatchHud.CreateRect(world, "Flag", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -0.45f), new Vector2(3.3f, 2.2f));
+        var flag = flagRect.GameObject.AddComponent<Image>();
+        flag.PreserveAspect = true;
+        flag.RaycastTarget = false;
+
+        var nameRect = MatchHud.CreateRect(world, "Name", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2.85f), new Vector2(9.2f, 1.4f));
+        var name = MatchHud.CreateLabel(world, "Name label", nameRect.Transform, "", 1.15f);
+        name.ShrinkToFit = true;
+
+        var statsRect = MatchHud.CreateRect(world, "Statistics", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 0.45f), new Vector2(9.2f, 1.2f));
+        var stats = MatchHud.CreateLabel(world, "Statistics label", statsRect.Transform, "", 0.95f);
+        stats.Bold = false;
+        stats.ShrinkToFit = true;
+
+        var view = root.AddComponent<PlayerView>();
+        view.m_IsYou = isYou;
+        view.m_Canvas = panel;
+        view.m_NameLabel = name;
+        view.m_StatsLabel = stats;
+        view.m_FlagImage = flag;
+        view.m_Flags.AddRange(PlayerFlags.All);
+
+        var follow = root.AddComponent<PlaceUIElementAtWorldPosition>();
+        follow.m_WorldObject = root;
+        follow.m_UiElement = panel;
+        return view;
+    }
+}
