@@ -37,7 +37,7 @@ public sealed class BackgroundColorSetter : Component
             _ => m_FivePlayersBackgrounds,
         };
 
-        int level = m_LevelIndex ?? GameManager.Instance!.LevelManager.CurrentLevelIndex;
+        int level = m_LevelIndex ?? World.GetInstance<GameManager>()!.LevelManager.CurrentLevelIndex;
         int k = level / m_LevelCountBeforeChangingColor % m_ChosenColors.Count;
         m_Camera.Background = m_ChosenColors[k];
     }

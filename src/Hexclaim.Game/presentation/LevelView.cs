@@ -19,7 +19,7 @@ public sealed class LevelView : Component
 
     private void UpdateView()
     {
-        var shell = GameManager.Instance;
+        var shell = World.GetInstance<GameManager>();
         int? index = m_LevelIndex ?? (shell != null ? shell.LevelManager.CurrentLevelIndex : null);
         if (index is int level)
         {

@@ -132,7 +132,8 @@ public sealed partial class PlayerView : Component
         var flag = m_Flags[a % m_Flags.Count];
         int wins;
         int losses;
-        var shell = GameManager.Instance;
+        // The shell of this card's own world: a test may fill a card between frames.
+        var shell = World.GetInstance<GameManager>();
         if (shell != null)
         {
             int level = shell.LevelManager.CurrentLevelIndex;
