@@ -18,8 +18,8 @@ public static class MatchHud
     public static readonly Color PanelColor = Color.FromHex("#2B3147");
     public static readonly Color TextColor = Color.FromHex("#FFFFFF");
 
-    /// <summary>What the first capture of a match did, in two lines.</summary>
-    public const string kCaptureHintText = "Captured! A piece takes every neighbour\nof another colour with a smaller number.";
+    /// <summary>What the first capture of a match did, in three short lines.</summary>
+    public const string kCaptureHintText = "Captured! A piece takes every\nneighbour of another colour\nwith a smaller number.";
 
     /// <summary>The scene's event system; returns the pointer module the human side asks about taps over the UI.</summary>
     public static CustomStandaloneInputModule CreateEventSystem(World world)
@@ -143,18 +143,22 @@ public static class MatchHud
     }
 
     /// <summary>
-    /// The hint shown once, at the first capture of the match, under the turn banner: it fades in, stays a moment
-    /// and fades out.
+    /// The hint shown once, at the first capture of the match, in the band at the top (under the turn banner, or
+    /// beside it on a wide screen): it fades in, stays a moment and fades out.
     /// </summary>
     public static TextOnCaptureActivation CreateCaptureHint(World world, Canvas canvas, GameplayManager manager)
     {
         var rect = CreateRect(world, "Capture hint", canvas.Transform,
-            anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -205), size: new Vector2(1000, 110));
-        var label = CreateLabel(world, "Capture hint label", rect.Transform, kCaptureHintText, 40);
+            anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -205), size: new Vector2(1000, 140));
+        var placement = rect.GameObject.AddComponent<TopBandPlacement>();
+        placement.m_Element = rect;
+        placement.m_Canvas = canvas;
+        var label = CreateLabel(world, "Capture hint label", rect.Transform, kCaptureHintText, 38);
         label.Color = TextColor.WithAlpha(0f);
+        label.ShrinkToFit = true;
         var fader = rect.GameObject.AddComponent<Fader>();
         fader.m_Label = label;
-        // Long enough to read two lines.
+        // Long enough to read three lines.
         fader.m_SustainDuration = 2.5f;
         var hint = rect.GameObject.AddComponent<TextOnCaptureActivation>();
         hint.m_Manager = manager;

@@ -98,14 +98,16 @@ public static class PieceTemplates
         var colorer = burst.AddComponent<ParticleColorChanger>();
         colorer.m_Piece = piece;
         var sparks = burst.AddComponent<ParticleSystem>();
-        sparks.Capacity = 18;
-        sparks.BurstCount = 18;
-        sparks.StartLifetime = 0.6f;
-        sparks.StartSpeed = 3.5f;
-        sparks.StartSize = 0.3f;
+        // Fast enough to leave the token (the same colour as the sparks by then) and fall onto the cells around.
+        sparks.Capacity = 20;
+        sparks.BurstCount = 20;
+        sparks.StartLifetime = 0.7f;
+        sparks.StartSpeed = 5f;
+        sparks.StartSpeedSpread = 0.35f;
+        sparks.StartSize = 0.35f;
         sparks.SizeOverLifetime = new SizeOverLifetime(1f, 0f, Ease.InQuad);
         sparks.Shape = ParticleShape.Hemisphere;
-        sparks.Gravity = new Vector3(0, -6f, 0);
+        sparks.Gravity = new Vector3(0, -10f, 0);
         colorer.m_Particles.Add(sparks);
         burst.AddComponent<AutoDeactivator>();
         burst.SetActive(false);

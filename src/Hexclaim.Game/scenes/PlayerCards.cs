@@ -14,6 +14,8 @@ public static class PlayerCards
     /// <summary>Over the HUD's canvas (they never meet: the cards stand over the blocks), under the tutorial's.</summary>
     public const int kSortOrder = 1;
 
+    private const float kInset = 0.2f;
+
     public static PlayerView Create(World world, TurnBase side, bool isYou)
     {
         var root = world.CreateObject("Card", side.Transform);
@@ -28,22 +30,25 @@ public static class PlayerCards
         group.BlocksRaycasts = false;
 
         var panel = MatchHud.CreateRect(world, "Card panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, PlayerView.s_CardSize);
-        var panelImage = panel.GameObject.AddComponent<Image>();
+        // The face stops a little short of the card's edge, so the cards of neighbouring blocks never touch.
+        var face = world.CreateObject("Card face", panel.Transform).AddComponent<RectTransform>().Stretch();
+        face.SizeDelta = new Vector2(-2 * kInset, -2 * kInset);
+        var panelImage = face.GameObject.AddComponent<Image>();
         panelImage.Color = MatchHud.PanelColor.WithAlpha(0.94f);
         panelImage.CornerRadius = 0.6f;
         panelImage.Outline = new UiOutline(side.Faction.Material.Color, 0.15f);
         panelImage.RaycastTarget = false;
 
-        var flagRect = MatchHud.CreateRect(world, "Flag", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -0.45f), new Vector2(3.3f, 2.2f));
+        var flagRect = MatchHud.CreateRect(world, "Flag", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -0.3f), new Vector2(3f, 2f));
         var flag = flagRect.GameObject.AddComponent<Image>();
         flag.PreserveAspect = true;
         flag.RaycastTarget = false;
 
-        var nameRect = MatchHud.CreateRect(world, "Name", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2.85f), new Vector2(9.2f, 1.4f));
+        var nameRect = MatchHud.CreateRect(world, "Name", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2.45f), new Vector2(9f, 1.4f));
         var name = MatchHud.CreateLabel(world, "Name label", nameRect.Transform, "", 1.15f);
         name.ShrinkToFit = true;
 
-        var statsRect = MatchHud.CreateRect(world, "Statistics", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 0.45f), new Vector2(9.2f, 1.2f));
+        var statsRect = MatchHud.CreateRect(world, "Statistics", face.Transform, new Vector2(0.5f, 0f), new Vector2(0, 0.3f), new Vector2(9f, 1.2f));
         var stats = MatchHud.CreateLabel(world, "Statistics label", statsRect.Transform, "", 0.95f);
         stats.Bold = false;
         stats.ShrinkToFit = true;
