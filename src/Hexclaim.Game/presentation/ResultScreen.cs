@@ -22,6 +22,9 @@ public sealed class ResultScreen : Component
     /// <summary>Reference units of the card without its rows: the title above them, the button below.</summary>
     internal const float kCardFrame = 520f;
 
+    /// <summary>Reference units kept free around the card.</summary>
+    internal const float kScreenMargin = 40f;
+
     internal RectTransform m_Card = null!;
     internal List<ScoreView> m_Cards = new();
     internal GameplayManager m_Manager = null!;
@@ -87,7 +90,25 @@ public sealed class ResultScreen : Component
         }
 
         m_Card.SizeDelta = new Vector2(m_Card.SizeDelta.X, kCardFrame + kRowHeight * shown);
+        FitCard();
         m_Shown.Invoke();
+    }
+
+    protected override void LateUpdate() => FitCard();
+
+    /// <summary>A card taller than the screen (five sides on a landscape screen) is drawn smaller, whole.</summary>
+    private void FitCard()
+    {
+        var canvas = GetComponent<Canvas>();
+        if (canvas == null)
+        {
+            return;
+        }
+
+        var room = canvas.Size - new Vector2(2 * kScreenMargin);
+        var size = m_Card.SizeDelta;
+        float scale = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+        m_Card.Transform.LocalScale = new Vector3(MathF.Max(scale, 0f));
     }
 
     private void Continue()
