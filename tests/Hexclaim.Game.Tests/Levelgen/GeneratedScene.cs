@@ -1,5 +1,7 @@
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
 using Hexclaim.Scenes;
+using Quorvel;
 
 namespace Hexclaim.Game.Tests.Levelgen;
 
@@ -30,12 +32,23 @@ internal sealed class GeneratedScene
 
     public List<string> Log { get; } = new();
 
-    public static GeneratedScene Create(int levelIndex = 4, bool generateOnStart = true)
+    /// <param name="levelIndex">the level the scene is built for.</param>
+    /// <param name="generateOnStart">false keeps the parameter setter from starting: the test drives the generator.</param>
+    /// <param name="withShell">
+    /// Also a shell (its level manager keeps <paramref name="levelIndex"/> as the current level, in memory), as in
+    /// the game; without it the scene runs on its own, as a level scene started by itself.
+    /// </param>
+    public static GeneratedScene Create(int levelIndex = 4, bool generateOnStart = true, bool withShell = false)
     {
         var world = new World();
         GeneratedLevel.Parts parts;
         using (world.BeginBuild())
         {
+            if (withShell)
+            {
+                AddShell(world, levelIndex);
+            }
+
             parts = GeneratedLevel.Create(world, levelIndex);
             parts.Setter.Enabled = generateOnStart;
         }
@@ -54,6 +67,18 @@ internal sealed class GeneratedScene
     }
 
     public static PiecePlacer PlacerOf(TurnBase side) => side.GetComponent<PiecePlacer>()!;
+
+    public static PlayerView CardOf(TurnBase side) => side.GameObject.GetComponentsInChildren<PlayerView>(includeInactive: true)[0];
+
+    private static void AddShell(World world, int levelIndex)
+    {
+        world.Store = KeyValueStore.InMemory();
+        world.Store.SetInt(LevelManager.kCurrentLevelIndexKey, levelIndex);
+        var shell = world.CreateObject("GameManager");
+        var levels = shell.AddComponent<LevelManager>();
+        levels.m_LoadNormalLevelsOnStart = false;
+        shell.AddComponent<GameManager>().m_LevelManager = levels;
+    }
 
     public int ObstacleCount => Grid.Cells.Count(c => c.IsObstacle);
 
