@@ -9,10 +9,15 @@ public partial class HeadlessRunTests : IDisposable
 {
     private static readonly TimeSpan s_Timeout = TimeSpan.FromSeconds(60);
 
+    private static readonly string[] s_Opponents = ["Red", "Yellow", "Green", "Purple"];
+
     private readonly List<string> m_DataDirs = new();
 
     [GeneratedRegex(@"^level=(\d+) players=(\d) pieces=(\d+) obstacle-share=[0-9.]+ board=(\d+)x(\d+) obstacles=(\d+) bonuses=(\d+) result=(won|drew|lost) scores=(\d+(,\d+)*)$")]
     private static partial Regex LevelLine();
+
+    [GeneratedRegex(@"^card: side=(Red|Yellow|Green|Purple) name=""[^""]+"" wins=\d+ losses=\d+$")]
+    private static partial Regex CardLine();
 
     [Fact]
     public void The_demo_level_is_played_through_to_game_over_and_exits_0()
@@ -51,6 +56,21 @@ public partial class HeadlessRunTests : IDisposable
         Assert.All(levels, l => Assert.Matches(LevelLine(), l));
         Assert.StartsWith("level=4 players=3 pieces=3 obstacle-share=0.1 board=3x4 obstacles=3 bonuses=2 ", levels[0]);
         Assert.Equal(first.Lines, second.Lines);
+
+        // Each level opens with one line per opponent's card, in turn order, before its first move.
+        var cards = first.Lines.Where(l => l.StartsWith("card:", StringComparison.Ordinal)).ToList();
+        Assert.All(cards, l => Assert.Matches(CardLine(), l));
+        int start = 0;
+        foreach (string level in levels)
+        {
+            int players = int.Parse(LevelLine().Match(level).Groups[2].Value);
+            int end = first.Lines.IndexOf(level, start);
+            var opening = first.Lines.Skip(start).Take(players - 1).ToList();
+            Assert.All(opening, l => Assert.StartsWith("card: side=", l));
+            Assert.Equal(s_Opponents[..(players - 1)], opening.Select(l => CardLine().Match(l).Groups[1].Value));
+            Assert.StartsWith("move:", first.Lines[start + players - 1]);
+            start = end + 1;
+        }
     }
 
     [Fact]

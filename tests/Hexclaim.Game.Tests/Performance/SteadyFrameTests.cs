@@ -2,6 +2,7 @@ using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Game.Tests.Levelgen;
 using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.UI;
 using Hexclaim.Scenes;
 
 namespace Hexclaim.Game.Tests.Performance;
@@ -77,5 +78,50 @@ public class SteadyFrameTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Frames_of_the_largest_board_with_its_cards_fading_and_its_cells_dropping_in_allocate_nothing()
+    {
+        var world = new World { Screen = new ScreenSize(540, 960) };
+        using (world.BeginBuild())
+        {
+            GeneratedLevel.Build(world, 130);
+        }
+
+        world.Run(10);
+        var cards = world.Roots.SelectMany(r => r.GetComponentsInChildren<PlayerView>()).ToList();
+        Assert.Equal(5, cards.Count);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Run(40);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(cards, c => Assert.InRange(c.GetComponent<UiGroup>()!.Alpha, 0.5f, 1f));
+    }
+
+    [Fact]
+    public void Frames_while_capture_sparks_fly_allocate_nothing()
+    {
+        var f = MatchFixture.Create(
+        [
+            "3b . . .",
+            ". . . .",
+        ], [('a', [5, 1]), ('b', [2, 6])], computer: "b");
+        f.Manager.StartGame();
+        // a captures b's 3; the sparks fly while b thinks.
+        f.Side('a').Play(f.Side('a').Waiting[0], f.CellAt(1, 0));
+        f.World.RunUntil(() => f.Manager.CurrentTurn == f.Sides['b']);
+        f.World.Run(2);
+        var sparks = f.World.Particles.Systems;
+        Assert.NotEmpty(sparks);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.World.Run(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Contains(sparks, s => s.IsAlive);
     }
 }
