@@ -11,15 +11,15 @@ namespace Hexclaim;
 /// <summary>
 /// A side's card over its block of waiting pieces at the start of a match: "You" and the first flag on the human's
 /// card; a made-up name, its flag and invented wins and losses that grow with the level on an opponent's. The card
-/// is 10 x 6 world units times the block's piece scale, raised a little above the block's centre; it is filled
-/// when enabled and at every placement of the block, shows for a second and then fades away.
+/// is 10 x 6 world units times the block's piece scale, lying over the block a little above its centre; it is
+/// filled when enabled and at every placement of the block, shows for a second and then fades away.
 /// </summary>
 /// <remarks>
 /// An opponent's card draws three numbers from the game's random generator each time it is filled (the name,
 /// then the wins, then the losses), so the cards' draws belong to the fixed order a level index reproduces.
 /// The card object carries a screen canvas: it stands at the card's world point, and a
 /// <see cref="PlaceUIElementAtWorldPosition"/> keeps the card rectangle over it; the rectangle's scale turns
-/// world units into the canvas's units for the camera of the frame.
+/// world units into the canvas's units for the camera of the frame (see <see cref="ScaleToCamera"/>).
 /// </remarks>
 public sealed partial class PlayerView : Component
 {
@@ -151,8 +151,10 @@ public sealed partial class PlayerView : Component
     }
 
     /// <summary>
-    /// The card rectangle measures world units: its scale is the piece scale times the canvas units one world unit
-    /// takes on the screen now.
+    /// The card rectangle measures world units and lies flat over its block, as the block itself does: across it
+    /// takes the screen length of a world unit along x, down it that of a world unit along z (shortened by the
+    /// camera's pitch), both in the canvas's units and times the piece scale. So cards of blocks that do not
+    /// overlap on the screen do not overlap either, whatever the pitch.
     /// </summary>
     private void ScaleToCamera()
     {
@@ -164,7 +166,22 @@ public sealed partial class PlayerView : Component
         }
 
         float factor = canvas.ScaleFactor;
-        float unitsPerWorldUnit = factor > 0f ? camera.PixelsPerUnit / factor : 0f;
-        m_Canvas.Transform.LocalScale = new Vector3(m_PieceScale * unitsPerWorldUnit);
+        if (factor <= 0f)
+        {
+            return;
+        }
+
+        var centre = Transform.Position;
+        float across = ScreenLength(camera, centre, Vector3.UnitX) / factor;
+        float down = ScreenLength(camera, centre, Vector3.UnitZ) / factor;
+        m_Canvas.Transform.LocalScale = new Vector3(m_PieceScale * across, m_PieceScale * down, m_PieceScale);
+    }
+
+    /// <summary>Screen pixels that one world unit along <paramref name="axis"/> at <paramref name="centre"/> spans.</summary>
+    private static float ScreenLength(Camera camera, Vector3 centre, Vector3 axis)
+    {
+        var a = camera.WorldToScreenPoint(centre - axis * 0.5f);
+        var b = camera.WorldToScreenPoint(centre + axis * 0.5f);
+        return new Vector2(b.X - a.X, b.Y - a.Y).Length();
     }
 }

@@ -7,7 +7,8 @@ namespace Hexclaim.Scenes;
 /// <summary>
 /// The card over a side's block of waiting pieces: a screen canvas of its own under the side's object, with a
 /// panel of 10 x 6 units (world units, as the card scales them) holding the flag, the name and the statistics.
-/// It lets every tap through to the pieces under it.
+/// The card lies flat, so its height shows shortened: the texts are as large as the width lets the longest
+/// ones be. It lets every tap through to the pieces under it.
 /// </summary>
 public static class PlayerCards
 {
@@ -39,17 +40,17 @@ public static class PlayerCards
         panelImage.Outline = new UiOutline(side.Faction.Material.Color, 0.15f);
         panelImage.RaycastTarget = false;
 
-        var flagRect = MatchHud.CreateRect(world, "Flag", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -0.3f), new Vector2(3f, 2f));
+        var flagRect = MatchHud.CreateRect(world, "Flag", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -0.3f), new Vector2(2.4f, 1.6f));
         var flag = flagRect.GameObject.AddComponent<Image>();
         flag.PreserveAspect = true;
         flag.RaycastTarget = false;
 
-        var nameRect = MatchHud.CreateRect(world, "Name", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2.45f), new Vector2(9f, 1.4f));
-        var name = MatchHud.CreateLabel(world, "Name label", nameRect.Transform, "", 1.15f);
+        var nameRect = MatchHud.CreateRect(world, "Name", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2.0f), new Vector2(9.4f, 1.8f));
+        var name = MatchHud.CreateLabel(world, "Name label", nameRect.Transform, "", 1.6f);
         name.ShrinkToFit = true;
 
-        var statsRect = MatchHud.CreateRect(world, "Statistics", face.Transform, new Vector2(0.5f, 0f), new Vector2(0, 0.3f), new Vector2(9f, 1.2f));
-        var stats = MatchHud.CreateLabel(world, "Statistics label", statsRect.Transform, "", 0.95f);
+        var statsRect = MatchHud.CreateRect(world, "Statistics", face.Transform, new Vector2(0.5f, 0f), new Vector2(0, 0.2f), new Vector2(9.4f, 1.6f));
+        var stats = MatchHud.CreateLabel(world, "Statistics label", statsRect.Transform, "", 1.4f);
         stats.Bold = false;
         stats.ShrinkToFit = true;
 
