@@ -37,6 +37,9 @@ public sealed class Piece : Component
 
     public int Number { get => m_Number; set => m_Number = value; }
 
+    /// <summary>Whether the number is printed on the token; off for a piece covered by another in a stack.</summary>
+    public bool IsNumberShown { get; set; } = true;
+
     public Faction Faction => m_Faction;
 
     public Jumper Jumper => m_Jumper;

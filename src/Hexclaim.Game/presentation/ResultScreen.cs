@@ -5,8 +5,9 @@ using Hexclaim.Platform.UI;
 namespace Hexclaim;
 
 /// <summary>
-/// The end-of-match screen: hidden during play, shown once the board has been counted, with a button that
-/// goes on (to the next level after a win, the same level again otherwise).
+/// The end-of-match screen: hidden during play. The count fills its cards and its button as soon as the board
+/// has been counted; the end-of-match show turns the panel on once it has cleared the board. Its button goes on
+/// (to the next level after a win, the same level again otherwise).
 /// </summary>
 public sealed class ResultScreen : Component
 {
@@ -47,11 +48,14 @@ public sealed class ResultScreen : Component
         m_ContinueButton.OnClick.AddListener(Continue);
     }
 
-    public void ShowWon() => Show(won: true);
+    /// <summary>The panel the end-of-match show turns on.</summary>
+    public GameObject Panel => m_Panel;
 
-    public void ShowNotWon() => Show(won: false);
+    public void FillWon() => Fill(won: true);
 
-    private void Show(bool won)
+    public void FillNotWon() => Fill(won: false);
+
+    private void Fill(bool won)
     {
         // The turn list is the one of this match: a generated level rebuilds it after the scene is made.
         var turns = m_Manager.Turns;
@@ -69,7 +73,6 @@ public sealed class ResultScreen : Component
         m_Card.SizeDelta = new Vector2(m_Card.SizeDelta.X, kCardFrame + kRowHeight * shown);
         m_Won = won;
         m_ContinueLabel.Value = won ? m_NextLevelText : m_RetryText;
-        m_Panel.SetActive(true);
     }
 
     private void Continue()

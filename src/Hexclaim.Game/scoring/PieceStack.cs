@@ -21,6 +21,7 @@ public sealed class PieceStack : Component
     private TurnBase? m_Player;
     internal GameObject? m_Label;
     internal float m_MoveDuration = 1f;
+    private Vector3? m_Destination;
 
     /// <summary>The owning side: the one on the stack's own object or its nearest ancestor, found on first use.</summary>
     public TurnBase? Player
@@ -38,6 +39,9 @@ public sealed class PieceStack : Component
 
     /// <summary>The stacked pieces, bottom first.</summary>
     public IReadOnlyList<Piece> Pieces => m_Pieces;
+
+    /// <summary>Where the last slide goes (the stack's place in the row); null before the stack has slid.</summary>
+    public Vector3? Destination => m_Destination;
 
     protected override void OnEnable()
     {
@@ -58,11 +62,18 @@ public sealed class PieceStack : Component
         int newNumber = m_Pieces.Count;
         yield return piece.Move(Transform.Position + new Vector3(0, m_StackingStep * below, 0));
         piece.Number = newNumber;
+
+        // Numbers are drawn over everything: the one under a piece that has just landed on it would show through.
+        if (below > 0)
+        {
+            m_Pieces[below - 1].IsNumberShown = false;
+        }
     }
 
     /// <summary>Starts the slide to a world position and finishes one second later, whatever the slide's duration.</summary>
     public IEnumerator<object?> MoveTo(Vector3 position)
     {
+        m_Destination = position;
         Transform.DoMove(position, m_MoveDuration);
         yield return s_SlideWait;
     }
