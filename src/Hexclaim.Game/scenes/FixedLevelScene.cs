@@ -86,19 +86,19 @@ public static class FixedLevelScene
             TutorialScreen.AddActivator(tutorial, manager, player);
         }
 
-        float boardWidth = LevelGenerator.FramingExtent(grid.Height, grid.Width).Width;
+        float boardWidth = BoardWidth(grid);
         var show = LevelBuilder.CreateShow(world, grid, result, sides, boardWidth: boardWidth,
             tutorialCanvas: tutorial?.Canvas.GameObject);
         return new Parts(level, grid, manager, sides, player, result, show, setter, tutorial, framing);
     }
 
     /// <summary>
-    /// The width (centred on x = 0) and the depth that hold the board and every block of waiting pieces, as the
-    /// scene lays them out.
+    /// The width (centred on x = 0) and the depth that hold the board, every block of waiting pieces and the human
+    /// side's stack marker where the stack rises at the end, as the scene lays them out.
     /// </summary>
     private static (float Width, float MinZ, float MaxZ) PlayArea(Grid grid, List<TurnBase> sides)
     {
-        float halfWidth = LevelGenerator.FramingExtent(grid.Height, grid.Width).Width * 0.5f;
+        float halfWidth = 0f;
         float minZ = float.MaxValue;
         float maxZ = float.MinValue;
         foreach (var cell in grid.Cells)
@@ -119,11 +119,30 @@ public static class FixedLevelScene
                 minZ = MathF.Min(minZ, p.Z - r);
                 maxZ = MathF.Max(maxZ, p.Z + r);
             }
+
+            var marker = side.Stack != null ? side.Stack.m_Label : null;
+            var label = side.Faction.IsPlayer && marker != null ? marker.Transform.Find("Label") : null;
+            if (label != null)
+            {
+                minZ = MathF.Min(minZ, label.Position.Z - StackTemplates.kMarkerLabelSize * 0.5f);
+            }
         }
 
         return (2 * halfWidth, minZ, maxZ);
     }
 
+    /// <summary>The board's width across its cells, centred on x = 0.</summary>
+    private static float BoardWidth(Grid grid)
+    {
+        float halfWidth = 0f;
+        foreach (var cell in grid.Cells)
+        {
+            halfWidth = MathF.Max(halfWidth, MathF.Abs(cell.Transform.Position.X) + kCellHalfWidth);
+        }
+
+        return 2 * halfWidth;
+    }
+
     /// <summary>Where the tutorial's hand points: over the player's block, in reference units above the bottom centre.</summary>
-    private static readonly Vector2 s_HandPosition = new(0, 330);
+    private static readonly Vector2 s_HandPosition = new(-76, 335);
 }

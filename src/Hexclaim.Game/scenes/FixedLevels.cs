@@ -13,6 +13,9 @@ public static class FixedLevels
     private static readonly Faction s_Red = Palette.Opponents[0];
     private static readonly Faction s_Yellow = Palette.Opponents[1];
 
+    // On boards with bonuses the second opponent is not the yellow one, whose pieces look like the bonus tokens.
+    private static readonly Faction s_Green = Palette.Opponents[2];
+
     /// <summary>The player against one opponent that plays a written script and moves first.</summary>
     public static readonly FixedLevel Tutorial = new(
         "Tutorial",
@@ -25,7 +28,7 @@ public static class FixedLevels
             {
                 Script = [(1, "Cell (1; 0)"), (2, "Cell (0; 2)"), (3, "Cell (2; 2)"), (4, "Cell (2; 0)")],
             },
-            new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 4, new Vector3(0, 0, -4.3f), Columns: 4),
+            new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 4, new Vector3(0, 0, -5.2f), Columns: 4),
         ])
     {
         TutorialTexts = TutorialScreen.Texts,
@@ -40,8 +43,8 @@ public static class FixedLevels
             ". # . # .",
             ". . # . ."),
         [
-            new FixedSide("Red", s_Red, SideControl.Computer, Pieces: 4, new Vector3(-2.9f, 0, 4f), Columns: 2, PieceScale: 0.8f),
-            new FixedSide("Yellow", s_Yellow, SideControl.Computer, Pieces: 4, new Vector3(2.9f, 0, 4f), Columns: 2, PieceScale: 0.8f),
+            new FixedSide("Red", s_Red, SideControl.Computer, Pieces: 4, new Vector3(-2.9f, 0, 4.5f), Columns: 2, PieceScale: 0.8f),
+            new FixedSide("Yellow", s_Yellow, SideControl.Computer, Pieces: 4, new Vector3(2.9f, 0, 4.5f), Columns: 2, PieceScale: 0.8f),
             new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 4, new Vector3(0, 0, -4f), Columns: 4),
         ]);
 
@@ -54,8 +57,8 @@ public static class FixedLevels
             ".  x2 #  .  #",
             ".  .  +2 .  #"),
         [
-            new FixedSide("Red", s_Red, SideControl.Computer, Pieces: 5, new Vector3(-3f, 0, 4.6f), Columns: 3, PieceScale: 0.8f),
-            new FixedSide("Yellow", s_Yellow, SideControl.Computer, Pieces: 5, new Vector3(3f, 0, 4.6f), Columns: 3, PieceScale: 0.8f),
+            new FixedSide("Red", s_Red, SideControl.Computer, Pieces: 5, new Vector3(-3f, 0, 5.3f), Columns: 3, PieceScale: 0.8f),
+            new FixedSide("Green", s_Green, SideControl.Computer, Pieces: 5, new Vector3(3f, 0, 5.3f), Columns: 3, PieceScale: 0.8f),
             new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 5, new Vector3(0, 0, -4.8f), Columns: 5),
         ]);
 
@@ -68,8 +71,8 @@ public static class FixedLevels
             "#  .  +2  .  1-7 .",
             ".  .  .   .  #   ."),
         [
-            new FixedSide("Red", s_Red, SideControl.Computer, Pieces: 7, new Vector3(-3.4f, 0, 4.8f), Columns: 4, PieceScale: 0.8f),
-            new FixedSide("Yellow", s_Yellow, SideControl.Computer, Pieces: 7, new Vector3(3.4f, 0, 4.8f), Columns: 4, PieceScale: 0.8f),
+            new FixedSide("Red", s_Red, SideControl.Computer, Pieces: 7, new Vector3(-3.4f, 0, 5.3f), Columns: 4, PieceScale: 0.8f),
+            new FixedSide("Green", s_Green, SideControl.Computer, Pieces: 7, new Vector3(3.4f, 0, 5.3f), Columns: 4, PieceScale: 0.8f),
             new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 7, new Vector3(0, 0, -4.8f), Columns: 7),
         ]);
 

@@ -86,33 +86,36 @@ public static class TutorialScreen
     }
 
     /// <summary>
-    /// A plain stand-in for the hand picture: a finger pointing down at the pieces with a short caption. Taps go
-    /// through it to the pieces below.
+    /// A plain stand-in for the hand picture: a finger pointing down at the pieces, and a short caption at the top
+    /// of the screen, where the window opens next. Taps go through both to the pieces below.
     /// </summary>
     private static GameObject CreateHand(World world, Transform canvas, Vector2 position)
     {
-        var hand = MatchHud.CreateRect(world, "Hand", canvas, new Vector2(0.5f, 0f), position, new Vector2(200, 300));
-        // The caption sits on its own backdrop: the board's light cells may lie under it.
-        var caption = MatchHud.CreateRect(world, "Caption", hand.Transform, new Vector2(0.5f, 1f), new Vector2(0, 100), new Vector2(640, 90));
+        var hand = world.CreateObject("Hand", canvas);
+        hand.AddComponent<RectTransform>().Stretch();
+
+        // The caption sits on its own backdrop, in the band the camera keeps free of the board.
+        var caption = MatchHud.CreateRect(world, "Caption", hand.Transform, new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(700, 110));
         var backdrop = caption.GameObject.AddComponent<Image>();
         backdrop.Color = MatchHud.PanelColor;
-        backdrop.CornerRadius = 45;
+        backdrop.CornerRadius = 55;
         backdrop.RaycastTarget = false;
-        MatchHud.CreateLabel(world, "Caption label", caption.Transform, "Tap one of your pieces", 50);
+        MatchHud.CreateLabel(world, "Caption label", caption.Transform, "Tap one of your pieces", 54);
 
-        var finger = MatchHud.CreateRect(world, "Finger", hand.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(60, 150));
+        var pointer = MatchHud.CreateRect(world, "Pointer", hand.Transform, new Vector2(0.5f, 0f), position, new Vector2(130, 210));
+        var finger = MatchHud.CreateRect(world, "Finger", pointer.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(48, 120));
         var fingerImage = finger.GameObject.AddComponent<Image>();
         fingerImage.Color = s_HandColor;
-        fingerImage.CornerRadius = 30;
+        fingerImage.CornerRadius = 24;
         fingerImage.RaycastTarget = false;
 
-        var palm = MatchHud.CreateRect(world, "Palm", hand.Transform, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(150, 110));
+        var palm = MatchHud.CreateRect(world, "Palm", pointer.Transform, new Vector2(0.5f, 0f), new Vector2(0, 105), new Vector2(120, 95));
         var palmImage = palm.GameObject.AddComponent<Image>();
         palmImage.Color = s_HandColor;
-        palmImage.CornerRadius = 40;
+        palmImage.CornerRadius = 34;
         palmImage.RaycastTarget = false;
 
-        hand.GameObject.SetActive(false);
-        return hand.GameObject;
+        hand.SetActive(false);
+        return hand;
     }
 }
