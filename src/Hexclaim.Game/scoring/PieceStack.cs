@@ -52,6 +52,13 @@ public sealed class PieceStack : Component
         }
     }
 
+    /// <summary>Makes room for this many more pieces, so that taking them on makes nothing new frame by frame.</summary>
+    public void Reserve(int pieces)
+    {
+        m_Pieces.EnsureCapacity(m_Pieces.Count + pieces);
+        Transform.EnsureChildCapacity(Transform.Children.Count + pieces);
+    }
+
     /// <summary>Takes a piece onto the top of the stack: it flies there and then shows its place, 1 at the bottom.</summary>
     public IEnumerator<object?> Add(Piece piece)
     {
