@@ -13,9 +13,6 @@ public static class FixedLevels
     private static readonly Faction s_Red = Palette.Opponents[0];
     private static readonly Faction s_Yellow = Palette.Opponents[1];
 
-    // On boards with bonuses the second opponent is not the yellow one, whose pieces look like the bonus tokens.
-    private static readonly Faction s_Green = Palette.Opponents[2];
-
     /// <summary>The player against one opponent that plays a written script and moves first.</summary>
     public static readonly FixedLevel Tutorial = new(
         "Tutorial",
@@ -58,7 +55,7 @@ public static class FixedLevels
             ".  .  +2 .  #"),
         [
             new FixedSide("Red", s_Red, SideControl.Computer, Pieces: 5, new Vector3(-3f, 0, 5.3f), Columns: 3, PieceScale: 0.8f),
-            new FixedSide("Green", s_Green, SideControl.Computer, Pieces: 5, new Vector3(3f, 0, 5.3f), Columns: 3, PieceScale: 0.8f),
+            new FixedSide("Yellow", s_Yellow, SideControl.Computer, Pieces: 5, new Vector3(3f, 0, 5.3f), Columns: 3, PieceScale: 0.8f),
             new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 5, new Vector3(0, 0, -4.8f), Columns: 5),
         ]);
 
@@ -72,7 +69,7 @@ public static class FixedLevels
             ".  .  .   .  #   ."),
         [
             new FixedSide("Red", s_Red, SideControl.Computer, Pieces: 7, new Vector3(-3.4f, 0, 5.3f), Columns: 4, PieceScale: 0.8f),
-            new FixedSide("Green", s_Green, SideControl.Computer, Pieces: 7, new Vector3(3.4f, 0, 5.3f), Columns: 4, PieceScale: 0.8f),
+            new FixedSide("Yellow", s_Yellow, SideControl.Computer, Pieces: 7, new Vector3(3.4f, 0, 5.3f), Columns: 4, PieceScale: 0.8f),
             new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 7, new Vector3(0, 0, -4.8f), Columns: 7),
         ]);
 

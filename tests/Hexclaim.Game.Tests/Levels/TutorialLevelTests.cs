@@ -21,6 +21,7 @@ public class TutorialLevelTests
         var hand = activator.m_HandCanvas;
         var show = game.Find<GameOverSequence>()!;
         var result = game.Find<ResultScreen>()!;
+        var opponent = game.Find<ScriptedEnemyTurn>()!;
 
         // What the player sees, noted at every change until the player's first move has been made.
         var seen = new List<string>();
@@ -38,7 +39,7 @@ public class TutorialLevelTests
             Note(lines.Any(l => l.StartsWith("move: side=Player", StringComparison.Ordinal)) ? "player moved"
                 : tutorial.IsOpen ? $"text {tutorial.CurrentStep + 1}"
                 : hand.ActiveSelf ? "hand"
-                : lines.Any(l => l.StartsWith("move: side=Red", StringComparison.Ordinal)) ? "board after red's move"
+                : opponent.CurrentMoveIndex >= 0 ? "board after red's move"
                 : "board");
             return seen[^1] == "player moved";
         });
@@ -49,7 +50,7 @@ public class TutorialLevelTests
         Assert.False(hand.ActiveSelf);
 
         game.StepUntil(() => show.IsRunning);
-        Assert.Contains(game.Lines, l => l.StartsWith("game over:", StringComparison.Ordinal));
+        Assert.Equal(MatchResult.Won, result.ScoreCalculator.Result);
         Assert.False(result.IsShown);
         Assert.True(tutorial.GameObject.ActiveInHierarchy);
 
