@@ -67,10 +67,12 @@ public sealed class PieceStack : Component
         int below = m_Pieces.Count;
         m_Pieces.Add(piece);
         int newNumber = m_Pieces.Count;
+        // Numbers are drawn over everything: a piece's old number in flight, and the one under a piece that has
+        // just landed on it, would show through the pile. The pile reads its height at the top, counting up.
+        piece.IsNumberShown = false;
         yield return piece.Move(Transform.Position + new Vector3(0, m_StackingStep * below, 0));
         piece.Number = newNumber;
-
-        // Numbers are drawn over everything: the one under a piece that has just landed on it would show through.
+        piece.IsNumberShown = true;
         if (below > 0)
         {
             m_Pieces[below - 1].IsNumberShown = false;
