@@ -85,7 +85,7 @@ public static class FixedLevelScene
         TutorialScreen.Parts? tutorial = null;
         if (data.TutorialTexts is { } texts && player != null)
         {
-            tutorial = TutorialScreen.Create(world, texts, s_HandPosition);
+            tutorial = TutorialScreen.Create(world, texts, HandTarget(world, player));
             TutorialScreen.AddActivator(tutorial, manager, player);
         }
 
@@ -146,6 +146,15 @@ public static class FixedLevelScene
         return 2 * halfWidth;
     }
 
-    /// <summary>Where the tutorial's hand points: over the player's block, in reference units above the bottom centre.</summary>
-    private static readonly Vector2 s_HandPosition = new(-76, 335);
+    /// <summary>
+    /// Where the tutorial's hand points: the far rim of the top of a piece in the middle of the player's block, so
+    /// the fingertip rests on the token's upper edge on screen and the number stays in view.
+    /// </summary>
+    private static GameObject HandTarget(World world, PlayerTurn player)
+    {
+        var piece = player.Pieces[(player.Pieces.Count - 1) / 2];
+        var target = world.CreateObject("Hand target", piece.Transform);
+        target.Transform.LocalPosition = new Vector3(0, 0.4f, kPieceRadius * piece.Jumper.Transform.LocalScale.Z);
+        return target;
+    }
 }

@@ -25,7 +25,7 @@ public static class FixedLevels
             {
                 Script = [(1, "Cell (1; 0)"), (2, "Cell (0; 2)"), (3, "Cell (2; 2)"), (4, "Cell (2; 0)")],
             },
-            new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 4, new Vector3(0, 0, -5.2f), Columns: 4),
+            new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 4, new Vector3(0, 0, -6.2f), Columns: 4),
         ])
     {
         TutorialTexts = TutorialScreen.Texts,
