@@ -6,8 +6,9 @@ namespace Hexclaim.Benchmarks;
 
 /// <summary>
 /// The end-of-match show on the largest board: its 60 free cells full, five sides' stacks, from the start of the
-/// show to the game-over canvas, frame by frame (about 4.5 s of game time, some 270 frames). The allocated bytes
-/// are the whole show's: the pieces' flights and the cells' removal, each once, as the show sets them off.
+/// show to the game-over canvas, frame by frame (about 4.5 s of game time, some 270 frames). Every piece has
+/// jumped onto its cell before, as in a match, so its flight to the stack plays the same motion again. The
+/// allocated bytes are the whole show's: what its start, the cells' removal and the slide's start make, once each.
 /// </summary>
 [MemoryDiagnoser]
 public class GameOverShowBenchmarks
@@ -32,7 +33,6 @@ public class GameOverShowBenchmarks
 
                 var side = board.Sides[next % board.Sides.Count];
                 var piece = side.Pieces[next / board.Sides.Count];
-                piece.Transform.Position = cell.PiecePosition;
                 piece.Cell = cell;
                 next++;
             }
@@ -51,6 +51,21 @@ public class GameOverShowBenchmarks
         // The match never starts: the board is already the end of one.
         board.Manager.GetComponent<GameplayManagerDelaySetter>()!.Enabled = false;
         m_World.Step(1f / 60f);
+        using (m_World.Enter())
+        {
+            foreach (var cell in board.Grid.Cells)
+            {
+                if (cell.Piece != null)
+                {
+                    cell.Piece.Move(cell.PiecePosition);
+                }
+            }
+        }
+
+        for (int i = 0; i < 60; i++)
+        {
+            m_World.Step(1f / 60f);
+        }
     }
 
     [Benchmark]

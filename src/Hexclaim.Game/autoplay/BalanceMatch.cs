@@ -25,7 +25,7 @@ public static class BalanceMatch
     /// <summary>A match that has not ended after this much game time has hung.</summary>
     public const double kMaxGameSeconds = 3600;
 
-    /// <param name="levelIndex">the level index, 0 (the fixed first level) and up.</param>
+    /// <param name="levelIndex">the level index, 0 (the tutorial, the first of the hand-made levels) and up.</param>
     /// <param name="bot">the bot that plays the human side.</param>
     /// <param name="skipPauses">step over pauses in one frame (see the remarks); false keeps every frame at 1/60 s.</param>
     public static MatchReport Play(int levelIndex, BotKind bot, bool skipPauses = true) =>
@@ -42,7 +42,7 @@ public static class BalanceMatch
         bool generated = levelIndex >= GameScenes.kPredefinedLevelCount;
         world.Scenes.SetBuildList([generated
             ? new SceneRecipe("Generated", w => GeneratedLevel.Build(w, levelIndex))
-            : new SceneRecipe("Demo", DemoLevel.Build)]);
+            : new SceneRecipe(FixedLevels.All[levelIndex].Name, w => FixedLevelScene.Build(w, FixedLevels.All[levelIndex], levelIndex))]);
         world.Scenes.SceneBuilt += _ => match = Match.Attach(world, bot);
         world.Scenes.LoadScene(0);
         world.Step(kStep);

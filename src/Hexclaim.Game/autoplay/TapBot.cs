@@ -10,7 +10,8 @@ namespace Hexclaim.Autoplay;
 /// through the same input the window feeds, so every tap goes through the UI check, the ray cast and the human
 /// turn. It plays the placement that captures most and leaves least to take back (see <see cref="ChooseMove"/>),
 /// weighed with the match's own rules, bonuses included.
-/// It also taps the button that the result screen offers, once it is shown.
+/// It also taps the button that the result screen offers, once it is shown, and steps a window that stands in
+/// the way (the tutorial's) through its button until it closes, before it taps on.
 /// </summary>
 /// <remarks>
 /// The host calls <see cref="Feed"/> before each frame, after the window's own input, which it overrides only
@@ -44,6 +45,9 @@ public sealed class TapBot
     /// <summary>What to tap at the end of a match (the result screen's button); null while there is none.</summary>
     public Func<Vector2?>? ContinueTarget { get; set; }
 
+    /// <summary>The button of a window that is open and to be read away first; null while there is none.</summary>
+    public Func<Vector2?>? DialogTarget { get; set; }
+
     public void Feed(World world, GameplayManager? match)
     {
         var input = world.Input;
@@ -51,6 +55,17 @@ public sealed class TapBot
         {
             Release(input);
             m_NextTapAt = world.Time.Time + TapGapSeconds;
+            return;
+        }
+
+        // A window that opens between two planned taps (the first pick opens the tutorial's) is read first.
+        if (DialogTarget?.Invoke() is { } next)
+        {
+            if (Waited(world))
+            {
+                Press(input, next);
+            }
+
             return;
         }
 

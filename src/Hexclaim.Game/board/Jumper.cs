@@ -7,18 +7,30 @@ namespace Hexclaim;
 /// <summary>
 /// The motion of a piece: a hop with a half turn (<see cref="Flip()"/>), a straight move of the piece to a point
 /// and a squash bounce. Its own object is the part that hops and turns. Successive flips alternate between
-/// turning the piece upside down and back upright.
+/// turning the piece upside down and back upright. The hop, the turn and the move keep their tweens and play them
+/// again each time, so a piece in motion makes nothing new once it has moved before (the end-of-match show sets
+/// sixty of them off, one every few frames).
 /// </summary>
 public sealed class Jumper : Component
 {
     internal float m_FlipHeight = 2f;
     internal float m_Duration = 0.5f;
     private bool m_IsFlipped;
-    private Sequence? m_FlipAnimation;
+
+    // The flip: the hop there and back, and the half turn, whose end is the flip's end.
+    private Tween? m_Hop;
+    private Tween? m_Turn;
+    private (float Height, float Duration) m_FlipMadeFor;
+    private Tween? m_Move;
+    private Tween? m_MoveScale;
+    private float m_MoveMadeFor;
+    private readonly Action m_OnFlipCompleted;
     internal Transform m_MoveTransform = null!;
     internal Transform m_BoounceTarget = null!;
     internal Vector3 m_BounceScale = new(1.5f, 0.5f, 1.5f);
     internal float m_BounceDuration = 0.2f;
+
+    public Jumper() => m_OnFlipCompleted = OnFlipCompleted;
 
     public float FlipHeight => m_FlipHeight;
 
@@ -35,24 +47,38 @@ public sealed class Jumper : Component
     public void Flip(float height, float duration)
     {
         // A flip still running ends first, so m_IsFlipped is current before the next one starts.
-        if (m_FlipAnimation != null && m_FlipAnimation.IsActive)
+        if (m_Turn != null && m_Turn.IsActive)
         {
-            m_FlipAnimation.Complete();
+            m_Hop!.Complete();
+            m_Turn.Complete();
         }
 
-        float targetAngle = m_IsFlipped ? 360f : 180f;
-        var sequence = World.Tweens.Sequence(GameObject);
-        sequence.Insert(0, Transform.DoLocalMoveY(height, duration * 0.5f).SetLoops(2, LoopType.Yoyo));
-        sequence.Insert(0, Transform.DoLocalRotate(new Vector3(0, 0, targetAngle), duration));
-        sequence.OnComplete(OnFlipCompleted);
-        m_FlipAnimation = sequence;
+        var turnedTo = Euler.ToQuaternion(new Vector3(0, 0, m_IsFlipped ? 360f : 180f));
+        if (m_Turn != null && m_FlipMadeFor == (height, duration))
+        {
+            m_Hop!.Restart();
+            m_Turn.ChangeEndValue(turnedTo).Restart();
+            return;
+        }
+
+        m_Hop = Transform.DoLocalMoveY(height, duration * 0.5f).SetLoops(2, LoopType.Yoyo);
+        m_Turn = Transform.DoLocalRotateQuaternion(turnedTo, duration).OnComplete(m_OnFlipCompleted);
+        m_FlipMadeFor = (height, duration);
     }
 
     public void Move(Vector3 targetPosition, float duration)
     {
         m_MoveTransform.DoComplete();
-        m_MoveTransform.DoMove(targetPosition, duration);
-        Transform.DoScale(1f, duration);
+        if (m_Move != null && m_MoveMadeFor == duration)
+        {
+            m_Move.ChangeEndValue(targetPosition).Restart();
+            m_MoveScale!.Restart();
+            return;
+        }
+
+        m_Move = m_MoveTransform.DoMove(targetPosition, duration);
+        m_MoveScale = Transform.DoScale(1f, duration);
+        m_MoveMadeFor = duration;
     }
 
     public void BounceUp(float duration)

@@ -22,6 +22,7 @@ public sealed class Piece : Component
     internal Collider? m_Collider;
     private Cell? m_Cell;
     private Cell? m_TargetDestination;
+    private WaitForSeconds? m_LandingWait;
     private readonly ListenerList m_FactionChanged = new();
     private readonly ListenerList m_Moved = new();
     private readonly ListenerList m_Selected = new();
@@ -36,6 +37,9 @@ public sealed class Piece : Component
     public event Action Deselected { add => m_Deselected.AddListener(value); remove => m_Deselected.RemoveListener(value); }
 
     public int Number { get => m_Number; set => m_Number = value; }
+
+    /// <summary>Whether the number is printed on the token; off for a piece covered by another in a stack.</summary>
+    public bool IsNumberShown { get; set; } = true;
 
     public Faction Faction => m_Faction;
 
@@ -68,12 +72,29 @@ public sealed class Piece : Component
     /// <summary>Starts the flip and jump onto a cell; <see cref="Moved"/> follows when the piece has landed.</summary>
     public void Move(Cell destinationCell) => StartRoutine(MoveOntoCell(destinationCell));
 
-    /// <summary>A flip and jump to a world position, for the caller to run and wait for. Leaves <see cref="Cell"/> alone.</summary>
-    public IEnumerator<object?> Move(Vector3 position)
+    /// <summary>
+    /// Starts a flip and jump to a world position and returns the wait until the piece has landed, for a timed
+    /// sequence to yield. Leaves <see cref="Cell"/> alone. Nothing new is made for it once the piece has moved before.
+    /// </summary>
+    public WaitForSeconds Move(Vector3 position)
     {
         m_Jumper.Flip();
         m_Jumper.Move(position);
-        yield return Wait.Seconds(m_Jumper.Duration);
+        return LandingWait;
+    }
+
+    /// <summary>The wait of one jump, made once for the jumper's duration.</summary>
+    private WaitForSeconds LandingWait
+    {
+        get
+        {
+            if (m_LandingWait is null || m_LandingWait.Seconds != m_Jumper.Duration)
+            {
+                m_LandingWait = Wait.Seconds(m_Jumper.Duration);
+            }
+
+            return m_LandingWait;
+        }
     }
 
     /// <summary>Starts the flip that hands the piece to another faction; <see cref="FactionChanged"/> follows at its end.</summary>
@@ -85,7 +106,7 @@ public sealed class Piece : Component
         m_Jumper.Flip();
         m_Jumper.Move(destination.PiecePosition);
         // In flight the collider stays on, so the destination's bonus can catch the piece.
-        yield return Wait.Seconds(m_Jumper.Duration);
+        yield return LandingWait;
         Cell = destination;
         m_Moved.Invoke();
     }

@@ -3,7 +3,7 @@ using Hexclaim.Platform.Scene;
 
 namespace Hexclaim;
 
-/// <summary>Shows a piece's number on its label.</summary>
+/// <summary>Shows a piece's number on its label, and the label only while the piece's number is to be shown.</summary>
 public sealed class PieceNumberView : Component
 {
     internal Piece? m_Piece;
@@ -29,6 +29,12 @@ public sealed class PieceNumberView : Component
             m_NumberLabel.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
             m_ShownNumber = number;
             m_HasShown = true;
+        }
+
+        bool shown = m_Piece.IsNumberShown;
+        if (m_NumberLabel.Enabled != shown)
+        {
+            m_NumberLabel.Enabled = shown;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Hexclaim.Platform.Physics;
 using Hexclaim.Platform.Rendering;
@@ -28,6 +29,29 @@ public static class BonusTemplates
 
     /// <summary>The kinds a generated level chooses from.</summary>
     public static readonly IReadOnlyList<Template<Bonus>> All = [Add, Multiply, Random];
+
+    /// <summary>
+    /// The bonus a board picture names by its label: "+2" adds 2, "x2" doubles, "1-6" draws from 1 to 6; null for
+    /// any other token.
+    /// </summary>
+    public static (Template<Bonus> Template, int Value)? Parse(string token)
+    {
+        if (token.Length < 2)
+        {
+            return null;
+        }
+
+        var (template, operand) = token[0] switch
+        {
+            '+' => (Add, token[1..]),
+            'x' => (Multiply, token[1..]),
+            _ when token.StartsWith("1-", StringComparison.Ordinal) => (Random, token[2..]),
+            _ => (null, ""),
+        };
+        return template is not null && int.TryParse(operand, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value > 0
+            ? (template, value)
+            : null;
+    }
 
     private static void Build(GameObject root, NumericBonus.BonusOperation operation)
     {

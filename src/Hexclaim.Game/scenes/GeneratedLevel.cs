@@ -60,7 +60,16 @@ public static class GeneratedLevel
     {
         var parts = Create(world, levelIndex);
         LevelBuilder.CreateHud(world, parts.Manager, Palette.Player, levelIndex);
-        LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, LevelBuilder.EndLevel);
+        var result = LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, LevelBuilder.EndLevel);
+
+        // Every side of the scene, the ones the level leaves out included: the show passes over those.
+        List<TurnBase> sides = [.. parts.Opponents, parts.Player];
+        foreach (var side in sides)
+        {
+            StackTemplates.Create(side);
+        }
+
+        LevelBuilder.CreateShow(world, parts.Grid, result, sides, parts.Generator);
     }
 
     internal static Parts Create(World world, int levelIndex)

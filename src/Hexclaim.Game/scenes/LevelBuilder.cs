@@ -65,7 +65,10 @@ public static class LevelBuilder
         return trigger;
     }
 
-    /// <summary>A grid with its cells laid out from a board picture ("." free, "#" obstacle).</summary>
+    /// <summary>
+    /// A grid with its cells laid out from a board picture: "." a free cell, "#" an obstacle, and a bonus by its
+    /// label ("+2", "x2", "1-6") a free cell with that bonus on it.
+    /// </summary>
     public static Grid CreateBoard(World world, BoardPicture picture)
     {
         var board = world.CreateObject("Board");
@@ -77,11 +80,18 @@ public static class LevelBuilder
         {
             for (int y = 0; y < picture.Rows; y++)
             {
-                var template = picture[x, y] == "#" ? CellTemplates.Obstacle : CellTemplates.Empty;
+                string token = picture[x, y];
+                var template = token == "#" ? CellTemplates.Obstacle : CellTemplates.Empty;
                 var position = HexLayout.CentredCellPosition(x, y, picture.Columns, picture.Rows);
                 var cell = SceneObjectUtilities.Instantiate(template, container.Transform, position, Quaternion.Identity);
                 cell.GameObject.Name = $"Cell ({x}; {y})";
                 grid.m_Cells.Add(cell);
+                if (BonusTemplates.Parse(token) is var (bonusTemplate, value))
+                {
+                    var bonus = SceneObjectUtilities.Instantiate(bonusTemplate, board.Transform, cell.PiecePosition, Quaternion.Identity);
+                    ((NumericBonus)bonus).Value = value;
+                    cell.Bonus = bonus;
+                }
             }
         }
 
@@ -101,6 +111,10 @@ public static class LevelBuilder
             human.m_PieceOrCellLayer = Layers.kPieceOrCellMask;
             human.m_RaycastBlockLayer = Layers.kRaycastBlockMask;
             side = human;
+        }
+        else if (control == SideControl.Scripted)
+        {
+            side = go.AddComponent<ScriptedEnemyTurn>();
         }
         else
         {
@@ -151,7 +165,8 @@ public static class LevelBuilder
 
     /// <summary>
     /// The end of a match, in its required order: the game-over event has the board counted, the count sets the
-    /// result title and shows the result screen, and its button goes on through <paramref name="onContinue"/>
+    /// result title and the result the screen's button goes on with (the end-of-match show opens the screen), and
+    /// its button goes on through <paramref name="onContinue"/>
     /// (true after a win).
     /// </summary>
     public static ResultScreen CreateResult(World world, GameplayManager manager, Faction playerFaction, Action<bool> onContinue)
@@ -163,11 +178,11 @@ public static class LevelBuilder
         manager.GameOver += scores.CalculateScore;
         scores.PlayerWon += RecordWin;
         scores.PlayerWon += title.SetWinTitle;
-        scores.PlayerWon += screen.ShowWon;
+        scores.PlayerWon += () => screen.SetResult(won: true);
         scores.PlayerDrew += title.SetDrawTitle;
-        scores.PlayerDrew += screen.ShowNotWon;
+        scores.PlayerDrew += () => screen.SetResult(won: false);
         scores.PlayerLost += title.SetLoseTitle;
-        scores.PlayerLost += screen.ShowNotWon;
+        scores.PlayerLost += () => screen.SetResult(won: false);
         return screen;
     }
 
@@ -179,6 +194,32 @@ public static class LevelBuilder
         {
             level.RecordWin();
         }
+    }
+
+    /// <summary>
+    /// The end-of-match show, started once the board has been counted (the count's listeners above come first):
+    /// it clears the board onto the sides' stacks and then opens the result screen, in place of the
+    /// tutorial's canvas if the scene has one. <paramref name="sides"/> are every side of the scene, each with its
+    /// stack; their order breaks ties in the row.
+    /// </summary>
+    public static GameOverSequence CreateShow(World world, Grid grid, ResultScreen result, IEnumerable<TurnBase> sides,
+        LevelGenerator? generator = null, float boardWidth = 10f, GameObject? tutorialCanvas = null)
+    {
+        var show = world.CreateObject("Game over").AddComponent<GameOverSequence>();
+        show.Enabled = false;
+        show.m_Grid = grid;
+        show.m_LevelGenerator = generator;
+        show.m_BoardWidth = boardWidth;
+        show.m_Players.AddRange(sides);
+        show.m_GameOverCanvas = result.GameObject;
+        show.m_TutorialCanvas = tutorialCanvas;
+
+        var scores = result.ScoreCalculator;
+        Action start = () => show.Enabled = true;
+        scores.PlayerWon += start;
+        scores.PlayerDrew += start;
+        scores.PlayerLost += start;
+        return show;
     }
 
     /// <summary>What the result screen's button does: the level is won or lost, and the shell loads what follows.</summary>

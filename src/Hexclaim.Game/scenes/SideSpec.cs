@@ -8,4 +8,7 @@ public enum SideControl
 
     /// <summary>The computer opponent's scoring rule.</summary>
     Computer,
+
+    /// <summary>A computer opponent playing moves written down in advance.</summary>
+    Scripted,
 }

@@ -13,6 +13,9 @@ public static class StackTemplates
     /// <summary>A token is 0.4 thick: a little more keeps stacked tokens apart.</summary>
     public const float kStackingStep = 0.42f;
 
+    /// <summary>The height of the marker's word, in world units.</summary>
+    public const float kMarkerLabelSize = 0.7f;
+
     public static readonly Template<PieceStack> Stack = new("Stack", Build);
 
     private static readonly Material s_MarkerMaterial = new("Stack marker", Palette.Player.Material.Color);
@@ -46,7 +49,7 @@ public static class StackTemplates
         label.Transform.LocalPosition = new Vector3(0, 0, -1.6f);
         var text = label.AddComponent<WorldText>();
         text.Text = "You";
-        text.Size = 0.7f;
+        text.Size = kMarkerLabelSize;
         text.Color = Palette.Label;
         marker.SetActive(false);
 

@@ -33,13 +33,20 @@ public static class TutorialScreen
     public sealed record Parts(Canvas Canvas, Tutorial Tutorial, GameObject Hand, Button NextButton);
 
     /// <summary>
-    /// Builds the canvas with the window and the hand; <paramref name="handPosition"/> is where the hand points,
-    /// in reference units above the bottom centre of the screen (over the player's waiting pieces).
+    /// Builds the canvas with the window and the hand; the hand points down at <paramref name="pointAt"/> (the top
+    /// of one of the player's pieces, say) wherever the camera shows it, or at the middle of the screen without one.
     /// </summary>
-    public static Parts Create(World world, IReadOnlyList<string> texts, Vector2 handPosition)
+    public static Parts Create(World world, IReadOnlyList<string> texts, GameObject? pointAt = null)
     {
         var canvas = MatchHud.CreateCanvas(world, "Tutorial", kSortOrder);
-        var hand = CreateHand(world, canvas.Transform, handPosition);
+        var hand = CreateHand(world, canvas.Transform, out var pointer);
+        if (pointAt != null)
+        {
+            // On the canvas, which is always there, so the hand stands in its place from the frame it shows.
+            var placement = canvas.GameObject.AddComponent<PlaceUIElementAtWorldPosition>();
+            placement.m_WorldObject = pointAt;
+            placement.m_UiElement = pointer;
+        }
 
         var window = MatchHud.CreateRect(world, "Tutorial window", canvas.Transform,
             anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -210), size: new Vector2(960, 370));
@@ -86,33 +93,38 @@ public static class TutorialScreen
     }
 
     /// <summary>
-    /// A plain stand-in for the hand picture: a finger pointing down at the pieces with a short caption. Taps go
-    /// through it to the pieces below.
+    /// A plain stand-in for the hand picture: a finger pointing down at the pieces, and a short caption at the top
+    /// of the screen, where the window opens next. Taps go through both to the pieces below.
     /// </summary>
-    private static GameObject CreateHand(World world, Transform canvas, Vector2 position)
+    private static GameObject CreateHand(World world, Transform canvas, out RectTransform pointer)
     {
-        var hand = MatchHud.CreateRect(world, "Hand", canvas, new Vector2(0.5f, 0f), position, new Vector2(200, 300));
-        // The caption sits on its own backdrop: the board's light cells may lie under it.
-        var caption = MatchHud.CreateRect(world, "Caption", hand.Transform, new Vector2(0.5f, 1f), new Vector2(0, 100), new Vector2(640, 90));
+        var hand = world.CreateObject("Hand", canvas);
+        hand.AddComponent<RectTransform>().Stretch();
+
+        // The caption sits on its own backdrop, in the band the camera keeps free of the board.
+        var caption = MatchHud.CreateRect(world, "Caption", hand.Transform, new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(700, 110));
         var backdrop = caption.GameObject.AddComponent<Image>();
         backdrop.Color = MatchHud.PanelColor;
-        backdrop.CornerRadius = 45;
+        backdrop.CornerRadius = 55;
         backdrop.RaycastTarget = false;
-        MatchHud.CreateLabel(world, "Caption label", caption.Transform, "Tap one of your pieces", 50);
+        MatchHud.CreateLabel(world, "Caption label", caption.Transform, "Tap one of your pieces", 54);
 
-        var finger = MatchHud.CreateRect(world, "Finger", hand.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(60, 150));
+        // Anchored at the middle of the screen, which a world point's placement counts from; the fingertip is its pivot.
+        pointer = MatchHud.CreateRect(world, "Pointer", hand.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 170));
+        pointer.Pivot = new Vector2(0.5f, 0f);
+        var finger = MatchHud.CreateRect(world, "Finger", pointer.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(40, 100));
         var fingerImage = finger.GameObject.AddComponent<Image>();
         fingerImage.Color = s_HandColor;
-        fingerImage.CornerRadius = 30;
+        fingerImage.CornerRadius = 20;
         fingerImage.RaycastTarget = false;
 
-        var palm = MatchHud.CreateRect(world, "Palm", hand.Transform, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(150, 110));
+        var palm = MatchHud.CreateRect(world, "Palm", pointer.Transform, new Vector2(0.5f, 0f), new Vector2(0, 88), new Vector2(100, 80));
         var palmImage = palm.GameObject.AddComponent<Image>();
         palmImage.Color = s_HandColor;
-        palmImage.CornerRadius = 40;
+        palmImage.CornerRadius = 30;
         palmImage.RaycastTarget = false;
 
-        hand.GameObject.SetActive(false);
-        return hand.GameObject;
+        hand.SetActive(false);
+        return hand;
     }
 }

@@ -110,6 +110,13 @@ public sealed class GameOverSequence : Component
             cell.Despawn();
         }
 
+        // The pieces after the first take off frames later: their stacks have room for them now.
+        for (int s = 0; s < m_Sides.Count; s++)
+        {
+            var side = m_Sides[s];
+            side.Stack!.Reserve(m_Counts[side]);
+        }
+
         if (m_LastSequence != null)
         {
             yield return m_LastSequence;

@@ -21,6 +21,7 @@ public sealed class PieceStack : Component
     private TurnBase? m_Player;
     internal GameObject? m_Label;
     internal float m_MoveDuration = 1f;
+    private Vector3? m_Destination;
 
     /// <summary>The owning side: the one on the stack's own object or its nearest ancestor, found on first use.</summary>
     public TurnBase? Player
@@ -39,6 +40,9 @@ public sealed class PieceStack : Component
     /// <summary>The stacked pieces, bottom first.</summary>
     public IReadOnlyList<Piece> Pieces => m_Pieces;
 
+    /// <summary>Where the last slide goes (the stack's place in the row); null before the stack has slid.</summary>
+    public Vector3? Destination => m_Destination;
+
     protected override void OnEnable()
     {
         var player = Player;
@@ -46,6 +50,13 @@ public sealed class PieceStack : Component
         {
             m_Label.SetActive(true);
         }
+    }
+
+    /// <summary>Makes room for this many more pieces, so that taking them on makes nothing new frame by frame.</summary>
+    public void Reserve(int pieces)
+    {
+        m_Pieces.EnsureCapacity(m_Pieces.Count + pieces);
+        Transform.EnsureChildCapacity(Transform.Children.Count + pieces);
     }
 
     /// <summary>Takes a piece onto the top of the stack: it flies there and then shows its place, 1 at the bottom.</summary>
@@ -56,13 +67,22 @@ public sealed class PieceStack : Component
         int below = m_Pieces.Count;
         m_Pieces.Add(piece);
         int newNumber = m_Pieces.Count;
+        // Numbers are drawn over everything: a piece's old number in flight, and the one under a piece that has
+        // just landed on it, would show through the pile. The pile reads its height at the top, counting up.
+        piece.IsNumberShown = false;
         yield return piece.Move(Transform.Position + new Vector3(0, m_StackingStep * below, 0));
         piece.Number = newNumber;
+        piece.IsNumberShown = true;
+        if (below > 0)
+        {
+            m_Pieces[below - 1].IsNumberShown = false;
+        }
     }
 
     /// <summary>Starts the slide to a world position and finishes one second later, whatever the slide's duration.</summary>
     public IEnumerator<object?> MoveTo(Vector3 position)
     {
+        m_Destination = position;
         Transform.DoMove(position, m_MoveDuration);
         yield return s_SlideWait;
     }

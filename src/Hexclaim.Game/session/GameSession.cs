@@ -111,6 +111,14 @@ public sealed class GameSession
             bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable()
                 ? result.ContinueButton.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center
                 : null;
+            bot.DialogTarget = null;
+            // The tutorial window's one button steps it on; the bot reads each text away before it goes on.
+            if (scene.Tutorial is { } tutorial
+                && tutorial.m_TutorialWindow.GetComponentsInChildren<Button>(includeInactive: true) is [var next, ..])
+            {
+                var nextRect = next.GameObject.GetComponent<RectTransform>()!;
+                bot.DialogTarget = () => tutorial.IsOpen && next.IsInteractable() ? nextRect.GetScreenRect().Center : null;
+            }
         }
 
         if (Options.WritesMatchLines)
@@ -122,6 +130,7 @@ public sealed class GameSession
             log.m_Scores = result.ScoreCalculator;
             log.m_Result = result;
             log.m_Generator = scene.Generator;
+            log.m_Show = scene.Show;
         }
 
         if (Options.TestMode)
@@ -132,6 +141,11 @@ public sealed class GameSession
                 {
                     opponent.m_ThinkingTimeFirstMove = 0f;
                     opponent.m_ThinkingTime = 0f;
+                }
+                else if (side is ScriptedEnemyTurn scripted)
+                {
+                    scripted.m_ThinkingTimeFirstMove = 0f;
+                    scripted.m_ThinkingTime = 0f;
                 }
             }
 

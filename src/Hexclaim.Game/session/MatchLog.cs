@@ -6,15 +6,16 @@ namespace Hexclaim.Session;
 
 /// <summary>
 /// Writes a match as plain lines for headless and autoplay runs: one per move, one per capture, a line
-/// "game over:" with the cells each faction holds, and once the board is counted one line for the level, as
-/// space-separated key=value pairs:
+/// "game over:" with the cells each faction holds, after the end-of-match show one line per stack in the row from
+/// left to right, <c>stack: side=Red count=13 x=-7.28</c> (x is where the stack ends up), and one line for the
+/// level, as space-separated key=value pairs:
 /// <c>level=4 players=3 pieces=3 obstacle-share=0.1 board=3x4 obstacles=3 bonuses=2 result=won scores=3,2,4</c>
 /// (board is rows x columns; scores in turn-list order, the human side last).
 /// Each line is written when a window shows what it says, and says what was true when it happened: a move once
 /// its piece stands on the cell (with the number it was played with, before any bonus), a capture once the
-/// piece has turned over, and the game-over and level lines (counted before anything clears the board) once
-/// the result screen is up. A headless run writes the same lines in the same order.
-/// Before the first move it writes one line per opponent's player card, in turn-list order:
+/// piece has turned over, and the game-over, stack and level lines (counted before the show clears the board)
+/// once the result screen is up, which the show's end puts up. A headless run writes the same lines in the same
+/// order. Before the first move it writes one line per opponent's player card, in turn-list order:
 /// <c>card: side=Red name="Quorvel Cupcake" wins=3 losses=7</c>.
 /// </summary>
 public sealed class MatchLog : Component
@@ -27,6 +28,9 @@ public sealed class MatchLog : Component
 
     /// <summary>The board's generator in a generated level; null in a fixed one.</summary>
     internal LevelGenerator? m_Generator;
+
+    /// <summary>The end-of-match show, whose row of stacks is written before the level line; null in a scene without one.</summary>
+    internal GameOverSequence? m_Show;
 
     private int m_Bonuses;
     private string? m_PendingMove;
@@ -90,9 +94,29 @@ public sealed class MatchLog : Component
         if (m_PendingLevel is { } level && m_Result.IsShown)
         {
             m_Session.Options.Out.WriteLine(m_PendingGameOver);
+            WriteStacks();
             m_Session.Options.Out.WriteLine(level);
             m_PendingGameOver = null;
             m_PendingLevel = null;
+        }
+    }
+
+    private void WriteStacks()
+    {
+        if (m_Show == null)
+        {
+            return;
+        }
+
+        var row = m_Show.Row;
+        for (int i = 0; i < row.Count; i++)
+        {
+            var side = row[i];
+            var stack = side.Stack!;
+            // Rounded first, so a stack in the middle never prints as -0.00.
+            double x = Math.Round(stack.Destination?.X ?? stack.Transform.Position.X, 2, MidpointRounding.ToEven) + 0.0;
+            m_Session.Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stack: side={side.GameObject.Name} count={stack.Pieces.Count} x={x:0.00}"));
         }
     }
 
@@ -159,13 +183,15 @@ public sealed class MatchLog : Component
             }
         }
 
-        // A fixed level's share is what its board shows; a generated level's is the parameter it was made from.
-        float share = m_Generator != null
-            ? m_Generator.GenerationParameters.ObstaclePercentage
-            : grid.Cells.Count > 0 ? (float)obstacles / grid.Cells.Count : 0f;
+        // A generated level's share is the parameter it was made from; a fixed level's is what its board shows,
+        // to one decimal.
+        string share = m_Generator != null
+            ? m_Generator.GenerationParameters.ObstaclePercentage.ToString("0.###", CultureInfo.InvariantCulture)
+            : Math.Round(grid.Cells.Count > 0 ? (double)obstacles / grid.Cells.Count : 0, 1, MidpointRounding.ToEven)
+                .ToString("0.0", CultureInfo.InvariantCulture);
         string scores = string.Join(',', m_Scores.GetScoresInTurnOrder(m_Manager.Turns));
         m_PendingLevel = string.Create(CultureInfo.InvariantCulture,
-            $"level={m_Session.CurrentLevelIndex} players={players} pieces={PiecesPerSide(human)} obstacle-share={share:0.###} board={grid.Height}x{grid.Width} obstacles={obstacles} bonuses={m_Bonuses} result={result} scores={scores}");
+            $"level={m_Session.CurrentLevelIndex} players={players} pieces={PiecesPerSide(human)} obstacle-share={share} board={grid.Height}x{grid.Width} obstacles={obstacles} bonuses={m_Bonuses} result={result} scores={scores}");
     }
 
     /// <summary>The pieces each side plays with: the human side's pieces that take part in the level.</summary>

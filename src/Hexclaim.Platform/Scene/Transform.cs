@@ -21,6 +21,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => m_Children;
 
+    /// <summary>Makes room for this many children in all, so taking them on later makes nothing new.</summary>
+    public void EnsureChildCapacity(int capacity) => m_Children.EnsureCapacity(capacity);
+
     public Vector3 LocalPosition { get => m_LocalPosition; set => m_LocalPosition = value; }
 
     public Quaternion LocalRotation { get => m_LocalRotation; set => m_LocalRotation = Quaternion.Normalize(value); }

@@ -25,6 +25,10 @@ public abstract class Tween
     // The sequence that drives this tween, or null while the manager does.
     internal Sequence? m_Parent;
 
+    // The manager that made it, and whether the tween is in its list (it is dropped from there once it ends).
+    internal TweenManager? m_Manager;
+    internal bool m_Listed;
+
     internal bool m_Started;
     internal bool m_Killed;
     internal bool m_IsComplete;
@@ -135,6 +139,39 @@ public abstract class Tween
         m_Frozen = true;
         EnsureStarted();
         Finish(forced: true);
+    }
+
+    /// <summary>
+    /// Plays the tween again from now, as if just made with the same settings: its delay first, then its start
+    /// value read anew. A tween kept and played over and over makes nothing new each time. One still playing starts
+    /// over from where it is, without completion. A sequence, and a tween inside one, cannot be restarted.
+    /// </summary>
+    public Tween Restart()
+    {
+        if (m_Parent is not null || this is Sequence)
+        {
+            throw new InvalidOperationException("only a tween of its own can be restarted, not a sequence or a tween inside one");
+        }
+
+        m_Started = false;
+        m_Killed = false;
+        m_IsComplete = false;
+        m_Frozen = false;
+        m_Rewound = false;
+        m_Manager?.Replay(this);
+        return this;
+    }
+
+    /// <summary>Sets the value a tween of <typeparamref name="T"/> values goes to, for its next play (see <see cref="Restart"/>).</summary>
+    public Tween ChangeEndValue<T>(T endValue) where T : struct
+    {
+        if (this is not ValueTween<T> tween)
+        {
+            throw new InvalidOperationException($"this tween does not play {typeof(T).Name} values");
+        }
+
+        tween.SetEndValue(endValue);
+        return this;
     }
 
     /// <summary>Stops where it is, without completion.</summary>

@@ -154,6 +154,10 @@ public sealed class TweenManager
             {
                 m_Tweens[write++] = tween;
             }
+            else
+            {
+                tween.m_Listed = false;
+            }
         }
 
         if (write < m_Tweens.Count)
@@ -164,8 +168,21 @@ public sealed class TweenManager
 
     private static bool IsDriven(Tween tween) => tween.m_Parent is null && tween.IsActive;
 
+    /// <summary>A restarted tween plays from now; one dropped from the list since it ended goes back into it.</summary>
+    internal void Replay(Tween tween)
+    {
+        tween.m_CreatedAt = m_World.Time.Now;
+        if (!tween.m_Listed)
+        {
+            tween.m_Listed = true;
+            m_Tweens.Add(tween);
+        }
+    }
+
     private T Register<T>(T tween) where T : Tween
     {
+        tween.m_Manager = this;
+        tween.m_Listed = true;
         tween.m_CreatedAt = m_World.Time.Now;
         m_Tweens.Add(tween);
         return tween;

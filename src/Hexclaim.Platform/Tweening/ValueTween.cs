@@ -5,7 +5,7 @@ internal abstract class ValueTween<T> : Tween where T : struct
 {
     private readonly Func<T> m_Getter;
     private readonly Action<T> m_Setter;
-    private readonly T m_End;
+    private T m_End;
     private readonly float m_Duration;
     private T m_Start;
 
@@ -21,11 +21,16 @@ internal abstract class ValueTween<T> : Tween where T : struct
 
         m_Getter = getter;
         m_Setter = setter;
-        m_End = endValue;
+        m_End = PrepareEndValue(endValue);
         m_Duration = duration;
     }
 
     private protected override double LoopLength => m_Duration;
+
+    internal void SetEndValue(T endValue) => m_End = PrepareEndValue(endValue);
+
+    /// <summary>The end value as the tween keeps it.</summary>
+    protected virtual T PrepareEndValue(T endValue) => endValue;
 
     /// <summary>The value at eased progress t; t may leave 0..1 for overshooting eases.</summary>
     protected abstract T Interpolate(T from, T to, float t);

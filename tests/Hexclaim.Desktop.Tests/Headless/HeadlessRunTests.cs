@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Hexclaim.Desktop.Tests.Window;
 using Hexclaim.Platform.Services;
@@ -19,27 +20,58 @@ public partial class HeadlessRunTests : IDisposable
     [GeneratedRegex(@"^card: side=(Red|Yellow|Green|Purple) name=""[^""]+"" wins=\d+ losses=\d+$")]
     private static partial Regex CardLine();
 
+    [GeneratedRegex(@"^stack: side=(\w+) count=(\d+) x=(-?\d+\.\d\d)$")]
+    private static partial Regex StackLine();
+
+    /// <summary>
+    /// The tutorial, the three hand-made levels and the first generated one, as a new player meets them: the bot
+    /// wins the tutorial at once and each hand-made level within two attempts; after every match the stacks
+    /// stand in a row, one line each, before the level's line.
+    /// </summary>
     [Fact]
-    public void The_demo_level_is_played_through_to_game_over_and_exits_0()
+    public void Levels_0_to_4_are_played_through_with_a_row_of_stacks_after_each_match()
     {
-        var (code, lines, stderr) = Run("--headless", "--autoplay");
+        string[] args = ["--headless", "--autoplay", "--level", "0", "--levels", "5"];
+        var (code, lines, stderr) = Run(args);
 
         Assert.True(code == 0, stderr);
-        Assert.Contains(lines, l => l.StartsWith("move: side=Player piece=", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("move: side=Red piece=", StringComparison.Ordinal));
-        int gameOver = lines.FindIndex(l => l.StartsWith("game over: Red=", StringComparison.Ordinal));
-        Assert.True(gameOver > 0, string.Join('\n', lines));
-        // Every cell ends up held: the demo board's free cells take all 18 pieces.
-        var counts = Regex.Matches(lines[gameOver], @"=(\d+)").Select(m => int.Parse(m.Groups[1].Value));
-        Assert.Equal(18, counts.Sum());
-        var level = LevelLine().Match(lines[^1]);
-        Assert.True(level.Success, lines[^1]);
-        Assert.Equal("0", level.Groups[1].Value);
-
-        // Nothing went wrong, so no line claims the program's name the way a problem does; notes are marked as such.
+        // Nothing went wrong, so no line claims the program's name the way a problem does; notes are marked as
+        // such. The scripted opponent's moves all fit the way the bot plays the tutorial: no fallback warned.
         string[] notes = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.All(notes, l => Assert.StartsWith("info: ", l));
         Assert.True(notes.Count(l => l.Contains("not set", StringComparison.Ordinal)) <= 1, stderr);
+        var levels = lines.Select(l => LevelLine().Match(l)).Where(m => m.Success).ToList();
+        Assert.Equal(5, levels.Count);
+        Assert.Equal(("0", "won"), (levels[0].Groups[1].Value, levels[0].Groups[8].Value));
+        foreach (string index in new[] { "1", "2", "3" })
+        {
+            var attempts = levels.Where(m => m.Groups[1].Value == index).ToList();
+            Assert.InRange(attempts.Count, 1, 2);
+            Assert.Equal("won", attempts[^1].Groups[8].Value);
+        }
+
+        // Each level line follows one stack line per side; the stacks hold every piece on the board, which fills
+        // every free cell, and stand in a row centred on the middle, the biggest first.
+        for (int i = 0, at = 0; i < levels.Count; i++)
+        {
+            int levelAt = lines.FindIndex(at, l => l.StartsWith("level=", StringComparison.Ordinal));
+            int players = int.Parse(levels[i].Groups[2].Value);
+            var stacks = lines.GetRange(levelAt - players, players).Select(l => StackLine().Match(l)).ToList();
+            Assert.All(stacks, m => Assert.True(m.Success, string.Join('\n', lines.GetRange(levelAt - players, players + 1))));
+            int cells = int.Parse(levels[i].Groups[4].Value) * int.Parse(levels[i].Groups[5].Value) - int.Parse(levels[i].Groups[6].Value);
+            var counts = stacks.Select(m => int.Parse(m.Groups[2].Value)).ToList();
+            var xs = stacks.Select(m => double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)).ToList();
+            Assert.Equal(cells, counts.Sum());
+            Assert.Equal(counts.OrderByDescending(c => c), counts);
+            Assert.Equal(xs.Order(), xs);
+            Assert.Equal(0, xs.Sum(), 0.02);
+            at = levelAt + 1;
+        }
+
+        // The first generated level: three sides across a board 10 wide.
+        Assert.Equal(["-3.33", "0.00", "3.33"], lines.Where(l => l.StartsWith("stack: ", StringComparison.Ordinal)).TakeLast(3)
+            .Select(l => StackLine().Match(l).Groups[3].Value));
+        Assert.Equal(lines, Run(args).Lines);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public partial class KilledRunTests(ITestOutputHelper output)
         var random = new Random(seed);
         string dir = Path.Combine(Path.GetTempPath(), "hexclaim-kills-" + Guid.NewGuid().ToString("N"));
         string store = Path.Combine(dir, "store.json");
-        // Past the demo level, which the bot loses at its first try.
+        // Past the tutorial: a run resumes at whatever level the store names.
         int owed = 1;
         Directory.CreateDirectory(dir);
         File.WriteAllText(store, "{\"CurrentLevelIndex\": 1}");

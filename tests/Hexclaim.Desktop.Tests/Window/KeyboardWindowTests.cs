@@ -7,7 +7,7 @@ public class KeyboardWindowTests
     private static readonly TimeSpan s_Wait = TimeSpan.FromSeconds(10);
 
     /// <summary>
-    /// The demo level in test mode: both opponents play their first moves at once, then it is the player's turn.
+    /// The tutorial in test mode: the scripted opponent plays its first move at once, then it is the player's turn.
     /// </summary>
     [DisplayFact]
     public void F11_toggles_fullscreen_R_plays_the_level_again_and_Esc_leaves_with_exit_code_0()

@@ -59,13 +59,13 @@ public class ProgramWindowTests
     }
 
     /// <summary>
-    /// The demo level: the player moves third, after both opponents' first moves, which the test mode plays
+    /// Level 1: the player moves third, after both opponents' first moves, which the test mode plays
     /// without a thinking pause. The game says where its pieces and free cells are on the screen.
     /// </summary>
     [DisplayFact]
     public void A_click_on_a_waiting_piece_then_on_a_free_cell_makes_the_move()
     {
-        using var game = GameProcess.Start("--test-mode", "--level", "0");
+        using var game = GameProcess.Start("--test-mode", "--level", "1");
         game.FindWindow();
 
         game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), TimeSpan.FromSeconds(30),

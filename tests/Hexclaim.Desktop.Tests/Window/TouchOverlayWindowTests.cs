@@ -9,7 +9,7 @@ public class TouchOverlayWindowTests
     private const float kRingShare = 0.77f;
 
     [DisplayTheory]
-    // Clicks on the plain ground beside or below the demo level's board.
+    // Clicks on the plain ground beside or below the tutorial's board.
     [InlineData(320, 480, 0.1f, 0.95f)]
     [InlineData(1280, 720, 0.1f, 0.5f)]
     [InlineData(540, 960, 0.1f, 0.05f)]

@@ -15,7 +15,7 @@ public class TutorialTests
         using (world.BeginBuild())
         {
             MatchHud.CreateEventSystem(world);
-            parts = TutorialScreen.Create(world, texts, new Vector2(0, 300));
+            parts = TutorialScreen.Create(world, texts);
         }
 
         world.Step(Frames.kStep);
@@ -94,7 +94,7 @@ public class TutorialTests
             {
                 m_Camera = LevelBuilder.CreateCamera(world, orthographicSize: 24f);
                 Human.inputModule = MatchHud.CreateEventSystem(world);
-                Parts = TutorialScreen.Create(world, ["one", "two"], new Vector2(0, 300));
+                Parts = TutorialScreen.Create(world, ["one", "two"]);
                 TutorialScreen.AddActivator(Parts, Match.Manager, Human);
             }
 

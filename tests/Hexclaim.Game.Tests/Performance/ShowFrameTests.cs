@@ -7,12 +7,12 @@ namespace Hexclaim.Game.Tests.Performance;
 public class ShowFrameTests
 {
     /// <summary>
-    /// Frames of the end-of-match show in which nothing new sets off allocate nothing: the last pieces in the air,
-    /// and the stacks sliding. (A piece taking off, the cells being destroyed and the slide's start each make
-    /// their own tweens or lists, once.)
+    /// Once the show has started, its frames allocate nothing: pieces taking off one after another (each has moved
+    /// onto the board before, as in a match, and plays its motion again), pieces in the air, and the stacks sliding.
+    /// The start, the frame the shrunk cells are destroyed in and the slide's start make their lists and tweens once.
     /// </summary>
     [Fact]
-    public void Frames_of_the_show_in_which_nothing_new_sets_off_allocate_nothing()
+    public void Frames_of_the_show_allocate_nothing_once_it_has_started()
     {
         // Ten columns of six pieces, four sides, as on the largest boards.
         string[] rows = Enumerable.Range(0, 6)
@@ -34,14 +34,25 @@ public class ShowFrameTests
         }
 
         f.World.Step(Frames.kStep);
+        using (f.World.Enter())
+        {
+            // Every piece on a finished board got there by a move.
+            foreach (var cell in f.Grid.Cells)
+            {
+                cell.Piece!.Move(cell.PiecePosition);
+            }
+        }
+
+        f.World.Run(60);
         var last = f.Grid.Cells[^1].Piece!;
         var stack = f.Sides['a'].Stack!.Transform;
         show.Enabled = true;
 
-        // The last piece takes off 59 × 0.05 s after the first and is in the air for half a second.
-        f.World.RunUntil(() => last.Transform.Parent != null && last.Transform.Parent.GameObject.Name == "Stack");
-        f.World.Run(2);
-        Assert.Equal(0, AllocatedOver(f.World, frames: 20));
+        // The cells have shrunk away and are destroyed after a tenth of a second; the last piece takes off
+        // 59 × 0.05 s after the first and is in the air for half a second.
+        f.World.RunFor(0.15f);
+        Assert.Equal(0, AllocatedOver(f.World, frames: 175));
+        Assert.True(last.Transform.Parent != null && last.Transform.Parent.GameObject.Name == "Stack", "the last piece has not taken off");
 
         f.World.RunUntil(() => f.World.Tweens.IsTweening(stack));
         f.World.Run(2);

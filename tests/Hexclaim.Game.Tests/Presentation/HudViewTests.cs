@@ -93,6 +93,13 @@ public class HudViewTests
             screen.ScoreCalculator.CalculateScore();
         }
 
+        // The count only sets the result; the end-of-match show opens the screen once the board is cleared.
+        Assert.False(screen.IsShown);
+        using (f.World.Enter())
+        {
+            screen.Show();
+        }
+
         Assert.True(screen.IsShown);
         var rows = screen.m_Cards.Where(c => c.GameObject.ActiveSelf)
             .Select(c => $"{c.m_FactionNameLabel.Value} {c.m_FactionScoreLabel.Value}");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Game.Tests.Levelgen;
+using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Scenes;
 
@@ -171,6 +172,10 @@ public class GameOverSequenceTests
         Assert.Equal(stack.Pieces, bottomUp);
         Assert.All(bottomUp, p => Assert.Same(stack.Transform, p.Transform.Parent));
         Assert.Equal(stack.Transform.Position.Y + 4 * StackTemplates.kStackingStep, bottomUp[4].Transform.Position.Y, 1e-4f);
+
+        // Numbers draw over everything, so only the top one is printed: the covered ones would show through it.
+        Assert.Equal([false, false, false, false, true], bottomUp.Select(p =>
+            p.GameObject.GetComponentsInChildren<WorldText>(includeInactive: true).All(label => label.Enabled)));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Platform.Input;
 using Hexclaim.Scenes;
@@ -26,7 +25,7 @@ public class KeyCommandsTests
         TutorialScreen.Parts tutorial;
         using (run.World.BeginBuild())
         {
-            tutorial = TutorialScreen.Create(run.World, ["one", "two"], new Vector2(0, 300));
+            tutorial = TutorialScreen.Create(run.World, ["one", "two"]);
         }
 
         run.Step();

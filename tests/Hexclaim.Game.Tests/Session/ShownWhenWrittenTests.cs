@@ -48,20 +48,29 @@ public class ShownWhenWrittenTests
     [Fact]
     public void The_game_over_and_level_lines_wait_for_the_result_screen()
     {
-        var run = new SessionRun(level: 0, autoplay: true);
+        var run = new SessionRun(level: 1, autoplay: true);
         var result = run.Find<ResultScreen>();
-        // The screen comes up a second after the board has been counted, as after an end-of-match show.
-        run.Match.GameOver += () => result.GameObject.SetActive(false);
+        var show = run.Find<GameOverSequence>();
         run.RunUntil(() => run.Match.GameObject.GetComponent<ScoreCalculator>()!.Result != MatchResult.None);
 
-        run.Run(60);
-        Assert.DoesNotContain("game over:", run.Output.ToString(), StringComparison.Ordinal);
+        // The board has been counted; the end-of-match show clears it, and the result screen comes up at its end.
+        Assert.True(show.IsRunning);
+        run.RunUntil(() =>
+        {
+            if (result.IsShown)
+            {
+                return true;
+            }
 
-        result.GameObject.SetActive(true);
-        run.Step();
+            Assert.DoesNotContain("game over:", run.Output.ToString(), StringComparison.Ordinal);
+            return false;
+        });
+
+        // Written on the frame the screen comes up: the count, the row of stacks, the level.
         string[] lines = run.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.StartsWith("game over: Red=", lines[^2], StringComparison.Ordinal);
-        Assert.StartsWith("level=0 players=3 ", lines[^1], StringComparison.Ordinal);
+        Assert.StartsWith("game over: Red=", lines[^5], StringComparison.Ordinal);
+        Assert.All(lines[^4..^1], l => Assert.StartsWith("stack: side=", l, StringComparison.Ordinal));
+        Assert.StartsWith("level=1 players=3 ", lines[^1], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public partial class TestModeTests
     {
         var output = new StringWriter();
         var world = new World { Store = KeyValueStore.InMemory() };
-        GameSession.Start(world, new GameOptions { TestMode = true, Level = 0, Out = output });
+        GameSession.Start(world, new GameOptions { TestMode = true, Level = 1, Out = output });
 
         // Two opponents move before the player; each would think five seconds before its first move.
         world.RunUntil(() => output.ToString().Contains("point: kind=piece", StringComparison.Ordinal), maxSeconds: 5f);

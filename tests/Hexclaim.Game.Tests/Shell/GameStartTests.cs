@@ -10,8 +10,9 @@ namespace Hexclaim.Game.Tests.Shell;
 public class GameStartTests
 {
     [Theory]
-    [InlineData(null, 0, GameScenes.kDemoLevel, false)]
-    [InlineData(1, 1, GameScenes.kGeneratedLevel, true)]
+    [InlineData(null, 0, GameScenes.kTutorial, false)]
+    [InlineData(3, 3, GameScenes.kTutorial + 3, false)]
+    [InlineData(4, 4, GameScenes.kGeneratedLevel, true)]
     [InlineData(7, 7, GameScenes.kGeneratedLevel, true)]
     public void The_game_starts_in_the_start_up_scene_and_loads_the_level_asked_for(int? level, int index, int scene, bool generated)
     {

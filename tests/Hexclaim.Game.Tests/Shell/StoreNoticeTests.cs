@@ -57,7 +57,7 @@ public sealed class StoreNoticeTests : IDisposable
         // It stays a few seconds over the level, fades away and does not come back in this run.
         world.RunFor(StoreNoticeView.kShowSeconds + StoreNoticeView.kFadeSeconds);
         Assert.False(notice.m_Panel.ActiveSelf, what);
-        world.Scenes.LoadScene(GameScenes.kDemoLevel);
+        world.Scenes.LoadScene(GameScenes.kTutorial);
         world.RunFor(1f);
         Assert.False(notice.m_Panel.ActiveSelf, what);
     }

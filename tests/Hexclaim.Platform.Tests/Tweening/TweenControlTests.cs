@@ -179,4 +179,49 @@ public class TweenControlTests
         // Destroyed scene objects compare equal to each other; a target must still mean that very object.
         Assert.Equal(0, world.Tweens.Kill(gone));
     }
+
+    [Fact]
+    public void ARestartedTweenPlaysAgainFromWhereItsValueIsToItsNewEndAndMakesNothingNew()
+    {
+        var world = new World();
+        var box = new Box();
+        int completions = 0;
+        var tween = world.Tween(box, 10f, 1f).SetEase(Ease.Linear).OnComplete(() => completions++);
+        world.RunFor(1.5);
+        box.Value = 4f;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tween.ChangeEndValue(2f).Restart();
+        world.RunFor(0.5);
+        float halfWay = box.Value;
+        world.RunFor(0.5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3f, halfWay, 1e-4f);
+        Assert.Equal(2f, box.Value);
+        Assert.Equal(2, completions);
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, world.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void ATweenRestartedWhilePlayingStartsOverWithoutCompletingAndPlaysOnce()
+    {
+        var world = new World();
+        var box = new Box();
+        int completions = 0;
+        var tween = world.Tween(box, 10f, 1f).SetEase(Ease.Linear).OnComplete(() => completions++);
+        world.RunFor(0.5);
+
+        tween.Restart();
+        world.RunFor(0.5);
+
+        // From 5 to 10 in the second, half of it played: one play, not two driving the value.
+        Assert.Equal(7.5f, box.Value, 1e-4f);
+        Assert.Equal(0, completions);
+        Assert.Equal(1, world.Tweens.ActiveCount);
+        Assert.Throws<InvalidOperationException>(() => tween.ChangeEndValue(System.Numerics.Vector3.One));
+        var sequence = world.Tweens.Sequence().Append(world.Tween(new Box(), 1f, 1f));
+        Assert.Throws<InvalidOperationException>(() => sequence.Restart());
+    }
 }

@@ -1,0 +1,15 @@
+namespace Hexclaim.Scenes;
+
+/// <summary>
+/// A hand-made level: its board as a picture (see <see cref="LevelBuilder.CreateBoard"/>) and its sides in turn
+/// order, each with as many pieces as the board's free cells can take all together. A tutorial level also has the
+/// texts of its tutorial window.
+/// </summary>
+public sealed record FixedLevel(string Name, BoardPicture Board, IReadOnlyList<FixedSide> Sides)
+{
+    /// <summary>The tutorial window's texts, one per step; none for a level without a tutorial.</summary>
+    public IReadOnlyList<string>? TutorialTexts { get; init; }
+
+    /// <summary>Share of the screen height the camera leaves to the screen-space parts at the top.</summary>
+    public float ScreenShareForUi { get; init; } = GeneratedLevel.kScreenShareForUi;
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Hexclaim.Platform.Scene;
+using Quorvel;
+
+namespace Hexclaim.Scenes;
+
+/// <summary>
+/// The scene of a hand-made level: its board, its sides with their blocks of waiting pieces and their stacks, the
+/// turn loop, the HUD, the end of the match (count, show, result screen) and, in the tutorial, the tutorial's
+/// screen. When the scene starts the random source is seeded with the level index, as in every level scene.
+/// </summary>
+public static class FixedLevelScene
+{
+    /// <summary>Space kept free beyond the near and far ends of the play area (the pieces stand up from it).</summary>
+    private const float kEndMargin = 0.8f;
+
+    /// <summary>Space kept free on either side of the play area, so no piece touches the screen's edge.</summary>
+    private const float kSideMargin = 0.5f;
+
+    /// <summary>The radius of a piece at scale 1 (see <see cref="PieceTemplates"/>).</summary>
+    private const float kPieceRadius = 0.65f;
+
+    /// <summary>Half a cell across and along (see <see cref="CellTemplates"/>).</summary>
+    private const float kCellHalfWidth = HexLayout.kRowShift;
+    private const float kCellHalfDepth = 1f;
+
+    /// <summary>The objects of a built scene that tests and tools look at.</summary>
+    internal sealed record Parts(
+        Level Level,
+        Grid Grid,
+        GameplayManager Manager,
+        IReadOnlyList<TurnBase> Sides,
+        PlayerTurn? Player,
+        ResultScreen Result,
+        GameOverSequence Show,
+        LevelGeneratorParameterSetter Setter,
+        TutorialScreen.Parts? Tutorial,
+        CameraSizeSetter Framing);
+
+    public static void Build(World world, FixedLevel level, int levelIndex) => Create(world, level, levelIndex);
+
+    internal static Parts Create(World world, FixedLevel data, int levelIndex)
+    {
+        var level = world.CreateObject("Level").AddComponent<Level>();
+        LevelBuilder.CreateCamera(world, orthographicSize: 8f, GeneratedLevel.kCameraPitch);
+        var framing = LevelBuilder.CreateCameraRig(world, GeneratedLevel.kCameraPitch, data.ScreenShareForUi);
+        var grid = LevelBuilder.CreateBoard(world, data.Board);
+
+        // The board is not generated here: the setter only seeds the random source with the level index.
+        var setter = grid.GameObject.AddComponent<LevelGeneratorParameterSetter>();
+        setter.m_Level = level;
+        setter.m_LevelIndex = levelIndex;
+
+        var sides = new List<TurnBase>();
+        foreach (var spec in data.Sides)
+        {
+            var side = LevelBuilder.CreateSide(world, spec.Name, spec.Faction, spec.Control, spec.Pieces, spec.BlockCentre,
+                spec.Columns, spec.PieceScale);
+            StackTemplates.Create(side, spec.BlockCentre);
+            if (side is ScriptedEnemyTurn scripted)
+            {
+                scripted.m_Grid = grid;
+                foreach (var (number, cellName) in spec.Script)
+                {
+                    var piece = side.m_Pieces.Find(p => p.Number == number);
+                    var cell = grid.m_Cells.Find(c => c.GameObject.Name == cellName);
+                    scripted.m_ScriptedMoves.Add(new ScriptedEnemyTurn.Move(piece, cellName, cell));
+                }
+            }
+
+            sides.Add(side);
+        }
+
+        var (width, minZ, maxZ) = PlayArea(grid, sides);
+        framing.Frame(width + 2 * kSideMargin, minZ - kEndMargin, maxZ + kEndMargin);
+
+        var manager = LevelBuilder.CreateMatch(world, grid, sides);
+        // The scene's pieces are all in place: the group is filled once.
+        LevelBuilder.CreateTargetGroup(world, manager).RecreateGroup();
+        LevelBuilder.ShakeOnBigCaptures(manager, framing);
+        var player = sides.OfType<PlayerTurn>().FirstOrDefault();
+        LevelBuilder.CreateHud(world, manager, Palette.Player, levelIndex);
+        var result = LevelBuilder.CreateResult(world, manager, Palette.Player, LevelBuilder.EndLevel);
+
+        TutorialScreen.Parts? tutorial = null;
+        if (data.TutorialTexts is { } texts && player != null)
+        {
+            tutorial = TutorialScreen.Create(world, texts, HandTarget(world, player));
+            TutorialScreen.AddActivator(tutorial, manager, player);
+        }
+
+        float boardWidth = BoardWidth(grid);
+        var show = LevelBuilder.CreateShow(world, grid, result, sides, boardWidth: boardWidth,
+            tutorialCanvas: tutorial?.Canvas.GameObject);
+        return new Parts(level, grid, manager, sides, player, result, show, setter, tutorial, framing);
+    }
+
+    /// <summary>
+    /// The width (centred on x = 0) and the depth that hold the board, every block of waiting pieces and the human
+    /// side's stack marker where the stack rises at the end, as the scene lays them out.
+    /// </summary>
+    private static (float Width, float MinZ, float MaxZ) PlayArea(Grid grid, List<TurnBase> sides)
+    {
+        float halfWidth = 0f;
+        float minZ = float.MaxValue;
+        float maxZ = float.MinValue;
+        foreach (var cell in grid.Cells)
+        {
+            var p = cell.Transform.Position;
+            halfWidth = MathF.Max(halfWidth, MathF.Abs(p.X) + kCellHalfWidth);
+            minZ = MathF.Min(minZ, p.Z - kCellHalfDepth);
+            maxZ = MathF.Max(maxZ, p.Z + kCellHalfDepth);
+        }
+
+        foreach (var side in sides)
+        {
+            foreach (var piece in side.Pieces)
+            {
+                var p = piece.Transform.Position;
+                float r = kPieceRadius * piece.Jumper.Transform.LocalScale.X;
+                halfWidth = MathF.Max(halfWidth, MathF.Abs(p.X) + r);
+                minZ = MathF.Min(minZ, p.Z - r);
+                maxZ = MathF.Max(maxZ, p.Z + r);
+            }
+
+            var marker = side.Stack != null ? side.Stack.m_Label : null;
+            var label = side.Faction.IsPlayer && marker != null ? marker.Transform.Find("Label") : null;
+            if (label != null)
+            {
+                minZ = MathF.Min(minZ, label.Position.Z - StackTemplates.kMarkerLabelSize * 0.5f);
+            }
+        }
+
+        return (2 * halfWidth, minZ, maxZ);
+    }
+
+    /// <summary>The board's width across its cells, centred on x = 0.</summary>
+    private static float BoardWidth(Grid grid)
+    {
+        float halfWidth = 0f;
+        foreach (var cell in grid.Cells)
+        {
+            halfWidth = MathF.Max(halfWidth, MathF.Abs(cell.Transform.Position.X) + kCellHalfWidth);
+        }
+
+        return 2 * halfWidth;
+    }
+
+    /// <summary>
+    /// Where the tutorial's hand points: the far rim of the top of a piece in the middle of the player's block, so
+    /// the fingertip rests on the token's upper edge on screen and the number stays in view.
+    /// </summary>
+    private static GameObject HandTarget(World world, PlayerTurn player)
+    {
+        var piece = player.Pieces[(player.Pieces.Count - 1) / 2];
+        var target = world.CreateObject("Hand target", piece.Transform);
+        target.Transform.LocalPosition = new Vector3(0, 0.4f, kPieceRadius * piece.Jumper.Transform.LocalScale.Z);
+        return target;
+    }
+}
