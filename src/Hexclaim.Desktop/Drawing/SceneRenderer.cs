@@ -3,13 +3,14 @@ using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Raylib_cs;
 using GameCamera = Hexclaim.Platform.Rendering.Camera;
-using GameColor = Hexclaim.Platform.Rendering.Color;
 
 namespace Hexclaim.Desktop.Drawing;
 
 /// <summary>
-/// Draws a world's frame: the main camera's background, the solids of enabled mesh renderers (opaque ones in tree
-/// order, then see-through ones back to front), the particles, the world-anchored labels, and the UI canvases on top.
+/// Draws a world's frame: the main camera's background, the solids of enabled mesh renderers (the opaque ones in
+/// one instanced draw call per mesh, then see-through ones back to front), the particles, the world-anchored
+/// labels, and the UI canvases on top. What is drawn comes from the world's lists of registered renderers, not from
+/// a walk of its objects.
 /// Call between BeginDrawing and EndDrawing. Allocates nothing once its lists have grown to the scene.
 /// It only reads the world: a run that draws and one that does not hold the same game state.
 /// </summary>
@@ -20,10 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextDrawer m_Text;
     private readonly UiRenderer m_Ui;
     private readonly ParticleDrawer m_Particles;
-    private readonly List<TransparentDraw> m_Transparent = new();
-    private readonly List<WorldText> m_Labels = new();
-    private GameCamera? m_Camera;
-    private Vector3 m_ViewForward;
+    private readonly FrameDrawList m_DrawList = new();
+    private readonly Matrix4x4[] m_One = new Matrix4x4[1];
 
     public SceneRenderer(FontSet fonts)
     {
@@ -37,6 +36,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>False when solids are drawn flat because the lighting shader did not compile.</summary>
     public bool IsShaded => m_Material.IsShaded;
 
+    /// <summary>Draw calls of solids issued since the renderer was made: one per mesh and frame when shaded.</summary>
+    public long DrawCalls { get; private set; }
+
     public void Draw(World world)
     {
         var camera = world.MainCamera;
@@ -44,10 +46,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(hasCamera ? ColorConvert.ToRaylib(camera!.Background) : Raylib_cs.Color.Black);
         if (hasCamera)
         {
-            m_Camera = camera;
+            m_DrawList.Collect(world, camera!);
             DrawSolids(world, camera!);
-            DrawLabels(world, camera!);
-            m_Camera = null;
+            DrawLabels();
         }
 
         m_Ui.Draw(world);
@@ -63,27 +64,31 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSolids(World world, GameCamera camera)
     {
-        m_Transparent.Clear();
-        m_Labels.Clear();
-        m_ViewForward = camera.Transform.Forward;
         var view = RaylibSpace.Camera(camera);
         Raylib.BeginMode3D(view);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++)
+
+        // Pieces first: they stand on the cells and hide parts of them, which the depth test then skips.
+        DrawOpaque(Shape.Cylinder);
+        for (int shape = 0; shape < FrameDrawList.ShapeCount; shape++)
         {
-            Walk(roots[i]);
+            if (shape != (int)Shape.Cylinder)
+            {
+                DrawOpaque((Shape)shape);
+            }
         }
 
-        if (m_Transparent.Count > 0)
+        var transparent = m_DrawList.Transparent;
+        if (transparent.Count > 0)
         {
             // Farthest first, and without writing depth, so nearer see-through solids blend over farther ones.
-            m_Transparent.Sort(TransparentDraw.FarthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < m_Transparent.Count; i++)
+            for (int i = 0; i < transparent.Count; i++)
             {
-                DrawSolid(m_Transparent[i].Renderer, m_Transparent[i].Color);
+                var solid = transparent[i];
+                m_One[0] = solid.Instance;
+                Submit(solid.Shape, m_One, solid.Mirrored);
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -94,117 +99,61 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void Walk(GameObject go)
+    private void DrawOpaque(Shape shape)
     {
-        if (!go.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            if (c is MeshRenderer renderer)
-            {
-                var color = renderer.SharedMaterial is { } material
-                    ? ColorConvert.Multiply(material.Color, renderer.Tint)
-                    : renderer.Tint;
-                if (color.A <= 0f)
-                {
-                    continue;
-                }
-
-                if (color.A < 1f)
-                {
-                    float depth = Vector3.Dot(go.Transform.Position - m_Camera!.Transform.Position, m_ViewForward);
-                    m_Transparent.Add(new TransparentDraw(renderer, color, depth));
-                }
-                else
-                {
-                    DrawSolid(renderer, color);
-                }
-            }
-            else if (c is WorldText label)
-            {
-                m_Labels.Add(label);
-            }
-        }
-
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Walk(children[i].GameObject);
-        }
+        Submit(shape, m_DrawList.Opaque(shape).Items, mirrored: false);
+        Submit(shape, m_DrawList.Mirrored(shape).Items, mirrored: true);
     }
 
-    private void DrawSolid(MeshRenderer renderer, GameColor color)
+    private unsafe void Submit(Shape shape, ReadOnlySpan<Matrix4x4> instances, bool mirrored)
     {
-        var model = RaylibSpace.ModelMatrix(renderer.Transform.LocalToWorld, renderer.Size);
-        float determinant = model.GetDeterminant();
-        if (determinant == 0f || !float.IsFinite(determinant))
+        if (instances.Length == 0)
         {
             return;
         }
 
-        m_Material.SetColor(ColorConvert.ToRaylib(color));
-        if (determinant < 0f)
+        if (mirrored)
         {
             // A mirroring scale turns the triangles inside out; show both sides rather than none.
             Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMesh(m_Meshes.Get(renderer.Shape), m_Material.Material, model);
-            Rlgl.EnableBackfaceCulling();
+        }
+
+        var mesh = m_Meshes.Get(shape);
+        if (m_Material.IsShaded)
+        {
+            fixed (Matrix4x4* items = instances)
+            {
+                Raylib.DrawMeshInstanced(mesh, m_Material.Material, items, instances.Length);
+            }
+
+            DrawCalls++;
         }
         else
         {
-            Raylib.DrawMesh(m_Meshes.Get(renderer.Shape), m_Material.Material, model);
+            for (int i = 0; i < instances.Length; i++)
+            {
+                var (model, color) = SolidInstances.Unpack(instances[i]);
+                m_Material.SetColor(ColorConvert.ToRaylib(color));
+                Raylib.DrawMesh(mesh, m_Material.Material, model);
+                DrawCalls++;
+            }
         }
-    }
 
-    private void DrawLabels(World world, GameCamera camera)
-    {
-        int height = world.Screen.Height;
-        float pixelsPerUnit = camera.OrthographicSize > 0 ? height / (2f * camera.OrthographicSize) : 0f;
-        for (int i = 0; i < m_Labels.Count; i++)
+        if (mirrored)
         {
-            var label = m_Labels[i];
-            if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0f)
-            {
-                continue;
-            }
-
-            if (label.OneSided && Vector3.Dot(label.Transform.Up, m_ViewForward) >= 0f)
-            {
-                continue;
-            }
-
-            var screen = camera.WorldToScreenPoint(label.Transform.Position);
-            if (screen.Z < 0f)
-            {
-                continue;
-            }
-
-            float size = label.Size * pixelsPerUnit;
-            if (size < 1f)
-            {
-                continue;
-            }
-
-            var extent = m_Text.Measure(label.Text, size, bold: true);
-            var topLeft = new Vector2(screen.X - extent.X / 2f, height - screen.Y - extent.Y / 2f);
-            m_Text.Draw(label.Text, size, bold: true, topLeft, ColorConvert.ToRaylib(label.Color));
+            Rlgl.EnableBackfaceCulling();
         }
-
-        m_Labels.Clear();
     }
 
-    private readonly record struct TransparentDraw(MeshRenderer Renderer, GameColor Color, float Depth)
+    private void DrawLabels()
     {
-        public static readonly Comparison<TransparentDraw> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+        var labels = m_DrawList.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            var extent = m_Text.Measure(label.Text, label.Size, bold: true);
+            var topLeft = label.Centre - extent / 2f;
+            m_Text.Draw(label.Text, label.Size, bold: true, topLeft, ColorConvert.ToRaylib(label.Color));
+        }
     }
 }

@@ -4,8 +4,11 @@ using Raylib_cs;
 namespace Hexclaim.Desktop.Drawing;
 
 /// <summary>
-/// The material every solid is drawn with: its colour lit by one fixed directional light plus ambient light,
-/// so tops read lighter than sides. Falls back to raylib's flat default shader when this one does not compile.
+/// The material every solid is drawn with, many solids of one mesh per draw call: each instance brings its model
+/// matrix with its colour in the bottom row (see <see cref="SolidInstances"/>). The colour is lit per vertex by
+/// one fixed directional light plus ambient light, so tops read lighter than sides; the faces are flat, so lighting
+/// per pixel would look the same and cost a software rasteriser far more. Falls back to raylib's flat default
+/// shader, one draw call per solid, when this one does not compile.
 /// </summary>
 internal sealed unsafe class ShadedMaterial : IDisposable
 {
@@ -13,26 +16,37 @@ internal sealed unsafe class ShadedMaterial : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform vec3 lightDirection;
+        out vec4 fragColor;
         void main()
         {
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            vec4 color = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            // The cofactor matrix is the inverse transpose times the determinant: normals stay square to the
+            // faces under any scale, and the determinant's sign turns them back out under a mirroring one.
+            mat3 a = mat3(model);
+            mat3 cofactor = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
+            float side = dot(a[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
+            vec3 normal = normalize(cofactor * vertexNormal) * side;
+            float lit = max(dot(normal, -lightDirection), 0.0);
+            fragColor = vec4(color.rgb * (0.55 + 0.45 * lit), color.a);
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string kFragment = """
         #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            float lit = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (0.55 + 0.45 * lit), colDiffuse.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -52,15 +66,19 @@ internal sealed unsafe class ShadedMaterial : IDisposable
             var light = RaylibSpace.Direction(s_LightDirection);
             int location = Raylib.GetShaderLocation(m_Shader, "lightDirection");
             Raylib.SetShaderValue(m_Shader, location, &light, ShaderUniformDataType.Vec3);
+
+            // raylib's instanced draw feeds the per-instance matrices to the attribute in the model matrix's slot.
+            m_Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(m_Shader, "instanceTransform");
             m_Material.Shader = m_Shader;
         }
     }
 
-    /// <summary>False when the lighting shader failed and solids draw in flat colour.</summary>
+    /// <summary>False when the lighting shader failed and solids draw in flat colour, one call each.</summary>
     public bool IsShaded { get; }
 
     public Material Material => m_Material;
 
+    /// <summary>The colour of the flat fallback, which has no instances to carry it.</summary>
     public void SetColor(Color color) => m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
     public void Dispose()

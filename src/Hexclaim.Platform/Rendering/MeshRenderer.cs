@@ -15,4 +15,8 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Multiplied with the material's colour; lets one object tint without copying the material.</summary>
     public Color Tint { get; set; } = Color.White;
+
+    protected override void OnEnable() => World.Rendering.Add(this);
+
+    protected override void OnDisable() => World.Rendering.Remove(this);
 }

@@ -20,4 +20,8 @@ public sealed class WorldText : Component
     /// side of a turned-over token stays hidden.
     /// </summary>
     public bool OneSided { get; set; }
+
+    protected override void OnEnable() => World.Rendering.Add(this);
+
+    protected override void OnDisable() => World.Rendering.Remove(this);
 }

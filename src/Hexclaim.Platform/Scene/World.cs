@@ -2,6 +2,7 @@ using Hexclaim.Platform.CameraRig;
 using Hexclaim.Platform.Effects;
 using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Physics;
+using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Services;
 using Hexclaim.Platform.Timing;
 using Hexclaim.Platform.Tweening;
@@ -34,6 +35,7 @@ public sealed partial class World
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
         Particles = new ParticleWorld();
+        Rendering = new RenderWorld();
         CameraBrain = new CameraBrain(this);
         Physics = new PhysicsWorld();
         Input = new InputState();
@@ -75,6 +77,9 @@ public sealed partial class World
 
     public ParticleWorld Particles { get; }
 
+    /// <summary>The enabled solids and world labels, what the front end draws.</summary>
+    public RenderWorld Rendering { get; }
+
     /// <summary>Drives the main camera from the live virtual camera, when there is one.</summary>
     public CameraBrain CameraBrain { get; }
 
@@ -103,7 +108,7 @@ public sealed partial class World
     public Func<string, string?> EnvironmentVariables { get; set; } = Environment.GetEnvironmentVariable;
 
     /// <summary>The camera that draws the scene and that pointer rays start from; null when there is none.</summary>
-    public Rendering.Camera? MainCamera { get; set; }
+    public Camera? MainCamera { get; set; }
 
     /// <summary>Size of the drawing surface in pixels, set by the host.</summary>
     public ScreenSize Screen { get; set; } = new(540, 960);
