@@ -60,6 +60,14 @@ internal sealed class LaunchCommand
         HelpName = "PATH",
     };
 
+    private readonly Option<MsaaMode> m_Msaa = new("--msaa")
+    {
+        Description = "Smooth edges by multisampling: on, off, or auto (on with a graphics card, off on a software renderer; the default).",
+        HelpName = "on|off|auto",
+        DefaultValueFactory = _ => MsaaMode.Auto,
+        CustomParser = ParseMsaa,
+    };
+
     // Not in the help: for the window tests, which drive the program from outside.
     private readonly Option<bool> m_TestMode = new("--test-mode")
     {
@@ -81,7 +89,7 @@ internal sealed class LaunchCommand
 
         m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game.")
         {
-            m_Headless, m_Autoplay, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_TestMode,
+            m_Headless, m_Autoplay, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode,
         };
         m_Root.Subcommands.Add(Balance.Command);
         // A root with a subcommand needs an action of its own to run without one; the program runs the game itself.
@@ -122,6 +130,7 @@ internal sealed class LaunchCommand
         Window = result.GetValue(m_Window),
         Frames = result.GetValue(m_Frames),
         ScreenshotPath = result.GetValue(m_Screenshot),
+        Msaa = result.GetValue(m_Msaa),
         TestMode = result.GetValue(m_TestMode),
     };
 
@@ -139,6 +148,23 @@ internal sealed class LaunchCommand
         }
 
         return size;
+    }
+
+    private static MsaaMode ParseMsaa(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "auto":
+                return MsaaMode.Auto;
+            case "on":
+                return MsaaMode.On;
+            case "off":
+                return MsaaMode.Off;
+            default:
+                result.AddError($"--msaa wants on, off or auto; got '{text}'");
+                return MsaaMode.Auto;
+        }
     }
 
     /// <summary>A whole-number option of at least <paramref name="min"/>, with its own error message.</summary>

@@ -29,6 +29,9 @@ internal sealed record LaunchOptions
     /// <summary>Where to save a PNG of the last drawn frame before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Whether the window multisamples its frames to smooth edges.</summary>
+    public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
+
     /// <summary>For tests that drive the window from outside; see the game options' test mode.</summary>
     public bool TestMode { get; init; }
 }

@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
 using Raylib_cs;
 
 namespace Hexclaim.Desktop.Hosting;
@@ -44,7 +45,7 @@ internal static class WindowHost
     {
         var world = game.World;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, kTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -57,13 +58,14 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             using var fonts = new FontSet(world.Log);
+            using var multisample = OpenMultisampling(options.Msaa, world.Log);
             using var renderer = new SceneRenderer(fonts);
             if (!renderer.IsShaded)
             {
                 world.Log.Warning("The lighting shader did not compile; solids are drawn in flat colour.");
             }
 
-            return Loop(world, game, options, renderer, launched);
+            return Loop(world, game, options, renderer, multisample, launched);
         }
         catch (Exception e)
         {
@@ -76,9 +78,38 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(World world, GameStartup game, LaunchOptions options, SceneRenderer renderer, Stopwatch launched)
+    /// <summary>
+    /// The multisampled target the frames are drawn into, or null: with <c>--msaa auto</c> only on a graphics card,
+    /// because a software rasteriser pays for every sample with processor time.
+    /// </summary>
+    private static MultisampleTarget? OpenMultisampling(MsaaMode mode, Log log)
     {
-        var surface = new WindowSurface(renderer, options.ScreenshotPath, launched);
+        if (mode == MsaaMode.Off)
+        {
+            return null;
+        }
+
+        string? renderer = GlRenderer.Name();
+        if (mode == MsaaMode.Auto && GlRenderer.IsSoftware(renderer))
+        {
+            log.Info($"Edges are not multisampled on the software renderer {renderer} (--msaa on asks for it).");
+            return null;
+        }
+
+        var target = MultisampleTarget.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), out string why);
+        if (target is null)
+        {
+            log.Warning($"Edges are not multisampled: {why}.");
+            return null;
+        }
+
+        log.Info($"Edges are multisampled {target.Samples} times on {renderer ?? "an unknown renderer"}.");
+        return target;
+    }
+
+    private static int Loop(World world, GameStartup game, LaunchOptions options, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched)
+    {
+        var surface = new WindowSurface(renderer, multisample, options.ScreenshotPath, launched);
         var session = game.Session;
         FrameLoopEnd end;
         try

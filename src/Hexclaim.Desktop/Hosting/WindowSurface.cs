@@ -13,7 +13,7 @@ namespace Hexclaim.Desktop.Hosting;
 /// </summary>
 [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
     Justification = "The time from launch to the first frame is real time, measured by the host for its log.")]
-internal sealed class WindowSurface(SceneRenderer renderer, string? screenshotPath, Stopwatch launched) : IFrameSurface
+internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? multisample, string? screenshotPath, Stopwatch launched) : IFrameSurface
 {
     private readonly RaylibInputFeed m_Input = new();
     private long m_Frames;
@@ -47,8 +47,7 @@ internal sealed class WindowSurface(SceneRenderer renderer, string? screenshotPa
 
     public bool Show(World world, bool isLastFrame)
     {
-        Raylib.BeginDrawing();
-        renderer.Draw(world);
+        DrawFrame(world);
         if (isLastFrame && screenshotPath is not null && !SaveScreenshot(world, screenshotPath))
         {
             Raylib.EndDrawing();
@@ -94,11 +93,19 @@ internal sealed class WindowSurface(SceneRenderer renderer, string? screenshotPa
             return true;
         }
 
-        Raylib.BeginDrawing();
-        renderer.Draw(world);
+        DrawFrame(world);
         bool saved = SaveScreenshot(world, screenshotPath);
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>Begins the frame and draws the world into it, resolved into the window when multisampled.</summary>
+    private void DrawFrame(World world)
+    {
+        Raylib.BeginDrawing();
+        multisample?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        renderer.Draw(world);
+        multisample?.Resolve();
     }
 
     private static bool SaveScreenshot(World world, string path)

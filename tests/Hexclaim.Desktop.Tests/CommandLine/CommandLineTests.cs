@@ -1,4 +1,5 @@
 using Hexclaim.Desktop.CommandLine;
+using Hexclaim.Desktop.Drawing;
 
 namespace Hexclaim.Desktop.Tests.CommandLine;
 
@@ -35,6 +36,9 @@ public class CommandLineTests
     [InlineData("--window", "--window", "800x600", "--window", "800x600")]
     [InlineData("--frames", "--frames", "1", "--frames", "2")]
     [InlineData("--screenshot", "--screenshot", "a.png", "--screenshot", "b.png")]
+    [InlineData("--msaa", "--msaa", "4")]
+    [InlineData("--msaa", "--msaa")]
+    [InlineData("--msaa", "--msaa", "on", "--msaa", "off")]
     public void A_bad_command_line_exits_2_with_one_line_naming_the_problem(string named, params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
@@ -112,6 +116,28 @@ public class CommandLineTests
             },
             options);
         Assert.Equal("shot.PNG", Parse("--screenshot", "shot.PNG").ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("Auto")]
+    [InlineData("On", "--msaa", "on")]
+    [InlineData("Off", "--msaa", "OFF")]
+    [InlineData("Auto", "--msaa", "auto")]
+    public void Multisampling_is_automatic_unless_asked_for_or_turned_off(string expected, params string[] args)
+    {
+        Assert.Equal(Enum.Parse<MsaaMode>(expected), Parse(args).Msaa);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("SwiftShader Device (Subzero)", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData(null, false)]
+    public void Software_renderers_are_told_from_graphics_cards_by_the_renderer_string(string? renderer, bool software)
+    {
+        Assert.Equal(software, GlRenderer.IsSoftware(renderer));
     }
 
     [Theory]
