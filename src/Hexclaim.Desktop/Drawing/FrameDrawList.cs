@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using GameCamera = Hexclaim.Platform.Rendering.Camera;
@@ -44,6 +45,28 @@ internal sealed class FrameDrawList
     public IReadOnlyList<TransparentSolid> Transparent => m_Transparent;
 
     public IReadOnlyList<ScreenLabel> Labels => m_Labels;
+
+    /// <summary>Adds a fingerprint of everything collected: two lists with the same fingerprint draw the same.</summary>
+    public void AddSignature(ref HashCode hash)
+    {
+        for (int i = 0; i < s_ShapeCount; i++)
+        {
+            hash.AddBytes(MemoryMarshal.AsBytes(m_Opaque[i].Items));
+            hash.Add(m_Opaque[i].Count);
+            hash.AddBytes(MemoryMarshal.AsBytes(m_Mirrored[i].Items));
+            hash.Add(m_Mirrored[i].Count);
+        }
+
+        for (int i = 0; i < m_Transparent.Count; i++)
+        {
+            hash.Add(m_Transparent[i]);
+        }
+
+        for (int i = 0; i < m_Labels.Count; i++)
+        {
+            hash.Add(m_Labels[i]);
+        }
+    }
 
     public void Clear()
     {

@@ -23,6 +23,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticleDrawer m_Particles;
     private readonly FrameDrawList m_DrawList = new();
     private readonly Matrix4x4[] m_One = new Matrix4x4[1];
+    private bool m_HasCamera;
+    private int m_Prepared;
+    private int m_LastDrawn;
+    private bool m_HasDrawn;
 
     public SceneRenderer(FontSet fonts)
     {
@@ -39,19 +43,63 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of solids issued since the renderer was made: one per mesh and frame when shaded.</summary>
     public long DrawCalls { get; private set; }
 
+    /// <summary>
+    /// Gathers the frame to draw; false when it would look exactly like the frame drawn last, which then still
+    /// stands in the window. Moving particles always count as a change.
+    /// </summary>
+    public bool Prepare(World world)
+    {
+        var camera = world.MainCamera;
+        m_HasCamera = camera != null && camera.IsActiveAndEnabled;
+        var hash = default(HashCode);
+        hash.Add(world.Screen);
+        if (m_HasCamera)
+        {
+            m_DrawList.Collect(world, camera!);
+            m_DrawList.AddSignature(ref hash);
+            hash.Add(camera!.Background);
+            hash.Add(camera.Transform.Position);
+            hash.Add(camera.Transform.Rotation);
+            hash.Add(camera.OrthographicSize);
+        }
+        else
+        {
+            m_DrawList.Clear();
+        }
+
+        m_Ui.AddSignature(world, ref hash);
+        m_Prepared = hash.ToHashCode();
+        return m_Prepared != m_LastDrawn || !m_HasDrawn || HasLiveParticles(world);
+    }
+
+    /// <summary>Draws the frame <see cref="Prepare"/> gathered.</summary>
     public void Draw(World world)
     {
         var camera = world.MainCamera;
-        bool hasCamera = camera != null && camera.IsActiveAndEnabled;
-        Raylib.ClearBackground(hasCamera ? ColorConvert.ToRaylib(camera!.Background) : Raylib_cs.Color.Black);
-        if (hasCamera)
+        Raylib.ClearBackground(m_HasCamera ? ColorConvert.ToRaylib(camera!.Background) : Raylib_cs.Color.Black);
+        if (m_HasCamera)
         {
-            m_DrawList.Collect(world, camera!);
             DrawSolids(world, camera!);
             DrawLabels();
         }
 
         m_Ui.Draw(world);
+        m_LastDrawn = m_Prepared;
+        m_HasDrawn = true;
+    }
+
+    private static bool HasLiveParticles(World world)
+    {
+        var systems = world.Particles.Systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i].IsActiveAndEnabled && systems[i].IsAlive)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void Dispose()

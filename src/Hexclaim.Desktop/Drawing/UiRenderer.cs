@@ -67,6 +67,52 @@ internal sealed class UiRenderer : IDisposable
         m_Graphics.Clear();
     }
 
+    /// <summary>
+    /// A fingerprint of what <see cref="Draw"/> would draw now: two frames with the same fingerprint look the same.
+    /// Reads only the UI model, no graphics calls.
+    /// </summary>
+    public void AddSignature(World world, ref HashCode hash)
+    {
+        world.Ui.GetCanvasesInDrawOrder(m_Canvases);
+        for (int c = 0; c < m_Canvases.Count; c++)
+        {
+            m_Graphics.Clear();
+            m_Canvases[c].CollectGraphics(m_Graphics);
+            for (int g = 0; g < m_Graphics.Count; g++)
+            {
+                var graphic = m_Graphics[g];
+                float alpha = graphic.EffectiveAlpha;
+                if (alpha <= 0f)
+                {
+                    continue;
+                }
+
+                hash.Add(graphic);
+                hash.Add(alpha);
+                hash.Add(graphic.GetScreenRect());
+                hash.Add(graphic.Color);
+                switch (graphic)
+                {
+                    case UiImage image:
+                        hash.Add(image.Sprite);
+                        hash.Add(image.Sprite?.Revision ?? 0);
+                        hash.Add(image.CornerRadius);
+                        hash.Add(image.Outline);
+                        hash.Add(image.PreserveAspect);
+                        break;
+                    case UiText text:
+                        hash.Add(text.Value);
+                        hash.Add(text.FontSize);
+                        hash.Add(text.Bold);
+                        hash.Add(text.Alignment);
+                        break;
+                }
+            }
+        }
+
+        m_Graphics.Clear();
+    }
+
     private static Rectangle ToRaylib(UiRect rect, float screenHeight) =>
         new(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height);
 

@@ -56,7 +56,8 @@ internal static class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // The surface paces the frames itself (it may skip drawing one that would look like the last).
+            Raylib.SetTargetFPS(0);
             using var fonts = new FontSet(world.Log);
             using var multisample = OpenMultisampling(options.Msaa, world.Log);
             using var renderer = new SceneRenderer(fonts);
@@ -118,7 +119,7 @@ internal static class WindowHost
         }
         finally
         {
-            world.Log.Info(surface.Stats.Summary());
+            world.Log.Info($"{surface.Stats.Summary()} {surface.FramesDrawn} frames were drawn; the others looked like the one before.");
         }
 
         return end switch

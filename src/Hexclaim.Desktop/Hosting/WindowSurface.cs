@@ -15,9 +15,14 @@ namespace Hexclaim.Desktop.Hosting;
     Justification = "The time from launch to the first frame is real time, measured by the host for its log.")]
 internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? multisample, string? screenshotPath, Stopwatch launched) : IFrameSurface
 {
+    /// <summary>A frame is drawn at least this often even when nothing changed, to repair a window that was uncovered.</summary>
+    public const int kRedrawEveryFrames = 30;
+
     private readonly RaylibInputFeed m_Input = new();
+    private readonly FramePacer m_Pacer = new();
     private long m_Frames;
     private ScreenSize m_WindowedSize;
+    private int m_FramesSinceDrawn;
 
     public FrameStats Stats { get; } = new();
 
@@ -41,20 +46,38 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
         }
 
         m_Input.Feed(world.Input, screen.Height);
-        deltaSeconds = Raylib.GetFrameTime();
+        deltaSeconds = m_Pacer.BeginFrame();
         return true;
     }
 
+    /// <summary>Frames drawn and presented; the others looked like the frame before and left it standing.</summary>
+    public long FramesDrawn { get; private set; }
+
     public bool Show(World world, bool isLastFrame)
     {
-        DrawFrame(world);
-        if (isLastFrame && screenshotPath is not null && !SaveScreenshot(world, screenshotPath))
+        bool screenshot = isLastFrame && screenshotPath is not null;
+        bool changed = renderer.Prepare(world);
+        if (changed || screenshot || m_FramesSinceDrawn >= kRedrawEveryFrames)
         {
+            m_FramesSinceDrawn = 0;
+            FramesDrawn++;
+            DrawFrame(world);
+            if (screenshot && !SaveScreenshot(world, screenshotPath!))
+            {
+                Raylib.EndDrawing();
+                return false;
+            }
+
             Raylib.EndDrawing();
-            return false;
+        }
+        else
+        {
+            // The last frame still stands in the window; only the input is read, as presenting would have.
+            m_FramesSinceDrawn++;
+            Raylib.PollInputEvents();
         }
 
-        Raylib.EndDrawing();
+        m_Pacer.WaitForNextSlot();
         Stats.FrameShown();
         if (++m_Frames == 1)
         {
@@ -93,6 +116,7 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
             return true;
         }
 
+        renderer.Prepare(world);
         DrawFrame(world);
         bool saved = SaveScreenshot(world, screenshotPath);
         Raylib.EndDrawing();
