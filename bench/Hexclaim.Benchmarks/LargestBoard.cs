@@ -31,6 +31,7 @@ internal sealed class LargestBoard
         var factions = new[] { Palette.Opponents[0], Palette.Opponents[1], Palette.Opponents[2], Palette.Opponents[3], Palette.Player };
         using (board.World.BeginBuild())
         {
+            LevelBuilder.CreateCamera(board.World, orthographicSize: 11f);
             board.Grid = LevelBuilder.CreateBoard(board.World, Picture());
             foreach (var faction in factions)
             {
