@@ -26,11 +26,27 @@ internal sealed class FontSet : IDisposable
     private readonly bool m_OwnsBold;
 
     public FontSet(Log log)
+        : this(StartRasterising(), log)
+    {
+    }
+
+    /// <summary>Fonts from rasters begun with <see cref="StartRasterising"/>; call once the window exists.</summary>
+    public FontSet(Task<(FontRaster? Regular, FontRaster? Bold)> rasters, Log log)
+    {
+        var (regular, bold) = rasters.GetAwaiter().GetResult();
+        (Regular, m_OwnsRegular) = Upload(regular, "DejaVuSans.ttf", log);
+        (Bold, m_OwnsBold) = Upload(bold, "DejaVuSans-Bold.ttf", log);
+    }
+
+    /// <summary>
+    /// Finds and rasterises both fonts on a worker thread: no window is needed for that, so it can run while the
+    /// window opens.
+    /// </summary>
+    public static Task<(FontRaster? Regular, FontRaster? Bold)> StartRasterising() => Task.Run(() =>
     {
         int[] codepoints = Codepoints();
-        (Regular, m_OwnsRegular) = Load("DejaVuSans.ttf", "DejaVu Sans", codepoints, log);
-        (Bold, m_OwnsBold) = Load("DejaVuSans-Bold.ttf", "DejaVu Sans:bold", codepoints, log);
-    }
+        return (Rasterise("DejaVuSans.ttf", "DejaVu Sans", codepoints), Rasterise("DejaVuSans-Bold.ttf", "DejaVu Sans:bold", codepoints));
+    });
 
     public Font Regular { get; }
 
@@ -121,19 +137,27 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    private static (Font Font, bool Owned) Load(string fileName, string pattern, int[] codepoints, Log log)
+    private static FontRaster? Rasterise(string fileName, string pattern, int[] codepoints)
     {
         string? path = FindFontFile(fileName, pattern);
-        if (path is not null)
+        return path is null ? null : FontRaster.TryRasterise(path, kLoadSize, codepoints) ?? FontRaster.Unreadable(path);
+    }
+
+    private static (Font Font, bool Owned) Upload(FontRaster? raster, string fileName, Log log)
+    {
+        if (raster is not null && raster.IsReadable)
         {
-            var font = Raylib.LoadFontEx(path, kLoadSize, codepoints, codepoints.Length);
+            var font = raster.Upload();
             if (Raylib.IsFontValid(font))
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return (font, true);
             }
+        }
 
-            log.Warning($"The font {path} could not be loaded; texts use raylib's built-in font (ASCII only).");
+        if (raster is not null)
+        {
+            log.Warning($"The font {raster.Path} could not be loaded; texts use raylib's built-in font (ASCII only).");
         }
         else
         {

@@ -44,6 +44,8 @@ internal static class WindowHost
     private static int RunWindow(GameStartup game, LaunchOptions options, Stopwatch launched)
     {
         var world = game.World;
+        // The fonts need no window to be rasterised: that runs while the window opens.
+        var fontRasters = FontSet.StartRasterising();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, kTitle);
@@ -58,7 +60,7 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             // The surface paces the frames itself (it may skip drawing one that would look like the last).
             Raylib.SetTargetFPS(0);
-            using var fonts = new FontSet(world.Log);
+            using var fonts = new FontSet(fontRasters, world.Log);
             using var multisample = OpenMultisampling(options.Msaa, world.Log);
             using var renderer = new SceneRenderer(fonts);
             if (!renderer.IsShaded)
