@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private int m_Prepared;
     private int m_LastDrawn;
     private bool m_HasDrawn;
+    private bool m_IsPrepared;
 
     public SceneRenderer(FontSet fonts)
     {
@@ -69,12 +70,19 @@ internal sealed class SceneRenderer : IDisposable
 
         m_Ui.AddSignature(world, ref hash);
         m_Prepared = hash.ToHashCode();
+        m_IsPrepared = true;
         return m_Prepared != m_LastDrawn || !m_HasDrawn || HasLiveParticles(world);
     }
 
-    /// <summary>Draws the frame <see cref="Prepare"/> gathered.</summary>
+    /// <summary>Draws the frame <see cref="Prepare"/> gathered, gathering it first when that was not called.</summary>
     public void Draw(World world)
     {
+        if (!m_IsPrepared)
+        {
+            Prepare(world);
+        }
+
+        m_IsPrepared = false;
         var camera = world.MainCamera;
         Raylib.ClearBackground(m_HasCamera ? ColorConvert.ToRaylib(camera!.Background) : Raylib_cs.Color.Black);
         if (m_HasCamera)
