@@ -71,6 +71,15 @@ public static class FixedLevelScene
             sides.Add(side);
         }
 
+        // A card over every block, filled as the scene starts: the opponents' draw from the random source in turn
+        // order, right after the seeding, as a generated level's draw after its board.
+        for (int i = 0; i < sides.Count; i++)
+        {
+            var card = PlayerCards.Create(world, sides[i], isYou: sides[i].Faction.IsPlayer);
+            card.m_FixedBlockCentre = data.Sides[i].BlockCentre;
+            card.m_FixedPieceScale = data.Sides[i].PieceScale;
+        }
+
         var (width, minZ, maxZ) = PlayArea(grid, sides);
         framing.Frame(width + 2 * kSideMargin, minZ - kEndMargin, maxZ + kEndMargin);
 
