@@ -12,7 +12,9 @@ namespace Hexclaim;
 /// A side's card over its block of waiting pieces at the start of a match: "You" and the first flag on the human's
 /// card; a made-up name, its flag and invented wins and losses that grow with the level on an opponent's. The card
 /// is 10 x 6 world units times the block's piece scale, lying over the block a little above its centre; it is
-/// filled when enabled and at every placement of the block, shows for a second and then fades away.
+/// filled when enabled and at every placement of the block, shows for a second and then fades away. A hand-made
+/// level has no placer: its scene gives the card the block's centre and piece scale, and the card is filled once,
+/// when the scene starts (after the random source has been seeded).
 /// </summary>
 /// <remarks>
 /// An opponent's card draws three numbers from the game's random generator each time it is filled (the name,
@@ -40,6 +42,11 @@ public sealed partial class PlayerView : Component
     internal float m_FadeDuration = 0.5f;
     internal List<Sprite> m_Flags = new();
     internal IReadOnlyList<string> m_RandomNames = s_RandomNames;
+
+    /// <summary>The block's centre and piece scale where no placer lays the block out (a hand-made level).</summary>
+    internal Vector3? m_FixedBlockCentre;
+
+    internal float m_FixedPieceScale = 1f;
 
     private readonly Action m_UpdateView;
     private PiecePlacer? m_Subscribed;
@@ -72,9 +79,8 @@ public sealed partial class PlayerView : Component
         {
             placer.PiecesPlaced += m_UpdateView;
             m_Subscribed = placer;
+            UpdateView();
         }
-
-        UpdateView();
 
         var group = GetComponent<UiGroup>();
         if (group != null)
@@ -83,6 +89,16 @@ public sealed partial class PlayerView : Component
             World.Tweens.Kill(group);
             group.Alpha = 1f;
             group.DoFade(0f, m_FadeDuration).SetDelay(m_FadeDelay);
+        }
+    }
+
+    // Without a placer there is no placement to wait for: the card is filled as the scene starts, once the level
+    // scene's random source is seeded (its seeding starts first).
+    protected override void Start()
+    {
+        if (PiecePlacer == null)
+        {
+            UpdateView();
         }
     }
 
@@ -100,14 +116,29 @@ public sealed partial class PlayerView : Component
     private void UpdateView()
     {
         var placer = PiecePlacer;
-        if (m_Canvas == null || placer == null)
+        Vector3 centre;
+        if (placer != null)
+        {
+            centre = placer.Center;
+            m_PieceScale = placer.PieceScale;
+        }
+        else if (m_FixedBlockCentre is { } fixedCentre)
+        {
+            centre = fixedCentre;
+            m_PieceScale = m_FixedPieceScale;
+        }
+        else
         {
             return;
         }
 
-        Transform.Position = placer.Center + new Vector3(0f, m_Elevation, 0f);
+        if (m_Canvas == null)
+        {
+            return;
+        }
+
+        Transform.Position = centre + new Vector3(0f, m_Elevation, 0f);
         m_Canvas.SizeDelta = s_CardSize;
-        m_PieceScale = placer.PieceScale;
         ScaleToCamera();
 
         m_Data = GetRandomData();

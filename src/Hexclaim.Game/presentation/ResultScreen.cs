@@ -29,6 +29,9 @@ public sealed class ResultScreen : Component
     internal List<ScoreView> m_Cards = new();
     internal GameplayManager m_Manager = null!;
     internal ScoreCalculator m_ScoreCalculator = null!;
+
+    /// <summary>The end-of-match show whose row of stacks the card keeps clear of; null where there is none.</summary>
+    internal GameOverSequence? m_Show;
     internal Button m_ContinueButton = null!;
     internal Text m_ContinueLabel = null!;
     internal string m_NextLevelText = "Next level";
@@ -96,8 +99,12 @@ public sealed class ResultScreen : Component
 
     protected override void LateUpdate() => FitCard();
 
-    /// <summary>A card taller than the screen (five sides on a landscape screen) is drawn smaller, whole.</summary>
-    private void FitCard()
+    /// <summary>
+    /// The card stands in the middle of the screen, or, once the show has lined its stacks up, in the middle of
+    /// the larger part of the screen above or below the row, so the row and the player's marker stay in sight. A
+    /// card taller than its room (five sides on a landscape screen) is drawn smaller, whole.
+    /// </summary>
+    internal void FitCard()
     {
         var canvas = GetComponent<Canvas>();
         if (canvas == null)
@@ -105,9 +112,32 @@ public sealed class ResultScreen : Component
             return;
         }
 
-        var room = canvas.Size - new Vector2(2 * kScreenMargin);
-        var size = m_Card.SizeDelta;
-        float scale = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+        var size = canvas.Size;
+        float low = 0f;
+        float high = size.Y;
+        float factor = canvas.ScaleFactor;
+        var camera = World.MainCamera;
+        if (m_Show != null && camera != null && factor > 0f
+            && m_Show.TryGetRowScreenSpan(camera, out float rowBottom, out float rowTop))
+        {
+            float below = rowBottom / factor;
+            float above = size.Y - rowTop / factor;
+            if (above >= below)
+            {
+                low = MathF.Min(size.Y, rowTop / factor);
+            }
+            else
+            {
+                high = MathF.Max(0f, below);
+            }
+        }
+
+        m_Card.AnchorMin = m_Card.AnchorMax = new Vector2(0.5f, 0f);
+        m_Card.Pivot = new Vector2(0.5f, 0.5f);
+        m_Card.AnchoredPosition = new Vector2(0f, (low + high) * 0.5f);
+        var room = new Vector2(size.X, high - low) - new Vector2(2 * kScreenMargin);
+        var card = m_Card.SizeDelta;
+        float scale = MathF.Min(1f, MathF.Min(room.X / card.X, room.Y / card.Y));
         m_Card.Transform.LocalScale = new Vector3(MathF.Max(scale, 0f));
     }
 

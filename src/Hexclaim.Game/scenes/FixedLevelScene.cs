@@ -71,6 +71,15 @@ public static class FixedLevelScene
             sides.Add(side);
         }
 
+        // A card over every block, filled as the scene starts: the opponents' draw from the random source in turn
+        // order, right after the seeding, as a generated level's draw after its board.
+        for (int i = 0; i < sides.Count; i++)
+        {
+            var card = PlayerCards.Create(world, sides[i], isYou: sides[i].Faction.IsPlayer);
+            card.m_FixedBlockCentre = data.Sides[i].BlockCentre;
+            card.m_FixedPieceScale = CardScale(data.Sides, i);
+        }
+
         var (width, minZ, maxZ) = PlayArea(grid, sides);
         framing.Frame(width + 2 * kSideMargin, minZ - kEndMargin, maxZ + kEndMargin);
 
@@ -133,6 +142,32 @@ public static class FixedLevelScene
 
         return (2 * halfWidth, minZ, maxZ);
     }
+
+    /// <summary>
+    /// The block's piece scale, made smaller where a neighbouring block in the same row stands closer than a card
+    /// is wide: the cards keep a gap between them, as the generated level's side-by-side cards do.
+    /// </summary>
+    private static float CardScale(IReadOnlyList<FixedSide> sides, int index)
+    {
+        var own = sides[index];
+        float scale = own.PieceScale;
+        for (int i = 0; i < sides.Count; i++)
+        {
+            var other = sides[i].BlockCentre;
+            if (i != index && MathF.Abs(other.Z - own.BlockCentre.Z) < kSameRowDepth)
+            {
+                scale = MathF.Min(scale, MathF.Abs(other.X - own.BlockCentre.X) / (PlayerView.s_CardSize.X + kCardGap));
+            }
+        }
+
+        return scale;
+    }
+
+    /// <summary>Blocks whose centres lie closer than this along z stand in one row (world units).</summary>
+    private const float kSameRowDepth = 2f;
+
+    /// <summary>The gap between side-by-side cards, in card units.</summary>
+    private const float kCardGap = 1f;
 
     /// <summary>The board's width across its cells, centred on x = 0.</summary>
     private static float BoardWidth(Grid grid)

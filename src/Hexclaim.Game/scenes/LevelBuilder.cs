@@ -157,6 +157,8 @@ public static class LevelBuilder
         }
 
         var canvas = MatchHud.CreateCanvas(world, "HUD", sortOrder: 0);
+        // The smallest band any level scene keeps free at the top.
+        canvas.GetComponent<CanvasScaler>()!.MinReferenceHeight = MatchHud.kBannerReach / GeneratedLevel.kScreenShareForUi;
         MatchHud.CreateTurnBanner(world, canvas, manager, playerFaction);
         MatchHud.CreateLevelLabel(world, canvas, levelIndex);
         MatchHud.CreateCaptureHint(world, canvas, manager);
@@ -213,6 +215,7 @@ public static class LevelBuilder
         show.m_Players.AddRange(sides);
         show.m_GameOverCanvas = result.GameObject;
         show.m_TutorialCanvas = tutorialCanvas;
+        result.m_Show = show;
 
         var scores = result.ScoreCalculator;
         Action start = () => show.Enabled = true;

@@ -18,6 +18,13 @@ public static class MatchHud
     public static readonly Color PanelColor = Color.FromHex("#2B3147");
     public static readonly Color TextColor = Color.FromHex("#FFFFFF");
 
+    /// <summary>
+    /// Reference units from the top of the screen to the banner's lower edge, with a little room under it. The HUD
+    /// canvas is always tall enough for this to lie inside the band the camera keeps free for the UI, so on a very
+    /// wide window the banner never reaches down over the opponents' blocks.
+    /// </summary>
+    internal const float kBannerReach = 200f;
+
     /// <summary>What the first capture of a match did, in three short lines.</summary>
     public const string kCaptureHintText = "Captured! A piece takes every\nneighbour of another colour\nwith a smaller number.";
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Timing;
 
@@ -27,6 +28,15 @@ public sealed class GameOverSequence : Component
 
     /// <summary>The row's width in a fixed scene, where no generator gives it: the board's framing width.</summary>
     internal float m_BoardWidth = 10f;
+
+    /// <summary>World units above the top piece's centre that its token and number reach.</summary>
+    private const float kPieceTopClearance = 0.6f;
+
+    /// <summary>World units in front of and behind a stack's centre that its pile and marker disc reach.</summary>
+    private const float kStackFootDepth = 1f;
+
+    /// <summary>Half the depth of the marker's parts (the disc's radius, the word's height, as they lie flat).</summary>
+    private const float kMarkerHalfDepth = 0.5f;
 
     // Per show: the sides in play with their counts, then the same sides in row order.
     private readonly Dictionary<TurnBase, int> m_Counts = new();
@@ -71,6 +81,49 @@ public sealed class GameOverSequence : Component
         }
 
         yield return add;
+    }
+
+    /// <summary>
+    /// The screen rows (pixels, y up) the row of stacks covers: from the front of the human side's marker word to
+    /// the top of the highest pile. False before the stacks have lined up, or without a camera.
+    /// </summary>
+    public bool TryGetRowScreenSpan(Camera camera, out float bottom, out float top)
+    {
+        bottom = float.MaxValue;
+        top = float.MinValue;
+        for (int i = 0; i < m_Row.Count; i++)
+        {
+            var stack = m_Row[i].Stack;
+            if (stack == null || !stack.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var foot = stack.Transform.Position;
+            var pieces = stack.Pieces;
+            var peak = pieces.Count > 0 ? pieces[^1].Transform.Position : foot;
+            Include(camera.WorldToScreenPoint(peak + new Vector3(0f, kPieceTopClearance, 0f)).Y, ref bottom, ref top);
+            Include(camera.WorldToScreenPoint(foot + new Vector3(0f, 0f, kStackFootDepth)).Y, ref bottom, ref top);
+            Include(camera.WorldToScreenPoint(foot - new Vector3(0f, 0f, kStackFootDepth)).Y, ref bottom, ref top);
+            if (stack.m_Label != null && stack.m_Label.ActiveSelf)
+            {
+                var children = stack.m_Label.Transform.Children;
+                for (int c = 0; c < children.Count; c++)
+                {
+                    var at = children[c].Position;
+                    Include(camera.WorldToScreenPoint(at - new Vector3(0f, 0f, kMarkerHalfDepth)).Y, ref bottom, ref top);
+                    Include(camera.WorldToScreenPoint(at + new Vector3(0f, 0f, kMarkerHalfDepth)).Y, ref bottom, ref top);
+                }
+            }
+        }
+
+        return bottom <= top;
+
+        static void Include(float y, ref float bottom, ref float top)
+        {
+            bottom = MathF.Min(bottom, y);
+            top = MathF.Max(top, y);
+        }
     }
 
     /// <summary>The x of rank <paramref name="rank"/> in a row of <paramref name="count"/> stacks across a width.</summary>

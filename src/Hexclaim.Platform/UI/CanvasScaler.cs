@@ -14,6 +14,12 @@ public sealed class CanvasScaler : Component
 
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// When above 0, the canvas is never fewer reference units tall than this: on a screen much wider than the
+    /// reference the blend would scale a layout up until its height no longer fits, so the scale stops there.
+    /// </summary>
+    public float MinReferenceHeight { get; set; }
+
     /// <summary>Screen pixels per reference unit for the current screen.</summary>
     public float ScaleFactor
     {
@@ -28,7 +34,8 @@ public sealed class CanvasScaler : Component
             float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             float logWidth = MathF.Log2(screen.Width / ReferenceResolution.X);
             float logHeight = MathF.Log2(screen.Height / ReferenceResolution.Y);
-            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+            float factor = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+            return MinReferenceHeight > 0f ? MathF.Min(factor, screen.Height / MinReferenceHeight) : factor;
         }
     }
 }

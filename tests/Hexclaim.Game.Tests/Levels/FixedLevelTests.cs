@@ -81,7 +81,54 @@ public class FixedLevelTests
         Assert.Contains($"Initialising random seed = {index}", game.Log);
         if (index < GameScenes.kPredefinedLevelCount)
         {
-            Assert.Equal(new GameRandom(index).NextUInt(), game.World.Random.NextUInt());
+            // The opponents' cards draw their name, wins and losses as the scene starts, and nothing else draws.
+            var expected = new GameRandom(index);
+            int opponents = FixedLevels.All[index].Sides.Count(s => s.Control != SideControl.Human);
+            for (int i = 0; i < opponents; i++)
+            {
+                expected.Range(0, 300);
+                expected.Range(1, 2 * index + 1);
+                expected.Range(1, 2 * index + 1);
+            }
+
+            Assert.Equal(expected.NextUInt(), game.World.Random.NextUInt());
         }
+    }
+
+    /// <summary>
+    /// A hand-made level has no placer to fill its cards: they are filled as the scene starts, over each block,
+    /// the opponents' from the level's seed in turn order (name, wins, losses), and a headless run prints them.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HandMadeLevels))]
+    public void A_hand_made_levels_cards_are_filled_from_its_seed_in_turn_order_and_printed(int index)
+    {
+        var game = new HeadlessGame(index);
+        game.StepUntil(() => game.Find<GameplayManager>() is { } m && m.Turns.Any(t => t.IsActiveAndEnabled));
+        var manager = game.Find<GameplayManager>()!;
+
+        var random = new GameRandom(index);
+        var expected = new List<string>();
+        foreach (var side in manager.Turns)
+        {
+            var card = side.GameObject.GetComponentsInChildren<PlayerView>().Single();
+            var spec = FixedLevels.All[index].Sides.Single(s => s.Name == side.GameObject.Name);
+            Assert.Equal(spec.BlockCentre + new System.Numerics.Vector3(0, 0.5f, 0), card.Transform.Position);
+            if (side.Faction.IsPlayer)
+            {
+                Assert.Equal("You", card.m_NameLabel.Value);
+                continue;
+            }
+
+            string name = card.m_RandomNames[random.Range(0, card.m_RandomNames.Count)];
+            int wins = random.Range(1, 2 * index + 1);
+            int losses = random.Range(1, 2 * index + 1);
+            Assert.Equal((name, wins, losses), (card.Data.Name, card.Data.Wins, card.Data.Losses));
+            Assert.Equal(name, card.m_NameLabel.Value);
+            expected.Add($"card: side={side.GameObject.Name} name=\"{name}\" wins={wins} losses={losses}");
+        }
+
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, game.Lines.Where(l => l.StartsWith("card:", StringComparison.Ordinal)));
     }
 }
