@@ -147,6 +147,11 @@ internal sealed class FrameDrawList
 
             var screen = camera.WorldToScreenPoint(label.Transform.Position);
             float size = label.Size * pixelsPerUnit;
+            if (label.ScalesWithObject)
+            {
+                size *= MathF.Max(MathF.Abs(label.Transform.LossyScale.X), label.MinimumScale);
+            }
+
             if (screen.Z < 0f || size < 1f)
             {
                 continue;

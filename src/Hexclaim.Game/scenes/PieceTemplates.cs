@@ -132,6 +132,9 @@ public static class PieceTemplates
         label.Size = 0.75f;
         label.Color = Palette.Label;
         label.OneSided = true;
+        // A two-digit number still fits its face on the smallest tokens a crowded block shows.
+        label.ScalesWithObject = true;
+        label.MinimumScale = 0.7f;
         return label;
     }
 }

@@ -16,6 +16,15 @@ public sealed class WorldText : Component
     public Color Color { get; set; } = Color.White;
 
     /// <summary>
+    /// The letters grow and shrink with the object's world scale, so a token drawn small (a piece waiting in a
+    /// crowded block) keeps its number inside its face instead of running into its neighbours.
+    /// </summary>
+    public bool ScalesWithObject { get; set; }
+
+    /// <summary>With <see cref="ScalesWithObject"/>: the smallest share of <see cref="Size"/> the letters shrink to, so they stay readable.</summary>
+    public float MinimumScale { get; set; }
+
+    /// <summary>
     /// Printed on a face: shown only while the object's up axis points toward the camera, so a label on the far
     /// side of a turned-over token stays hidden.
     /// </summary>
