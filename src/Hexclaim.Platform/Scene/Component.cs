@@ -136,6 +136,7 @@ public abstract class Component : SceneObject
 
         Stage = ComponentStage.Destroyed;
         m_IsDestroyed = true;
+        World.m_HasDestroyedComponents = true;
     }
 
     public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";

@@ -7,6 +7,8 @@ public sealed partial class World
 {
     private readonly List<GameObject> m_Roots = new();
     private readonly List<Component> m_Components = new();
+    // Set when a component is destroyed, cleared when the component lists drop the destroyed ones.
+    internal bool m_HasDestroyedComponents;
 
     // The components whose kind has a per-frame call, in creation order, so a frame calls only those.
     private readonly List<Component> m_Updaters = new();
@@ -257,6 +259,13 @@ public sealed partial class World
 
     private void CompactComponents()
     {
+        // Most frames destroy nothing: then the lists stand as they are.
+        if (!m_HasDestroyedComponents)
+        {
+            return;
+        }
+
+        m_HasDestroyedComponents = false;
         Compact(m_Components);
         Compact(m_Updaters);
         Compact(m_LateUpdaters);
@@ -265,7 +274,12 @@ public sealed partial class World
     private static void Compact(List<Component> components)
     {
         int write = 0;
-        for (int read = 0; read < components.Count; read++)
+        while (write < components.Count && !components[write].m_IsDestroyed)
+        {
+            write++;
+        }
+
+        for (int read = write; read < components.Count; read++)
         {
             if (!components[read].m_IsDestroyed)
             {
