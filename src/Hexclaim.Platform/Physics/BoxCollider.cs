@@ -5,8 +5,18 @@ namespace Hexclaim.Platform.Physics;
 /// <summary>A box of <see cref="Size"/> along the object's local axes, centred on <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
+    private Vector3 m_Size = Vector3.One;
+
     /// <summary>Edge lengths in local units, before the object's scale.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => m_Size;
+        set
+        {
+            m_Size = value;
+            ShapeChanged();
+        }
+    }
 
     public override (Vector3 Min, Vector3 Max) WorldBounds() => LocalBoxToWorldBounds(Center, Size * 0.5f);
 

@@ -13,8 +13,22 @@ public abstract class Collider : Component
     // Given by the physics world on first registration; orders the two colliders of a contact pair.
     internal int m_Id;
 
+    private Vector3 m_Center;
+    // World bounds as last worked out, and the newest stamp of what they were worked out from.
+    private (Vector3 Min, Vector3 Max) m_CachedBounds;
+    private long m_CachedStamp = -1;
+    private long m_ShapeStamp;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => m_Center;
+        set
+        {
+            m_Center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Ray casts still hit a trigger; it also reports the colliders that start to overlap it.</summary>
     public bool IsTrigger { get; set; }
@@ -38,6 +52,25 @@ public abstract class Collider : Component
 
     /// <summary>World-space axis-aligned bounds, used for trigger overlaps.</summary>
     public abstract (Vector3 Min, Vector3 Max) WorldBounds();
+
+    /// <summary>
+    /// <see cref="WorldBounds"/>, worked out again only after the shape or a transform up the hierarchy changed:
+    /// most colliders stand still through most frames.
+    /// </summary>
+    internal (Vector3 Min, Vector3 Max) CachedWorldBounds()
+    {
+        long stamp = Math.Max(Transform.PoseStamp, m_ShapeStamp);
+        if (stamp != m_CachedStamp)
+        {
+            m_CachedBounds = WorldBounds();
+            m_CachedStamp = stamp;
+        }
+
+        return m_CachedBounds;
+    }
+
+    /// <summary>Called by the shapes when a size of theirs changes, so cached bounds are worked out again.</summary>
+    private protected void ShapeChanged() => m_ShapeStamp = Transform.NextStamp();
 
     /// <summary>The shape's own test; the ray's direction is a unit vector and maxDistance is not negative.</summary>
     protected abstract bool RaycastShape(Ray ray, float maxDistance, out float distance);

@@ -8,11 +8,30 @@ namespace Hexclaim.Platform.Physics;
 /// </summary>
 public sealed class CylinderCollider : Collider
 {
+    private float m_Radius = 0.5f;
+    private float m_Height = 1f;
+
     /// <summary>Radius in local units, before the object's scale.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => m_Radius;
+        set
+        {
+            m_Radius = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Height from cap to cap in local units, before the object's scale.</summary>
-    public float Height { get; set; } = 1f;
+    public float Height
+    {
+        get => m_Height;
+        set
+        {
+            m_Height = value;
+            ShapeChanged();
+        }
+    }
 
     public override (Vector3 Min, Vector3 Max) WorldBounds()
     {

@@ -12,9 +12,6 @@ public sealed class PhysicsWorld
     // frames reuse both sets and allocate nothing.
     private HashSet<long> m_PreviousPairs = new();
     private HashSet<long> m_CurrentPairs = new();
-    // World bounds per collider for this step, worked out only when a trigger needs them.
-    private readonly List<(Vector3 Min, Vector3 Max)> m_Bounds = new();
-    private readonly List<bool> m_HasBounds = new();
     private readonly List<int> m_TriggerIndices = new();
     private readonly List<(Collider Trigger, Collider Other)> m_NewContacts = new();
     private int m_NextId;
@@ -111,23 +108,21 @@ public sealed class PhysicsWorld
     {
         (m_PreviousPairs, m_CurrentPairs) = (m_CurrentPairs, m_PreviousPairs);
         m_CurrentPairs.Clear();
-        m_Bounds.Clear();
-        m_HasBounds.Clear();
         m_TriggerIndices.Clear();
         m_NewContacts.Clear();
         for (int i = 0; i < m_Colliders.Count; i++)
         {
-            m_Bounds.Add(default);
-            m_HasBounds.Add(false);
             if (m_Colliders[i].IsTrigger)
             {
                 m_TriggerIndices.Add(i);
             }
         }
 
+        // Without a trigger no pair overlaps; the bounds of colliders at rest come from their caches.
         foreach (int t in m_TriggerIndices)
         {
             var trigger = m_Colliders[t];
+            var triggerBounds = trigger.CachedWorldBounds();
             for (int i = 0; i < m_Colliders.Count; i++)
             {
                 var other = m_Colliders[i];
@@ -137,7 +132,7 @@ public sealed class PhysicsWorld
                     continue;
                 }
 
-                if (!Overlaps(trigger, BoundsOf(t), other, BoundsOf(i)))
+                if (!Overlaps(trigger, triggerBounds, other, other.CachedWorldBounds()))
                 {
                     continue;
                 }
@@ -165,17 +160,6 @@ public sealed class PhysicsWorld
         }
 
         m_NewContacts.Clear();
-    }
-
-    private (Vector3 Min, Vector3 Max) BoundsOf(int index)
-    {
-        if (!m_HasBounds[index])
-        {
-            m_Bounds[index] = m_Colliders[index].WorldBounds();
-            m_HasBounds[index] = true;
-        }
-
-        return m_Bounds[index];
     }
 
     private static void Notify(GameObject gameObject, Collider other)

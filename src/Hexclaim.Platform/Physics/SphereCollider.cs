@@ -8,8 +8,18 @@ namespace Hexclaim.Platform.Physics;
 /// </summary>
 public sealed class SphereCollider : Collider
 {
+    private float m_Radius = 0.5f;
+
     /// <summary>Radius in local units, before the object's scale.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => m_Radius;
+        set
+        {
+            m_Radius = value;
+            ShapeChanged();
+        }
+    }
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 

@@ -12,6 +12,10 @@ public sealed class Transform
     private Vector3 m_LocalPosition;
     private Quaternion m_LocalRotation = Quaternion.Identity;
     private Vector3 m_LocalScale = Vector3.One;
+    // Game-wide count of pose changes; a transform keeps the count of its own last change, so whatever was
+    // worked out from a world pose (a collider's bounds) knows it still holds while no stamp up the chain is newer.
+    private static long s_Changes;
+    private long m_Stamp;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -24,23 +28,72 @@ public sealed class Transform
     /// <summary>Makes room for this many children in all, so taking them on later makes nothing new.</summary>
     public void EnsureChildCapacity(int capacity) => m_Children.EnsureCapacity(capacity);
 
-    public Vector3 LocalPosition { get => m_LocalPosition; set => m_LocalPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => m_LocalPosition;
+        set
+        {
+            m_LocalPosition = value;
+            Touch();
+        }
+    }
 
-    public Quaternion LocalRotation { get => m_LocalRotation; set => m_LocalRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => m_LocalRotation;
+        set
+        {
+            m_LocalRotation = Quaternion.Normalize(value);
+            Touch();
+        }
+    }
 
-    public Vector3 LocalScale { get => m_LocalScale; set => m_LocalScale = value; }
+    public Vector3 LocalScale
+    {
+        get => m_LocalScale;
+        set
+        {
+            m_LocalScale = value;
+            Touch();
+        }
+    }
+
+    /// <summary>
+    /// The newest change of the world pose: of this transform's own pose, its parent or any above. Grows with
+    /// every change, so a value worked out at one stamp holds for as long as the stamp stays the same.
+    /// </summary>
+    internal long PoseStamp
+    {
+        get
+        {
+            long newest = m_Stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                newest = Math.Max(newest, p.m_Stamp);
+            }
+
+            return newest;
+        }
+    }
+
+    /// <summary>A new stamp from the same game-wide count; also for what else a cached value depends on.</summary>
+    internal static long NextStamp() => Interlocked.Increment(ref s_Changes);
 
     /// <summary>Local rotation as Euler angles in degrees (applied z, then x, then y).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Euler.ToAngles(m_LocalRotation);
-        set => m_LocalRotation = Euler.ToQuaternion(value);
+        set
+        {
+            m_LocalRotation = Euler.ToQuaternion(value);
+            Touch();
+        }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? m_LocalPosition : Parent.TransformPoint(m_LocalPosition);
-        set => m_LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -115,6 +168,8 @@ public sealed class Transform
             m_LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
 
+        Touch();
+
         GameObject.World.OnRootsChanged(this);
         GameObject.RefreshHierarchy();
     }
@@ -137,7 +192,10 @@ public sealed class Transform
     {
         Parent?.m_Children.Remove(this);
         Parent = null;
+        Touch();
     }
+
+    private void Touch() => m_Stamp = NextStamp();
 
     private static float Divide(float a, float b) => b == 0 ? 0 : a / b;
 }

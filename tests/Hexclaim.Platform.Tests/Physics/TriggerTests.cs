@@ -74,6 +74,39 @@ public class TriggerTests
         Assert.True(new[] { "bonus met piece", "piece met bonus" }.SequenceEqual(calls.Take()), what);
     }
 
+    public static TheoryData<string, Action<GameObject, GameObject, GameObject>> WaysToComeTogether => new()
+    {
+        // The piece stands 5 to the right of a holder at x = 5, far from the bonus at the origin; each way
+        // brings it onto the bonus. The other holder stands at x = -5.
+        { "the holder moves", (holder, other, piece) => holder.Transform.LocalPosition = new Vector3(-5, 0, 0) },
+        { "the holder turns", (holder, other, piece) => holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) },
+        { "the holder is mirrored", (holder, other, piece) => holder.Transform.LocalScale = new Vector3(-1, 1, 1) },
+        { "the piece changes holder", (holder, other, piece) => piece.Transform.SetParent(other.Transform, keepWorldPose: false) },
+        { "the piece's box grows", (holder, other, piece) => piece.GetComponent<BoxCollider>()!.Size = new Vector3(22, 1, 1) },
+        { "the piece's box is shifted", (holder, other, piece) => piece.GetComponent<BoxCollider>()!.Center = new Vector3(-10, 0, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToComeTogether))]
+    public void A_collider_that_stood_still_is_met_however_it_comes_to_overlap(
+        string what, Action<GameObject, GameObject, GameObject> bring)
+    {
+        var calls = new CallLog();
+        var world = new World();
+        Add<SphereCollider>(world, calls, "bonus", Vector3.Zero, trigger: true);
+        var holder = world.Build("holder", g => g.Transform.Position = new Vector3(5, 0, 0));
+        var other = world.Build("other holder", g => g.Transform.Position = new Vector3(-5, 0, 0));
+        var piece = Add<BoxCollider>(world, calls, "piece", Vector3.Zero);
+        piece.Transform.SetParent(holder.Transform, keepWorldPose: false);
+        piece.Transform.LocalPosition = new Vector3(5, 0, 0);
+        world.RunFrames(3);
+        Assert.Empty(calls.Take());
+
+        bring(holder, other, piece);
+        world.Step();
+        Assert.True(new[] { "bonus met piece", "piece met bonus" }.SequenceEqual(calls.Take()), what);
+    }
+
     [Fact]
     public void A_destroyed_collider_raises_nothing_more()
     {
