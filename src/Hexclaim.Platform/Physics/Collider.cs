@@ -14,6 +14,9 @@ public abstract class Collider : Component
     internal int m_Id;
 
     private Vector3 m_Center;
+    private bool m_IsTrigger;
+    // Whether the physics world holds this collider (enabled, on an active object).
+    internal bool m_IsRegistered;
     // World bounds as last worked out, and the newest stamp of what they were worked out from.
     private (Vector3 Min, Vector3 Max) m_CachedBounds;
     private long m_CachedStamp = -1;
@@ -31,7 +34,19 @@ public abstract class Collider : Component
     }
 
     /// <summary>Ray casts still hit a trigger; it also reports the colliders that start to overlap it.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => m_IsTrigger;
+        set
+        {
+            if (value != m_IsTrigger && m_IsRegistered)
+            {
+                World.Physics.TriggerCount += value ? 1 : -1;
+            }
+
+            m_IsTrigger = value;
+        }
+    }
 
     /// <summary>
     /// Distance along the ray to the first point of the shape, if the ray meets it within maxDistance.

@@ -29,9 +29,27 @@ public sealed class PhysicsWorld
         }
 
         m_Colliders.Add(collider);
+        collider.m_IsRegistered = true;
+        if (collider.IsTrigger)
+        {
+            TriggerCount++;
+        }
     }
 
-    internal void Remove(Collider collider) => m_Colliders.Remove(collider);
+    internal void Remove(Collider collider)
+    {
+        if (m_Colliders.Remove(collider))
+        {
+            collider.m_IsRegistered = false;
+            if (collider.IsTrigger)
+            {
+                TriggerCount--;
+            }
+        }
+    }
+
+    /// <summary>How many of the colliders are triggers: with none, no step looks for contacts.</summary>
+    internal int TriggerCount { get; set; }
 
     /// <summary>
     /// The nearest hit among enabled colliders (triggers included) whose object's layer is in the mask.
@@ -106,6 +124,11 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void RaiseTriggerContacts()
     {
+        if (TriggerCount == 0 && m_CurrentPairs.Count == 0)
+        {
+            return;
+        }
+
         (m_PreviousPairs, m_CurrentPairs) = (m_CurrentPairs, m_PreviousPairs);
         m_CurrentPairs.Clear();
         m_TriggerIndices.Clear();
