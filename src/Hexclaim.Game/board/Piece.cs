@@ -23,6 +23,7 @@ public sealed class Piece : Component
     private Cell? m_Cell;
     private Cell? m_TargetDestination;
     private WaitForSeconds? m_LandingWait;
+    private WaitForSeconds? m_HalfFlipWait;
     private readonly ListenerList m_FactionChanged = new();
     private readonly ListenerList m_Moved = new();
     private readonly ListenerList m_Selected = new();
@@ -97,6 +98,20 @@ public sealed class Piece : Component
         }
     }
 
+    /// <summary>Half a jump's wait, made once for the jumper's duration.</summary>
+    private WaitForSeconds HalfFlipWait
+    {
+        get
+        {
+            if (m_HalfFlipWait is null || m_HalfFlipWait.Seconds != m_Jumper.Duration * 0.5f)
+            {
+                m_HalfFlipWait = Wait.Seconds(m_Jumper.Duration * 0.5f);
+            }
+
+            return m_HalfFlipWait;
+        }
+    }
+
     /// <summary>Starts the flip that hands the piece to another faction; <see cref="FactionChanged"/> follows at its end.</summary>
     public void ChangeFaction(Faction newFaction) => StartRoutine(ChangeFactionRoutine(newFaction));
 
@@ -119,14 +134,14 @@ public sealed class Piece : Component
         }
 
         m_Jumper.Flip();
-        yield return Wait.Seconds(m_Jumper.Duration * 0.5f);
+        yield return HalfFlipWait;
         // The colour turns at the top of the flip; the faction itself only at the end.
         if (m_Renderer != null)
         {
             m_Renderer.SharedMaterial = newFaction.Material;
         }
 
-        yield return Wait.Seconds(m_Jumper.Duration * 0.5f);
+        yield return HalfFlipWait;
         m_Faction = newFaction;
         m_FactionChanged.Invoke();
     }

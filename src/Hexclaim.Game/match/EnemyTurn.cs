@@ -16,6 +16,7 @@ public sealed class EnemyTurn : TurnBase
     internal float m_ThinkingTime = 2f;
     internal bool m_SuperDumb = true;
     private bool m_FirstMove = true;
+    private WaitForSeconds? m_ThinkingWait;
     private readonly BoardModel m_Board = new();
 
     protected override void OnEnable() => StartRoutine(TurnSequence());
@@ -24,23 +25,27 @@ public sealed class EnemyTurn : TurnBase
 
     private IEnumerator<object?> TurnSequence()
     {
-        yield return WaitThinkingTime();
+        yield return ThinkingWait();
         var (piece, cell) = ChoseMove();
         SelectedPiece = piece;
         OnDestinationChosen(cell);
     }
 
-    private IEnumerator<object?> WaitThinkingTime()
+    /// <summary>The pause before a move, longer before the first; each made once for its length.</summary>
+    private WaitForSeconds ThinkingWait()
     {
         if (m_FirstMove)
         {
             m_FirstMove = false;
-            yield return Wait.Seconds(m_ThinkingTimeFirstMove);
+            return Wait.Seconds(m_ThinkingTimeFirstMove);
         }
-        else
+
+        if (m_ThinkingWait is null || m_ThinkingWait.Seconds != m_ThinkingTime)
         {
-            yield return Wait.Seconds(m_ThinkingTime);
+            m_ThinkingWait = Wait.Seconds(m_ThinkingTime);
         }
+
+        return m_ThinkingWait;
     }
 
     /// <summary>

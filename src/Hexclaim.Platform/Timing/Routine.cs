@@ -12,7 +12,10 @@ public sealed class Routine
 {
     internal enum WaitKind { None, Frame, Time, EndOfFrame, OtherRoutine }
 
-    internal readonly Stack<IEnumerator<object?>> m_Frames = new();
+    // The running body, with the bodies it was called from below it: most routines never nest, so the stack
+    // below is only made when one does.
+    private IEnumerator<object?>? m_Top;
+    private Stack<IEnumerator<object?>>? m_Below;
     internal WaitKind m_Wait;
     internal int m_ResumeFrame;
     internal double m_ResumeAt;
@@ -34,10 +37,30 @@ public sealed class Routine
         }
 
         IsRunning = false;
-        while (m_Frames.Count > 0)
+        while (m_Top is not null)
         {
-            m_Frames.Pop().Dispose();
+            PopFrame().Dispose();
         }
+    }
+
+    internal IEnumerator<object?>? TopFrame => m_Top;
+
+    internal void PushFrame(IEnumerator<object?> body)
+    {
+        if (m_Top is not null)
+        {
+            m_Below ??= new Stack<IEnumerator<object?>>();
+            m_Below.Push(m_Top);
+        }
+
+        m_Top = body;
+    }
+
+    internal IEnumerator<object?> PopFrame()
+    {
+        var top = m_Top!;
+        m_Top = m_Below is { Count: > 0 } below ? below.Pop() : null;
+        return top;
     }
 
     internal void Finish()

@@ -73,7 +73,7 @@ public sealed class RoutineScheduler
             return routine;
         }
 
-        routine.m_Frames.Push(body);
+        routine.PushFrame(body);
         m_Routines.Add(routine);
         Advance(routine);
         return routine;
@@ -153,9 +153,8 @@ public sealed class RoutineScheduler
     private void Advance(Routine routine)
     {
         routine.m_Wait = Routine.WaitKind.None;
-        while (routine.IsRunning && routine.m_Frames.Count > 0)
+        while (routine.IsRunning && routine.TopFrame is { } top)
         {
-            var top = routine.m_Frames.Peek();
             bool more = top.MoveNext();
             if (!routine.IsRunning)
             {
@@ -166,7 +165,7 @@ public sealed class RoutineScheduler
 
             if (!more)
             {
-                routine.m_Frames.Pop().Dispose();
+                routine.PopFrame().Dispose();
                 continue;
             }
 
@@ -186,7 +185,7 @@ public sealed class RoutineScheduler
                     routine.m_ResumeFrame = m_InEndOfFrame ? m_World.Time.FrameCount + 1 : m_World.Time.FrameCount;
                     return;
                 case IEnumerator<object?> nested:
-                    routine.m_Frames.Push(nested);
+                    routine.PushFrame(nested);
                     continue;
                 case Routine other:
                     if (other.IsRunning)
