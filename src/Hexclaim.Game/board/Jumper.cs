@@ -34,6 +34,27 @@ public sealed class Jumper : Component
 
     public float FlipHeight => m_FlipHeight;
 
+    /// <summary>
+    /// Makes the flip and move tweens before the first move and leaves them stopped, so that no move of a
+    /// match makes anything new: most pieces move only once, from beside the board onto it.
+    /// </summary>
+    protected override void Start()
+    {
+        if (m_Turn is null)
+        {
+            MakeFlip(m_FlipHeight, m_Duration, Euler.ToQuaternion(new Vector3(0, 0, 180f)));
+            m_Hop!.Kill();
+            m_Turn!.Kill();
+        }
+
+        if (m_Move is null)
+        {
+            MakeMove(m_MoveTransform.Position, m_Duration);
+            m_Move!.Kill();
+            m_MoveScale!.Kill();
+        }
+    }
+
     public float Duration => m_Duration;
 
     public bool IsFlipped => m_IsFlipped;
@@ -61,6 +82,11 @@ public sealed class Jumper : Component
             return;
         }
 
+        MakeFlip(height, duration, turnedTo);
+    }
+
+    private void MakeFlip(float height, float duration, Quaternion turnedTo)
+    {
         m_Hop = Transform.DoLocalMoveY(height, duration * 0.5f).SetLoops(2, LoopType.Yoyo);
         m_Turn = Transform.DoLocalRotateQuaternion(turnedTo, duration).OnComplete(m_OnFlipCompleted);
         m_FlipMadeFor = (height, duration);
@@ -76,6 +102,11 @@ public sealed class Jumper : Component
             return;
         }
 
+        MakeMove(targetPosition, duration);
+    }
+
+    private void MakeMove(Vector3 targetPosition, float duration)
+    {
         m_Move = m_MoveTransform.DoMove(targetPosition, duration);
         m_MoveScale = Transform.DoScale(1f, duration);
         m_MoveMadeFor = duration;

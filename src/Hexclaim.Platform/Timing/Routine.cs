@@ -12,9 +12,10 @@ public sealed class Routine
 {
     internal enum WaitKind { None, Frame, Time, EndOfFrame, OtherRoutine }
 
-    // The running body, with the bodies it was called from below it: most routines never nest, so the stack
-    // below is only made when one does.
+    // The running body and the one that called it, with any deeper callers below: routines rarely nest more
+    // than once, so nesting that deep makes nothing, however late in the routine it happens.
     private IEnumerator<object?>? m_Top;
+    private IEnumerator<object?>? m_Caller;
     private Stack<IEnumerator<object?>>? m_Below;
     internal WaitKind m_Wait;
     internal int m_ResumeFrame;
@@ -47,19 +48,21 @@ public sealed class Routine
 
     internal void PushFrame(IEnumerator<object?> body)
     {
-        if (m_Top is not null)
+        if (m_Caller is not null)
         {
             m_Below ??= new Stack<IEnumerator<object?>>();
-            m_Below.Push(m_Top);
+            m_Below.Push(m_Caller);
         }
 
+        m_Caller = m_Top;
         m_Top = body;
     }
 
     internal IEnumerator<object?> PopFrame()
     {
         var top = m_Top!;
-        m_Top = m_Below is { Count: > 0 } below ? below.Pop() : null;
+        m_Top = m_Caller;
+        m_Caller = m_Below is { Count: > 0 } below ? below.Pop() : null;
         return top;
     }
 
