@@ -12,7 +12,7 @@ namespace Hexclaim;
 /// captured, which turns it over to the capturing side's faction. Its collider is enabled exactly while it
 /// stands on no cell, so only waiting pieces can be tapped.
 /// </summary>
-public sealed class Piece : Component
+public sealed partial class Piece : Component
 {
     internal int m_Number = 1;
     internal Faction m_Faction = null!;
@@ -24,6 +24,10 @@ public sealed class Piece : Component
     private Cell? m_TargetDestination;
     private WaitForSeconds? m_LandingWait;
     private WaitForSeconds? m_HalfFlipWait;
+    private readonly Landing m_LandingBody;
+    private readonly TurnOver m_TurnOverBody;
+    private Routine? m_Landing;
+    private Routine? m_Turning;
     private readonly ListenerList m_FactionChanged = new();
     private readonly ListenerList m_Moved = new();
     private readonly ListenerList m_Selected = new();
@@ -71,7 +75,12 @@ public sealed class Piece : Component
     public void Deselect() => m_Deselected.Invoke();
 
     /// <summary>Starts the flip and jump onto a cell; <see cref="Moved"/> follows when the piece has landed.</summary>
-    public void Move(Cell destinationCell) => StartRoutine(MoveOntoCell(destinationCell));
+    public void Move(Cell destinationCell)
+    {
+        // A move still under way keeps its body; only then is a new one made.
+        var body = m_LandingBody.InUse ? new Landing(this) : m_LandingBody;
+        m_Landing = StartRoutine(body.For(destinationCell), m_Landing);
+    }
 
     /// <summary>
     /// Starts a flip and jump to a world position and returns the wait until the piece has landed, for a timed
@@ -113,36 +122,9 @@ public sealed class Piece : Component
     }
 
     /// <summary>Starts the flip that hands the piece to another faction; <see cref="FactionChanged"/> follows at its end.</summary>
-    public void ChangeFaction(Faction newFaction) => StartRoutine(ChangeFactionRoutine(newFaction));
-
-    private IEnumerator<object?> MoveOntoCell(Cell destination)
+    public void ChangeFaction(Faction newFaction)
     {
-        m_TargetDestination = destination;
-        m_Jumper.Flip();
-        m_Jumper.Move(destination.PiecePosition);
-        // In flight the collider stays on, so the destination's bonus can catch the piece.
-        yield return LandingWait;
-        Cell = destination;
-        m_Moved.Invoke();
-    }
-
-    private IEnumerator<object?> ChangeFactionRoutine(Faction newFaction)
-    {
-        if (ReferenceEquals(newFaction, m_Faction))
-        {
-            yield break;
-        }
-
-        m_Jumper.Flip();
-        yield return HalfFlipWait;
-        // The colour turns at the top of the flip; the faction itself only at the end.
-        if (m_Renderer != null)
-        {
-            m_Renderer.SharedMaterial = newFaction.Material;
-        }
-
-        yield return HalfFlipWait;
-        m_Faction = newFaction;
-        m_FactionChanged.Invoke();
+        var body = m_TurnOverBody.InUse ? new TurnOver(this) : m_TurnOverBody;
+        m_Turning = StartRoutine(body.To(newFaction), m_Turning);
     }
 }

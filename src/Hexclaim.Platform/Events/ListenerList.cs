@@ -7,29 +7,29 @@ namespace Hexclaim.Platform.Events;
 /// </summary>
 public sealed class ListenerList
 {
-    private Action[] m_Listeners = Array.Empty<Action>();
+    private ListenerSlots<Action> m_Listeners;
 
-    public int Count => m_Listeners.Length;
+    public int Count => m_Listeners.Count;
 
-    public void AddListener(Action listener) => m_Listeners = [.. m_Listeners, listener];
+    public void AddListener(Action listener) => m_Listeners.Add(listener);
 
-    public void RemoveListener(Action listener)
-    {
-        int index = Array.IndexOf(m_Listeners, listener);
-        if (index >= 0)
-        {
-            m_Listeners = [.. m_Listeners.AsSpan(0, index), .. m_Listeners.AsSpan(index + 1)];
-        }
-    }
+    public void RemoveListener(Action listener) => m_Listeners.Remove(listener);
 
-    public void RemoveAllListeners() => m_Listeners = Array.Empty<Action>();
+    public void RemoveAllListeners() => m_Listeners.Clear();
 
     public void Invoke()
     {
-        var snapshot = m_Listeners;
-        foreach (var listener in snapshot)
+        var walked = m_Listeners.BeginWalk(out int count);
+        try
         {
-            listener();
+            for (int i = 0; i < count; i++)
+            {
+                walked[i]();
+            }
+        }
+        finally
+        {
+            m_Listeners.EndWalk(walked);
         }
     }
 }
@@ -37,29 +37,29 @@ public sealed class ListenerList
 /// <summary>An event with a listener list carrying one argument; see <see cref="ListenerList"/>.</summary>
 public sealed class ListenerList<T>
 {
-    private Action<T>[] m_Listeners = Array.Empty<Action<T>>();
+    private ListenerSlots<Action<T>> m_Listeners;
 
-    public int Count => m_Listeners.Length;
+    public int Count => m_Listeners.Count;
 
-    public void AddListener(Action<T> listener) => m_Listeners = [.. m_Listeners, listener];
+    public void AddListener(Action<T> listener) => m_Listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        int index = Array.IndexOf(m_Listeners, listener);
-        if (index >= 0)
-        {
-            m_Listeners = [.. m_Listeners.AsSpan(0, index), .. m_Listeners.AsSpan(index + 1)];
-        }
-    }
+    public void RemoveListener(Action<T> listener) => m_Listeners.Remove(listener);
 
-    public void RemoveAllListeners() => m_Listeners = Array.Empty<Action<T>>();
+    public void RemoveAllListeners() => m_Listeners.Clear();
 
     public void Invoke(T value)
     {
-        var snapshot = m_Listeners;
-        foreach (var listener in snapshot)
+        var walked = m_Listeners.BeginWalk(out int count);
+        try
         {
-            listener(value);
+            for (int i = 0; i < count; i++)
+            {
+                walked[i](value);
+            }
+        }
+        finally
+        {
+            m_Listeners.EndWalk(walked);
         }
     }
 }

@@ -70,6 +70,15 @@ public abstract class Component : SceneObject
     /// <summary>Starts a timed sequence owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator<object?> routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed sequence in <paramref name="reuse"/>, a routine of this component's kept from before, when
+    /// it has ended; otherwise in a new one. Returns the routine it runs in, to keep for next time.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<object?> routine, Routine? reuse) => World.Routines.Start(this, routine, reuse);
+
+    /// <summary>An ended routine of this component's, made ahead, to pass to <see cref="StartRoutine(IEnumerator{object?}, Routine?)"/>.</summary>
+    public Routine PrepareRoutine() => World.Routines.Prepare(this);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => World.Routines.StopOwnedBy(this);

@@ -22,7 +22,13 @@ public sealed class Routine
     internal double m_ResumeAt;
     internal Routine? m_WaitingFor;
 
+    // In the scheduler's list: a routine that has ended stays there until the end of the phase it ended in.
+    internal bool m_Listed;
+
     internal Routine(Component? owner) => Owner = owner;
+
+    internal Routine(Component? owner, bool running)
+        : this(owner) => IsRunning = running;
 
     public Component? Owner { get; }
 
@@ -64,6 +70,15 @@ public sealed class Routine
         m_Top = m_Caller;
         m_Caller = m_Below is { Count: > 0 } below ? below.Pop() : null;
         return top;
+    }
+
+    /// <summary>Makes an ended routine new again, for its owner to run another body in it.</summary>
+    internal void Revive()
+    {
+        IsRunning = true;
+        m_Wait = WaitKind.None;
+        m_WaitingFor = null;
+        Finished = null;
     }
 
     internal void Finish()

@@ -63,9 +63,27 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Starts a sequence and runs it at once up to its first wait. An owner that is not active runs nothing.</summary>
-    public Routine Start(Component? owner, IEnumerator<object?> body)
+    public Routine Start(Component? owner, IEnumerator<object?> body) => Start(owner, body, reuse: null);
+
+    /// <summary>
+    /// Starts a sequence as <see cref="Start(Component?, IEnumerator{object?})"/> does, in <paramref name="reuse"/>
+    /// when that is an ended routine of the same owner that has left the running list, so that a sequence played
+    /// again and again (with a body that can be played again) makes nothing new. Whoever still holds the old
+    /// routine sees it running again: only the owner that keeps it should pass it.
+    /// </summary>
+    public Routine Start(Component? owner, IEnumerator<object?> body, Routine? reuse)
     {
-        var routine = new Routine(owner);
+        Routine routine;
+        if (reuse is not null && !reuse.IsRunning && !reuse.m_Listed && ReferenceEquals(reuse.Owner, owner))
+        {
+            routine = reuse;
+            routine.Revive();
+        }
+        else
+        {
+            routine = new Routine(owner);
+        }
+
         if (owner is not null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
         {
             body.Dispose();
@@ -74,10 +92,18 @@ public sealed class RoutineScheduler
         }
 
         routine.PushFrame(body);
+        routine.m_Listed = true;
         m_Routines.Add(routine);
         Advance(routine);
         return routine;
     }
+
+    /// <summary>
+    /// A routine that has not run anything and is not running, for <paramref name="owner"/> to keep and start
+    /// its sequences in later (see <see cref="Start(Component?, IEnumerator{object?}, Routine?)"/>), so that even
+    /// the first start makes nothing new.
+    /// </summary>
+    public Routine Prepare(Component? owner) => new(owner, running: false);
 
     internal void StopOwnedBy(Component owner)
     {
@@ -254,9 +280,14 @@ public sealed class RoutineScheduler
         int write = 0;
         for (int read = 0; read < m_Routines.Count; read++)
         {
-            if (m_Routines[read].IsRunning)
+            var r = m_Routines[read];
+            if (r.IsRunning)
             {
-                m_Routines[write++] = m_Routines[read];
+                m_Routines[write++] = r;
+            }
+            else
+            {
+                r.m_Listed = false;
             }
         }
 
