@@ -17,6 +17,13 @@ public sealed partial class Piece
         m_Turning = PrepareRoutine();
     }
 
+    // The waits too: most pieces move only once, so a wait made at the first move would be made at every move.
+    protected override void Start()
+    {
+        _ = LandingWait;
+        _ = HalfFlipWait;
+    }
+
     private void TakeOff(Cell destination)
     {
         m_TargetDestination = destination;

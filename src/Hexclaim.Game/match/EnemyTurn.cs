@@ -19,13 +19,24 @@ public sealed class EnemyTurn : TurnBase
     private WaitForSeconds? m_ThinkingWait;
     private readonly BoardModel m_Board = new();
 
-    protected override void OnEnable() => StartRoutine(TurnSequence());
+    private readonly WaitThenCall m_TurnBody;
+    private Routine? m_TurnRoutine;
+
+    public EnemyTurn() => m_TurnBody = new WaitThenCall(ThinkingWait, Play);
+
+    // The turn's routine is made with the side, so that no turn makes anything new.
+    protected override void Awake() => m_TurnRoutine = PrepareRoutine();
+
+    protected override void OnEnable()
+    {
+        var body = m_TurnBody.InUse ? new WaitThenCall(ThinkingWait, Play) : m_TurnBody;
+        m_TurnRoutine = StartRoutine(body.Arm(), m_TurnRoutine);
+    }
 
     protected override void OnDisable() => SelectedPiece = null;
 
-    private IEnumerator<object?> TurnSequence()
+    private void Play()
     {
-        yield return ThinkingWait();
         var (piece, cell) = ChoseMove();
         SelectedPiece = piece;
         OnDestinationChosen(cell);

@@ -33,36 +33,52 @@ public sealed class ScriptedEnemyTurn : TurnBase
     /// <summary>The index of the entry played last; −1 before the first move.</summary>
     public int CurrentMoveIndex => m_CurrentMoveIndex;
 
-    protected override void OnEnable() => StartRoutine(TurnSequence());
+    private readonly WaitThenCall m_TurnBody;
+    private Routine? m_TurnRoutine;
+    private WaitForSeconds? m_ThinkingWait;
+
+    public ScriptedEnemyTurn() => m_TurnBody = new WaitThenCall(ThinkingWait, Play);
+
+    // The turn's routine is made with the side, so that no turn makes anything new.
+    protected override void Awake() => m_TurnRoutine = PrepareRoutine();
+
+    protected override void OnEnable()
+    {
+        var body = m_TurnBody.InUse ? new WaitThenCall(ThinkingWait, Play) : m_TurnBody;
+        m_TurnRoutine = StartRoutine(body.Arm(), m_TurnRoutine);
+    }
 
     protected override void OnDisable() => SelectedPiece = null;
 
-    private IEnumerator<object?> TurnSequence()
+    private void Play()
     {
-        yield return WaitThinkingTime();
         var move = ChoseMove();
         if (move is null)
         {
             // Not reachable on a board whose free cells hold all pieces: nothing is left to play on.
             World.Log.Error($"{GameObject.Name} has no free cell to play on");
-            yield break;
+            return;
         }
 
         SelectedPiece = move.Value.Piece;
         OnDestinationChosen(move.Value.Destination);
     }
 
-    private IEnumerator<object?> WaitThinkingTime()
+    /// <summary>The pause before a move, longer before the first; each made once for its length.</summary>
+    private WaitForSeconds ThinkingWait()
     {
         if (m_FirstMove)
         {
             m_FirstMove = false;
-            yield return Wait.Seconds(m_ThinkingTimeFirstMove);
+            return Wait.Seconds(m_ThinkingTimeFirstMove);
         }
-        else
+
+        if (m_ThinkingWait is null || m_ThinkingWait.Seconds != m_ThinkingTime)
         {
-            yield return Wait.Seconds(m_ThinkingTime);
+            m_ThinkingWait = Wait.Seconds(m_ThinkingTime);
         }
+
+        return m_ThinkingWait;
     }
 
     /// <summary>The next entry's piece and cell, or the scoring rule's move when the entry cannot be played.</summary>

@@ -6,16 +6,34 @@ namespace Hexclaim;
 /// <summary>
 /// Hides its own object a fixed time of game time after each enabling, so an effect can be shown by just
 /// activating it. Hiding the object earlier ends the wait; the next enabling waits the whole time again.
+/// The wait, its body and its routine are made once: an effect shown on every capture makes nothing new.
 /// </summary>
 public sealed class AutoDeactivator : Component
 {
     internal float m_DelayBeforeDeactivating = 2f;
+    private readonly WaitThenCall m_Body;
+    private Routine? m_Routine;
+    private WaitForSeconds? m_Wait;
 
-    protected override void OnEnable() => StartRoutine(DeactivateAfterDelay());
+    public AutoDeactivator() => m_Body = new WaitThenCall(DelayWait, Deactivate);
 
-    private IEnumerator<object?> DeactivateAfterDelay()
+    protected override void Awake() => m_Routine = PrepareRoutine();
+
+    protected override void OnEnable()
     {
-        yield return Wait.Seconds(m_DelayBeforeDeactivating);
-        GameObject.SetActive(false);
+        var body = m_Body.InUse ? new WaitThenCall(DelayWait, Deactivate) : m_Body;
+        m_Routine = StartRoutine(body.Arm(), m_Routine);
     }
+
+    private WaitForSeconds DelayWait()
+    {
+        if (m_Wait is null || m_Wait.Seconds != m_DelayBeforeDeactivating)
+        {
+            m_Wait = Wait.Seconds(m_DelayBeforeDeactivating);
+        }
+
+        return m_Wait;
+    }
+
+    private void Deactivate() => GameObject.SetActive(false);
 }

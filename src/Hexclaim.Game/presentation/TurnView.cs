@@ -1,4 +1,5 @@
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Tweening;
 using Hexclaim.Platform.UI;
 
 namespace Hexclaim;
@@ -18,6 +19,9 @@ public sealed class TurnView : Component
     internal Faction m_PlayerFaction = null!;
     internal GameplayManager m_Manager = null!;
     private readonly Action m_UpdateAnimated;
+
+    // The fade to the side's colour, made on the first change of turn and played again on every other.
+    private Tween? m_Fade;
 
     public TurnView() => m_UpdateAnimated = UpdateView;
 
@@ -39,8 +43,15 @@ public sealed class TurnView : Component
         World.Tweens.Kill(m_Background);
         if (withAnimation)
         {
-            var background = m_Background;
-            World.Tweens.To(() => background.Color, c => background.Color = c, target, kFadeSeconds, background);
+            if (m_Fade is null)
+            {
+                var background = m_Background;
+                m_Fade = World.Tweens.To(() => background.Color, c => background.Color = c, target, kFadeSeconds, background);
+            }
+            else
+            {
+                m_Fade.ChangeEndValue(target).Restart();
+            }
         }
         else
         {
