@@ -2,26 +2,34 @@ namespace Hexclaim;
 
 public sealed partial class GameplayManager
 {
-    /// <summary>Waits for one captured piece to finish turning over, then reports it once.</summary>
+    /// <summary>
+    /// Listens to one piece for the whole match; after each capture it waits for the piece to finish turning
+    /// over, then reports it once per capture it was told to expect.
+    /// </summary>
     private sealed class CaptureTracker
     {
         private readonly Piece m_Piece;
-        private readonly Action m_OnFactionChanged;
         private Action<Piece>? m_PieceCaptured;
+        private int m_Expected;
 
         public CaptureTracker(Piece piece)
         {
             m_Piece = piece;
-            m_OnFactionChanged = OnFactionChanged;
-            piece.FactionChanged += m_OnFactionChanged;
+            piece.FactionChanged += OnFactionChanged;
         }
 
         public event Action<Piece>? PieceCaptured { add => m_PieceCaptured += value; remove => m_PieceCaptured -= value; }
 
+        /// <summary>The piece has just been captured: its next change of faction ends the capture.</summary>
+        public void Expect() => m_Expected++;
+
         private void OnFactionChanged()
         {
-            m_Piece.FactionChanged -= m_OnFactionChanged;
-            m_PieceCaptured?.Invoke(m_Piece);
+            for (int expected = m_Expected; expected > 0; expected--)
+            {
+                m_Expected--;
+                m_PieceCaptured?.Invoke(m_Piece);
+            }
         }
     }
 }

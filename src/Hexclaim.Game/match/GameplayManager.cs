@@ -25,6 +25,11 @@ public sealed partial class GameplayManager : Component
     private TurnBase? m_ListenedSide;
     private readonly BoardModel m_Board = new();
 
+    // Every piece is listened to from the start of the match, so that no move or capture adds a listener
+    // (which would make a list for a piece that moves only once).
+    private readonly Dictionary<Piece, CaptureTracker> m_Trackers = new();
+    private Piece? m_MovingPiece;
+
     public GameplayManager()
     {
         m_ExecuteMove = ExecuteMove;
@@ -51,8 +56,29 @@ public sealed partial class GameplayManager : Component
         ListenTo(CurrentTurn);
         foreach (var side in m_Turns)
         {
+            foreach (var piece in side.Pieces)
+            {
+                Watch(piece);
+            }
+        }
+
+        foreach (var side in m_Turns)
+        {
             side.Enabled = ReferenceEquals(side, CurrentTurn);
         }
+    }
+
+    private CaptureTracker Watch(Piece piece)
+    {
+        if (!m_Trackers.TryGetValue(piece, out var tracker))
+        {
+            piece.Moved += m_CompleteMove;
+            tracker = new CaptureTracker(piece);
+            tracker.PieceCaptured += m_GoToNextTurnIfAllCapturesCompleted;
+            m_Trackers.Add(piece, tracker);
+        }
+
+        return tracker;
     }
 
     protected override void OnEnable()
@@ -90,14 +116,21 @@ public sealed partial class GameplayManager : Component
     {
         var piece = CurrentTurn.SelectedPiece!;
         destination.Select(piece.Faction);
-        piece.Moved += m_CompleteMove;
+        Watch(piece);
+        m_MovingPiece = piece;
         piece.Move(destination);
     }
 
     private void CompleteMove()
     {
-        var piece = CurrentTurn.SelectedPiece!;
-        piece.Moved -= m_CompleteMove;
+        // Only the landing of the piece this manager moved ends a move.
+        var piece = m_MovingPiece;
+        if (piece is null)
+        {
+            return;
+        }
+
+        m_MovingPiece = null;
         m_MoveFinished.Invoke();
 
         // The number has already met the cell's bonus in flight: the board's capture rule takes it as it is.
@@ -122,8 +155,7 @@ public sealed partial class GameplayManager : Component
     private void TrackCapture(Piece piece)
     {
         m_WaitingForCaptures++;
-        var tracker = new CaptureTracker(piece);
-        tracker.PieceCaptured += m_GoToNextTurnIfAllCapturesCompleted;
+        Watch(piece).Expect();
         m_PieceCaptured.Invoke();
     }
 
