@@ -20,7 +20,8 @@ internal struct ListenerSlots<T> where T : Delegate
         m_Buffer ??= Array.Empty<T>();
         if (m_Walking > 0 || m_Count == m_Buffer.Length)
         {
-            Replace(Math.Max(m_Count + 1, m_Count == m_Buffer.Length ? m_Count * 2 : m_Buffer.Length));
+            // Most events have one listener: the first buffer holds just that, later ones double.
+            Replace(m_Count == m_Buffer.Length ? Math.Max(1, m_Count * 2) : m_Buffer.Length);
         }
 
         m_Buffer[m_Count++] = listener;
@@ -83,7 +84,7 @@ internal struct ListenerSlots<T> where T : Delegate
 
     private void Replace(int capacity)
     {
-        var fresh = new T[Math.Max(capacity, 4)];
+        var fresh = new T[capacity];
         Array.Copy(m_Buffer, fresh, m_Count);
         m_Buffer = fresh;
         m_Walking = 0;
