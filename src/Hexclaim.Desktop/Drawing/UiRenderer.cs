@@ -19,6 +19,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextDrawer m_Text;
     private readonly List<Canvas> m_Canvases = new();
     private readonly List<Graphic> m_Graphics = new();
+    private readonly List<(Graphic Graphic, float Alpha)> m_Visible = new();
     private readonly SpriteTextures m_Sprites = new();
 
     public UiRenderer(TextDrawer text) => m_Text = text;
@@ -29,42 +30,31 @@ internal sealed class UiRenderer : IDisposable
     {
         m_Sprites.BeginFrame();
         float screenHeight = world.Screen.Height;
-        world.Ui.GetCanvasesInDrawOrder(m_Canvases);
-        for (int c = 0; c < m_Canvases.Count; c++)
+        CollectVisible(world);
+        for (int i = 0; i < m_Visible.Count; i++)
         {
-            m_Graphics.Clear();
-            m_Canvases[c].CollectGraphics(m_Graphics);
-            for (int g = 0; g < m_Graphics.Count; g++)
+            var (graphic, alpha) = m_Visible[i];
+            var rect = ToRaylib(graphic.GetScreenRect(), screenHeight);
+            if (rect.Width <= 0 || rect.Height <= 0)
             {
-                var graphic = m_Graphics[g];
-                float alpha = graphic.EffectiveAlpha;
-                if (alpha <= 0f)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                var rect = ToRaylib(graphic.GetScreenRect(), screenHeight);
-                if (rect.Width <= 0 || rect.Height <= 0)
-                {
-                    continue;
-                }
-
-                switch (graphic)
-                {
-                    case UiImage { Sprite: not null } image:
-                        DrawSprite(image, graphic.GetScreenRect(), screenHeight, alpha);
-                        break;
-                    case UiImage image:
-                        DrawImage(image, rect, alpha);
-                        break;
-                    case UiText text:
-                        DrawText(text, rect, alpha);
-                        break;
-                }
+            switch (graphic)
+            {
+                case UiImage { Sprite: not null } image:
+                    DrawSprite(image, graphic.GetScreenRect(), screenHeight, alpha);
+                    break;
+                case UiImage image:
+                    DrawImage(image, rect, alpha);
+                    break;
+                case UiText text:
+                    DrawText(text, rect, alpha);
+                    break;
             }
         }
 
-        m_Graphics.Clear();
+        m_Visible.Clear();
     }
 
     /// <summary>
@@ -73,6 +63,39 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     public void AddSignature(World world, ref HashCode hash)
     {
+        CollectVisible(world);
+        for (int i = 0; i < m_Visible.Count; i++)
+        {
+            var (graphic, alpha) = m_Visible[i];
+            hash.Add(graphic);
+            hash.Add(alpha);
+            hash.Add(graphic.GetScreenRect());
+            hash.Add(graphic.Color);
+            switch (graphic)
+            {
+                case UiImage image:
+                    hash.Add(image.Sprite);
+                    hash.Add(image.Sprite?.Revision ?? 0);
+                    hash.Add(image.CornerRadius);
+                    hash.Add(image.Outline);
+                    hash.Add(image.PreserveAspect);
+                    break;
+                case UiText text:
+                    hash.Add(text.Value);
+                    hash.Add(text.FontSize);
+                    hash.Add(text.Bold);
+                    hash.Add(text.Alignment);
+                    break;
+            }
+        }
+
+        m_Visible.Clear();
+    }
+
+    /// <summary>Every graphic that shows at all, canvas by canvas in draw order and back to front in each.</summary>
+    private void CollectVisible(World world)
+    {
+        m_Visible.Clear();
         world.Ui.GetCanvasesInDrawOrder(m_Canvases);
         for (int c = 0; c < m_Canvases.Count; c++)
         {
@@ -80,32 +103,10 @@ internal sealed class UiRenderer : IDisposable
             m_Canvases[c].CollectGraphics(m_Graphics);
             for (int g = 0; g < m_Graphics.Count; g++)
             {
-                var graphic = m_Graphics[g];
-                float alpha = graphic.EffectiveAlpha;
-                if (alpha <= 0f)
+                float alpha = m_Graphics[g].EffectiveAlpha;
+                if (alpha > 0f)
                 {
-                    continue;
-                }
-
-                hash.Add(graphic);
-                hash.Add(alpha);
-                hash.Add(graphic.GetScreenRect());
-                hash.Add(graphic.Color);
-                switch (graphic)
-                {
-                    case UiImage image:
-                        hash.Add(image.Sprite);
-                        hash.Add(image.Sprite?.Revision ?? 0);
-                        hash.Add(image.CornerRadius);
-                        hash.Add(image.Outline);
-                        hash.Add(image.PreserveAspect);
-                        break;
-                    case UiText text:
-                        hash.Add(text.Value);
-                        hash.Add(text.FontSize);
-                        hash.Add(text.Bold);
-                        hash.Add(text.Alignment);
-                        break;
+                    m_Visible.Add((m_Graphics[g], alpha));
                 }
             }
         }

@@ -15,8 +15,7 @@ public sealed class EnemyTurn : TurnBase
     internal float m_ThinkingTimeFirstMove = 5f;
     internal float m_ThinkingTime = 2f;
     internal bool m_SuperDumb = true;
-    private bool m_FirstMove = true;
-    private WaitForSeconds? m_ThinkingWait;
+    private readonly ThinkingPauses m_Pauses = new();
     private readonly BoardModel m_Board = new();
 
     private readonly WaitThenCall m_TurnBody;
@@ -44,20 +43,7 @@ public sealed class EnemyTurn : TurnBase
 
     /// <summary>The pause before a move, longer before the first; each made once for its length.</summary>
     private WaitForSeconds ThinkingWait()
-    {
-        if (m_FirstMove)
-        {
-            m_FirstMove = false;
-            return Wait.Seconds(m_ThinkingTimeFirstMove);
-        }
-
-        if (m_ThinkingWait is null || m_ThinkingWait.Seconds != m_ThinkingTime)
-        {
-            m_ThinkingWait = Wait.Seconds(m_ThinkingTime);
-        }
-
-        return m_ThinkingWait;
-    }
+        => m_Pauses.Next(m_ThinkingTimeFirstMove, m_ThinkingTime);
 
     /// <summary>
     /// Scores every waiting piece on every free cell: E empty neighbours (obstacles count as empty), C smaller

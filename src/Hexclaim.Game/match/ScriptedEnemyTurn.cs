@@ -16,7 +16,7 @@ public sealed class ScriptedEnemyTurn : TurnBase
     internal Grid m_Grid = null!;
     internal List<Move> m_ScriptedMoves = new();
     private int m_CurrentMoveIndex = -1;
-    private bool m_FirstMove = true;
+    private readonly ThinkingPauses m_Pauses = new();
 
     /// <summary>How the stand-in scoring rule weighs captures: the scoring opponent's default.</summary>
     internal bool m_FallbackSuperDumb = true;
@@ -35,7 +35,6 @@ public sealed class ScriptedEnemyTurn : TurnBase
 
     private readonly WaitThenCall m_TurnBody;
     private Routine? m_TurnRoutine;
-    private WaitForSeconds? m_ThinkingWait;
 
     public ScriptedEnemyTurn() => m_TurnBody = new WaitThenCall(ThinkingWait, Play);
 
@@ -66,20 +65,7 @@ public sealed class ScriptedEnemyTurn : TurnBase
 
     /// <summary>The pause before a move, longer before the first; each made once for its length.</summary>
     private WaitForSeconds ThinkingWait()
-    {
-        if (m_FirstMove)
-        {
-            m_FirstMove = false;
-            return Wait.Seconds(m_ThinkingTimeFirstMove);
-        }
-
-        if (m_ThinkingWait is null || m_ThinkingWait.Seconds != m_ThinkingTime)
-        {
-            m_ThinkingWait = Wait.Seconds(m_ThinkingTime);
-        }
-
-        return m_ThinkingWait;
-    }
+        => m_Pauses.Next(m_ThinkingTimeFirstMove, m_ThinkingTime);
 
     /// <summary>The next entry's piece and cell, or the scoring rule's move when the entry cannot be played.</summary>
     internal (Piece Piece, Cell Destination)? ChoseMove()

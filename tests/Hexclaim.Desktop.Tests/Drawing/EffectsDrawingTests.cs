@@ -5,7 +5,6 @@ using Hexclaim.Platform.Effects;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
-using Raylib_cs;
 using Camera = Hexclaim.Platform.Rendering.Camera;
 using Color = Hexclaim.Platform.Rendering.Color;
 using Image = Hexclaim.Platform.UI.Image;
@@ -145,31 +144,11 @@ public class EffectsDrawingTests(RendererWindow window)
         burst.StartLifetime = 100f;
         world.Step();
 
-        long allocated = window.Invoke(() =>
-        {
-            for (int i = 0; i < 5; i++)
-            {
-                DrawOnly(world);
-            }
-
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 20; i++)
-            {
-                DrawOnly(world);
-            }
-
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        });
+        long allocated = window.AllocatedWhileDrawing(world);
 
         Assert.Equal(0, allocated);
     }
 
-    private void DrawOnly(World world)
-    {
-        Raylib.BeginDrawing();
-        window.Renderer.Draw(world);
-        Raylib.EndDrawing();
-    }
 
     private static Camera AddCamera(World world)
     {

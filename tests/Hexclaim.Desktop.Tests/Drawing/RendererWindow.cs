@@ -58,6 +58,30 @@ public sealed class RendererWindow : IDisposable
     /// <summary>A world sized to the window.</summary>
     public static World NewWorld() => new() { Screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
 
+    /// <summary>Managed bytes the window's thread allocates drawing 20 frames of <paramref name="world"/>, after 5 to warm up.</summary>
+    public long AllocatedWhileDrawing(World world) => Invoke(() =>
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            DrawOnly(world);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            DrawOnly(world);
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    });
+
+    private void DrawOnly(World world)
+    {
+        Raylib.BeginDrawing();
+        Renderer.Draw(world);
+        Raylib.EndDrawing();
+    }
+
     /// <summary>Runs <paramref name="work"/> on the window's thread and returns its result (or rethrows its failure).</summary>
     public T Invoke<T>(Func<T> work)
     {

@@ -162,31 +162,11 @@ public class SceneRendererTests(RendererWindow window)
             label.Text = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        long allocated = window.Invoke(() =>
-        {
-            for (int i = 0; i < 5; i++)
-            {
-                DrawOnly(world);
-            }
-
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 20; i++)
-            {
-                DrawOnly(world);
-            }
-
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        });
+        long allocated = window.AllocatedWhileDrawing(world);
 
         Assert.Equal(0, allocated);
     }
 
-    private void DrawOnly(World world)
-    {
-        Raylib_cs.Raylib.BeginDrawing();
-        window.Renderer.Draw(world);
-        Raylib_cs.Raylib.EndDrawing();
-    }
 
     private static Camera AddCamera(World world, Vector3 position, Vector3 angles)
     {
