@@ -109,7 +109,9 @@ public sealed class PiecePlacer : Component
             for (int c = 0; c < w; c++)
             {
                 int k = r * w + c;
-                if (k >= n)
+
+                // A bonus can have given a played piece a number past the count: fewer pieces are kept then.
+                if (k >= n || k >= m_KeptPieces.Count)
                 {
                     break;
                 }
