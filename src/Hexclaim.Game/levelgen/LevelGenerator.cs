@@ -248,7 +248,10 @@ public sealed class LevelGenerator : Component
         {
             var cell = spares[k];
             cell.Restore();
-            if (m_Aside == null)
+
+            // Out of the board a cell goes by its template's name: no two live cells answer to one coordinate.
+            cell.GameObject.Name = cell.IsObstacle ? m_CellObstacleTemplate.Name : m_CellEmptyTemplate.Name;
+            if (m_Aside == null || World.IsDestroyPending(m_Aside))
             {
                 m_Aside = World.CreateObject(kAsideName, Transform);
                 m_Aside.SetActive(false);

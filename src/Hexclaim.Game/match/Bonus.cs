@@ -49,6 +49,16 @@ public abstract class Bonus : Component, ITriggerable
         StartRoutine(FeedbackThenDestroy());
     }
 
+    /// <summary>
+    /// Readies an untouched bonus taken off the board to lie on another cell later, as a new one would: nothing
+    /// under way and nobody listening for its collection.
+    /// </summary>
+    internal void Restore()
+    {
+        StopAllRoutines();
+        m_Collected = null;
+    }
+
     /// <summary>Changes the landing piece.</summary>
     public abstract void Apply(Piece piece);
 

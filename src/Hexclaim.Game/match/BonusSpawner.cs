@@ -107,7 +107,7 @@ public sealed class BonusSpawner : Component
 
     private void PutAside(Bonus bonus, int kind)
     {
-        bonus.StopAllRoutines();
+        bonus.Restore();
         bonus.GameObject.SetActive(false);
 
         // The templates build their parts unscaled; the token's swelling starts again from there when it shows.

@@ -87,6 +87,7 @@ public class RegenerationTests
         var aside = first.Except(scene.Grid.Cells).ToList();
         Assert.Equal(90 - 6, aside.Count);
         Assert.All(aside, c => Assert.False(c.GameObject.ActiveInHierarchy));
+        Assert.All(aside, c => Assert.Equal(c.IsObstacle ? "Obstacle" : "Cell", c.GameObject.Name));
         // Ray casts and the drawing only ever see the board.
         Assert.Equal(6, scene.World.Rendering.Solids.Count(r => r.GameObject.GetComponentInParent<Cell>() != null));
         var farCell = aside.First(c => !c.IsObstacle && MathF.Abs(c.Transform.Position.X) > 5f);
