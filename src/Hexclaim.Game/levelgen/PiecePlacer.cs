@@ -71,8 +71,10 @@ public sealed class PiecePlacer : Component
 
         // The pieces keep the numbers the scene gave them; only which of them play changes.
         m_KeptPieces.Clear();
-        foreach (var piece in m_Turn.Pieces)
+        var pieces = m_Turn.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
         {
+            var piece = pieces[i];
             var view = piece.Transform.Find("View");
             if (view is not null)
             {
