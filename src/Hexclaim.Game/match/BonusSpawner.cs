@@ -7,7 +7,8 @@ namespace Hexclaim;
 /// <summary>
 /// Spreads bonuses over randomly chosen free cells of the generated board, about three for every four pieces of
 /// one side, and gives each values that suit the level. It owns the bonuses it places: each call first removes
-/// the previous ones, keeping those still untouched (inactive) to place again instead of making new ones. It reads the finished board, so it runs after the level has been generated.
+/// the previous ones, keeping those still untouched (inactive) to place again instead of making new ones. It reads
+/// the finished board, so it runs after the level has been generated.
 /// </summary>
 public sealed class BonusSpawner : Component
 {
@@ -25,11 +26,11 @@ public sealed class BonusSpawner : Component
     private readonly List<int> m_Indices = new();
 
     // Beside each spawned bonus: the template it came from and the cell it was put on.
-    private readonly List<int> m_SpawnedKinds = new();
+    private readonly List<Template<Bonus>> m_SpawnedKinds = new();
     private readonly List<Cell> m_SpawnedCells = new();
 
-    // Bonuses taken off the board whole, inactive under the spawner, one list per template, for the next spawn.
-    private readonly List<List<Bonus>> m_Spares = new();
+    // Bonuses taken off the board whole, inactive under the spawner, by the template they came from.
+    private readonly Dictionary<Template<Bonus>, List<Bonus>> m_Spares = new();
 
     /// <summary>
     /// Removes the previous bonuses and, unless adding is switched off, places new ones. The cells are all drawn
@@ -59,7 +60,7 @@ public sealed class BonusSpawner : Component
         for (int q = count - 1; q >= 0; q--)
         {
             var cell = m_FreeCells[indices[q]];
-            int kind = World.Random.Range(0, m_BonusTemplates.Count);
+            var kind = m_BonusTemplates[World.Random.Range(0, m_BonusTemplates.Count)];
             var bonus = Take(kind, cell.PiecePosition);
             bonus.SetParameters(parameters);
             cell.Bonus = bonus;
@@ -105,7 +106,7 @@ public sealed class BonusSpawner : Component
         m_SpawnedCells.Clear();
     }
 
-    private void PutAside(Bonus bonus, int kind)
+    private void PutAside(Bonus bonus, Template<Bonus> kind)
     {
         bonus.Restore();
         bonus.GameObject.SetActive(false);
@@ -117,20 +118,20 @@ public sealed class BonusSpawner : Component
             part.LocalScale = Vector3.One;
         }
 
-        while (m_Spares.Count <= kind)
+        if (!m_Spares.TryGetValue(kind, out var spares))
         {
-            m_Spares.Add(new List<Bonus>());
+            spares = new List<Bonus>();
+            m_Spares.Add(kind, spares);
         }
 
-        m_Spares[kind].Add(bonus);
+        spares.Add(bonus);
     }
 
     /// <summary>A bonus of template <paramref name="kind"/> at a point: one put aside before when there is one, else a new one.</summary>
-    private Bonus Take(int kind, Vector3 position)
+    private Bonus Take(Template<Bonus> kind, Vector3 position)
     {
-        if (kind < m_Spares.Count)
+        if (m_Spares.TryGetValue(kind, out var spares))
         {
-            var spares = m_Spares[kind];
             for (int last = spares.Count - 1; last >= 0; last = spares.Count - 1)
             {
                 var bonus = spares[last];
@@ -145,7 +146,7 @@ public sealed class BonusSpawner : Component
             }
         }
 
-        return SceneObjectUtilities.Instantiate(m_BonusTemplates[kind], Transform, position, Quaternion.Identity);
+        return SceneObjectUtilities.Instantiate(kind, Transform, position, Quaternion.Identity);
     }
 
     /// <summary>Distinct indices below <paramref name="totalCells"/>, each drawn from the pool of those still left.</summary>

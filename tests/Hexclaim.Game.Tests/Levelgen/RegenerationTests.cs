@@ -117,6 +117,36 @@ public class RegenerationTests
         Assert.All(scene.Grid.Cells, c => Assert.True(c != null));
     }
 
+    [Fact]
+    public void A_bonus_being_collected_goes_as_before_and_the_untouched_ones_lie_again()
+    {
+        var scene = GeneratedScene.Create(levelIndex: 130);
+        var player = (PlayerTurn)scene.Player;
+        scene.World.RunUntil(() => player.IsActiveAndEnabled);
+        var cell = scene.Grid.Cells.First(c => c.Piece == null && c.Bonus != null);
+        var taken = cell.Bonus!;
+        var untouched = scene.Grid.Cells.Where(c => c.Bonus != null && c.Bonus != taken).Select(c => c.Bonus!).ToList();
+        var piece = player.AvailablePieces[0];
+        int before = piece.Number;
+        using (scene.World.Enter())
+        {
+            player.Play(piece, cell);
+        }
+
+        scene.World.RunUntil(() => taken.IsSpent);
+
+        scene.Generator.GenerateLevel(new LevelGeneratorParameters(5, 12, 0.3f));
+        scene.World.Step(Frames.kStep);
+
+        Assert.True(taken == null);
+        var lying = scene.Grid.Cells.Where(c => c.Bonus != null).Select(c => c.Bonus!).ToList();
+        Assert.Equal(9, lying.Count);
+        // Bonuses come back by kind: the new draw reuses those of the kinds it asks for.
+        Assert.NotEmpty(lying.Intersect(untouched));
+        Assert.All(lying, b => Assert.True(b.GameObject.ActiveInHierarchy && !b.IsSpent));
+        Assert.NotEqual(before, piece.Number);
+    }
+
     /// <summary>Plays the level until every side has moved twice: pieces land, cells flash, bonuses are taken.</summary>
     private static void PlayTwoRounds(GeneratedScene scene)
     {
