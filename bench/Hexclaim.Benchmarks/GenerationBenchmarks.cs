@@ -7,7 +7,9 @@ namespace Hexclaim.Benchmarks;
 /// <summary>
 /// Generating the largest board (five sides of twelve pieces, obstacle share 0.3: 9 rows by 10 columns) in the
 /// generated-level scene, with every side's pieces laid out. Each generation is followed by one frame, which
-/// starts the new cells and carries out the destroy of the previous board; the frame alone is measured beside it.
+/// settles what the generation changed (a regeneration takes the previous board's cells back); the frame alone is
+/// measured beside it. The first generation in a fresh scene makes every cell: it is measured as a fresh world
+/// with the scene built, generated and stepped once, beside the same without the generation.
 /// </summary>
 [MemoryDiagnoser]
 public class GenerationBenchmarks
@@ -41,4 +43,32 @@ public class GenerationBenchmarks
 
     [Benchmark]
     public void FrameOfTheGeneratedScene() => m_World.Step();
+
+    [Benchmark]
+    public int FirstGenerationInAFreshScene() => FreshScene(generate: true);
+
+    [Benchmark]
+    public int FreshSceneWithoutABoard() => FreshScene(generate: false);
+
+    private static int FreshScene(bool generate)
+    {
+        var world = new World();
+        GeneratedLevel.Parts parts;
+        using (world.BeginBuild())
+        {
+            parts = GeneratedLevel.Create(world, 120);
+            parts.Setter.Enabled = false;
+        }
+
+        if (generate)
+        {
+            using (world.Enter())
+            {
+                parts.Generator.GenerateLevel(s_Largest);
+            }
+        }
+
+        world.Step();
+        return parts.Grid.Cells.Count;
+    }
 }

@@ -75,6 +75,23 @@ public sealed class Cell : Component
         Transform.DoScale(0f, m_FadeOutDuration).OnComplete(() => World.Destroy(GameObject));
     }
 
+    /// <summary>
+    /// Takes a cell of an earlier board back to how its template builds it, for a new board: no piece, no bonus,
+    /// no drop-in or shrink in progress, not lit or tinted, unscaled, and its neighbours looked up afresh.
+    /// Listeners stay: the template's own are the only ones a cell has.
+    /// </summary>
+    internal void Restore()
+    {
+        StopAllRoutines();
+        Transform.DoKill();
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = Vector3.One;
+        Piece = null;
+        m_Bonus = null;
+        m_AdjacentCells.Clear();
+        GetComponent<CellFeedback>()?.Restore();
+    }
+
     public void Highlight() => m_Highlighted.Invoke(true);
 
     public void Lowlight() => m_Highlighted.Invoke(false);

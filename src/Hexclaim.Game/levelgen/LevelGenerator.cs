@@ -9,11 +9,13 @@ namespace Hexclaim;
 /// lays the cells out as offset rows of hexagons with a random set of obstacles, centres it, fills the
 /// <see cref="Grid"/>, rebuilds the turn list (playing opponents first, the human side last), has every playing
 /// side line its pieces up beside the board and computes the play area's extent for the camera. It owns the
-/// cells: they live under its "Cells" container, which every generation replaces.
+/// cells: they live under its "Cells" container, and a new generation takes the previous board's cells back
+/// (fresh again) instead of making new ones, putting the ones it does not need aside, inactive, for a later board.
 /// </summary>
 public sealed class LevelGenerator : Component
 {
     private const string kCellsName = "Cells";
+    private const string kAsideName = "Spare cells";
     private const int kMaxRows = 13;
 
     internal LevelGeneratorParameters m_GenerationParameters = new(2, 3, 0f);
@@ -32,6 +34,14 @@ public sealed class LevelGenerator : Component
     internal TurnBase m_Player = null!;
     internal List<TurnBase> m_Enemies = new();
     private readonly ListenerList m_LevelGenerated = new();
+    private GameObject? m_Cells;
+
+    // Cells not on the board, kept inactive for a later, larger board.
+    private GameObject? m_Aside;
+    private readonly List<Cell> m_SpareFree = new();
+    private readonly List<Cell> m_SpareObstacles = new();
+    private readonly List<int> m_ObstaclePool = new();
+    private bool[] m_IsObstacle = [];
 
     public event Action LevelGenerated { add => m_LevelGenerated.AddListener(value); remove => m_LevelGenerated.RemoveListener(value); }
 
@@ -82,47 +92,64 @@ public sealed class LevelGenerator : Component
     private void GenerateLevel()
     {
         World.Log.Info("Generating level");
-        var container = ReplaceCellsContainer();
+        var container = CellsContainer();
 
         var parameters = m_GenerationParameters;
         int pieces = parameters.PlayerCount * parameters.PiecesCountPerPlayer;
         var (rows, columns) = BoardSize(parameters, m_HeightFactor);
         int total = rows * columns;
-        var obstacles = GetObstacleIndices(total, total - pieces);
-        bool[] isObstacle = new bool[total];
-        foreach (int index in obstacles)
-        {
-            isObstacle[index] = true;
-        }
+        DrawObstacles(total, total - pieces);
+
+        // The previous board's cells are taken back for this one, each kind for its own kind; only the
+        // difference is made or put aside.
+        GatherSpares(container);
+        int nextFree = 0;
+        int nextObstacle = 0;
+        var cells = m_Grid.Cells;
+        cells.Clear();
 
         // Templates carry no rotation of their own: both kinds of cell take the free cell's, the identity.
         var orientation = Quaternion.Identity;
-        var cells = new List<Cell>(total);
         for (int i = 0; i < columns; i++)
         {
             for (int j = 0; j < rows; j++)
             {
-                bool obstacle = isObstacle[i * rows + j];
-                var template = obstacle ? m_CellObstacleTemplate : m_CellEmptyTemplate;
+                bool obstacle = m_IsObstacle[i * rows + j];
                 var position = HexLayout.CellPosition(i, j);
-                var cell = SceneObjectUtilities.Instantiate(template, container, position, orientation);
-                cell.GameObject.Name = $"Cell ({i}; {j})";
-                cells.Add(cell);
-                if (obstacle)
+                bool active = !obstacle || m_HasObstacles;
+                Cell cell;
+                if (obstacle && nextObstacle < m_SpareObstacles.Count)
                 {
-                    cell.GameObject.SetActive(m_HasObstacles);
+                    cell = Reuse(m_SpareObstacles[nextObstacle++], container, position, orientation, active);
                 }
+                else if (!obstacle && nextFree < m_SpareFree.Count)
+                {
+                    cell = Reuse(m_SpareFree[nextFree++], container, position, orientation, active);
+                }
+                else
+                {
+                    var template = obstacle ? m_CellObstacleTemplate : m_CellEmptyTemplate;
+                    cell = SceneObjectUtilities.Instantiate(template, container, position, orientation);
+                }
+
+                cell.GameObject.Name = CellNames.Of(i, j);
+
+                // The container holds the board in the grid's order, as if it had been built cell by cell.
+                cell.Transform.SetSiblingIndex(cells.Count);
+                cells.Add(cell);
+                cell.GameObject.SetActive(active);
             }
         }
+
+        PutAside(m_SpareFree, nextFree);
+        PutAside(m_SpareObstacles, nextObstacle);
 
         Centre(cells);
         (m_Width, m_Height) = FramingExtent(rows, columns);
 
-        // Columns are the outer loop, so creation order is the grid's index order (y + x × rows).
+        // Columns are the outer loop, so the grid's index order (y + x × rows) is the order the cells came in.
         m_Grid.Width = columns;
         m_Grid.Height = rows;
-        m_Grid.Cells.Clear();
-        m_Grid.Cells.AddRange(cells);
 
         m_MinZ = float.MaxValue;
         m_MaxZ = float.MinValue;
@@ -146,22 +173,97 @@ public sealed class LevelGenerator : Component
         m_LevelGenerated.Invoke();
     }
 
-    /// <summary>Destroys the previous board's container (at the end of the frame) and makes an empty one.</summary>
-    private Transform ReplaceCellsContainer()
+    /// <summary>The container of the board's cells, kept from one generation to the next; made on the first.</summary>
+    private Transform CellsContainer()
     {
-        // Every container of that name goes: a second generation in the same frame still sees the first one's,
-        // which is only taken away at the end of the frame.
-        foreach (var child in Transform.Children)
+        if (m_Cells != null && m_Cells.Transform.Parent == Transform && !World.IsDestroyPending(m_Cells))
         {
-            if (child.GameObject.Name == kCellsName)
+            return m_Cells.Transform;
+        }
+
+        m_Cells = World.CreateObject(kCellsName, Transform);
+        m_Cells.Transform.LocalPosition = Vector3.Zero;
+        return m_Cells.Transform;
+    }
+
+    /// <summary>
+    /// Fills the spare lists with the cells that can serve again: the previous board's, in its order, then the
+    /// ones put aside before. A cell that is gone, about to go or no longer in the generator's keeping is left out.
+    /// </summary>
+    private void GatherSpares(Transform container)
+    {
+        m_SpareFree.Clear();
+        m_SpareObstacles.Clear();
+        foreach (var cell in m_Grid.Cells)
+        {
+            if (cell != null && cell.Transform.Parent == container)
             {
-                SceneObjectUtilities.Destroy(child.GameObject, 0f);
+                AddSpare(cell);
             }
         }
 
-        var container = World.CreateObject(kCellsName, Transform);
-        container.Transform.LocalPosition = Vector3.Zero;
-        return container.Transform;
+        if (m_Aside != null)
+        {
+            foreach (var held in m_Aside.Transform.Children)
+            {
+                var cell = held.GameObject.GetComponent<Cell>();
+                if (cell != null)
+                {
+                    AddSpare(cell);
+                }
+            }
+        }
+    }
+
+    private void AddSpare(Cell cell)
+    {
+        if (World.IsDestroyPending(cell.GameObject) || World.IsDestroyPending(cell))
+        {
+            return;
+        }
+
+        (cell.IsObstacle ? m_SpareObstacles : m_SpareFree).Add(cell);
+    }
+
+    /// <summary>A spare cell, fresh again, at its new place on the board.</summary>
+    private static Cell Reuse(Cell cell, Transform container, Vector3 position, Quaternion orientation, bool active)
+    {
+        cell.Restore();
+        cell.GameObject.SetActive(active);
+        var transform = cell.Transform;
+        if (transform.Parent != container)
+        {
+            transform.SetParent(container, keepWorldPose: false);
+        }
+
+        transform.Position = position;
+        transform.Rotation = orientation;
+        return cell;
+    }
+
+    /// <summary>Moves the spares from <paramref name="first"/> on out of the board, into the inactive holder.</summary>
+    private void PutAside(List<Cell> spares, int first)
+    {
+        for (int k = first; k < spares.Count; k++)
+        {
+            var cell = spares[k];
+            cell.Restore();
+
+            // Out of the board a cell goes by its template's name: no two live cells answer to one coordinate.
+            cell.GameObject.Name = cell.IsObstacle ? m_CellObstacleTemplate.Name : m_CellEmptyTemplate.Name;
+            if (m_Aside == null || World.IsDestroyPending(m_Aside))
+            {
+                m_Aside = World.CreateObject(kAsideName, Transform);
+                m_Aside.SetActive(false);
+            }
+
+            if (cell.Transform.Parent != m_Aside.Transform)
+            {
+                cell.Transform.SetParent(m_Aside.Transform, keepWorldPose: false);
+            }
+        }
+
+        spares.Clear();
     }
 
     private static void Centre(List<Cell> cells)
@@ -204,24 +306,30 @@ public sealed class LevelGenerator : Component
         m_MaxZ = MathF.Max(m_MaxZ, placer.MaxZ);
     }
 
-    /// <summary>Draws <paramref name="totalObstacles"/> distinct indices in [0, totalCells) from the game's random generator.</summary>
-    private List<int> GetObstacleIndices(int totalCells, int totalObstacles)
+    /// <summary>
+    /// Marks <paramref name="totalObstacles"/> distinct cells of [0, totalCells) as obstacles, each drawn from the
+    /// game's random generator out of the indices still left.
+    /// </summary>
+    private void DrawObstacles(int totalCells, int totalObstacles)
     {
-        var pool = new List<int>(totalCells);
+        if (m_IsObstacle.Length < totalCells)
+        {
+            m_IsObstacle = new bool[totalCells];
+        }
+
+        Array.Clear(m_IsObstacle);
+        m_ObstaclePool.Clear();
         for (int i = 0; i < totalCells; i++)
         {
-            pool.Add(i);
+            m_ObstaclePool.Add(i);
         }
 
-        var result = new List<int>(Math.Max(totalObstacles, 0));
         for (int i = 0; i < totalObstacles; i++)
         {
-            int k = World.Random.Range(0, pool.Count);
-            result.Add(pool[k]);
-            pool.RemoveAt(k);
+            int k = World.Random.Range(0, m_ObstaclePool.Count);
+            m_IsObstacle[m_ObstaclePool[k]] = true;
+            m_ObstaclePool.RemoveAt(k);
         }
-
-        return result;
     }
 
     /// <summary>Flips whether the obstacle cells are shown; a tool for looking at a board, not used in play.</summary>

@@ -71,8 +71,10 @@ public sealed class PiecePlacer : Component
 
         // The pieces keep the numbers the scene gave them; only which of them play changes.
         m_KeptPieces.Clear();
-        foreach (var piece in m_Turn.Pieces)
+        var pieces = m_Turn.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
         {
+            var piece = pieces[i];
             var view = piece.Transform.Find("View");
             if (view is not null)
             {
@@ -109,7 +111,9 @@ public sealed class PiecePlacer : Component
             for (int c = 0; c < w; c++)
             {
                 int k = r * w + c;
-                if (k >= n)
+
+                // A bonus can have given a played piece a number past the count: fewer pieces are kept then.
+                if (k >= n || k >= m_KeptPieces.Count)
                 {
                     break;
                 }

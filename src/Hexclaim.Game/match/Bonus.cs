@@ -14,8 +14,12 @@ public abstract class Bonus : Component, ITriggerable
     internal bool m_PlayerOnly = true;
     internal int m_TriggerMask;
     private Action? m_Collected;
+    private bool m_IsSpent;
 
     public event Action? Collected { add => m_Collected += value; remove => m_Collected -= value; }
+
+    /// <summary>True once a piece has taken or removed it: it is on its way out and never lies on a board again.</summary>
+    public bool IsSpent => m_IsSpent;
 
     public virtual void TriggerActivated(Collider other)
     {
@@ -34,6 +38,7 @@ public abstract class Bonus : Component, ITriggerable
             return;
         }
 
+        m_IsSpent = true;
         if (!BoardModel.BonusActsOn(m_PlayerOnly, piece.Faction))
         {
             SceneObjectUtilities.Destroy(GameObject, 0f);
@@ -42,6 +47,16 @@ public abstract class Bonus : Component, ITriggerable
 
         Apply(piece);
         StartRoutine(FeedbackThenDestroy());
+    }
+
+    /// <summary>
+    /// Readies an untouched bonus taken off the board to lie on another cell later, as a new one would: nothing
+    /// under way and nobody listening for its collection.
+    /// </summary>
+    internal void Restore()
+    {
+        StopAllRoutines();
+        m_Collected = null;
     }
 
     /// <summary>Changes the landing piece.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Tweening;
@@ -34,6 +35,18 @@ public sealed class CellFeedback : Component
         var tile = m_Renderer.Transform;
         var scale = tile.LocalScale;
         tile.DoScale(scale * 0.9f, 0.08f).SetLoops(2, LoopType.Yoyo);
+    }
+
+    /// <summary>Back to the unlit free look, with any flash cut short.</summary>
+    internal void Restore()
+    {
+        m_Highlighted = false;
+        m_HasIncoming = false;
+        m_Incoming = default;
+        var tile = m_Renderer.Transform;
+        tile.DoKill();
+        tile.LocalScale = Vector3.One;
+        Refresh();
     }
 
     private void Refresh()

@@ -27,8 +27,10 @@ public sealed class TargetGroupCreator : Component
         m_Transforms.Clear();
         foreach (var side in m_Manager.Turns)
         {
-            foreach (var piece in side.Pieces)
+            var pieces = side.Pieces;
+            for (int i = 0; i < pieces.Count; i++)
             {
+                var piece = pieces[i];
                 if (piece.GameObject.ActiveSelf)
                 {
                     m_Transforms.Add(piece.Transform);

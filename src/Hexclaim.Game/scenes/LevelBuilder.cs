@@ -84,7 +84,7 @@ public static class LevelBuilder
                 var template = token == "#" ? CellTemplates.Obstacle : CellTemplates.Empty;
                 var position = HexLayout.CentredCellPosition(x, y, picture.Columns, picture.Rows);
                 var cell = SceneObjectUtilities.Instantiate(template, container.Transform, position, Quaternion.Identity);
-                cell.GameObject.Name = $"Cell ({x}; {y})";
+                cell.GameObject.Name = CellNames.Of(x, y);
                 grid.m_Cells.Add(cell);
                 if (BonusTemplates.Parse(token) is var (bonusTemplate, value))
                 {

@@ -174,6 +174,32 @@ public sealed class Transform
         GameObject.RefreshHierarchy();
     }
 
+    /// <summary>This transform's place among its parent's children; 0 for a root.</summary>
+    public int GetSiblingIndex() => Parent is null ? 0 : Parent.m_Children.IndexOf(this);
+
+    /// <summary>
+    /// Moves this transform to <paramref name="index"/> among its parent's children (clamped to the last place),
+    /// the others keeping their order. Nothing else changes: not the pose, not the active state.
+    /// </summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            return;
+        }
+
+        var siblings = Parent.m_Children;
+        int from = siblings.IndexOf(this);
+        int to = Math.Clamp(index, 0, siblings.Count - 1);
+        if (from == to)
+        {
+            return;
+        }
+
+        siblings.RemoveAt(from);
+        siblings.Insert(to, this);
+    }
+
     /// <summary>The child with the given name, or null.</summary>
     public Transform? Find(string name)
     {

@@ -118,6 +118,31 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// True when a destroy of <paramref name="target"/> has been asked for and not carried out yet, at the end of
+    /// this frame or after a delay; what keeps a pool from taking back an object that is about to go.
+    /// </summary>
+    public bool IsDestroyPending(SceneObject target)
+    {
+        for (int i = 0; i < m_PendingDestroys.Count; i++)
+        {
+            if (ReferenceEquals(m_PendingDestroys[i], target))
+            {
+                return true;
+            }
+        }
+
+        for (int i = 0; i < m_DelayedDestroys.Count; i++)
+        {
+            if (ReferenceEquals(m_DelayedDestroys[i].Target, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Register(Component component)
     {
         m_Components.Add(component);

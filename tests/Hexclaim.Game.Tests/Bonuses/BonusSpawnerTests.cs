@@ -89,8 +89,10 @@ public class BonusSpawnerTests
 
         var second = spawner.GameObject.GetComponentsInChildren<Bonus>();
         Assert.Equal(9, second.Count);
-        Assert.All(first, old => Assert.True(old == null));
+        // An earlier bonus is either out of play or lying again on the cell that names it.
+        Assert.All(first.Except(second), old => Assert.False(old.GameObject.ActiveInHierarchy));
         Assert.Equal(9, f.Grid.Cells.Count(c => c.Bonus != null));
+        Assert.All(f.Grid.Cells.Where(c => c.Bonus != null), c => Assert.Contains(c.Bonus!, second));
 
         spawner.m_AddBonuses = false;
         spawner.SpawnBonuses();

@@ -127,7 +127,7 @@ public class LevelGeneratorTests
     }
 
     [Fact]
-    public void A_new_generation_replaces_the_previous_board()
+    public void A_new_generation_replaces_the_previous_board_in_the_same_container()
     {
         var scene = GeneratedScene.Generated(5, 12, 0.3f);
         var first = scene.Grid.Cells.ToList();
@@ -138,12 +138,12 @@ public class LevelGeneratorTests
         scene.World.Step(Frames.kStep);
 
         Assert.Same(cellList, scene.Grid.Cells);
-        Assert.All(first, c => Assert.True(c == null));
         var containers = scene.Generator.Transform.Children.Where(t => t.GameObject.Name == "Cells").ToList();
         var container = Assert.Single(containers);
-        Assert.Equal(scene.Grid.Cells.Count, container.Children.Count);
+        Assert.Equal(scene.Grid.Cells.Select(c => c.Transform), container.Children);
         Assert.Equal((4, 3), (scene.Grid.Width, scene.Grid.Height));
-        Assert.All(scene.Grid.Cells, c => Assert.Same(container, c.Transform.Parent));
+        // The earlier cells the board no longer needs are out of play.
+        Assert.All(first.Except(scene.Grid.Cells), c => Assert.False(c.GameObject.ActiveInHierarchy));
     }
 
     [Fact]

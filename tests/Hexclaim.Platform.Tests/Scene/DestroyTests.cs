@@ -128,4 +128,38 @@ public class DestroyTests
         Assert.True(a == null && b == null && a == b && probeA == probeB);
         Assert.False(a != b);
     }
+
+    [Fact]
+    public void A_destroy_is_pending_from_the_ask_until_it_is_carried_out()
+    {
+        var world = new World();
+        var now = world.CreateObject("now");
+        var later = world.CreateObject("later");
+        var component = world.CreateObject("holder").AddComponent<Probe>();
+        component.Calls = new CallLog();
+        var untouched = world.CreateObject("untouched");
+
+        world.Destroy(now);
+        world.Destroy(later, 0.5f);
+        world.Destroy(component);
+
+        Assert.True(world.IsDestroyPending(now));
+        Assert.True(world.IsDestroyPending(later));
+        Assert.True(world.IsDestroyPending(component));
+        Assert.False(world.IsDestroyPending(untouched));
+        Assert.False(world.IsDestroyPending(component.GameObject));
+
+        world.Step(0.1f);
+        Assert.False(world.IsDestroyPending(now));
+        Assert.False(world.IsDestroyPending(component));
+        Assert.True(world.IsDestroyPending(later));
+
+        for (int i = 0; i < 5; i++)
+        {
+            world.Step(0.1f);
+        }
+
+        Assert.False(world.IsDestroyPending(later));
+        Assert.True(later == null);
+    }
 }
