@@ -37,9 +37,15 @@ internal static class WindowHost
 
         // Neither the fonts nor the rest of the start (log file, store, session) need the window: they run on
         // workers while it opens, which takes longer than both. The world is handed back before anything else
-        // touches it, so its log lines keep their order.
+        // touches it, so its log lines keep their order. A rehearsal of the first frame follows on a world of its
+        // own: the real one, after the window, then finds its code loaded and compiled.
         var fontRasters = FontSet.StartRasterising();
-        var starting = Task.Run(claimed.Start);
+        var starting = Task.Run(() =>
+        {
+            var started = claimed.Start();
+            Task.Run(started.Session.PrepareRehearsal());
+            return started;
+        });
         OpenWindow(options);
         GameStartup game;
         try

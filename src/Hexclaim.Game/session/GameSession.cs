@@ -1,5 +1,6 @@
 using Hexclaim.Autoplay;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
 using Hexclaim.Platform.UI;
 using Hexclaim.Scenes;
 using Quorvel;
@@ -82,6 +83,34 @@ public sealed class GameSession
         world.Scenes.SetBuildList(GameScenes.BuildList(options.Level));
         world.Scenes.LoadScene(GameScenes.kStartup);
         return session;
+    }
+
+    /// <summary>
+    /// Plays the first frame of this session once more in a world of its own, on a copy of the store in memory and
+    /// with every output dropped: the same scenes are built and started, so the code the real first frame runs is
+    /// loaded and compiled by then. It writes nothing and leaves this session's world as it is; a host runs it on
+    /// another thread while it opens its window, before the real first frame. Call it before that frame runs (the
+    /// store is copied here, on the caller's thread); an error in it is left for the real frame to meet and report.
+    /// </summary>
+    public Action PrepareRehearsal()
+    {
+        var store = World.Store?.CopyInMemory() ?? KeyValueStore.InMemory();
+        var screen = World.Screen;
+        var environment = World.EnvironmentVariables;
+        var options = Options with { Out = TextWriter.Null };
+        return () =>
+        {
+            try
+            {
+                var stage = new World { Screen = screen, Store = store, EnvironmentVariables = environment };
+                Start(stage, options);
+                stage.Step(0f);
+            }
+            catch (Exception)
+            {
+                // The real first frame runs the same code and reports what went wrong there.
+            }
+        };
     }
 
     /// <summary>The scene's objects are in place but not yet created: what is added now starts with them.</summary>
