@@ -55,53 +55,38 @@ internal sealed class GameStartup : IDisposable
     }
 
     /// <summary>
-    /// The first, short part of starting: the world with its standard error sink, and the data folder, locked.
-    /// Everything that can refuse the start happens here, before anything is written in the folder; throws
-    /// <see cref="StartupException"/> when the game cannot start.
+    /// The first, short part of starting: the data folder, made if missing and locked. Everything that can refuse
+    /// the start happens here, before anything is written in the folder; throws <see cref="StartupException"/>
+    /// when the game cannot start.
     /// </summary>
     private static Claimed Claim(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var world = new World { Screen = new ScreenSize(options.Window.Width, options.Window.Height) };
-        bool echoInfo = options.Headless;
-        world.Log.AddSink((level, message) =>
-        {
-            switch (level)
-            {
-                case LogLevel.Warning or LogLevel.Error:
-                    stderr.WriteLine($"hexclaim: {LevelPrefix(level)}{message}");
-                    break;
-                case LogLevel.Info when echoInfo:
-                    stderr.WriteLine($"info: {message}");
-                    break;
-            }
-        });
-
         string dataDir = ResolveDataDir(options.DataDir);
 
         // Taken before anything in the folder is opened, so a second copy touches neither the log nor the store.
         var folderLock = LockDataDir(dataDir, out string? lockProblem);
-        return new Claimed(world, options, stdout, dataDir, folderLock, lockProblem);
+        return new Claimed(options, stdout, stderr, dataDir, folderLock, lockProblem);
     }
 
     /// <summary>
-    /// A world whose data folder is held, ready for the rest of the start: the log file, the store and the game
-    /// session. That part needs no window, so a host may run it on another thread while its window opens; the
-    /// world is the caller's again once <see cref="Start"/> has returned.
+    /// A data folder that is held, ready for the rest of the start: the world, the log file, the store and the
+    /// game session. That part needs no window, so a host may run it on another thread while its window opens;
+    /// the world is handed over when <see cref="Start"/> returns, before anything else has touched it.
     /// </summary>
     internal sealed class Claimed
     {
-        private readonly World m_World;
         private readonly LaunchOptions m_Options;
         private readonly TextWriter m_Stdout;
+        private readonly TextWriter m_Stderr;
         private readonly string m_DataDir;
         private readonly DataFolderLock? m_Lock;
         private readonly string? m_LockProblem;
 
-        public Claimed(World world, LaunchOptions options, TextWriter stdout, string dataDir, DataFolderLock? folderLock, string? lockProblem)
+        public Claimed(LaunchOptions options, TextWriter stdout, TextWriter stderr, string dataDir, DataFolderLock? folderLock, string? lockProblem)
         {
-            m_World = world;
             m_Options = options;
             m_Stdout = stdout;
+            m_Stderr = stderr;
             m_DataDir = dataDir;
             m_Lock = folderLock;
             m_LockProblem = lockProblem;
@@ -110,11 +95,26 @@ internal sealed class GameStartup : IDisposable
         /// <summary>Starts the game in the claimed world; on an error the folder is let go before it is thrown on.</summary>
         public GameStartup Start()
         {
-            var world = m_World;
             var options = m_Options;
             LogFileSink? logFile = null;
             try
             {
+                var world = new World { Screen = new ScreenSize(options.Window.Width, options.Window.Height) };
+                var stderr = m_Stderr;
+                bool echoInfo = options.Headless;
+                world.Log.AddSink((level, message) =>
+                {
+                    switch (level)
+                    {
+                        case LogLevel.Warning or LogLevel.Error:
+                            stderr.WriteLine($"hexclaim: {LevelPrefix(level)}{message}");
+                            break;
+                        case LogLevel.Info when echoInfo:
+                            stderr.WriteLine($"info: {message}");
+                            break;
+                    }
+                });
+
                 logFile = LogFileSink.TryAttach(DataPaths.LogFile(m_DataDir), world.Log);
                 if (m_LockProblem is not null)
                 {
