@@ -22,6 +22,9 @@ internal static class WindowHost
     {
         var launched = Stopwatch.StartNew();
 
+        // Before anything else: the driver takes longest to load, and nothing the host does meanwhile needs it.
+        GlDriverPreload.Start();
+
         // Checked before anything else: without a display the native window library crashes the process.
         if (!DisplayProbe.HasDisplay())
         {
