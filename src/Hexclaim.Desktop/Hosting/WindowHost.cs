@@ -22,9 +22,6 @@ internal static class WindowHost
     {
         var launched = Stopwatch.StartNew();
 
-        // Before anything else: the driver takes longest to load, and nothing the host does meanwhile needs it.
-        GlDriverPreload.Start();
-
         // Checked before anything else: without a display the native window library crashes the process.
         if (!DisplayProbe.HasDisplay())
         {
@@ -32,6 +29,8 @@ internal static class WindowHost
             return ExitCodes.kFailure;
         }
 
+        // The driver takes longest to load of all the window needs, and nothing the host does meanwhile needs it.
+        GlDriverPreload.Start();
         var claimed = GameStartup.TryClaim(options, stdout, stderr);
         if (claimed is null)
         {
