@@ -149,9 +149,6 @@ internal sealed class GameStartup : IDisposable
                 throw;
             }
         }
-
-        /// <summary>Lets the folder go without starting, when the host gives up first.</summary>
-        public void Abandon() => m_Lock?.Dispose();
     }
 
     public void Dispose()
