@@ -17,6 +17,9 @@ public sealed class GameSession
     /// <summary>How long a watched bot waits between its taps, so that each one shows.</summary>
     internal const float kWatchedTapGapSeconds = 0.4f;
 
+    // The start-up scene loads the level in the frame after its own; a few more cover a slower start.
+    private const int kRehearsedFramesAtMost = 5;
+
     private bool m_ListeningToLevels;
     private int m_LastLevelIndex = -1;
 
@@ -86,11 +89,12 @@ public sealed class GameSession
     }
 
     /// <summary>
-    /// Plays the first frame of this session once more in a world of its own, on a copy of the store in memory and
-    /// with every output dropped: the same scenes are built and started, so the code the real first frame runs is
-    /// loaded and compiled by then. It writes nothing and leaves this session's world as it is; a host runs it on
-    /// another thread while it opens its window, before the real first frame. Call it before that frame runs (the
-    /// store is copied here, on the caller's thread); an error in it is left for the real frame to meet and report.
+    /// Plays the first frames of this session, up to the level's first frame of play, once beforehand in a world
+    /// of its own, on a copy of the store in memory and with every output dropped: the same scenes are built and
+    /// started, so the code the real first frames run is loaded and compiled by then. It writes nothing and leaves
+    /// this session's world as it is; a host runs it on another thread while it opens its window. Call it before
+    /// the real first frame runs (the store is copied here, on the caller's thread); an error in the rehearsal is
+    /// left for the real frames to meet and report.
     /// </summary>
     public Action PrepareRehearsal()
     {
@@ -103,7 +107,13 @@ public sealed class GameSession
             try
             {
                 var stage = new World { Screen = screen, Store = store, EnvironmentVariables = environment };
-                Start(stage, options);
+                var rehearsal = Start(stage, options);
+                for (int frame = 0; frame < kRehearsedFramesAtMost && rehearsal.Match is null; frame++)
+                {
+                    stage.Step(0f);
+                }
+
+                // And the level's first frame of play.
                 stage.Step(0f);
             }
             catch (Exception)
