@@ -29,13 +29,14 @@ internal static class WindowHost
             return ExitCodes.kFailure;
         }
 
-        // The driver takes longest to load of all the window needs, and nothing the host does meanwhile needs it.
-        GlDriverPreload.Start();
         var claimed = GameStartup.TryClaim(options, stdout, stderr);
         if (claimed is null)
         {
             return ExitCodes.kFailure;
         }
+
+        // The driver takes longest to load of all the window needs, and nothing the host does meanwhile needs it.
+        GlDriverPreload.Start();
 
         // Neither the fonts nor the rest of the start (log file, store, session) need the window: they run on
         // workers while it opens, which takes longer than both. The world is handed back before anything else
