@@ -6,8 +6,9 @@ namespace Hexclaim.Benchmarks;
 /// <summary>
 /// The whole game process from launch to exit after its first frame, as a player starts it: headless (runtime
 /// start, command line, store, session, the first scene), and in a window (needs an X display; a run under
-/// xvfb-run gives one), which adds opening the window, the fonts and the first drawn frame. Set HEXCLAIM_GAME to
-/// time another build; by default the one built beside this benchmark.
+/// xvfb-run gives one), which adds opening the window, the fonts and the first drawn frame; and to the frame
+/// that first shows the level. Set HEXCLAIM_GAME to time another build; by default the one built beside this
+/// benchmark.
 /// </summary>
 public class StartupBenchmarks
 {
@@ -29,6 +30,10 @@ public class StartupBenchmarks
 
     [Benchmark]
     public int WindowToFirstFrame() => Run("--frames", "1", "--level", "0", "--data-dir", m_DataDir);
+
+    /// <summary>The first frame is the start-up scene's; the level's board and hand are drawn in the second.</summary>
+    [Benchmark]
+    public int WindowToLevelShown() => Run("--frames", "2", "--level", "0", "--data-dir", m_DataDir);
 
     private int Run(params string[] args)
     {

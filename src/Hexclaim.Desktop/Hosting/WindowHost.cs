@@ -29,26 +29,58 @@ internal static class WindowHost
             return ExitCodes.kFailure;
         }
 
-        var game = GameStartup.TryStart(options, stdout, stderr);
-        if (game is null)
+        var claimed = GameStartup.TryClaim(options, stdout, stderr);
+        if (claimed is null)
         {
             return ExitCodes.kFailure;
         }
 
+        // The driver takes longest to load of all the window needs, and nothing the host does meanwhile needs it.
+        GlDriverPreload.Start();
+
+        // Neither the fonts nor the rest of the start (log file, store, session) need the window: they run on
+        // workers while it opens, which takes longer than both. The world is handed back before anything else
+        // touches it, so its log lines keep their order. A rehearsal of the first frame follows on a world of its
+        // own: the real one, after the window, then finds its code loaded and compiled.
+        var fontRasters = FontSet.StartRasterising();
+        var starting = Task.Run(() =>
+        {
+            var started = claimed.Start();
+            Task.Run(started.Session.PrepareRehearsal());
+            return started;
+        });
+        OpenWindow(options);
+        GameStartup game;
+        try
+        {
+            game = starting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+
+            throw;
+        }
+
         using (game)
         {
-            return RunWindow(game, options, launched);
+            return RunWindow(game, options, fontRasters, launched);
         }
     }
 
-    private static int RunWindow(GameStartup game, LaunchOptions options, Stopwatch launched)
+    private static void OpenWindow(LaunchOptions options)
     {
-        var world = game.World;
-        // The fonts need no window to be rasterised: that runs while the window opens.
-        var fontRasters = FontSet.StartRasterising();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, kTitle);
+    }
+
+    private static int RunWindow(GameStartup game, LaunchOptions options, Task<(FontRaster? Regular, FontRaster? Bold)> fontRasters, Stopwatch launched)
+    {
+        var world = game.World;
         if (!Raylib.IsWindowReady())
         {
             world.Log.Error("The window could not be opened.");

@@ -1,5 +1,6 @@
 using Hexclaim.Autoplay;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
 using Hexclaim.Platform.UI;
 using Hexclaim.Scenes;
 using Quorvel;
@@ -15,6 +16,9 @@ public sealed class GameSession
 {
     /// <summary>How long a watched bot waits between its taps, so that each one shows.</summary>
     internal const float kWatchedTapGapSeconds = 0.4f;
+
+    // The start-up scene loads the level in the frame after its own; a few more cover a slower start.
+    private const int kRehearsedFramesAtMost = 5;
 
     private bool m_ListeningToLevels;
     private int m_LastLevelIndex = -1;
@@ -82,6 +86,41 @@ public sealed class GameSession
         world.Scenes.SetBuildList(GameScenes.BuildList(options.Level));
         world.Scenes.LoadScene(GameScenes.kStartup);
         return session;
+    }
+
+    /// <summary>
+    /// Plays the first frames of this session, up to the level's first frame of play, once beforehand in a world
+    /// of its own, on a copy of the store in memory and with every output dropped: the same scenes are built and
+    /// started, so the code the real first frames run is loaded and compiled by then. It writes nothing and leaves
+    /// this session's world as it is; a host runs it on another thread while it opens its window. Call it before
+    /// the real first frame runs (the store is copied here, on the caller's thread); an error in the rehearsal is
+    /// left for the real frames to meet and report.
+    /// </summary>
+    public Action PrepareRehearsal()
+    {
+        var store = World.Store?.CopyInMemory() ?? KeyValueStore.InMemory();
+        var screen = World.Screen;
+        var environment = World.EnvironmentVariables;
+        var options = Options with { Out = TextWriter.Null };
+        return () =>
+        {
+            try
+            {
+                var stage = new World { Screen = screen, Store = store, EnvironmentVariables = environment };
+                var rehearsal = Start(stage, options);
+                for (int frame = 0; frame < kRehearsedFramesAtMost && rehearsal.Match is null; frame++)
+                {
+                    stage.Step(0f);
+                }
+
+                // And the level's first frame of play.
+                stage.Step(0f);
+            }
+            catch (Exception)
+            {
+                // The real first frame runs the same code and reports what went wrong there.
+            }
+        };
     }
 
     /// <summary>The scene's objects are in place but not yet created: what is added now starts with them.</summary>

@@ -79,6 +79,30 @@ public sealed partial class KeyValueStore
     /// <summary>A store that keeps nothing on disk: tests and runs that must not touch the user's data.</summary>
     public static KeyValueStore InMemory() => new(null, null, TimeProvider.System);
 
+    /// <summary>
+    /// A store in memory only that starts as this one is now: its values, the entries it skipped and what went
+    /// wrong with its file. A run of the game on the copy takes the paths a run on this store would, and writes nothing.
+    /// </summary>
+    public KeyValueStore CopyInMemory()
+    {
+        var copy = InMemory();
+        foreach (var (key, value) in m_Values)
+        {
+            copy.m_Values[key] = value;
+        }
+
+        foreach (var (key, json) in m_Skipped)
+        {
+            copy.m_Skipped[key] = json;
+        }
+
+        copy.SkippedKeys = SkippedKeys;
+        copy.Problem = Problem;
+        copy.ProblemDetail = ProblemDetail;
+        copy.MovedAsideTo = MovedAsideTo;
+        return copy;
+    }
+
     public int GetInt(string key, int defaultValue = 0) => m_Values.TryGetValue(key, out int v) ? v : defaultValue;
 
     public void SetInt(string key, int value)

@@ -308,4 +308,47 @@ public class KeyValueStoreTests
         store.DeleteKey("a");
         Assert.False(store.HasKey("a"));
     }
+
+    [Fact]
+    public void A_copy_in_memory_reads_like_the_store_and_changes_neither_it_nor_its_file()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("store.json");
+        string content = "{\"CurrentLevelIndex\": 7, \"Volume\": \"loud\"}";
+        File.WriteAllText(path, content);
+        var (log, _) = NewLog();
+        var store = KeyValueStore.Open(path, log);
+
+        var copy = store.CopyInMemory();
+
+        Assert.Equal(7, copy.GetInt("CurrentLevelIndex"));
+        Assert.Equal(["Volume"], copy.SkippedKeys);
+        Assert.Equal(StoreProblem.ValuesSkipped, copy.Problem);
+        Assert.Null(copy.FilePath);
+
+        copy.SetInt("CurrentLevelIndex", 8);
+        copy.SetInt("Volume", 3);
+        copy.DeleteAll();
+
+        Assert.Equal(7, store.GetInt("CurrentLevelIndex"));
+        Assert.Equal(["Volume"], store.SkippedKeys);
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal(["store.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_copy_in_memory_keeps_why_the_file_was_moved_aside()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("store.json");
+        File.WriteAllText(path, "not json");
+        var (log, _) = NewLog();
+        var store = KeyValueStore.Open(path, log);
+
+        var copy = store.CopyInMemory();
+
+        Assert.Equal(StoreProblem.MovedAside, copy.Problem);
+        Assert.Equal(store.MovedAsideTo, copy.MovedAsideTo);
+        Assert.Equal(store.ProblemDetail, copy.ProblemDetail);
+    }
 }
