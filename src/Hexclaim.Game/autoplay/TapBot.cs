@@ -32,6 +32,7 @@ public sealed class TapBot
     private int m_MovesPlayed;
     private readonly BoardModel m_Board = new();
     private readonly List<Candidate> m_Candidates = new();
+    private GameplayManager? m_PreparedFor;
 
     /// <summary>How many times in a row the current level has been played before in this run.</summary>
     public int Attempt { get; set; }
@@ -50,6 +51,7 @@ public sealed class TapBot
 
     public void Feed(World world, GameplayManager? match)
     {
+        PrepareFor(match);
         var input = world.Input;
         if (m_Pressing)
         {
@@ -83,6 +85,34 @@ public sealed class TapBot
         {
             m_WaitUntil = -1f;
         }
+    }
+
+    /// <summary>
+    /// Once a match has given its first turn (its board is complete by then), grows the board model and the list
+    /// of placements to that board, so that no move of the player's makes anything new, not even the first.
+    /// </summary>
+    private void PrepareFor(GameplayManager? match)
+    {
+        if (match == null || ReferenceEquals(m_PreparedFor, match) || match.Turns.Count == 0
+            || !match.CurrentTurn.IsActiveAndEnabled || !Grid.HasInstance)
+        {
+            return;
+        }
+
+        m_PreparedFor = match;
+        var grid = Grid.Instance;
+        m_Board.Load(grid);
+        int pieces = 0;
+        foreach (var side in match.Turns)
+        {
+            if (side is PlayerTurn)
+            {
+                pieces = Math.Max(pieces, side.Pieces.Count);
+            }
+        }
+
+        m_Candidates.EnsureCapacity(pieces * grid.Cells.Count);
+        m_Taps.EnsureCapacity(2);
     }
 
     /// <summary>Queues the next taps once their moment has come; false when there is nothing to do.</summary>
@@ -192,10 +222,24 @@ public sealed class TapBot
             return (null, null);
         }
 
-        moves.Sort(static (a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score)
-            : a.Number != b.Number ? a.Number.CompareTo(b.Number)
-            : a.Order.CompareTo(b.Order));
-        var chosen = moves[variation % moves.Count];
+        // The best one is found without sorting, which would make the sort's helpers on its first use in play.
+        int pick = variation % moves.Count;
+        if (pick == 0)
+        {
+            var best = moves[0];
+            for (int i = 1; i < moves.Count; i++)
+            {
+                if (BestFirst(moves[i], best) < 0)
+                {
+                    best = moves[i];
+                }
+            }
+
+            return (best.Piece, best.Cell);
+        }
+
+        moves.Sort(static (a, b) => BestFirst(a, b));
+        var chosen = moves[pick];
         return (chosen.Piece, chosen.Cell);
     }
 
@@ -236,6 +280,11 @@ public sealed class TapBot
 
         return best;
     }
+
+    /// <summary>The better placement first: the higher score, then the smaller number, then the earlier one.</summary>
+    private static int BestFirst(Candidate a, Candidate b) => a.Score != b.Score ? b.Score.CompareTo(a.Score)
+        : a.Number != b.Number ? a.Number.CompareTo(b.Number)
+        : a.Order.CompareTo(b.Order);
 
     /// <summary>One placement the bot could play, with what decides between placements.</summary>
     private readonly record struct Candidate(int Score, int Number, int Order, Piece Piece, Cell Cell);

@@ -1,5 +1,6 @@
 using Hexclaim.Platform.Physics;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Timing;
 
 namespace Hexclaim;
 
@@ -15,6 +16,16 @@ public abstract class Bonus : Component, ITriggerable
     internal int m_TriggerMask;
     private Action? m_Collected;
     private bool m_IsSpent;
+
+    // The feedback and the removal after it: made with the bonus, since each bonus is collected once, in play.
+    private readonly WaitThenCall m_Collecting;
+    private Routine m_CollectingRoutine;
+
+    protected Bonus()
+    {
+        m_Collecting = new WaitThenCall(BeginFeedback, FinishCollecting);
+        m_CollectingRoutine = PrepareRoutine();
+    }
 
     public event Action? Collected { add => m_Collected += value; remove => m_Collected -= value; }
 
@@ -46,7 +57,8 @@ public abstract class Bonus : Component, ITriggerable
         }
 
         Apply(piece);
-        StartRoutine(FeedbackThenDestroy());
+        var body = m_Collecting.InUse ? new WaitThenCall(BeginFeedback, FinishCollecting) : m_Collecting;
+        m_CollectingRoutine = StartRoutine(body.Arm(), m_CollectingRoutine);
     }
 
     /// <summary>
@@ -65,12 +77,14 @@ public abstract class Bonus : Component, ITriggerable
     /// <summary>Gives the bonus values that suit the level it is placed in.</summary>
     public abstract void SetParameters(LevelGeneratorParameters levelGeneratorParameters);
 
-    /// <summary>What the player sees when the bonus is collected; the bonus is removed when it ends.</summary>
-    protected abstract IEnumerator<object?> Feedback();
+    /// <summary>
+    /// Starts what the player sees when the bonus is collected and returns the wait until it has ended (null for
+    /// the next frame); the bonus is removed then.
+    /// </summary>
+    protected abstract WaitForSeconds? BeginFeedback();
 
-    private IEnumerator<object?> FeedbackThenDestroy()
+    private void FinishCollecting()
     {
-        yield return StartRoutine(Feedback());
         m_Collected?.Invoke();
         SceneObjectUtilities.Destroy(GameObject, 0f);
     }

@@ -34,6 +34,14 @@ public sealed class EnemyTurn : TurnBase
 
     protected override void OnDisable() => SelectedPiece = null;
 
+    internal override void PrepareForMatch(Grid grid)
+    {
+        base.PrepareForMatch(grid);
+
+        // The board model grows to the board at its first load.
+        m_Board.Load(grid);
+    }
+
     private void Play()
     {
         var (piece, cell) = ChoseMove();
@@ -41,7 +49,7 @@ public sealed class EnemyTurn : TurnBase
         OnDestinationChosen(cell);
     }
 
-    /// <summary>The pause before a move, longer before the first; each made once for its length.</summary>
+    /// <summary>The pause before a move, longer before the first.</summary>
     private WaitForSeconds ThinkingWait()
         => m_Pauses.Next(m_ThinkingTimeFirstMove, m_ThinkingTime);
 

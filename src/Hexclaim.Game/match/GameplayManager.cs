@@ -30,11 +30,18 @@ public sealed partial class GameplayManager : Component
     private readonly Dictionary<Piece, CaptureTracker> m_Trackers = new();
     private Piece? m_MovingPiece;
 
+    // The pause before the game over, made with the manager like everything else the last move uses.
+    private readonly WaitThenCall m_GameOverBody;
+    private readonly WaitForSeconds m_GameOverWait = new(0f);
+    private Routine m_GameOverRoutine;
+
     public GameplayManager()
     {
         m_ExecuteMove = ExecuteMove;
         m_CompleteMove = CompleteMove;
         m_GoToNextTurnIfAllCapturesCompleted = GoToNextTurnIfAllCapturesCompleted;
+        m_GameOverBody = new WaitThenCall(GameOverWait, RaiseGameOver);
+        m_GameOverRoutine = PrepareRoutine();
     }
 
     public event Action PieceCaptured { add => m_PieceCaptured.AddListener(value); remove => m_PieceCaptured.RemoveListener(value); }
@@ -54,12 +61,23 @@ public sealed partial class GameplayManager : Component
     {
         // A generated level rebuilds the turn list after the manager was enabled: listen to its first side.
         ListenTo(CurrentTurn);
+        var grid = World.GetInstance<Grid>();
         foreach (var side in m_Turns)
         {
             foreach (var piece in side.Pieces)
             {
                 Watch(piece);
             }
+
+            if (grid != null)
+            {
+                side.PrepareForMatch(grid);
+            }
+        }
+
+        if (grid != null)
+        {
+            m_Board.Load(grid);
         }
 
         foreach (var side in m_Turns)
@@ -136,7 +154,7 @@ public sealed partial class GameplayManager : Component
         // The number has already met the cell's bonus in flight: the board's capture rule takes it as it is.
         var grid = Grid.Instance;
         m_Board.Load(grid);
-        int landing = grid.Cells.IndexOf(piece.Cell!);
+        int landing = IndexOf(grid.Cells, piece.Cell!);
         Span<int> captured = stackalloc int[BoardModel.kMaxNeighbours];
         int count = landing < 0 ? 0 : m_Board.Captures(landing, piece.Faction, piece.Number, captured);
         for (int i = 0; i < count; i++)
@@ -150,6 +168,20 @@ public sealed partial class GameplayManager : Component
         {
             GoToNextTurn();
         }
+    }
+
+    // By reference, without the list's default equality comparer, which its first search would make.
+    private static int IndexOf(List<Cell> cells, Cell cell)
+    {
+        for (int i = 0; i < cells.Count; i++)
+        {
+            if (ReferenceEquals(cells[i], cell))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private void TrackCapture(Piece piece)
@@ -177,7 +209,8 @@ public sealed partial class GameplayManager : Component
 
         if (CurrentTurn.AvailablePiecesCount == 0)
         {
-            StartRoutine(GameOverAfterDelay());
+            var body = m_GameOverBody.InUse ? new WaitThenCall(GameOverWait, RaiseGameOver) : m_GameOverBody;
+            m_GameOverRoutine = StartRoutine(body.Arm(), m_GameOverRoutine);
             return;
         }
 
@@ -186,9 +219,11 @@ public sealed partial class GameplayManager : Component
         m_TurnChanged.Invoke();
     }
 
-    private IEnumerator<object?> GameOverAfterDelay()
+    private WaitForSeconds GameOverWait()
     {
-        yield return Wait.Seconds(m_DelayBeforeGameOver);
-        m_GameOver.Invoke();
+        m_GameOverWait.Seconds = m_DelayBeforeGameOver;
+        return m_GameOverWait;
     }
+
+    private void RaiseGameOver() => m_GameOver.Invoke();
 }

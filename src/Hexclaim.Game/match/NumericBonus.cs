@@ -17,6 +17,8 @@ public sealed class NumericBonus : Bonus
     internal BonusOperation m_Operation = BonusOperation.Add;
     internal int m_Value = 1;
     internal WorldText? m_Label;
+    private readonly WaitForSeconds m_FeedbackWait = new(kFeedbackDuration);
+    private Tween? m_LabelSlide;
 
     public enum BonusOperation
     {
@@ -88,13 +90,30 @@ public sealed class NumericBonus : Bonus
         }
     }
 
-    protected override IEnumerator<object?> Feedback()
+    // The label's slide and the wait are made before the bonus is collected, in play, and played then.
+    protected override void Start()
+    {
+        if (m_Label != null && m_LabelSlide is null)
+        {
+            m_LabelSlide = m_Label.Transform.DoLocalMoveZ(kFeedbackLabelZ, kFeedbackDuration);
+            m_LabelSlide.Kill();
+        }
+    }
+
+    protected override WaitForSeconds? BeginFeedback()
     {
         if (m_Label != null)
         {
-            m_Label.Transform.DoLocalMoveZ(kFeedbackLabelZ, kFeedbackDuration);
+            if (m_LabelSlide is null || !ReferenceEquals(m_LabelSlide.Target, m_Label.Transform))
+            {
+                m_LabelSlide = m_Label.Transform.DoLocalMoveZ(kFeedbackLabelZ, kFeedbackDuration);
+            }
+            else
+            {
+                m_LabelSlide.Restart();
+            }
         }
 
-        yield return Wait.Seconds(kFeedbackDuration);
+        return m_FeedbackWait;
     }
 }

@@ -32,6 +32,14 @@ public sealed class PlayerTurn : TurnBase
         SelectionChanged += m_MaybeHighlightAll;
     }
 
+    internal override void PrepareForMatch(Grid grid)
+    {
+        base.PrepareForMatch(grid);
+
+        // The side listens to its own selection during each of its turns.
+        m_SelectionChanged.Reserve(m_SelectionChanged.Count + 1);
+    }
+
     protected override void OnDisable()
     {
         // Clearing the selection first lowlights the cells.

@@ -49,6 +49,14 @@ public sealed class ScriptedEnemyTurn : TurnBase
 
     protected override void OnDisable() => SelectedPiece = null;
 
+    internal override void PrepareForMatch(Grid grid)
+    {
+        base.PrepareForMatch(grid);
+
+        // The board model grows to the board at its first load.
+        m_Board.Load(grid);
+    }
+
     private void Play()
     {
         var move = ChoseMove();
@@ -63,7 +71,7 @@ public sealed class ScriptedEnemyTurn : TurnBase
         OnDestinationChosen(move.Value.Destination);
     }
 
-    /// <summary>The pause before a move, longer before the first; each made once for its length.</summary>
+    /// <summary>The pause before a move, longer before the first.</summary>
     private WaitForSeconds ThinkingWait()
         => m_Pauses.Next(m_ThinkingTimeFirstMove, m_ThinkingTime);
 

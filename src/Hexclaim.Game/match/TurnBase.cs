@@ -14,13 +14,16 @@ public abstract class TurnBase : Component
     internal Faction m_Faction = null!;
     private Piece? m_SelectedPiece;
     internal List<Piece> m_Pieces = new();
-    private List<Piece>? m_AvailablePieces;
-    private readonly ListenerList m_SelectionChanged = new();
-    private Action<Cell>? m_DestinationChosen;
+    private readonly List<Piece> m_AvailablePieces = new();
+    private bool m_AvailablePiecesBuilt;
+    private protected readonly ListenerList m_SelectionChanged = new();
+    private readonly ListenerList<Cell> m_DestinationChosen = new();
 
     public event Action SelectionChanged { add => m_SelectionChanged.AddListener(value); remove => m_SelectionChanged.RemoveListener(value); }
 
-    public event Action<Cell>? DestinationChosen { add => m_DestinationChosen += value; remove => m_DestinationChosen -= value; }
+    // A listener list, not a delegate: the match moves its listener from side to side each turn, which would
+    // combine a new delegate every time.
+    public event Action<Cell> DestinationChosen { add => m_DestinationChosen.AddListener(value); remove => m_DestinationChosen.RemoveListener(value); }
 
     /// <summary>Where the side's pieces go when the match is over; only the end-of-match show reads it.</summary>
     public PieceStack? Stack => m_Stack;
@@ -64,9 +67,10 @@ public abstract class TurnBase : Component
     {
         get
         {
-            if (m_AvailablePieces is null)
+            if (!m_AvailablePiecesBuilt)
             {
-                m_AvailablePieces = new List<Piece>(m_Pieces.Count);
+                m_AvailablePiecesBuilt = true;
+                m_AvailablePieces.EnsureCapacity(m_Pieces.Count);
                 foreach (var piece in m_Pieces)
                 {
                     if (piece != null && piece.GameObject.ActiveInHierarchy)
@@ -80,6 +84,18 @@ public abstract class TurnBase : Component
         }
     }
 
+    /// <summary>
+    /// The match is about to give its first turn on <paramref name="grid"/>: a side makes now what its turns
+    /// will use, so that its first turn makes nothing new. The waiting pieces are still read at that turn.
+    /// </summary>
+    internal virtual void PrepareForMatch(Grid grid)
+    {
+        m_AvailablePieces.EnsureCapacity(m_Pieces.Count);
+
+        // The match listens to the side during each of its turns.
+        m_DestinationChosen.Reserve(m_DestinationChosen.Count + 1);
+    }
+
     /// <summary>Takes the selected piece off the waiting list and reports the destination. The selection stays.</summary>
     protected void OnDestinationChosen(Cell destination)
     {
@@ -88,6 +104,6 @@ public abstract class TurnBase : Component
             AvailablePieces.Remove(m_SelectedPiece);
         }
 
-        m_DestinationChosen?.Invoke(destination);
+        m_DestinationChosen.Invoke(destination);
     }
 }

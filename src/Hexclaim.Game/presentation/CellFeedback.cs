@@ -14,6 +14,9 @@ public sealed class CellFeedback : Component
     private Color m_Incoming;
     private bool m_HasIncoming;
 
+    // The squeeze of a landing, made before the first one and played again: most cells are landed on once.
+    private Tween? m_Flash;
+
     public void SetHighlighted(bool highlighted)
     {
         m_Highlighted = highlighted;
@@ -27,14 +30,30 @@ public sealed class CellFeedback : Component
         Refresh();
     }
 
+    protected override void Start()
+    {
+        if (m_Flash is null)
+        {
+            MakeFlash(m_Renderer.Transform.LocalScale);
+            m_Flash!.Kill();
+        }
+    }
+
     public void Flash()
     {
         m_HasIncoming = false;
         Refresh();
-        m_Renderer.Transform.DoComplete();
         var tile = m_Renderer.Transform;
-        var scale = tile.LocalScale;
-        tile.DoScale(scale * 0.9f, 0.08f).SetLoops(2, LoopType.Yoyo);
+        tile.DoComplete();
+        var squeezed = tile.LocalScale * 0.9f;
+        if (m_Flash is null)
+        {
+            MakeFlash(squeezed);
+        }
+        else
+        {
+            m_Flash.ChangeEndValue(squeezed).Restart();
+        }
     }
 
     /// <summary>Back to the unlit free look, with any flash cut short.</summary>
@@ -48,6 +67,9 @@ public sealed class CellFeedback : Component
         tile.LocalScale = Vector3.One;
         Refresh();
     }
+
+    private void MakeFlash(Vector3 squeezed) =>
+        m_Flash = m_Renderer.Transform.DoScale(squeezed, 0.08f).SetLoops(2, LoopType.Yoyo);
 
     private void Refresh()
     {

@@ -1,3 +1,4 @@
+using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Tweening;
 using Hexclaim.Platform.UI;
@@ -20,10 +21,19 @@ public sealed class TurnView : Component
     internal GameplayManager m_Manager = null!;
     private readonly Action m_UpdateAnimated;
 
-    // The fade to the side's colour, made on the first change of turn and played again on every other.
+    // The fade to the side's colour, made before the first change of turn and played again on every one.
     private Tween? m_Fade;
 
     public TurnView() => m_UpdateAnimated = UpdateView;
+
+    protected override void Start()
+    {
+        if (m_Fade is null)
+        {
+            MakeFade(m_Background.Color);
+            m_Fade!.Kill();
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -45,8 +55,7 @@ public sealed class TurnView : Component
         {
             if (m_Fade is null)
             {
-                var background = m_Background;
-                m_Fade = World.Tweens.To(() => background.Color, c => background.Color = c, target, kFadeSeconds, background);
+                MakeFade(target);
             }
             else
             {
@@ -57,5 +66,11 @@ public sealed class TurnView : Component
         {
             m_Background.Color = target;
         }
+    }
+
+    private void MakeFade(Color target)
+    {
+        var background = m_Background;
+        m_Fade = World.Tweens.To(() => background.Color, c => background.Color = c, target, kFadeSeconds, background);
     }
 }

@@ -32,8 +32,15 @@ public sealed class MatchLog : Component
     /// <summary>The end-of-match show, whose row of stacks is written before the level line; null in a scene without one.</summary>
     internal GameOverSequence? m_Show;
 
+    // Lines written in play are formatted here and written from here, so a move or a capture makes no string.
+    private char[] m_Line = new char[256];
+    private int m_LineLength;
     private int m_Bonuses;
-    private string? m_PendingMove;
+
+    // The move waiting for its piece to land: the side, the number it was played with and the cell.
+    private TurnBase? m_PendingSide;
+    private int m_PendingNumber;
+    private Cell? m_PendingCell;
     private string? m_PendingGameOver;
     private string? m_PendingLevel;
 
@@ -56,7 +63,7 @@ public sealed class MatchLog : Component
         foreach (var side in m_Manager.Turns)
         {
             var current = side;
-            side.DestinationChosen += cell => m_PendingMove = MoveLine(current, cell);
+            side.DestinationChosen += cell => RememberMove(current, cell);
             foreach (var piece in side.Pieces)
             {
                 var captured = piece;
@@ -120,21 +127,76 @@ public sealed class MatchLog : Component
         }
     }
 
-    private static string MoveLine(TurnBase side, Cell cell) => string.Create(CultureInfo.InvariantCulture,
-        $"move: side={side.GameObject.Name} piece={side.SelectedPiece!.Number} cell={cell.GameObject.Name}");
+    // The number is the one the piece is played with: a bonus may change it in flight.
+    private void RememberMove(TurnBase side, Cell cell)
+    {
+        m_PendingSide = side;
+        m_PendingNumber = side.SelectedPiece!.Number;
+        m_PendingCell = cell;
+    }
 
     private void WritePendingMove()
     {
-        if (m_PendingMove is { } line)
+        if (m_PendingSide is not { } side || m_PendingCell is not { } cell)
         {
-            m_PendingMove = null;
-            m_Session.Options.Out.WriteLine(line);
+            return;
+        }
+
+        m_PendingSide = null;
+        m_PendingCell = null;
+        Begin("move: side=");
+        Append(side.GameObject.Name);
+        Append(" piece=");
+        Append(m_PendingNumber);
+        Append(" cell=");
+        Append(cell.GameObject.Name);
+        WriteBuiltLine();
+    }
+
+    private void WriteCapture(Piece piece)
+    {
+        Begin("capture: piece=");
+        Append(piece.Number);
+        Append(" cell=");
+        Append(piece.Cell?.GameObject.Name);
+        Append(" faction=");
+        Append(piece.Faction.Name);
+        WriteBuiltLine();
+    }
+
+    // A line in play is put together in m_Line: text copied, numbers formatted in place, nothing boxed or made
+    // (also not by generic formatting code before the JIT has optimised it).
+    private void Begin(string text)
+    {
+        m_LineLength = 0;
+        Append(text);
+    }
+
+    private void Append(string? text)
+    {
+        var span = text.AsSpan();
+        MakeRoom(span.Length);
+        span.CopyTo(m_Line.AsSpan(m_LineLength));
+        m_LineLength += span.Length;
+    }
+
+    private void Append(int value)
+    {
+        // The longest int, "-2147483648".
+        MakeRoom(11);
+        value.TryFormat(m_Line.AsSpan(m_LineLength), out int written, default, CultureInfo.InvariantCulture);
+        m_LineLength += written;
+    }
+
+    private void MakeRoom(int count)
+    {
+        if (m_LineLength + count > m_Line.Length)
+        {
+            Array.Resize(ref m_Line, Math.Max(2 * m_Line.Length, m_LineLength + count));
         }
     }
 
-    private void WriteCapture(Piece piece) =>
-        m_Session.Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"capture: piece={piece.Number} cell={piece.Cell?.GameObject.Name} faction={piece.Faction.Name}"));
+    private void WriteBuiltLine() => m_Session.Options.Out.WriteLine(m_Line.AsSpan(0, m_LineLength));
 
     private static string GameOverLine(GameplayManager manager, Grid grid)
     {

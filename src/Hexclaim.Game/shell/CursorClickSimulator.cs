@@ -15,6 +15,10 @@ public sealed class CursorClickSimulator : Component
     internal float m_Duration = 0.05f;
     private RectTransform? m_Transform;
 
+    // The press, made before the first touch and played again at every one: a watched bot taps all match long.
+    private Tween? m_Press;
+    private (Transform Target, float Scale, float Duration) m_PressMadeFor;
+
     private RectTransform Rect
     {
         get
@@ -28,6 +32,15 @@ public sealed class CursorClickSimulator : Component
         }
     }
 
+    protected override void Start()
+    {
+        if (m_Press is null)
+        {
+            MakePress(Rect.Transform);
+            m_Press!.Kill();
+        }
+    }
+
     protected override void Update()
     {
         if (!InputUtility.InputBegan)
@@ -37,6 +50,19 @@ public sealed class CursorClickSimulator : Component
 
         var target = Rect.Transform;
         World.Tweens.Kill(target, complete: true);
-        target.DoScale(m_ClickTargetScale, m_Duration * 0.5f).SetEase(Ease.InExpo).SetLoops(2, LoopType.Yoyo);
+        if (m_Press is null || m_PressMadeFor != (target, m_ClickTargetScale, m_Duration))
+        {
+            MakePress(target);
+        }
+        else
+        {
+            m_Press.Restart();
+        }
+    }
+
+    private void MakePress(Transform target)
+    {
+        m_Press = target.DoScale(m_ClickTargetScale, m_Duration * 0.5f).SetEase(Ease.InExpo).SetLoops(2, LoopType.Yoyo);
+        m_PressMadeFor = (target, m_ClickTargetScale, m_Duration);
     }
 }

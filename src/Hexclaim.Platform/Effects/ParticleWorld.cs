@@ -9,7 +9,8 @@ namespace Hexclaim.Platform.Effects;
 /// </summary>
 public sealed class ParticleWorld
 {
-    private readonly List<ParticleSystem> m_Systems = new();
+    // Room for the bursts of a big capture from the start, so that the first one shown in play adds nothing.
+    private readonly List<ParticleSystem> m_Systems = new(16);
 
     internal ParticleWorld()
     {
@@ -20,11 +21,22 @@ public sealed class ParticleWorld
 
     internal void Register(ParticleSystem system)
     {
-        m_Systems.Remove(system);
+        Unregister(system);
         m_Systems.Add(system);
     }
 
-    internal void Unregister(ParticleSystem system) => m_Systems.Remove(system);
+    // By reference, without the list's equality comparer, which is made on its first use (a first capture).
+    internal void Unregister(ParticleSystem system)
+    {
+        for (int i = 0; i < m_Systems.Count; i++)
+        {
+            if (ReferenceEquals(m_Systems[i], system))
+            {
+                m_Systems.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     internal void Advance(float deltaSeconds)
     {

@@ -13,6 +13,12 @@ public sealed class ListenerList
 
     public void AddListener(Action listener) => m_Listeners.Add(listener);
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> listeners in all, so that adding them later makes nothing new:
+    /// for a listener that comes and goes in play.
+    /// </summary>
+    public void Reserve(int count) => m_Listeners.Reserve(count);
+
     public void RemoveListener(Action listener) => m_Listeners.Remove(listener);
 
     public void RemoveAllListeners() => m_Listeners.Clear();
@@ -42,6 +48,9 @@ public sealed class ListenerList<T>
     public int Count => m_Listeners.Count;
 
     public void AddListener(Action<T> listener) => m_Listeners.Add(listener);
+
+    /// <summary>Makes room for <paramref name="count"/> listeners in all; see <see cref="ListenerList.Reserve"/>.</summary>
+    public void Reserve(int count) => m_Listeners.Reserve(count);
 
     public void RemoveListener(Action<T> listener) => m_Listeners.Remove(listener);
 

@@ -27,6 +27,16 @@ internal struct ListenerSlots<T> where T : Delegate
         m_Buffer[m_Count++] = listener;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> listeners in all.</summary>
+    public void Reserve(int count)
+    {
+        m_Buffer ??= Array.Empty<T>();
+        if (count > m_Buffer.Length)
+        {
+            Replace(count);
+        }
+    }
+
     public void Remove(T listener)
     {
         if (m_Count == 0)
@@ -34,7 +44,7 @@ internal struct ListenerSlots<T> where T : Delegate
             return;
         }
 
-        int index = Array.IndexOf(m_Buffer, listener, 0, m_Count);
+        int index = IndexOf(listener);
         if (index < 0)
         {
             return;
@@ -80,6 +90,21 @@ internal struct ListenerSlots<T> where T : Delegate
         {
             m_Walking--;
         }
+    }
+
+    // Delegates compare by target and method, as the array's search would, without the default equality
+    // comparer that the first search makes.
+    private readonly int IndexOf(T listener)
+    {
+        for (int i = 0; i < m_Count; i++)
+        {
+            if (m_Buffer[i].Equals(listener))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private void Replace(int capacity)

@@ -12,7 +12,8 @@ namespace Hexclaim.Platform.Input;
 /// </remarks>
 public sealed class InputState
 {
-    private readonly List<Touch> m_Touches = new();
+    // Room for a few fingers from the start: the first tap adds nothing.
+    private readonly List<Touch> m_Touches = new(4);
     private uint m_KeysPressed;
 
     public int TouchCount => m_Touches.Count;

@@ -8,12 +8,16 @@ public sealed class PhysicsWorld
 {
     private readonly List<Collider> m_Colliders = new();
 
+    // Room made ahead for the trigger contacts of a busy frame (a piece crossing several bonuses), so that the
+    // first such frame of a match does not grow the sets.
+    private const int kContactRoom = 64;
+
     // Trigger contacts: pairs overlapping at the last step and at this one, swapped each frame so steady
     // frames reuse both sets and allocate nothing.
-    private HashSet<long> m_PreviousPairs = new();
-    private HashSet<long> m_CurrentPairs = new();
-    private readonly List<int> m_TriggerIndices = new();
-    private readonly List<(Collider Trigger, Collider Other)> m_NewContacts = new();
+    private HashSet<long> m_PreviousPairs = new(kContactRoom);
+    private HashSet<long> m_CurrentPairs = new(kContactRoom);
+    private readonly List<int> m_TriggerIndices = new(kContactRoom);
+    private readonly List<(Collider Trigger, Collider Other)> m_NewContacts = new(kContactRoom);
     private int m_NextId;
 
     internal PhysicsWorld() { }

@@ -76,8 +76,11 @@ public abstract class Component : SceneObject
     /// </summary>
     public Routine StartRoutine(IEnumerator<object?> routine, Routine? reuse) => World.Routines.Start(this, routine, reuse);
 
-    /// <summary>An ended routine of this component's, made ahead, to pass to <see cref="StartRoutine(IEnumerator{object?}, Routine?)"/>.</summary>
-    public Routine PrepareRoutine() => World.Routines.Prepare(this);
+    /// <summary>
+    /// An ended routine of this component's, made ahead, to pass to <see cref="StartRoutine(IEnumerator{object?}, Routine?)"/>.
+    /// It needs no object yet: a component whose object is first activated in play makes it in its constructor.
+    /// </summary>
+    public Routine PrepareRoutine() => new(this, running: false);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

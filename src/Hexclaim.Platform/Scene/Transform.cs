@@ -157,7 +157,7 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        Parent?.m_Children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.m_Children.Add(this);
         if (keepWorldPose)
@@ -216,9 +216,23 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?.m_Children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         Touch();
+    }
+
+    // By reference, without the list's equality comparer, which is made on its first use: the first object
+    // destroyed in play (a collected bonus) would make it.
+    private void RemoveChild(Transform child)
+    {
+        for (int i = 0; i < m_Children.Count; i++)
+        {
+            if (ReferenceEquals(m_Children[i], child))
+            {
+                m_Children.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private void Touch() => m_Stamp = NextStamp();

@@ -13,9 +13,17 @@ public sealed partial class World
     // The components whose kind has a per-frame call, in creation order, so a frame calls only those.
     private readonly List<Component> m_Updaters = new();
     private readonly List<Component> m_LateUpdaters = new();
-    private readonly List<Component> m_PendingStarts = new();
-    private readonly List<SceneObject> m_PendingDestroys = new();
-    private readonly List<(SceneObject Target, double DueAt)> m_DelayedDestroys = new();
+    private List<Component> m_PendingStarts = new();
+
+    // The starts being run: swapped with the pending list, so a component first enabled in play queues nothing new.
+    private List<Component> m_StartBatch = new();
+
+    // The children and components of the objects being destroyed, as they stood; room for a small object's.
+    private readonly List<Transform> m_DestroyedChildren = new(16);
+    private readonly List<Component> m_DestroyedComponents = new(32);
+    // Room for the destroys of a busy frame from the start, so that the first object destroyed in play adds nothing.
+    private readonly List<SceneObject> m_PendingDestroys = new(16);
+    private readonly List<(SceneObject Target, double DueAt)> m_DelayedDestroys = new(16);
     private readonly List<GameObject> m_BuiltObjects = new();
     private int m_BuildDepth;
 
@@ -181,14 +189,28 @@ public sealed partial class World
         // Starts may create objects whose components start in this same pass, before their first update.
         while (m_PendingStarts.Count > 0)
         {
-            var batch = m_PendingStarts.ToArray();
-            m_PendingStarts.Clear();
-            foreach (var c in batch)
+            var batch = m_PendingStarts;
+            m_PendingStarts = m_StartBatch;
+            m_StartBatch = batch;
+
+            // Both lists grow to a scene's build (in its first frame) instead of step by step in play.
+            if (m_PendingStarts.Capacity < batch.Capacity)
             {
-                if (!c.m_IsDestroyed)
+                m_PendingStarts.Capacity = batch.Capacity;
+            }
+            try
+            {
+                for (int i = 0; i < batch.Count; i++)
                 {
-                    c.RunStart();
+                    if (!batch[i].m_IsDestroyed)
+                    {
+                        batch[i].RunStart();
+                    }
                 }
+            }
+            finally
+            {
+                batch.Clear();
             }
         }
     }
@@ -267,16 +289,39 @@ public sealed partial class World
         }
     }
 
-    private static void DestroySubtree(GameObject go)
+    private void DestroySubtree(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray())
+        // The destroy calls may change the lists: each is walked as it stood, copied onto the end of a list kept
+        // for this (a subtree inside stacks its copies above and takes them off again), so destroying an object
+        // in play (a collected bonus) makes nothing new.
+        int childStart = m_DestroyedChildren.Count;
+        m_DestroyedChildren.AddRange(go.Transform.Children);
+        int childCount = m_DestroyedChildren.Count - childStart;
+        try
         {
-            DestroySubtree(child.GameObject);
+            for (int i = 0; i < childCount; i++)
+            {
+                DestroySubtree(m_DestroyedChildren[childStart + i].GameObject);
+            }
+        }
+        finally
+        {
+            m_DestroyedChildren.RemoveRange(childStart, childCount);
         }
 
-        foreach (var c in go.Components.ToArray())
+        int componentStart = m_DestroyedComponents.Count;
+        m_DestroyedComponents.AddRange(go.Components);
+        int componentCount = m_DestroyedComponents.Count - componentStart;
+        try
         {
-            c.RunDestroy();
+            for (int i = 0; i < componentCount; i++)
+            {
+                m_DestroyedComponents[componentStart + i].RunDestroy();
+            }
+        }
+        finally
+        {
+            m_DestroyedComponents.RemoveRange(componentStart, componentCount);
         }
 
         go.m_IsDestroyed = true;

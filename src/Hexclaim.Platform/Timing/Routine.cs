@@ -25,6 +25,9 @@ public sealed class Routine
     // In the scheduler's list: a routine that has ended stays there until the end of the phase it ended in.
     internal bool m_Listed;
 
+    // While the scheduler runs its body: it cannot be started again from inside.
+    internal bool m_Advancing;
+
     internal Routine(Component? owner) => Owner = owner;
 
     internal Routine(Component? owner, bool running)

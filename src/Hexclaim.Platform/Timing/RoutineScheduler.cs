@@ -10,8 +10,14 @@ public sealed class RoutineScheduler
     private const double kTimeEpsilon = 1e-6;
 
     private readonly World m_World;
-    private readonly List<Routine> m_Routines = new();
+    // Room for the routines of a busy moment (the end-of-match show runs one per piece), so that the list does
+    // not grow whenever play reaches a new number of them at once.
+    private readonly List<Routine> m_Routines = new(128);
     private bool m_InEndOfFrame;
+
+    // Stands in the list where a kept routine stood that is started again in the phase it ended in: the routine
+    // goes to the end of the list as a new one would, and the stand-in, never running, is dropped with the ended.
+    private readonly Routine m_Vacated = new(owner: null, running: false);
 
     internal RoutineScheduler(World world) => m_World = world;
 
@@ -67,15 +73,20 @@ public sealed class RoutineScheduler
 
     /// <summary>
     /// Starts a sequence as <see cref="Start(Component?, IEnumerator{object?})"/> does, in <paramref name="reuse"/>
-    /// when that is an ended routine of the same owner that has left the running list, so that a sequence played
-    /// again and again (with a body that can be played again) makes nothing new. Whoever still holds the old
-    /// routine sees it running again: only the owner that keeps it should pass it.
+    /// when that is an ended (or stopped) routine of the same owner, so that a sequence played again and again
+    /// (with a body that can be played again) makes nothing new, also when it starts again in the frame it ended
+    /// in. Whoever still holds the old routine sees it running again: only the owner that keeps it should pass it.
     /// </summary>
     public Routine Start(Component? owner, IEnumerator<object?> body, Routine? reuse)
     {
         Routine routine;
-        if (reuse is not null && !reuse.IsRunning && !reuse.m_Listed && ReferenceEquals(reuse.Owner, owner))
+        if (reuse is not null && !reuse.IsRunning && !reuse.m_Advancing && ReferenceEquals(reuse.Owner, owner))
         {
+            if (reuse.m_Listed)
+            {
+                Vacate(reuse);
+            }
+
             routine = reuse;
             routine.Revive();
         }
@@ -176,7 +187,35 @@ public sealed class RoutineScheduler
         Compact();
     }
 
+    private void Vacate(Routine routine)
+    {
+        for (int i = 0; i < m_Routines.Count; i++)
+        {
+            if (ReferenceEquals(m_Routines[i], routine))
+            {
+                m_Routines[i] = m_Vacated;
+                break;
+            }
+        }
+
+        routine.m_Listed = false;
+    }
+
     private void Advance(Routine routine)
+    {
+        bool advancing = routine.m_Advancing;
+        routine.m_Advancing = true;
+        try
+        {
+            AdvanceBody(routine);
+        }
+        finally
+        {
+            routine.m_Advancing = advancing;
+        }
+    }
+
+    private void AdvanceBody(Routine routine)
     {
         routine.m_Wait = Routine.WaitKind.None;
         while (routine.IsRunning && routine.TopFrame is { } top)

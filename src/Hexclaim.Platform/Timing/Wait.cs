@@ -13,11 +13,15 @@ public static class Wait
     public static readonly object? NextFrame = null;
 }
 
+/// <summary>
+/// A wait of some seconds of game time. The length is read when a sequence yields the wait, so an owner that
+/// waits again and again can keep one and change its length between yields, and make nothing new each time.
+/// </summary>
 public sealed class WaitForSeconds
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
-    public float Seconds { get; }
+    public float Seconds { get; set; }
 }
 
 public sealed class WaitForEndOfFrame

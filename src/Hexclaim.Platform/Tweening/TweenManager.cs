@@ -14,8 +14,10 @@ public sealed class TweenManager
 {
     private readonly World m_World;
 
-    // Top-level tweens; ones that ended or moved into a sequence are dropped after each update.
-    private readonly List<Tween> m_Tweens = new();
+    // Top-level tweens; ones that ended or moved into a sequence are dropped after each update. Room for the
+    // tweens of a busy moment (every piece flying in the end-of-match show), so that the list does not grow
+    // whenever play reaches a new number of them at once.
+    private readonly List<Tween> m_Tweens = new(256);
 
     internal TweenManager(World world) => m_World = world;
 

@@ -12,7 +12,7 @@ public sealed class PointerEventData
     public PointerEventData(EventSystem? eventSystem) => EventSystem = eventSystem;
 
     /// <summary>The event system the record belongs to.</summary>
-    public EventSystem? EventSystem { get; }
+    public EventSystem? EventSystem { get; internal set; }
 
     public int PointerId { get; set; }
 

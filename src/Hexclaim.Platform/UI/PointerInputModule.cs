@@ -13,9 +13,13 @@ public abstract class PointerInputModule : BaseInputModule
     public const int kMouseLeftId = -1;
 
     /// <summary>The pointer records by pointer id.</summary>
-    protected readonly Dictionary<int, PointerEventData> m_PointerData = new();
+    protected readonly Dictionary<int, PointerEventData> m_PointerData = new(4);
 
-    private readonly List<RaycastResult> m_RaycastResults = new();
+    // The record of the first finger, made with the module: the first tap of a match makes nothing new.
+    private PointerEventData? m_SpareRecord = new(null);
+
+    // Room for the elements under a pointer from the start: the first tap on a button adds nothing.
+    private readonly List<RaycastResult> m_RaycastResults = new(8);
 
     /// <summary>True when the pointer's record exists and its latest raycast found a UI element.</summary>
     public override bool IsPointerOverGameObject(int pointerId) =>
@@ -31,7 +35,18 @@ public abstract class PointerInputModule : BaseInputModule
         created = !m_PointerData.TryGetValue(pointerId, out var data);
         if (created)
         {
-            data = new PointerEventData(EventSystem) { PointerId = pointerId };
+            if (m_SpareRecord is { } spare && pointerId != kMouseLeftId)
+            {
+                m_SpareRecord = null;
+                spare.EventSystem = EventSystem;
+                spare.PointerId = pointerId;
+                data = spare;
+            }
+            else
+            {
+                data = new PointerEventData(EventSystem) { PointerId = pointerId };
+            }
+
             m_PointerData.Add(pointerId, data);
         }
 

@@ -1,14 +1,100 @@
+using System.Text;
 using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Game.Tests.Levelgen;
 using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
 using Hexclaim.Platform.UI;
 using Hexclaim.Scenes;
+using Hexclaim.Session;
 
 namespace Hexclaim.Game.Tests.Performance;
 
 public class SteadyFrameTests
 {
+    /// <summary>
+    /// A whole match as a headless run plays it: the bot taps the player's pieces and cells through the input
+    /// path, the computer sides think for their real pauses, the match lines are written. Once the first move has
+    /// ended and the turn has passed, no frame allocates until the end-of-match show starts: picks, flights,
+    /// landings, captures and their sparks, shakes and hint, bonuses collected, turn banners, lines written.
+    /// The level is played once before in the same process, since the runtime makes type objects on the game
+    /// thread the first time a path of code runs.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(20)]
+    [InlineData(130)]
+    public void Frames_of_a_whole_match_after_its_first_move_allocate_nothing_until_the_show_starts(int level)
+    {
+        PlayMatch(level);
+
+        var (frames, allocating, lines) = PlayMatch(level);
+
+        Assert.True(frames > 600, $"only {frames} frames were measured");
+        Assert.Contains("capture: ", lines, StringComparison.Ordinal);
+        Assert.Contains("move: side=Player ", lines, StringComparison.Ordinal);
+        Assert.Empty(allocating);
+    }
+
+    /// <summary>
+    /// Plays the level to the start of its end-of-match show, frame by frame as the frame loop does; returns the
+    /// frames measured (from the first change of turn on), those that allocated, and the match lines written.
+    /// </summary>
+    private static (int Frames, List<string> Allocating, string Lines) PlayMatch(int level)
+    {
+        // As standard output is when redirected; its buffer takes the whole match, so writing never grows it.
+        var bytes = new MemoryStream(1 << 20);
+        var lines = new StreamWriter(bytes, new UTF8Encoding(false), 1024) { AutoFlush = true };
+        var world = new World { Store = KeyValueStore.InMemory() };
+        var session = GameSession.Start(world, new GameOptions { Headless = true, Level = level, Out = lines });
+        void Frame()
+        {
+            world.Input.BeginFrame();
+            session.FeedInput();
+            world.BeginFrame(Frames.kStep);
+            world.EndFrame();
+        }
+
+        int limit = 60 * 60 * 5;
+        while (session.Match is not { Turns.Count: > 0 } opening || !opening.CurrentTurn.IsActiveAndEnabled)
+        {
+            Assert.True(--limit > 0, "the match did not start");
+            Frame();
+        }
+
+        var match = session.Match;
+        var first = match.CurrentTurn;
+        bool over = false;
+        match.GameOver += () => over = true;
+        while (ReferenceEquals(match.CurrentTurn, first))
+        {
+            Assert.True(--limit > 0, "the first move did not end");
+            Frame();
+        }
+
+        int frames = 0;
+        var allocating = new List<string>();
+        while (!over)
+        {
+            Assert.True(--limit > 0, "the match did not end");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // The frame the game over is raised in starts the show, which makes its lists and tweens.
+            if (!over)
+            {
+                frames++;
+                if (allocated != 0)
+                {
+                    allocating.Add($"frame {world.Time.FrameCount}: {allocated} B ({match.CurrentTurn.GameObject.Name}'s turn)");
+                }
+            }
+        }
+
+        return (frames, allocating, Encoding.UTF8.GetString(bytes.GetBuffer(), 0, (int)bytes.Length));
+    }
+
     [Fact]
     public void Frames_while_a_side_thinks_allocate_nothing()
     {

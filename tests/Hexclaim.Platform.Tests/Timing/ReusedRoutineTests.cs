@@ -54,6 +54,41 @@ public class ReusedRoutineTests
     }
 
     [Fact]
+    public void A_kept_routine_stopped_and_played_again_in_the_same_frame_is_reused_without_allocating_and_ends_once()
+    {
+        var world = new World();
+        var r = world.CreateObject("repeater").AddComponent<Repeater>();
+        world.Step();
+        var prepared = r.Kept!;
+        // Warm: one whole play, then one stop and replay in the same frame (a burst shown again while it shows).
+        r.Play();
+        world.RunFrames(40);
+        r.Play();
+        world.RunFrames(5);
+        r.Kept!.Stop();
+        r.Play();
+        world.RunFrames(40);
+        Assert.Equal(2, r.Calls);
+
+        r.Play();
+        world.RunFrames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        prepared.Stop();
+        var again = r.Play();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(prepared, again);
+        Assert.Equal(1, world.Routines.RunningCount);
+        world.RunFrames(29);
+        Assert.Equal(2, r.Calls);
+        world.RunFrames(2);
+        Assert.Equal(3, r.Calls);
+        Assert.False(again.IsRunning);
+        Assert.Equal(0, world.Routines.RunningCount);
+    }
+
+    [Fact]
     public void Playing_again_while_the_kept_routine_runs_starts_a_second_one_and_both_end()
     {
         var world = new World();
