@@ -8,7 +8,8 @@ namespace Hexclaim.Scenes;
 /// <summary>
 /// The tutorial's screen: one canvas holding the pointing hand over the player's pieces and the tutorial window
 /// below the turn banner, both hidden until the activator shows them. The window shows one text at a time with a
-/// "Next" button; the board stays visible under it, so the player can go on playing while reading.
+/// "Next" button; the board stays visible under it, so the player can go on playing while reading, and a move made
+/// before the texts that ask for it have been read away moves the window past them.
 /// </summary>
 public static class TutorialScreen
 {
@@ -20,6 +21,9 @@ public static class TutorialScreen
         "It captures every enemy piece\nit touches that has a smaller\nnumber. Those turn your colour.",
         "When the side to play has no\npiece left, the match ends.\nHold the most cells to win!",
     ];
+
+    /// <summary>The first of <see cref="Texts"/> that still holds once the player has placed the picked piece.</summary>
+    public const int kFirstStepAfterMove = 2;
 
     public const string kNextText = "Next";
 
@@ -81,14 +85,23 @@ public static class TutorialScreen
         return new Parts(canvas, tutorial, hand, button);
     }
 
-    /// <summary>The activator that shows the hand on the player's first turn and opens the window on the first pick.</summary>
-    public static TutorialActivator AddActivator(Parts parts, GameplayManager manager, PlayerTurn player)
+    /// <summary>
+    /// The activator that shows the hand on the player's first turn and opens the window on the first pick, and
+    /// the follower that moves the window past the texts before <paramref name="stepAfterMove"/> once the player
+    /// places a piece while one of them is still shown (0: the window only moves on with its button).
+    /// </summary>
+    public static TutorialActivator AddActivator(Parts parts, GameplayManager manager, PlayerTurn player, int stepAfterMove = 0)
     {
         var activator = parts.Canvas.GameObject.AddComponent<TutorialActivator>();
         activator.m_Tutorial = parts.Tutorial;
         activator.m_Player = player;
         activator.m_GameplayManager = manager;
         activator.m_HandCanvas = parts.Hand;
+
+        var follower = parts.Canvas.GameObject.AddComponent<TutorialMoveFollower>();
+        follower.m_Tutorial = parts.Tutorial;
+        follower.m_Player = player;
+        follower.m_StepAfterMove = stepAfterMove;
         return activator;
     }
 
