@@ -31,7 +31,6 @@ public static class TutorialScreen
     public const int kSortOrder = 5;
 
     private const float kTextSize = 48f;
-    private static readonly Color s_HandColor = Color.FromHex("#FFD166");
 
     /// <summary>The objects the scene wires: the canvas the end-of-match show hides, the window, the hand and the button.</summary>
     public sealed record Parts(Canvas Canvas, Tutorial Tutorial, GameObject Hand, Button NextButton);
@@ -106,8 +105,8 @@ public static class TutorialScreen
     }
 
     /// <summary>
-    /// A plain stand-in for the hand picture: a finger pointing down at the pieces, and a short caption at the top
-    /// of the screen, where the window opens next. Taps go through both to the pieces below.
+    /// The hand: a hand pointing down at the pieces with its index finger, and a short caption at the top of the
+    /// screen, where the window opens next. Taps go through both to the pieces below.
     /// </summary>
     private static GameObject CreateHand(World world, Transform canvas, out RectTransform pointer)
     {
@@ -123,19 +122,12 @@ public static class TutorialScreen
         MatchHud.CreateLabel(world, "Caption label", caption.Transform, "Tap one of your pieces", 54);
 
         // Anchored at the middle of the screen, which a world point's placement counts from; the fingertip is its pivot.
-        pointer = MatchHud.CreateRect(world, "Pointer", hand.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 170));
+        pointer = MatchHud.CreateRect(world, "Pointer", hand.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, PointingHand.Size);
         pointer.Pivot = new Vector2(0.5f, 0f);
-        var finger = MatchHud.CreateRect(world, "Finger", pointer.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(40, 100));
-        var fingerImage = finger.GameObject.AddComponent<Image>();
-        fingerImage.Color = s_HandColor;
-        fingerImage.CornerRadius = 20;
-        fingerImage.RaycastTarget = false;
-
-        var palm = MatchHud.CreateRect(world, "Palm", pointer.Transform, new Vector2(0.5f, 0f), new Vector2(0, 88), new Vector2(100, 80));
-        var palmImage = palm.GameObject.AddComponent<Image>();
-        palmImage.Color = s_HandColor;
-        palmImage.CornerRadius = 30;
-        palmImage.RaycastTarget = false;
+        var picture = pointer.GameObject.AddComponent<Image>();
+        picture.Sprite = PointingHand.Sprite;
+        picture.Color = Color.White;
+        picture.RaycastTarget = false;
 
         hand.SetActive(false);
         return hand;
