@@ -216,4 +216,36 @@ public class TutorialTests
         Assert.Equal(5, guided.Match.CellAt(1, 1).Piece?.Number);
         Assert.Equal(after, Shown(guided.Parts.Tutorial));
     }
+
+    /// <summary>
+    /// The hand stands with the middle of its bottom edge on the point it shows (the pointer's pivot): the lowest
+    /// drawn pixels of the picture, the fingertip, are at that edge and centred on it, and nothing of the hand
+    /// reaches lower anywhere else.
+    /// </summary>
+    [Fact]
+    public void The_fingertip_is_the_lowest_point_of_the_hand_at_the_middle_of_its_bottom_edge()
+    {
+        var sprite = PointingHand.Sprite;
+        int lowest = -1;
+        for (int y = sprite.Height - 1; y >= 0 && lowest < 0; y--)
+        {
+            for (int x = 0; x < sprite.Width; x++)
+            {
+                if (sprite.GetPixel(x, y).A > 0)
+                {
+                    lowest = y;
+                    break;
+                }
+            }
+        }
+
+        Assert.InRange(lowest, sprite.Height - 3, sprite.Height - 1);
+        var drawn = Enumerable.Range(0, sprite.Width).Where(x => sprite.GetPixel(x, lowest).A > 0).ToList();
+        Assert.InRange((drawn[0] + drawn[^1]) / 2f, sprite.Width / 2f - 2, sprite.Width / 2f + 2);
+        Assert.True(drawn[^1] - drawn[0] < sprite.Width / 4, $"the lowest row spans {drawn[0]}..{drawn[^1]}");
+
+        var parts = Screen(new World(), "one");
+        var pointer = parts.Hand.GetComponentsInChildren<Platform.UI.Image>(includeInactive: true).Single(i => i.Sprite == sprite);
+        Assert.Equal(new Vector2(0.5f, 0f), pointer.GetComponent<Platform.UI.RectTransform>()!.Pivot);
+    }
 }
