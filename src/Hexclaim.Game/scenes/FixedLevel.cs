@@ -10,6 +10,12 @@ public sealed record FixedLevel(string Name, BoardPicture Board, IReadOnlyList<F
     /// <summary>The tutorial window's texts, one per step; none for a level without a tutorial.</summary>
     public IReadOnlyList<string>? TutorialTexts { get; init; }
 
+    /// <summary>
+    /// The first tutorial text that still holds once the player has placed a piece; the window moves past the ones
+    /// before it when the player places a piece while it shows them. 0 leaves the window to its button alone.
+    /// </summary>
+    public int TutorialStepAfterMove { get; init; }
+
     /// <summary>Share of the screen height the camera leaves to the screen-space parts at the top.</summary>
     public float ScreenShareForUi { get; init; } = GeneratedLevel.kScreenShareForUi;
 }

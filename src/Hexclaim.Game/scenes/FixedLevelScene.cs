@@ -95,7 +95,7 @@ public static class FixedLevelScene
         if (data.TutorialTexts is { } texts && player != null)
         {
             tutorial = TutorialScreen.Create(world, texts, HandTarget(world, player));
-            TutorialScreen.AddActivator(tutorial, manager, player);
+            TutorialScreen.AddActivator(tutorial, manager, player, data.TutorialStepAfterMove);
         }
 
         float boardWidth = BoardWidth(grid);

@@ -29,6 +29,7 @@ public static class FixedLevels
         ])
     {
         TutorialTexts = TutorialScreen.Texts,
+        TutorialStepAfterMove = TutorialScreen.kFirstStepAfterMove,
         ScreenShareForUi = 0.35f,
     };
 

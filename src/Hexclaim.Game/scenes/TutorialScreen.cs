@@ -8,7 +8,8 @@ namespace Hexclaim.Scenes;
 /// <summary>
 /// The tutorial's screen: one canvas holding the pointing hand over the player's pieces and the tutorial window
 /// below the turn banner, both hidden until the activator shows them. The window shows one text at a time with a
-/// "Next" button; the board stays visible under it, so the player can go on playing while reading.
+/// "Next" button; the board stays visible under it, so the player can go on playing while reading, and a move made
+/// before the texts that ask for it have been read away moves the window past them.
 /// </summary>
 public static class TutorialScreen
 {
@@ -21,13 +22,15 @@ public static class TutorialScreen
         "When the side to play has no\npiece left, the match ends.\nHold the most cells to win!",
     ];
 
+    /// <summary>The first of <see cref="Texts"/> that still holds once the player has placed the picked piece.</summary>
+    public const int kFirstStepAfterMove = 2;
+
     public const string kNextText = "Next";
 
     /// <summary>Above the HUD, below the result screen.</summary>
     public const int kSortOrder = 5;
 
     private const float kTextSize = 48f;
-    private static readonly Color s_HandColor = Color.FromHex("#FFD166");
 
     /// <summary>The objects the scene wires: the canvas the end-of-match show hides, the window, the hand and the button.</summary>
     public sealed record Parts(Canvas Canvas, Tutorial Tutorial, GameObject Hand, Button NextButton);
@@ -81,20 +84,29 @@ public static class TutorialScreen
         return new Parts(canvas, tutorial, hand, button);
     }
 
-    /// <summary>The activator that shows the hand on the player's first turn and opens the window on the first pick.</summary>
-    public static TutorialActivator AddActivator(Parts parts, GameplayManager manager, PlayerTurn player)
+    /// <summary>
+    /// The activator that shows the hand on the player's first turn and opens the window on the first pick, and
+    /// the follower that moves the window past the texts before <paramref name="stepAfterMove"/> once the player
+    /// places a piece while one of them is still shown (0: the window only moves on with its button).
+    /// </summary>
+    public static TutorialActivator AddActivator(Parts parts, GameplayManager manager, PlayerTurn player, int stepAfterMove = 0)
     {
         var activator = parts.Canvas.GameObject.AddComponent<TutorialActivator>();
         activator.m_Tutorial = parts.Tutorial;
         activator.m_Player = player;
         activator.m_GameplayManager = manager;
         activator.m_HandCanvas = parts.Hand;
+
+        var follower = parts.Canvas.GameObject.AddComponent<TutorialMoveFollower>();
+        follower.m_Tutorial = parts.Tutorial;
+        follower.m_Player = player;
+        follower.m_StepAfterMove = stepAfterMove;
         return activator;
     }
 
     /// <summary>
-    /// A plain stand-in for the hand picture: a finger pointing down at the pieces, and a short caption at the top
-    /// of the screen, where the window opens next. Taps go through both to the pieces below.
+    /// The hand: a hand pointing down at the pieces with its index finger, and a short caption at the top of the
+    /// screen, where the window opens next. Taps go through both to the pieces below.
     /// </summary>
     private static GameObject CreateHand(World world, Transform canvas, out RectTransform pointer)
     {
@@ -110,19 +122,12 @@ public static class TutorialScreen
         MatchHud.CreateLabel(world, "Caption label", caption.Transform, "Tap one of your pieces", 54);
 
         // Anchored at the middle of the screen, which a world point's placement counts from; the fingertip is its pivot.
-        pointer = MatchHud.CreateRect(world, "Pointer", hand.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 170));
+        pointer = MatchHud.CreateRect(world, "Pointer", hand.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, PointingHand.Size);
         pointer.Pivot = new Vector2(0.5f, 0f);
-        var finger = MatchHud.CreateRect(world, "Finger", pointer.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(40, 100));
-        var fingerImage = finger.GameObject.AddComponent<Image>();
-        fingerImage.Color = s_HandColor;
-        fingerImage.CornerRadius = 20;
-        fingerImage.RaycastTarget = false;
-
-        var palm = MatchHud.CreateRect(world, "Palm", pointer.Transform, new Vector2(0.5f, 0f), new Vector2(0, 88), new Vector2(100, 80));
-        var palmImage = palm.GameObject.AddComponent<Image>();
-        palmImage.Color = s_HandColor;
-        palmImage.CornerRadius = 30;
-        palmImage.RaycastTarget = false;
+        var picture = pointer.GameObject.AddComponent<Image>();
+        picture.Sprite = PointingHand.Sprite;
+        picture.Color = Color.White;
+        picture.RaycastTarget = false;
 
         hand.SetActive(false);
         return hand;

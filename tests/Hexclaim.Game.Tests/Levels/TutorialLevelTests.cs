@@ -60,4 +60,43 @@ public class TutorialLevelTests
         Assert.StartsWith("level=0 players=2 pieces=4 obstacle-share=0.1 board=3x3 obstacles=1 bonuses=0 result=won ", game.Lines[^1]);
         Assert.DoesNotContain(game.Log, l => l.Contains("warning", StringComparison.OrdinalIgnoreCase));
     }
+    /// <summary>
+    /// A player who reads the first text, presses Next once and then taps a cell, as the second text asks: once
+    /// the piece has been placed neither text that asked for it is left on screen; the window goes on with what
+    /// the move showed (the capture), and Next still steps it on to the end.
+    /// </summary>
+    [Fact]
+    public void Placing_the_piece_with_the_window_open_moves_it_past_the_texts_that_asked_for_the_move()
+    {
+        var game = new HeadlessGame(0);
+        game.StepUntil(() => game.Find<TutorialActivator>() != null);
+        var tutorial = game.Find<Tutorial>()!;
+        var bot = game.Session.Bot!;
+        var next = bot.DialogTarget!;
+
+        // The bot picks its piece; then, instead of reading every text away, Next is pressed once and the bot taps on.
+        game.StepUntil(() => tutorial.IsOpen);
+        Assert.Equal(0, tutorial.CurrentStep);
+        bool pressed = false;
+        bot.DialogTarget = () =>
+        {
+            if (!pressed && tutorial.CurrentStep == 0)
+            {
+                return next();
+            }
+
+            pressed = true;
+            return null;
+        };
+        game.StepUntil(() => tutorial.CurrentStep == 1);
+        game.StepUntil(() => game.Lines.Any(l => l.StartsWith("move: side=Player", StringComparison.Ordinal)));
+
+        Assert.True(tutorial.IsOpen);
+        Assert.Equal(TutorialScreen.Texts[2], tutorial.Labels[tutorial.CurrentStep].Value);
+
+        // What is left is read on with Next as before, and the window closes after the last text.
+        bot.DialogTarget = next;
+        game.StepUntil(() => !tutorial.IsOpen);
+        Assert.Equal(-1, tutorial.CurrentStep);
+    }
 }

@@ -85,7 +85,7 @@ public class TutorialTests
         private readonly ScriptedInput m_Input = new();
         private readonly Camera m_Camera;
 
-        public Guided()
+        public Guided(string[]? texts = null, int stepAfterMove = 0)
         {
             Match = MatchFixture.Create([". . . .", ". . . ."], [('a', [1, 2]), ('b', [1, 2]), ('d', [3, 5])], human: "d");
             Human = (PlayerTurn)Match.Sides['d'];
@@ -94,8 +94,8 @@ public class TutorialTests
             {
                 m_Camera = LevelBuilder.CreateCamera(world, orthographicSize: 24f);
                 Human.inputModule = MatchHud.CreateEventSystem(world);
-                Parts = TutorialScreen.Create(world, ["one", "two"]);
-                TutorialScreen.AddActivator(Parts, Match.Manager, Human);
+                Parts = TutorialScreen.Create(world, texts ?? ["one", "two"]);
+                TutorialScreen.AddActivator(Parts, Match.Manager, Human, stepAfterMove);
             }
 
             Match.Manager.StartGame();
@@ -179,5 +179,73 @@ public class TutorialTests
         guided.Play('b', 3, 1);
         Assert.Same(guided.Human, guided.Match.Manager.CurrentTurn);
         Assert.False(guided.HandShown);
+    }
+
+    /// <summary>
+    /// The player picks (the window opens at its first text), presses Next <paramref name="nextPresses"/> times,
+    /// then places the piece: the window shows what it shows after the move ("closed" when it is down). The texts
+    /// before the step after the move are passed over; a later one, or a closed window, stays as it was.
+    /// </summary>
+    [Theory]
+    [InlineData(4, 2, 0, "..1.")]
+    [InlineData(4, 2, 1, "..1.")]
+    [InlineData(4, 2, 2, "..1.")]
+    [InlineData(4, 2, 3, "...1")]
+    [InlineData(4, 2, 4, "closed")]
+    [InlineData(4, 0, 0, "1...")]
+    [InlineData(2, 2, 0, "closed")]
+    public void Placing_the_piece_moves_the_window_past_the_texts_that_asked_for_it(int texts, int stepAfterMove, int nextPresses, string after)
+    {
+        var guided = new Guided(Enumerable.Range(1, texts).Select(i => $"text {i}").ToArray(), stepAfterMove);
+        guided.Play('a', 0, 0);
+        guided.Play('b', 3, 0);
+        guided.Tap(guided.Waiting(3).Transform.Position);
+        Assert.Equal(0, guided.Parts.Tutorial.CurrentStep);
+        for (int i = 0; i < nextPresses; i++)
+        {
+            guided.Parts.Tutorial.NextStep();
+        }
+
+        // Picking another piece is no move: the window stays where it is.
+        string before = Shown(guided.Parts.Tutorial);
+        guided.Tap(guided.Waiting(5).Transform.Position);
+        Assert.Equal(before, Shown(guided.Parts.Tutorial));
+
+        guided.Tap(guided.Match.CellAt(1, 1).Transform.Position);
+        guided.Match.World.RunUntil(() => guided.Match.Manager.CurrentTurn != guided.Human);
+        Assert.Equal(5, guided.Match.CellAt(1, 1).Piece?.Number);
+        Assert.Equal(after, Shown(guided.Parts.Tutorial));
+    }
+
+    /// <summary>
+    /// The hand stands with the middle of its bottom edge on the point it shows (the pointer's pivot): the lowest
+    /// drawn pixels of the picture, the fingertip, are at that edge and centred on it, and nothing of the hand
+    /// reaches lower anywhere else.
+    /// </summary>
+    [Fact]
+    public void The_fingertip_is_the_lowest_point_of_the_hand_at_the_middle_of_its_bottom_edge()
+    {
+        var sprite = PointingHand.Sprite;
+        int lowest = -1;
+        for (int y = sprite.Height - 1; y >= 0 && lowest < 0; y--)
+        {
+            for (int x = 0; x < sprite.Width; x++)
+            {
+                if (sprite.GetPixel(x, y).A > 0)
+                {
+                    lowest = y;
+                    break;
+                }
+            }
+        }
+
+        Assert.InRange(lowest, sprite.Height - 3, sprite.Height - 1);
+        var drawn = Enumerable.Range(0, sprite.Width).Where(x => sprite.GetPixel(x, lowest).A > 0).ToList();
+        Assert.InRange((drawn[0] + drawn[^1]) / 2f, sprite.Width / 2f - 2, sprite.Width / 2f + 2);
+        Assert.True(drawn[^1] - drawn[0] < sprite.Width / 4, $"the lowest row spans {drawn[0]}..{drawn[^1]}");
+
+        var parts = Screen(new World(), "one");
+        var pointer = parts.Hand.GetComponentsInChildren<Platform.UI.Image>(includeInactive: true).Single(i => i.Sprite == sprite);
+        Assert.Equal(new Vector2(0.5f, 0f), pointer.GetComponent<Platform.UI.RectTransform>()!.Pivot);
     }
 }
