@@ -45,7 +45,7 @@ public class SelectionRingTests
         piece.Moved += () => landed = true;
         f.Manager.StartGame();
 
-        // From the choice through the flight and the capture's flip to the end of the turn.
+        // Every frame from the choice through the flight to the end of the side's turn.
         f.World.RunUntil(() => chosen);
         for (int frame = 0; frame < 600 && (!landed || f.Manager.CurrentTurn == f.Sides['a']); frame++)
         {
