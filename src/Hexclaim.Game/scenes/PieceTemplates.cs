@@ -10,7 +10,7 @@ namespace Hexclaim.Scenes;
 /// <summary>
 /// The piece template: the root carries the piece, its collider and the reference holder and is what moves;
 /// "View" is the jumper's part that hops and turns; "Token" is what bounces; "Selection" is the ring shown while
-/// the piece is selected; "Capture burst" the sparks shown when it is captured.
+/// the player has the piece selected; "Capture burst" the sparks shown when it is captured.
 /// </summary>
 public static class PieceTemplates
 {
@@ -71,7 +71,10 @@ public static class PieceTemplates
         piece.m_Renderer = renderer;
         piece.m_SelectionFx = selection;
         piece.m_Collider = collider;
-        piece.Selected += () => selection.SetActive(true);
+        // The ring answers the player's own pick. A computer side selects its piece only as it sends it off, so
+        // a ring there would show only under its jump, which the player's own piece never shows (its ring goes
+        // as the cell is tapped).
+        piece.Selected += () => selection.SetActive(piece.Faction.IsPlayer);
         piece.Deselected += () => selection.SetActive(false);
 
         root.AddComponent<PieceReferenceHolder>().m_Reference = piece;
