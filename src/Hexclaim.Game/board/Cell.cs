@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexclaim.Platform.Events;
 using Hexclaim.Platform.Grids;
 using Hexclaim.Platform.Physics;
+using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Timing;
 using Hexclaim.Platform.Tweening;
@@ -24,6 +25,7 @@ public sealed class Cell : Component
     internal float m_AppearDuration = 0.2f;
     private readonly List<Cell> m_AdjacentCells = new();
     internal float m_FadeOutDuration = 0.1f;
+    internal MeshRenderer? m_TileRenderer;
     private readonly ListenerList<Faction> m_Selected = new();
     private readonly ListenerList<bool> m_Highlighted = new();
     private readonly ListenerList m_PieceReceived = new();
@@ -60,13 +62,39 @@ public sealed class Cell : Component
 
     public Vector3 PiecePosition => m_PiecePlacement != null ? m_PiecePlacement.Position : Transform.Position;
 
-    /// <summary>The drop-in: starts <see cref="m_StartElevation"/> above its place and lands after the delay.</summary>
+    /// <summary>
+    /// The drop-in: starts <see cref="m_StartElevation"/> above its place and lands after the delay. Until its own
+    /// fall begins the cell, and the bonus on it, are not drawn: a big board's camera stands far enough back to
+    /// see that height, and the waiting cells would hang as a slab over the top of the screen.
+    /// </summary>
     public IEnumerator<object?> Appear(float delay)
     {
         var final = Transform.Position;
         Transform.Position = final + new Vector3(0, m_StartElevation, 0);
         Transform.DoMove(final, m_AppearDuration).SetDelay(delay);
-        yield return Wait.Seconds(m_AppearDuration + delay);
+
+        // Both waits are made now, with the board, so the frames of the drop-in make nothing.
+        var landed = Wait.Seconds(m_AppearDuration);
+        if (delay > 0f)
+        {
+            var falling = Wait.Seconds(delay);
+            SetShown(false);
+            yield return falling;
+            SetShown(true);
+        }
+
+        yield return landed;
+    }
+
+    /// <summary>Whether the tile and the bonus lying on it are drawn; what they do in play is left as it is.</summary>
+    internal void SetShown(bool shown)
+    {
+        if (m_TileRenderer != null)
+        {
+            m_TileRenderer.Enabled = shown;
+        }
+
+        m_Bonus?.SetShown(shown);
     }
 
     /// <summary>Shrinks the cell away and destroys its object at the end.</summary>
@@ -84,6 +112,7 @@ public sealed class Cell : Component
     {
         StopAllRoutines();
         Transform.DoKill();
+        SetShown(true);
         Transform.LocalRotation = Quaternion.Identity;
         Transform.LocalScale = Vector3.One;
         Piece = null;

@@ -1,4 +1,5 @@
 using Hexclaim.Platform.Physics;
+using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Timing;
 
@@ -14,6 +15,7 @@ public abstract class Bonus : Component, ITriggerable
 {
     internal bool m_PlayerOnly = true;
     internal int m_TriggerMask;
+    internal MeshRenderer? m_TokenRenderer;
     private Action? m_Collected;
     private bool m_IsSpent;
 
@@ -69,6 +71,16 @@ public abstract class Bonus : Component, ITriggerable
     {
         StopAllRoutines();
         m_Collected = null;
+        SetShown(true);
+    }
+
+    /// <summary>Whether the bonus is drawn (its cell hides it until it drops in); it acts the same either way.</summary>
+    internal virtual void SetShown(bool shown)
+    {
+        if (m_TokenRenderer != null)
+        {
+            m_TokenRenderer.Enabled = shown;
+        }
     }
 
     /// <summary>Changes the landing piece.</summary>

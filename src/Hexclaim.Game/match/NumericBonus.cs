@@ -90,6 +90,15 @@ public sealed class NumericBonus : Bonus
         }
     }
 
+    internal override void SetShown(bool shown)
+    {
+        base.SetShown(shown);
+        if (m_Label != null)
+        {
+            m_Label.Enabled = shown;
+        }
+    }
+
     // The label's slide and the wait are made before the bonus is collected, in play, and played then.
     protected override void Start()
     {

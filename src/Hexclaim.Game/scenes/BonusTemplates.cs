@@ -77,6 +77,7 @@ public static class BonusTemplates
         bonus.m_PlayerOnly = true;
         bonus.m_TriggerMask = Layers.kPieceMask;
         bonus.m_Label = label;
+        bonus.m_TokenRenderer = renderer;
         bonus.RefreshLabel();
 
         var trigger = world.CreateObject("Trigger", root.Transform);

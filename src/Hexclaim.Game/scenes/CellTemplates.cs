@@ -42,6 +42,7 @@ public static class CellTemplates
         cell.m_IsObstacle = isObstacle;
         cell.m_Collider = collider;
         cell.m_PiecePlacement = placement.Transform;
+        cell.m_TileRenderer = renderer;
 
         if (!isObstacle)
         {

@@ -29,6 +29,52 @@ public class GeneratedLevelTests
     }
 
     [Fact]
+    public void A_cell_and_its_bonus_are_drawn_from_the_start_of_its_own_fall_and_not_while_it_waits_above()
+    {
+        // The largest board: 90 cells whose falls start 0.03 s apart, so most of them wait high up at first, where
+        // the zoomed-out camera sees them.
+        var scene = GeneratedScene.Create(levelIndex: 130);
+        var shownWhileWaiting = new Dictionary<Cell, int>();
+        int framesWithWaitingCells = 0;
+
+        while (!scene.Opponents[0].Enabled)
+        {
+            scene.World.Step(Frames.kStep);
+            bool anyWaiting = false;
+            foreach (var cell in scene.Grid.Cells)
+            {
+                bool shown = cell.m_TileRenderer!.Enabled;
+                var bonus = cell.Bonus as NumericBonus;
+                if (bonus != null)
+                {
+                    Assert.Equal(shown, bonus.m_TokenRenderer!.Enabled);
+                    Assert.Equal(shown, bonus.m_Label!.Enabled);
+                }
+
+                bool waitingAbove = cell.Transform.Position.Y >= cell.m_StartElevation - 1e-3f;
+                if (!waitingAbove)
+                {
+                    Assert.True(shown, $"{cell.GameObject.Name} falls or has landed but is not drawn");
+                }
+                else if (shown)
+                {
+                    // The frame in which its fall begins may still find it at the top.
+                    shownWhileWaiting[cell] = shownWhileWaiting.GetValueOrDefault(cell) + 1;
+                }
+
+                anyWaiting |= waitingAbove && !shown;
+            }
+
+            framesWithWaitingCells += anyWaiting ? 1 : 0;
+        }
+
+        Assert.True(framesWithWaitingCells > 60, $"only {framesWithWaitingCells} frames had cells waiting out of sight");
+        Assert.All(shownWhileWaiting, entry => Assert.True(entry.Value <= 1, $"{entry.Key.GameObject.Name} was drawn for {entry.Value} frames at the top"));
+        Assert.All(scene.Grid.Cells, c => Assert.True(c.m_TileRenderer!.Enabled));
+        Assert.Contains(scene.Grid.Cells, c => c.Bonus != null);
+    }
+
+    [Fact]
     public void The_turn_loop_plays_the_rebuilt_turn_list()
     {
         var scene = GeneratedScene.Create(levelIndex: 4);

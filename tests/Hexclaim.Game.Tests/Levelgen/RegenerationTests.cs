@@ -89,7 +89,9 @@ public class RegenerationTests
         Assert.All(aside, c => Assert.False(c.GameObject.ActiveInHierarchy));
         Assert.All(aside, c => Assert.Equal(c.IsObstacle ? "Obstacle" : "Cell", c.GameObject.Name));
         // Ray casts and the drawing only ever see the board.
-        Assert.Equal(6, scene.World.Rendering.Solids.Count(r => r.GameObject.GetComponentInParent<Cell>() != null));
+        var drawnCells = scene.World.Rendering.Solids.Select(r => r.GameObject.GetComponentInParent<Cell>()).OfType<Cell>().ToList();
+        Assert.NotEmpty(drawnCells);
+        Assert.All(drawnCells, c => Assert.Contains(c, scene.Grid.Cells));
         var farCell = aside.First(c => !c.IsObstacle && MathF.Abs(c.Transform.Position.X) > 5f);
         var ray = new Ray(farCell.Transform.Position + new Vector3(0, 10, 0), -Vector3.UnitY);
         Assert.False(scene.World.Physics.Raycast(ray, out _, 100f, 1 << Layers.kCells));
