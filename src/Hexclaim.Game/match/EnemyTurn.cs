@@ -1,57 +1,23 @@
-using Hexclaim.Platform.Timing;
-
 namespace Hexclaim;
 
 /// <summary>
 /// A computer opponent. When its turn begins it thinks for a moment, then plays the placement with the best
 /// one-move score: no look-ahead, no randomness, so the same board always gives the same move.
 /// </summary>
-public sealed class EnemyTurn : TurnBase
+public sealed class EnemyTurn : ComputerTurn
 {
     // The score is a three-digit number in base 7: no bonus on the cell, then K, then E.
     private const int kNoBonusScore = 49;
     private const int kCaptureWeight = 7;
 
-    internal float m_ThinkingTimeFirstMove = 5f;
-    internal float m_ThinkingTime = 2f;
     internal bool m_SuperDumb = true;
-    private readonly ThinkingPauses m_Pauses = new();
-    private readonly BoardModel m_Board = new();
 
-    private readonly WaitThenCall m_TurnBody;
-    private Routine? m_TurnRoutine;
-
-    public EnemyTurn() => m_TurnBody = new WaitThenCall(ThinkingWait, Play);
-
-    // The turn's routine is made with the side, so that no turn makes anything new.
-    protected override void Awake() => m_TurnRoutine = PrepareRoutine();
-
-    protected override void OnEnable()
-    {
-        var body = m_TurnBody.InUse ? new WaitThenCall(ThinkingWait, Play) : m_TurnBody;
-        m_TurnRoutine = StartRoutine(body.Arm(), m_TurnRoutine);
-    }
-
-    protected override void OnDisable() => SelectedPiece = null;
-
-    internal override void PrepareForMatch(Grid grid)
-    {
-        base.PrepareForMatch(grid);
-
-        // The board model grows to the board at its first load.
-        m_Board.Load(grid);
-    }
-
-    private void Play()
+    protected override void Play()
     {
         var (piece, cell) = ChoseMove();
         SelectedPiece = piece;
         OnDestinationChosen(cell);
     }
-
-    /// <summary>The pause before a move, longer before the first.</summary>
-    private WaitForSeconds ThinkingWait()
-        => m_Pauses.Next(m_ThinkingTimeFirstMove, m_ThinkingTime);
 
     /// <summary>
     /// Scores every waiting piece on every free cell: E empty neighbours (obstacles count as empty), C smaller
@@ -59,7 +25,7 @@ public sealed class EnemyTurn : TurnBase
     /// 49 for a cell without bonus. Best score first, then the lower number; earlier candidates win ties.
     /// </summary>
     internal (Piece Piece, Cell Destination) ChoseMove() =>
-        ChooseBestMove(m_Board, AvailablePieces, m_SuperDumb)
+        ChooseBestMove(Board, AvailablePieces, m_SuperDumb)
         ?? throw new InvalidOperationException($"{GameObject.Name} has no free cell to play on");
 
     /// <summary>

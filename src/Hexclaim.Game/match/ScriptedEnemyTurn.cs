@@ -1,5 +1,3 @@
-using Hexclaim.Platform.Timing;
-
 namespace Hexclaim;
 
 /// <summary>
@@ -9,19 +7,14 @@ namespace Hexclaim;
 /// the script has run out) is logged once and the scoring opponent's move is played instead, so the match
 /// never stalls on a script that the player's moves have overtaken.
 /// </summary>
-public sealed class ScriptedEnemyTurn : TurnBase
+public sealed class ScriptedEnemyTurn : ComputerTurn
 {
-    internal float m_ThinkingTimeFirstMove = 5f;
-    internal float m_ThinkingTime = 2f;
     internal Grid m_Grid = null!;
     internal List<Move> m_ScriptedMoves = new();
     private int m_CurrentMoveIndex = -1;
-    private readonly ThinkingPauses m_Pauses = new();
 
     /// <summary>How the stand-in scoring rule weighs captures: the scoring opponent's default.</summary>
     internal bool m_FallbackSuperDumb = true;
-
-    private readonly BoardModel m_Board = new();
 
     /// <summary>
     /// One script entry: the side's piece and the name of the destination cell's object. Only the name counts in
@@ -33,31 +26,7 @@ public sealed class ScriptedEnemyTurn : TurnBase
     /// <summary>The index of the entry played last; −1 before the first move.</summary>
     public int CurrentMoveIndex => m_CurrentMoveIndex;
 
-    private readonly WaitThenCall m_TurnBody;
-    private Routine? m_TurnRoutine;
-
-    public ScriptedEnemyTurn() => m_TurnBody = new WaitThenCall(ThinkingWait, Play);
-
-    // The turn's routine is made with the side, so that no turn makes anything new.
-    protected override void Awake() => m_TurnRoutine = PrepareRoutine();
-
-    protected override void OnEnable()
-    {
-        var body = m_TurnBody.InUse ? new WaitThenCall(ThinkingWait, Play) : m_TurnBody;
-        m_TurnRoutine = StartRoutine(body.Arm(), m_TurnRoutine);
-    }
-
-    protected override void OnDisable() => SelectedPiece = null;
-
-    internal override void PrepareForMatch(Grid grid)
-    {
-        base.PrepareForMatch(grid);
-
-        // The board model grows to the board at its first load.
-        m_Board.Load(grid);
-    }
-
-    private void Play()
+    protected override void Play()
     {
         var move = ChoseMove();
         if (move is null)
@@ -70,10 +39,6 @@ public sealed class ScriptedEnemyTurn : TurnBase
         SelectedPiece = move.Value.Piece;
         OnDestinationChosen(move.Value.Destination);
     }
-
-    /// <summary>The pause before a move, longer before the first.</summary>
-    private WaitForSeconds ThinkingWait()
-        => m_Pauses.Next(m_ThinkingTimeFirstMove, m_ThinkingTime);
 
     /// <summary>The next entry's piece and cell, or the scoring rule's move when the entry cannot be played.</summary>
     internal (Piece Piece, Cell Destination)? ChoseMove()
@@ -111,7 +76,7 @@ public sealed class ScriptedEnemyTurn : TurnBase
         }
 
         World.Log.Warning($"{GameObject.Name}: scripted move {m_CurrentMoveIndex}{DescribeEntry()} cannot be played: {problem}; playing the scoring rule's move instead");
-        return EnemyTurn.ChooseBestMove(m_Board, AvailablePieces, m_FallbackSuperDumb);
+        return EnemyTurn.ChooseBestMove(Board, AvailablePieces, m_FallbackSuperDumb);
     }
 
     /// <summary>The first cell of the board's list whose object has exactly this name.</summary>
