@@ -62,7 +62,10 @@ public sealed class TechIntegrationEvents : Component
     private static string GetAttemptsKey(int levelIndex) =>
         string.Format(CultureInfo.InvariantCulture, "{0}[{1}]", kAttemptsKeyPrefix, levelIndex);
 
-    private int GetAttempts(int levelIndex) => Store.GetInt(GetAttemptsKey(levelIndex), 0);
+    private int GetAttempts(int levelIndex) => StartsOf(Store, levelIndex);
+
+    /// <summary>How many times the level index has been started on this store so far: 0 before its first start.</summary>
+    internal static int StartsOf(KeyValueStore store, int levelIndex) => store.GetInt(GetAttemptsKey(levelIndex), 0);
 
     private int GetAttempts() => GetAttempts(m_LevelManager!.CurrentLevelIndex);
 
