@@ -46,6 +46,12 @@ public sealed class TapBot
     /// </summary>
     public float TapGapSeconds { get; set; }
 
+    /// <summary>
+    /// Where the player's moves come from instead of the bot's own choice (a replayed record); null lets the bot
+    /// choose. A move with no piece or no cell taps nothing.
+    /// </summary>
+    public Func<PlayerTurn, Grid, (Piece? Piece, Cell? Cell)>? MoveSource { get; set; }
+
     /// <summary>What to tap at the end of a match (the result screen's button); null while there is none.</summary>
     public Func<Vector2?>? ContinueTarget { get; set; }
 
@@ -176,7 +182,8 @@ public sealed class TapBot
 
         int variation = m_MovesPlayed == 0 ? Attempt : 0;
         m_MovesPlayed++;
-        var (piece, cell) = Choose(human, Grid.Instance, match.Turns, variation, m_Board, m_Candidates);
+        var (piece, cell) = MoveSource is { } source ? source(human, Grid.Instance)
+            : Choose(human, Grid.Instance, match.Turns, variation, m_Board, m_Candidates);
         if (piece is null || cell is null)
         {
             return false;

@@ -19,6 +19,8 @@ public sealed class NumericBonus : Bonus
     internal WorldText? m_Label;
     private readonly WaitForSeconds m_FeedbackWait = new(kFeedbackDuration);
     private Tween? m_LabelSlide;
+    // The effect as the token reads, made when the value is set, so that telling it in play makes nothing.
+    private string? m_Effect;
 
     public enum BonusOperation
     {
@@ -33,6 +35,8 @@ public sealed class NumericBonus : Bonus
     }
 
     public BonusOperation Operation => m_Operation;
+
+    public override string Effect => m_Effect ??= EffectOf(m_Operation, m_Value);
 
     public int Value
     {
@@ -72,22 +76,23 @@ public sealed class NumericBonus : Bonus
     /// <summary>Shows the operation with the current value; templates call it once their label is set, as an editor would.</summary>
     internal void RefreshLabel()
     {
-        if (m_Label == null)
+        m_Effect = EffectOf(m_Operation, m_Value);
+        if (m_Label != null)
         {
-            return;
+            m_Label.Text = m_Effect;
         }
+    }
 
-        string? format = m_Operation switch
+    private static string EffectOf(BonusOperation operation, int value)
+    {
+        string format = operation switch
         {
             BonusOperation.Add => "+{0}",
             BonusOperation.Multiply => "x{0}",
             BonusOperation.Random => "1-{0}",
-            _ => null,
+            _ => "?{0}",
         };
-        if (format is not null)
-        {
-            m_Label.Text = string.Format(CultureInfo.InvariantCulture, format, m_Value);
-        }
+        return string.Format(CultureInfo.InvariantCulture, format, value);
     }
 
     internal override void SetShown(bool shown)
