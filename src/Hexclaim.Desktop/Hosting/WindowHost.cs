@@ -145,6 +145,7 @@ internal static class WindowHost
     private static int Loop(World world, GameStartup game, LaunchOptions options, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched)
     {
         var surface = new WindowSurface(renderer, multisample, options.ScreenshotPath, launched);
+        surface.HookInput(world);
         var session = game.Session;
         FrameLoopEnd end;
         try
