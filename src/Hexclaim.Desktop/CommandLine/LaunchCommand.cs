@@ -91,15 +91,11 @@ internal sealed class LaunchCommand
         {
             m_Headless, m_Autoplay, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode,
         };
-        m_Root.Subcommands.Add(Balance.Command);
-        // A root with a subcommand needs an action of its own to run without one; the program runs the game itself.
+        // The root's own action stands for a run of the game, which the program starts itself.
         m_Root.SetAction(static _ => 0);
     }
 
     public RootCommand Root => m_Root;
-
-    /// <summary>The <c>balance</c> subcommand.</summary>
-    public BalanceCommandLine Balance { get; } = new();
 
     /// <summary>Whether the parse asks for the parser's own output (help, version) rather than a run.</summary>
     public bool AsksForParserOutput(ParseResult result) =>

@@ -34,7 +34,10 @@ public sealed class TapBot
     private readonly List<Candidate> m_Candidates = new();
     private GameplayManager? m_PreparedFor;
 
-    /// <summary>How many times in a row the current level has been played before in this run.</summary>
+    /// <summary>
+    /// How many times the current level has been started before (on this data folder, or in a row in this run):
+    /// 0 plays a first attempt, a higher number opens the match with a different placement.
+    /// </summary>
     public int Attempt { get; set; }
 
     /// <summary>

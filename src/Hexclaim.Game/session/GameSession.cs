@@ -144,8 +144,12 @@ public sealed class GameSession
         keys.m_Manager = manager;
         if (Bot is { } bot)
         {
+            // The level's starts so far on this folder (this start is counted once it runs), so that a level
+            // lost or drawn in an earlier run is not played the same way again in this one; a first start
+            // plays as always.
             int level = CurrentLevelIndex;
-            bot.Attempt = level == m_LastLevelIndex ? bot.Attempt + 1 : 0;
+            int inThisRun = level == m_LastLevelIndex ? bot.Attempt + 1 : 0;
+            bot.Attempt = Math.Max(inThisRun, TechIntegrationEvents.StartsOf(PersistentStore.Of(World), level));
             m_LastLevelIndex = level;
             bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable()
                 ? result.ContinueButton.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center

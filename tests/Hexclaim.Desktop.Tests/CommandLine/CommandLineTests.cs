@@ -39,6 +39,8 @@ public class CommandLineTests
     [InlineData("--msaa", "--msaa", "4")]
     [InlineData("--msaa", "--msaa")]
     [InlineData("--msaa", "--msaa", "on", "--msaa", "off")]
+    // The balance report is a tool of its own; the game says which.
+    [InlineData("hexclaim-balance --from 4 --to 403 --out DIR", "balance", "--from", "4", "--out", "report")]
     public void A_bad_command_line_exits_2_with_one_line_naming_the_problem(string named, params string[] args)
     {
         var (code, stdout, stderr) = Run(args);

@@ -13,8 +13,13 @@ namespace Hexclaim.Game.Tests.Fixtures;
 /// </summary>
 internal sealed class SessionRun
 {
-    public SessionRun(int level, bool autoplay = false, int? levels = null)
+    /// <param name="level">the level index to start at.</param>
+    /// <param name="autoplay">whether the bot plays the human side.</param>
+    /// <param name="levels">levels to play before the session finishes; null for no end.</param>
+    /// <param name="store">the store the run starts on; a fresh one in memory when null.</param>
+    public SessionRun(int level, bool autoplay = false, int? levels = null, KeyValueStore? store = null)
     {
+        World = new World { Store = store ?? KeyValueStore.InMemory() };
         Session = GameSession.Start(World, new GameOptions { TestMode = true, Autoplay = autoplay, Level = level, Levels = levels, Out = Output });
         RunUntil(() => Levels != null);
         Levels!.LevelStarted += () => Events.Add("started");
@@ -24,7 +29,7 @@ internal sealed class SessionRun
         RunUntil(() => Events.Contains("started"));
     }
 
-    public World World { get; } = new() { Store = KeyValueStore.InMemory() };
+    public World World { get; }
 
     public StringWriter Output { get; } = new();
 
