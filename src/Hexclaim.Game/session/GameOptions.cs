@@ -1,3 +1,5 @@
+using Hexclaim.Autoplay;
+
 namespace Hexclaim.Session;
 
 /// <summary>How the host runs the game: from the command line of the desktop program or from a test.</summary>
@@ -8,6 +10,9 @@ public sealed record GameOptions
 
     /// <summary>The computer plays the human side too, by tapping through the real input path.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot that plays the human side in an autoplay or headless run.</summary>
+    public BotKind Bot { get; init; } = Bots.kDefault;
 
     /// <summary>
     /// For tests that drive a window from outside: the computer opponents play without a thinking pause, the
