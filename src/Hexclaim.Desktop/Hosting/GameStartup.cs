@@ -64,8 +64,8 @@ internal sealed class GameStartup : IDisposable
         string dataDir = ResolveDataDir(options.DataDir);
 
         // Taken before anything in the folder is opened, so a second copy touches neither the log nor the store.
-        var folderLock = LockDataDir(dataDir, out string? lockProblem);
-        return new Claimed(options, stdout, stderr, dataDir, folderLock, lockProblem);
+        var folderLock = LockDataDir(dataDir);
+        return new Claimed(options, stdout, stderr, dataDir, folderLock);
     }
 
     /// <summary>
@@ -79,17 +79,15 @@ internal sealed class GameStartup : IDisposable
         private readonly TextWriter m_Stdout;
         private readonly TextWriter m_Stderr;
         private readonly string m_DataDir;
-        private readonly DataFolderLock? m_Lock;
-        private readonly string? m_LockProblem;
+        private readonly DataFolderLock m_Lock;
 
-        public Claimed(LaunchOptions options, TextWriter stdout, TextWriter stderr, string dataDir, DataFolderLock? folderLock, string? lockProblem)
+        public Claimed(LaunchOptions options, TextWriter stdout, TextWriter stderr, string dataDir, DataFolderLock folderLock)
         {
             m_Options = options;
             m_Stdout = stdout;
             m_Stderr = stderr;
             m_DataDir = dataDir;
             m_Lock = folderLock;
-            m_LockProblem = lockProblem;
         }
 
         /// <summary>Starts the game in the claimed world; on an error the folder is let go before it is thrown on.</summary>
@@ -116,11 +114,6 @@ internal sealed class GameStartup : IDisposable
                 });
 
                 logFile = LogFileSink.TryAttach(DataPaths.LogFile(m_DataDir), world.Log);
-                if (m_LockProblem is not null)
-                {
-                    world.Log.Warning($"Could not lock the data folder ({m_LockProblem}); going on, but a second copy of the game on it would not be stopped.");
-                }
-
                 var store = KeyValueStore.Open(DataPaths.StoreFile(m_DataDir), world.Log);
                 if (options.Reset && store.SavesToFile)
                 {
@@ -146,7 +139,7 @@ internal sealed class GameStartup : IDisposable
             catch
             {
                 logFile?.Dispose();
-                m_Lock?.Dispose();
+                m_Lock.Dispose();
                 throw;
             }
         }
@@ -158,18 +151,18 @@ internal sealed class GameStartup : IDisposable
         m_Lock?.Dispose();
     }
 
-    /// <summary>The folder's lock; null with the reason when it cannot be had but the game may go on without it.</summary>
-    private static DataFolderLock? LockDataDir(string dataDir, out string? problem)
+    /// <summary>
+    /// The folder's lock. Without it two copies could play on one folder and the last to save would undo the
+    /// other's progress, so a lock that cannot be had for any reason stops the start.
+    /// </summary>
+    private static DataFolderLock LockDataDir(string dataDir)
     {
-        switch (DataFolderLock.TryAcquire(dataDir, out var held, out problem))
+        return DataFolderLock.TryAcquire(dataDir, out var held, out string? problem) switch
         {
-            case DataFolderLockOutcome.Acquired:
-                return held;
-            case DataFolderLockOutcome.InUse:
-                throw new StartupException($"the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one another folder with --data-dir");
-            default:
-                return null;
-        }
+            DataFolderLockOutcome.Acquired => held!,
+            DataFolderLockOutcome.InUse => throw new StartupException($"the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one another folder with --data-dir"),
+            _ => throw new StartupException($"cannot lock the data folder {dataDir} ({problem}), so a second copy of the game on it could not be stopped; remove or rename {DataFolderLock.kFileName} there, or give the game another folder with --data-dir"),
+        };
     }
 
     private static string ResolveDataDir(string? requested)

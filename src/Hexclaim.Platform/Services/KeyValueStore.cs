@@ -16,7 +16,7 @@ namespace Hexclaim.Platform.Services;
 /// </summary>
 public sealed partial class KeyValueStore
 {
-    /// <summary>No store the game writes comes near this (a thousand levels of attempts take some 40 KB).</summary>
+    /// <summary>No store the game writes comes near this (it keeps the attempts of some two thousand levels at most, under 100 KB).</summary>
     internal const int kMaxFileBytes = 4 * 1024 * 1024;
 
     private readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
@@ -31,6 +31,9 @@ public sealed partial class KeyValueStore
 
     // The file is there but could not be read: writing over it would lose what it holds.
     private bool m_SavesDisabled;
+
+    // Names the file gave more than once, each with a value that was dropped for a later one, in file order.
+    private List<(string Key, string Dropped)>? m_Duplicates;
 
     private KeyValueStore(string? filePath, Log? log, TimeProvider clock)
     {
@@ -130,6 +133,44 @@ public sealed partial class KeyValueStore
         }
     }
 
+    /// <summary>How many keys the store holds, set or skipped.</summary>
+    public int Count => m_Values.Count + m_Skipped.Count;
+
+    /// <summary>Deletes every key <paramref name="match"/> picks, set or skipped, in one save; the number deleted.</summary>
+    public int DeleteKeys(Func<string, bool> match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        var doomed = new List<string>();
+        foreach (string key in m_Values.Keys)
+        {
+            if (match(key))
+            {
+                doomed.Add(key);
+            }
+        }
+
+        foreach (string key in m_Skipped.Keys)
+        {
+            if (match(key))
+            {
+                doomed.Add(key);
+            }
+        }
+
+        foreach (string key in doomed)
+        {
+            m_Values.Remove(key);
+            m_Skipped.Remove(key);
+        }
+
+        if (doomed.Count > 0 || m_FileStale)
+        {
+            Save();
+        }
+
+        return doomed.Count;
+    }
+
     public void DeleteAll()
     {
         m_Values.Clear();
@@ -173,9 +214,12 @@ public sealed partial class KeyValueStore
         {
             m_Values.Clear();
             m_Skipped.Clear();
+            m_Duplicates = null;
             MoveAside(path, problem);
             return;
         }
+
+        WarnOfDuplicates(path);
 
         if (m_Skipped.Count > 0)
         {
@@ -268,6 +312,14 @@ public sealed partial class KeyValueStore
             json = json[3..];
         }
 
+        // The parser checks the structure, not the text of names and strings: bytes that are not UTF-8 would
+        // only fail later, as each name is read.
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span))
+        {
+            problem = "it is not UTF-8 text";
+            return false;
+        }
+
         try
         {
             using var document = JsonDocument.Parse(json);
@@ -277,8 +329,17 @@ public sealed partial class KeyValueStore
                 return false;
             }
 
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
             {
+                // A name given twice keeps its last value, as JSON readers commonly do; the earlier ones are
+                // named in the warning, since the next save writes the name once.
+                if (!seen.Add(property.Name))
+                {
+                    m_Duplicates ??= new List<(string, string)>();
+                    m_Duplicates.Add((property.Name, RawValueOf(property.Name)));
+                }
+
                 if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
                 {
                     m_Skipped.Remove(property.Name);
@@ -298,6 +359,44 @@ public sealed partial class KeyValueStore
             problem = "it is not valid JSON: " + e.Message;
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // A name or text that cannot be read as text, like an escaped half of a surrogate pair.
+            problem = "it holds text that cannot be read: " + e.Message;
+            return false;
+        }
+    }
+
+    private string RawValueOf(string key) =>
+        m_Values.TryGetValue(key, out int value) ? value.ToString(CultureInfo.InvariantCulture) : m_Skipped[key];
+
+    /// <summary>One line for every name the file gives more than once: the value kept and those dropped.</summary>
+    private void WarnOfDuplicates(string path)
+    {
+        if (m_Duplicates is null)
+        {
+            return;
+        }
+
+        const int kNamed = 5;
+        var byKey = new List<(string Key, List<string> Dropped)>();
+        foreach (var (key, dropped) in m_Duplicates)
+        {
+            int at = byKey.FindIndex(d => d.Key == key);
+            if (at < 0)
+            {
+                byKey.Add((key, [dropped]));
+            }
+            else
+            {
+                byKey[at].Dropped.Add(dropped);
+            }
+        }
+
+        var told = byKey.Take(kNamed).Select(d => $"\"{d.Key}\" kept {RawValueOf(d.Key)}, dropped {string.Join(" and ", d.Dropped)}");
+        string more = byKey.Count > kNamed ? $"; and {byKey.Count - kNamed} more names" : "";
+        m_Log?.Warning($"Stored data {path} gives a name more than once; the last value of each is used and the next save keeps only that: {string.Join("; ", told)}{more}.");
+        m_Duplicates = null;
     }
 
     private string NameSkipped()
