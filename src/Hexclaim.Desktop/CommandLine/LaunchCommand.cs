@@ -47,16 +47,21 @@ internal sealed class LaunchCommand
         HelpName = "DIR",
     };
 
+    private readonly Option<string?> m_ConfigDir = new("--config-dir")
+    {
+        Description = "Folder for the settings (settings.json; default $XDG_CONFIG_HOME/hexclaim, else ~/.config/hexclaim). Headless runs use none.",
+        HelpName = "DIR",
+    };
+
     private readonly Option<bool> m_Reset = new("--reset")
     {
         Description = "Clear the stored progress before starting.",
     };
 
-    private readonly Option<WindowSize> m_Window = new("--window")
+    private readonly Option<WindowSize?> m_Window = new("--window")
     {
-        Description = "Window size in pixels, like 800x600 (default 540x960).",
+        Description = "Window size in pixels for this run, like 800x600 (default: the size it had when last closed, at first 540x960 fitted to the screen).",
         HelpName = "WxH",
-        DefaultValueFactory = _ => new WindowSize(LaunchOptions.kDefaultWidth, LaunchOptions.kDefaultHeight),
         CustomParser = ParseWindowSize,
     };
 
@@ -86,6 +91,7 @@ internal sealed class LaunchCommand
     public LaunchCommand()
     {
         m_DataDir.Validators.Add(r => RequireNotBlank(r, m_DataDir));
+        m_ConfigDir.Validators.Add(r => RequireNotBlank(r, m_ConfigDir));
         m_Screenshot.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string?>();
@@ -97,7 +103,7 @@ internal sealed class LaunchCommand
 
         m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game.")
         {
-            m_Headless, m_Autoplay, m_Bot, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode,
+            m_Headless, m_Autoplay, m_Bot, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_ConfigDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode,
         };
         // The root's own action stands for a run of the game, which the program starts itself.
         m_Root.SetAction(static _ => 0);
@@ -134,6 +140,7 @@ internal sealed class LaunchCommand
         Level = result.GetValue(m_Level),
         Levels = result.GetValue(m_Levels),
         DataDir = result.GetValue(m_DataDir),
+        ConfigDir = result.GetValue(m_ConfigDir),
         Reset = result.GetValue(m_Reset),
         Window = result.GetValue(m_Window),
         Frames = result.GetValue(m_Frames),
@@ -142,14 +149,9 @@ internal sealed class LaunchCommand
         TestMode = result.GetValue(m_TestMode),
     };
 
-    private static WindowSize ParseWindowSize(ArgumentResult result)
+    private static WindowSize? ParseWindowSize(ArgumentResult result)
     {
-        if (result.Tokens.Count == 0)
-        {
-            return new WindowSize(LaunchOptions.kDefaultWidth, LaunchOptions.kDefaultHeight);
-        }
-
-        string text = result.Tokens[0].Value;
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (!WindowSize.TryParse(text, out var size))
         {
             result.AddError($"--window wants WIDTHxHEIGHT in pixels (1 to {WindowSize.kMaxSide} each), like 800x600; got '{text}'");

@@ -1,4 +1,5 @@
 using Hexclaim.Autoplay;
+using Hexclaim.Platform.Services;
 
 namespace Hexclaim.Session;
 
@@ -29,6 +30,9 @@ public sealed record GameOptions
 
     /// <summary>Stop after this many levels have ended.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>The player's settings and where they are kept; null for the defaults, kept in memory only.</summary>
+    public SettingsFile? Settings { get; init; }
 
     /// <summary>Where the one-line reports of moves and finished levels go.</summary>
     public TextWriter Out { get; init; } = TextWriter.Null;
