@@ -79,7 +79,7 @@ public class FixedLevelTests
         game.StepUntil(() => game.Find<Level>() != null && game.Find<GameplayManager>() is { } m && m.Turns.Any(t => t.IsActiveAndEnabled));
 
         Assert.Contains($"Initialising random seed = {index}", game.Log);
-        if (index < GameScenes.kPredefinedLevelCount)
+        if (index < GameScenes.PredefinedLevelCount)
         {
             // The opponents' cards draw their name, wins and losses as the scene starts, and nothing else draws.
             var expected = new GameRandom(index);
