@@ -52,6 +52,24 @@ public sealed class TapBot
     /// <summary>The button of a window that is open and to be read away first; null while there is none.</summary>
     public Func<Vector2?>? DialogTarget { get; set; }
 
+    /// <summary>
+    /// Whether the next <see cref="Feed"/> would do nothing, whatever the game time: no tap under way or queued,
+    /// no wait begun, no button to tap and no turn of the player's to plan. A headless host may then step over a
+    /// pause of the game's in one frame; otherwise the bot's own moments are met in ordinary frames.
+    /// </summary>
+    public bool IsIdle(GameplayManager? match)
+    {
+        if (m_Pressing || m_Taps.Count > 0 || m_WaitUntil >= 0f || DialogTarget?.Invoke() is not null
+            || ContinueTarget?.Invoke() is not null)
+        {
+            return false;
+        }
+
+        return match == null || match.Turns.Count == 0 || match.CurrentTurn is not PlayerTurn human
+            || !human.IsActiveAndEnabled || human.AvailablePiecesCount == 0
+            || (ReferenceEquals(m_PlannedFor, human) && human.HasReportedDestination);
+    }
+
     public void Feed(World world, GameplayManager? match)
     {
         PrepareFor(match);
