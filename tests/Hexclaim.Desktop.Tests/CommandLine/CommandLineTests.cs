@@ -1,3 +1,4 @@
+using Hexclaim.Autoplay;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
 
@@ -40,6 +41,11 @@ public class CommandLineTests
     [InlineData("--msaa", "--msaa", "4")]
     [InlineData("--msaa", "--msaa")]
     [InlineData("--msaa", "--msaa", "on", "--msaa", "off")]
+    [InlineData("'clever'", "--headless", "--bot", "clever")]
+    [InlineData("--bot", "--headless", "--bot")]
+    [InlineData("--bot", "--headless", "--bot", "random", "--bot", "greedy")]
+    // Nobody plays a bot in a window a person plays in.
+    [InlineData("--bot", "--bot", "random")]
     // The balance report is a tool of its own; the game says which.
     [InlineData("hexclaim-balance --from 4 --to 403 --out DIR", "balance", "--from", "4", "--out", "report")]
     public void A_bad_command_line_exits_2_with_one_line_naming_the_problem(string named, params string[] args)
@@ -80,7 +86,7 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        foreach (string option in new[] { "--headless", "--autoplay", "--show-touches", "--level", "--levels", "--data-dir", "--config-dir", "--reset", "--window", "--frames", "--screenshot" })
+        foreach (string option in new[] { "--headless", "--autoplay", "--show-touches", "--level", "--levels", "--data-dir", "--config-dir", "--reset", "--window", "--frames", "--screenshot", "--bot" })
         {
             Assert.Contains(option, stdout);
         }
@@ -121,6 +127,16 @@ public class CommandLineTests
             },
             options);
         Assert.Equal("shot.PNG", Parse("--screenshot", "shot.PNG").ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("Greedy", "--headless")]
+    [InlineData("Random", "--headless", "--bot", "random")]
+    [InlineData("Greedy", "--autoplay", "--bot", "greedy")]
+    [InlineData("Lookahead", "--autoplay", "--bot", "LookAhead")]
+    public void The_bot_is_the_greedy_one_unless_another_is_named(string expected, params string[] args)
+    {
+        Assert.Equal(Enum.Parse<BotKind>(expected), Parse(args).Bot);
     }
 
     [Theory]
