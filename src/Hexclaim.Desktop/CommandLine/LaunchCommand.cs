@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
+using Hexclaim.Autoplay;
 
 namespace Hexclaim.Desktop.CommandLine;
 
@@ -22,6 +23,13 @@ internal sealed class LaunchCommand
     private readonly Option<bool> m_Autoplay = new("--autoplay")
     {
         Description = "The computer plays the human side too, tapping through the real input path.",
+    };
+
+    private readonly Option<BotKind?> m_Bot = new("--bot")
+    {
+        Description = $"The bot that plays the human side with --autoplay or --headless (default {Bots.NameOf(Bots.kDefault)}).",
+        HelpName = Bots.Names,
+        CustomParser = ParseBot,
     };
 
     private readonly Option<bool> m_ShowTouches = new("--show-touches")
@@ -95,7 +103,7 @@ internal sealed class LaunchCommand
 
         m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game. 'Hexclaim replay FILE [--headless]' plays a headless run's lines again and checks them.")
         {
-            m_Headless, m_Autoplay, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_ConfigDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode,
+            m_Headless, m_Autoplay, m_Bot, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_ConfigDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode,
         };
         // The root's own action stands for a run of the game, which the program starts itself.
         m_Root.SetAction(static _ => 0);
@@ -117,6 +125,8 @@ internal sealed class LaunchCommand
     public static string? FindConflict(LaunchOptions options) =>
         options.Headless && options.ScreenshotPath is not null
             ? "--screenshot needs a window; it cannot be combined with --headless"
+            : options.BotNamed && !options.Autoplay && !options.Headless
+            ? "--bot needs a run the bot plays: add --autoplay or --headless"
             : null;
 
     /// <summary>What a replay cannot be combined with, in one line; null when nothing is: its file says the levels and moves.</summary>
@@ -136,6 +146,8 @@ internal sealed class LaunchCommand
     {
         Headless = result.GetValue(m_Headless),
         Autoplay = result.GetValue(m_Autoplay),
+        Bot = result.GetValue(m_Bot) ?? Bots.kDefault,
+        BotNamed = result.GetValue(m_Bot) is not null,
         ShowTouches = result.GetValue(m_ShowTouches),
         Level = result.GetValue(m_Level),
         Levels = result.GetValue(m_Levels),
@@ -158,6 +170,18 @@ internal sealed class LaunchCommand
         }
 
         return size;
+    }
+
+    private static BotKind? ParseBot(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (Bots.TryParse(text, out var kind))
+        {
+            return kind;
+        }
+
+        result.AddError($"--bot wants one of {Bots.Names.Replace("|", ", ", StringComparison.Ordinal)}; got '{text}'");
+        return null;
     }
 
     private static MsaaMode ParseMsaa(ArgumentResult result)

@@ -1,3 +1,5 @@
+using Hexclaim.Autoplay;
+
 namespace Hexclaim.Desktop.CommandLine;
 
 /// <summary>What the command line asked for.</summary>
@@ -9,6 +11,12 @@ internal sealed record LaunchOptions
     public bool Headless { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot that plays the human side in an autoplay or headless run.</summary>
+    public BotKind Bot { get; init; } = Bots.kDefault;
+
+    /// <summary>Whether --bot was given: it needs a run the bot plays.</summary>
+    public bool BotNamed { get; init; }
 
     /// <summary>Show where each tap lands (a window with autoplay shows it anyway).</summary>
     public bool ShowTouches { get; init; }

@@ -189,6 +189,7 @@ internal sealed class GameStartup : IDisposable
                     Out = m_Stdout,
                     Headless = options.Headless,
                     Autoplay = options.Autoplay,
+                    Bot = options.Bot,
                     ShowTouches = options.ShowTouches,
                     TestMode = options.TestMode,
                     Level = options.Level,

@@ -1,3 +1,4 @@
+using Hexclaim.Autoplay;
 using Hexclaim.Platform.Services;
 
 namespace Hexclaim.Session;
@@ -10,6 +11,9 @@ public sealed record GameOptions
 
     /// <summary>The computer plays the human side too, by tapping through the real input path.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot that plays the human side in an autoplay or headless run.</summary>
+    public BotKind Bot { get; init; } = Bots.kDefault;
 
     /// <summary>
     /// For tests that drive a window from outside: the computer opponents play without a thinking pause, the

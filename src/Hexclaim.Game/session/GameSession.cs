@@ -265,6 +265,7 @@ public sealed class GameSession
             int level = CurrentLevelIndex;
             int inThisRun = level == m_LastLevelIndex ? bot.Attempt + 1 : 0;
             bot.Attempt = Math.Max(inThisRun, TechIntegrationEvents.StartsOf(PersistentStore.Of(World), level));
+            bot.Chooser = Bots.Create(Options.Bot, level, bot.Attempt);
             m_LastLevelIndex = level;
             bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable()
                 ? result.ContinueButton.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center

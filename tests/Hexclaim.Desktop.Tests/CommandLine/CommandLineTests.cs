@@ -1,3 +1,4 @@
+using Hexclaim.Autoplay;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
 
@@ -40,6 +41,11 @@ public class CommandLineTests
     [InlineData("--msaa", "--msaa", "4")]
     [InlineData("--msaa", "--msaa")]
     [InlineData("--msaa", "--msaa", "on", "--msaa", "off")]
+    [InlineData("'clever'", "--headless", "--bot", "clever")]
+    [InlineData("--bot", "--headless", "--bot")]
+    [InlineData("--bot", "--headless", "--bot", "random", "--bot", "greedy")]
+    // Nobody plays a bot in a window a person plays in.
+    [InlineData("--bot", "--bot", "random")]
     // The balance report is a tool of its own; the game says which.
     [InlineData("hexclaim-balance --from 4 --to 403 --out DIR", "balance", "--from", "4", "--out", "report")]
     public void A_bad_command_line_exits_2_with_one_line_naming_the_problem(string named, params string[] args)
@@ -74,13 +80,44 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_projects_version_alone_and_exits_0()
+    {
+        // The version is set once, at the root of the repository.
+        string props = File.ReadAllText(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        string version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+
+        // The program itself: in this process the version would be the test host's.
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet", [Window.GameProcess.ProgramPath, "--version"]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var process = System.Diagnostics.Process.Start(info)!;
+        string stdout = process.StandardOutput.ReadToEnd();
+        string stderr = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+
+        Assert.Equal(0, process.ExitCode);
+        Assert.Equal("", stderr);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", version);
+        Assert.Equal(version + "\n", stdout.ReplaceLineEndings("\n"));
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Hexclaim.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new InvalidOperationException("the tests run outside the repository");
+    }
+
+    [Fact]
     public void Help_prints_the_options_and_exits_0()
     {
         var (code, stdout, stderr) = Run("--help");
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        foreach (string option in new[] { "--headless", "--autoplay", "--show-touches", "--level", "--levels", "--data-dir", "--config-dir", "--reset", "--window", "--frames", "--screenshot" })
+        foreach (string option in new[] { "--headless", "--autoplay", "--show-touches", "--level", "--levels", "--data-dir", "--config-dir", "--reset", "--window", "--frames", "--screenshot", "--bot" })
         {
             Assert.Contains(option, stdout);
         }
@@ -121,6 +158,16 @@ public class CommandLineTests
             },
             options);
         Assert.Equal("shot.PNG", Parse("--screenshot", "shot.PNG").ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("Greedy", "--headless")]
+    [InlineData("Random", "--headless", "--bot", "random")]
+    [InlineData("Greedy", "--autoplay", "--bot", "greedy")]
+    [InlineData("Lookahead", "--autoplay", "--bot", "LookAhead")]
+    public void The_bot_is_the_greedy_one_unless_another_is_named(string expected, params string[] args)
+    {
+        Assert.Equal(Enum.Parse<BotKind>(expected), Parse(args).Bot);
     }
 
     [Theory]
