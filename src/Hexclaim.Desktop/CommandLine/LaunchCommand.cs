@@ -75,6 +75,14 @@ internal sealed class LaunchCommand
         Hidden = true,
     };
 
+    // Not in the help: a window test that must catch an opponent in its thinking pause gives it one.
+    private readonly Option<float?> m_TestThinkingSeconds = new("--test-thinking-seconds")
+    {
+        Description = "With --test-mode: the opponents' thinking pause, in seconds, instead of none.",
+        HelpName = "SECONDS",
+        Hidden = true,
+    };
+
     public LaunchCommand()
     {
         m_DataDir.Validators.Add(r => RequireNotBlank(r, m_DataDir));
@@ -89,7 +97,7 @@ internal sealed class LaunchCommand
 
         m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game.")
         {
-            m_Headless, m_Autoplay, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode,
+            m_Headless, m_Autoplay, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode, m_TestThinkingSeconds,
         };
         m_Root.Subcommands.Add(Balance.Command);
         // A root with a subcommand needs an action of its own to run without one; the program runs the game itself.
@@ -132,6 +140,7 @@ internal sealed class LaunchCommand
         ScreenshotPath = result.GetValue(m_Screenshot),
         Msaa = result.GetValue(m_Msaa),
         TestMode = result.GetValue(m_TestMode),
+        TestThinkingSeconds = result.GetValue(m_TestThinkingSeconds) is float seconds ? Math.Clamp(seconds, 0f, 60f) : null,
     };
 
     private static WindowSize ParseWindowSize(ArgumentResult result)

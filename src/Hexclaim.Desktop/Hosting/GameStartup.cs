@@ -137,6 +137,7 @@ internal sealed class GameStartup : IDisposable
                     Autoplay = options.Autoplay,
                     ShowTouches = options.ShowTouches,
                     TestMode = options.TestMode,
+                    TestThinkingSeconds = options.TestThinkingSeconds ?? 0f,
                     Level = options.Level,
                     Levels = options.Levels,
                 });

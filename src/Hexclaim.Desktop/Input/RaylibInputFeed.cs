@@ -6,7 +6,7 @@ namespace Hexclaim.Desktop.Input;
 
 /// <summary>
 /// Hands raylib's input of the frame to the world: the left mouse button as touch 0 (finger 0) and as the UI
-/// pointer, or the real touches of a touch screen; the right button; and the keys the game reads (Esc, R).
+/// pointer, or the real touches of a touch screen; the right button; and the keys the game reads (Esc, R, H, M).
 /// Positions turn from raylib's top-left origin to the platform's bottom-left one here and nowhere else.
 /// </summary>
 internal sealed class RaylibInputFeed
@@ -58,19 +58,30 @@ internal sealed class RaylibInputFeed
         m_MouseWasDown = down;
     }
 
+    /// <summary>
+    /// Every key press of the frame from raylib's queue of pressed keys, which keeps a press that was released
+    /// within the same frame (a quick tap of a key); the key's down state alone would lose it.
+    /// </summary>
     private static void FeedKeys(InputState input)
     {
         input.ClearKeys();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            input.PressKey(KeyCode.Escape);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.R))
-        {
-            input.PressKey(KeyCode.R);
+            if (ToKeyCode((KeyboardKey)key) is KeyCode code)
+            {
+                input.PressKey(code);
+            }
         }
     }
+
+    internal static KeyCode? ToKeyCode(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape => KeyCode.Escape,
+        KeyboardKey.R => KeyCode.R,
+        KeyboardKey.H => KeyCode.H,
+        KeyboardKey.M => KeyCode.M,
+        _ => null,
+    };
 
     internal static Vector2 ToPlatform(Vector2 raylibPoint, int screenHeight) => new(raylibPoint.X, screenHeight - raylibPoint.Y);
 
