@@ -1,6 +1,5 @@
 using System.CommandLine.Parsing;
 using System.Diagnostics.CodeAnalysis;
-using Hexclaim.Desktop.Balance;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Hosting;
 
@@ -15,6 +14,13 @@ public static class Program
     /// <summary>The whole program with its output streams given, so the command line can be tested in-process.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args is ["balance", ..])
+        {
+            // The report was once a subcommand of the game; say where it went rather than "unknown argument".
+            stderr.WriteLine("hexclaim: the balance report is a tool of its own: hexclaim-balance --from 4 --to 403 --out DIR");
+            return ExitCodes.kUsage;
+        }
+
         var command = new LaunchCommand();
         var parse = command.Parse(args);
         if (parse.Errors.Count > 0)
@@ -27,11 +33,6 @@ public static class Program
         {
             // --help or --version: the parser's own action prints and says how to exit.
             return parse.Invoke(new System.CommandLine.InvocationConfiguration { Output = stdout, Error = stderr });
-        }
-
-        if (command.Balance.IsChosen(parse))
-        {
-            return BalanceCommand.Run(command.Balance.ToOptions(parse), stdout, stderr);
         }
 
         var options = command.ToOptions(parse);

@@ -64,8 +64,28 @@ internal sealed class GameStartup : IDisposable
         string dataDir = ResolveDataDir(options.DataDir);
 
         // Taken before anything in the folder is opened, so a second copy touches neither the log nor the store.
-        var folderLock = LockDataDir(dataDir, out string? lockProblem);
-        return new Claimed(options, stdout, stderr, dataDir, folderLock, lockProblem);
+        var folderLock = LockDataDir(dataDir);
+        return new Claimed(options, stdout, stderr, dataDir, folderLock);
+    }
+
+    /// <summary>
+    /// The settings, read at once: the window opens at their size. What they have to say waits in
+    /// <paramref name="early"/> until the world's log, with its file, exists.
+    /// </summary>
+    private static SettingsFile OpenSettings(string? requested, Log early)
+    {
+        string dir;
+        try
+        {
+            dir = Path.GetFullPath(requested ?? DataPaths.DefaultConfigDir());
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            early.Warning($"Cannot use the settings folder {requested}: {e.Message}; the default settings hold for this run.");
+            return SettingsFile.InMemory();
+        }
+
+        return SettingsFile.Open(dir, early);
     }
 
     /// <summary>
@@ -79,17 +99,52 @@ internal sealed class GameStartup : IDisposable
         private readonly TextWriter m_Stdout;
         private readonly TextWriter m_Stderr;
         private readonly string m_DataDir;
-        private readonly DataFolderLock? m_Lock;
-        private readonly string? m_LockProblem;
+        private readonly DataFolderLock m_Lock;
 
-        public Claimed(LaunchOptions options, TextWriter stdout, TextWriter stderr, string dataDir, DataFolderLock? folderLock, string? lockProblem)
+        // Lines of the settings file until the world's log takes them; then everything it logs goes there.
+        private readonly Log m_SettingsLog = new();
+        private readonly List<(LogLevel Level, string Message)> m_EarlyLines = new();
+        private readonly Action<LogLevel, string> m_Keep;
+
+        public Claimed(LaunchOptions options, TextWriter stdout, TextWriter stderr, string dataDir, DataFolderLock folderLock)
         {
             m_Options = options;
             m_Stdout = stdout;
             m_Stderr = stderr;
             m_DataDir = dataDir;
             m_Lock = folderLock;
-            m_LockProblem = lockProblem;
+            m_Keep = (level, message) =>
+            {
+                lock (m_EarlyLines)
+                {
+                    m_EarlyLines.Add((level, message));
+                }
+            };
+            m_SettingsLog.AddSink(m_Keep);
+
+            // A headless run is the same whoever runs it: it reads no settings and writes none.
+            Settings = options.Headless ? SettingsFile.InMemory() : OpenSettings(options.ConfigDir, m_SettingsLog);
+        }
+
+        /// <summary>The player's settings: the file's in a window, the defaults in memory headless.</summary>
+        public SettingsFile Settings { get; }
+
+        /// <summary>The size the window opened at, when the host knows it before the world is made.</summary>
+        public WindowSize? InitialScreen { get; set; }
+
+        private void HandOverSettingsLog(Log log)
+        {
+            lock (m_EarlyLines)
+            {
+                m_SettingsLog.RemoveSink(m_Keep);
+                foreach (var (level, message) in m_EarlyLines)
+                {
+                    log.Write(level, message);
+                }
+
+                m_EarlyLines.Clear();
+                m_SettingsLog.AddSink(log.Write);
+            }
         }
 
         /// <summary>Starts the game in the claimed world; on an error the folder is let go before it is thrown on.</summary>
@@ -99,7 +154,8 @@ internal sealed class GameStartup : IDisposable
             LogFileSink? logFile = null;
             try
             {
-                var world = new World { Screen = new ScreenSize(options.Window.Width, options.Window.Height) };
+                var screen = options.Window ?? InitialScreen ?? LaunchOptions.DefaultWindow;
+                var world = new World { Screen = new ScreenSize(screen.Width, screen.Height) };
                 var stderr = m_Stderr;
                 bool echoInfo = options.Headless;
                 world.Log.AddSink((level, message) =>
@@ -116,11 +172,7 @@ internal sealed class GameStartup : IDisposable
                 });
 
                 logFile = LogFileSink.TryAttach(DataPaths.LogFile(m_DataDir), world.Log);
-                if (m_LockProblem is not null)
-                {
-                    world.Log.Warning($"Could not lock the data folder ({m_LockProblem}); going on, but a second copy of the game on it would not be stopped.");
-                }
-
+                HandOverSettingsLog(world.Log);
                 var store = KeyValueStore.Open(DataPaths.StoreFile(m_DataDir), world.Log);
                 if (options.Reset && store.SavesToFile)
                 {
@@ -135,18 +187,20 @@ internal sealed class GameStartup : IDisposable
                     Out = m_Stdout,
                     Headless = options.Headless,
                     Autoplay = options.Autoplay,
+                    Bot = options.Bot,
                     ShowTouches = options.ShowTouches,
                     TestMode = options.TestMode,
                     TestThinkingSeconds = options.TestThinkingSeconds ?? 0f,
                     Level = options.Level,
                     Levels = options.Levels,
+                    Settings = Settings,
                 });
                 return new GameStartup(world, session, m_DataDir, logFile, m_Lock);
             }
             catch
             {
                 logFile?.Dispose();
-                m_Lock?.Dispose();
+                m_Lock.Dispose();
                 throw;
             }
         }
@@ -158,18 +212,18 @@ internal sealed class GameStartup : IDisposable
         m_Lock?.Dispose();
     }
 
-    /// <summary>The folder's lock; null with the reason when it cannot be had but the game may go on without it.</summary>
-    private static DataFolderLock? LockDataDir(string dataDir, out string? problem)
+    /// <summary>
+    /// The folder's lock. Without it two copies could play on one folder and the last to save would undo the
+    /// other's progress, so a lock that cannot be had for any reason stops the start.
+    /// </summary>
+    private static DataFolderLock LockDataDir(string dataDir)
     {
-        switch (DataFolderLock.TryAcquire(dataDir, out var held, out problem))
+        return DataFolderLock.TryAcquire(dataDir, out var held, out string? problem) switch
         {
-            case DataFolderLockOutcome.Acquired:
-                return held;
-            case DataFolderLockOutcome.InUse:
-                throw new StartupException($"the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one another folder with --data-dir");
-            default:
-                return null;
-        }
+            DataFolderLockOutcome.Acquired => held!,
+            DataFolderLockOutcome.InUse => throw new StartupException($"the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one another folder with --data-dir"),
+            _ => throw new StartupException($"cannot lock the data folder {dataDir} ({problem}), so a second copy of the game on it could not be stopped; remove or rename {DataFolderLock.kFileName} there, or give the game another folder with --data-dir"),
+        };
     }
 
     private static string ResolveDataDir(string? requested)

@@ -34,23 +34,14 @@ public sealed class DataFolderLock : IDisposable
     {
         held = null;
         reason = null;
-        int error = UnixFiles.TryOpenOrCreate(path, out var handle);
-        if (error != 0)
+        var handle = DataFolderFiles.TryOpenRegular(path, out string? refusal);
+        if (handle is null)
         {
-            handle.Dispose();
-            reason = error == UnixFiles.kTooManyLinks ? $"{path} is a link" : $"{path}: {UnixFiles.Describe(error)}";
+            reason = $"{path}: {refusal}";
             return DataFolderLockOutcome.Failed;
         }
 
-        var kind = UnixFiles.KindOf(handle);
-        if (kind != UnixFiles.Kind.Regular)
-        {
-            handle.Dispose();
-            reason = $"{path} is {UnixFiles.Describe(kind)}";
-            return DataFolderLockOutcome.Failed;
-        }
-
-        error = UnixFiles.TryLockExclusive(handle);
+        int error = UnixFiles.TryLockExclusive(handle);
         if (error != 0)
         {
             handle.Dispose();
@@ -70,7 +61,13 @@ public sealed class DataFolderLock : IDisposable
     private static DataFolderLockOutcome TryAcquirePortably(string path, out DataFolderLock? held, out string? reason)
     {
         held = null;
-        reason = null;
+        reason = DataFolderFiles.PortableRefusal(path);
+        if (reason is not null)
+        {
+            reason = $"{path}: {reason}";
+            return DataFolderLockOutcome.Failed;
+        }
+
         try
         {
             // Elsewhere an unshared open is the lock, and the system drops it with the process too.

@@ -8,6 +8,6 @@ public enum DataFolderLockOutcome
     /// <summary>Another running copy holds the folder.</summary>
     InUse,
 
-    /// <summary>The lock file could not be made or locked (a read-only folder, a link in its place).</summary>
+    /// <summary>The lock file could not be made or locked (a read-only folder, a link, a folder or a named pipe in its place); the game does not start on such a folder.</summary>
     Failed,
 }

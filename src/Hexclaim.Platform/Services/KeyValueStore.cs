@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 
 namespace Hexclaim.Platform.Services;
 
@@ -14,9 +13,9 @@ namespace Hexclaim.Platform.Services;
 /// readable data at all is moved aside; a file that cannot be read (no permission, a named pipe, a folder) is left
 /// as it is and nothing is saved over it this run. A write that fails is logged and the value is kept in memory.
 /// </summary>
-public sealed partial class KeyValueStore
+public sealed class KeyValueStore
 {
-    /// <summary>No store the game writes comes near this (a thousand levels of attempts take some 40 KB).</summary>
+    /// <summary>No store the game writes comes near this (it keeps the attempts of some two thousand levels at most, under 100 KB).</summary>
     internal const int kMaxFileBytes = 4 * 1024 * 1024;
 
     private readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
@@ -31,6 +30,9 @@ public sealed partial class KeyValueStore
 
     // The file is there but could not be read: writing over it would lose what it holds.
     private bool m_SavesDisabled;
+
+    // Names the file gave more than once, each with a value that was dropped for a later one, in file order.
+    private List<(string Key, string Dropped)>? m_Duplicates;
 
     private KeyValueStore(string? filePath, Log? log, TimeProvider clock)
     {
@@ -130,6 +132,44 @@ public sealed partial class KeyValueStore
         }
     }
 
+    /// <summary>How many keys the store holds, set or skipped.</summary>
+    public int Count => m_Values.Count + m_Skipped.Count;
+
+    /// <summary>Deletes every key <paramref name="match"/> picks, set or skipped, in one save; the number deleted.</summary>
+    public int DeleteKeys(Func<string, bool> match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        var doomed = new List<string>();
+        foreach (string key in m_Values.Keys)
+        {
+            if (match(key))
+            {
+                doomed.Add(key);
+            }
+        }
+
+        foreach (string key in m_Skipped.Keys)
+        {
+            if (match(key))
+            {
+                doomed.Add(key);
+            }
+        }
+
+        foreach (string key in doomed)
+        {
+            m_Values.Remove(key);
+            m_Skipped.Remove(key);
+        }
+
+        if (doomed.Count > 0 || m_FileStale)
+        {
+            Save();
+        }
+
+        return doomed.Count;
+    }
+
     public void DeleteAll()
     {
         m_Values.Clear();
@@ -140,18 +180,7 @@ public sealed partial class KeyValueStore
     private void Load()
     {
         string path = FilePath!;
-        byte[]? content;
-        string? refusal;
-        try
-        {
-            refusal = UnixFiles.IsSupported ? ReadWithoutBlocking(path, out content) : ReadPortably(path, out content);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            refusal = OneLine(e.Message);
-            content = null;
-        }
-
+        string? refusal = GuardedFile.TryRead(path, kMaxFileBytes + 1, out byte[]? content);
         if (refusal is not null)
         {
             Refuse(path, refusal);
@@ -173,9 +202,12 @@ public sealed partial class KeyValueStore
         {
             m_Values.Clear();
             m_Skipped.Clear();
+            m_Duplicates = null;
             MoveAside(path, problem);
             return;
         }
+
+        WarnOfDuplicates(path);
 
         if (m_Skipped.Count > 0)
         {
@@ -190,75 +222,6 @@ public sealed partial class KeyValueStore
         }
     }
 
-    /// <summary>Null with the content (null for no file); otherwise why the file cannot be read.</summary>
-    private static string? ReadWithoutBlocking(string path, out byte[]? content)
-    {
-        content = null;
-        int error = UnixFiles.TryOpenForReading(path, out var handle);
-        using (handle)
-        {
-            switch (error)
-            {
-                case 0:
-                    break;
-                case UnixFiles.kNoSuchFile or UnixFiles.kNotAFolder:
-                    // No file: the first save says why it cannot make one.
-                    return null;
-                case UnixFiles.kNoDeviceOrAddress:
-                    return "it is not a regular file";
-                default:
-                    return UnixFiles.Describe(error);
-            }
-
-            var kind = UnixFiles.KindOf(handle);
-            if (kind != UnixFiles.Kind.Regular)
-            {
-                return $"it is {UnixFiles.Describe(kind)}, not a regular file";
-            }
-
-            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-            content = ReadAtMost(stream, kMaxFileBytes + 1);
-            return null;
-        }
-    }
-
-    private static string? ReadPortably(string path, out byte[]? content)
-    {
-        content = null;
-        if (Directory.Exists(path))
-        {
-            return "it is a folder, not a regular file";
-        }
-
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            content = ReadAtMost(stream, kMaxFileBytes + 1);
-            return null;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return "Permission denied";
-        }
-    }
-
-    private static byte[] ReadAtMost(Stream stream, int limit)
-    {
-        var buffer = new MemoryStream();
-        byte[] chunk = new byte[16 * 1024];
-        int read;
-        while (buffer.Length < limit && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length))) > 0)
-        {
-            buffer.Write(chunk, 0, read);
-        }
-
-        return buffer.ToArray();
-    }
-
     private bool TryParse(byte[] content, out string problem)
     {
         problem = "";
@@ -266,6 +229,14 @@ public sealed partial class KeyValueStore
         if (json.Span.StartsWith("\uFEFF"u8))
         {
             json = json[3..];
+        }
+
+        // The parser checks the structure, not the text of names and strings: bytes that are not UTF-8 would
+        // only fail later, as each name is read.
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span))
+        {
+            problem = "it is not UTF-8 text";
+            return false;
         }
 
         try
@@ -277,8 +248,17 @@ public sealed partial class KeyValueStore
                 return false;
             }
 
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
             {
+                // A name given twice keeps its last value, as JSON readers commonly do; the earlier ones are
+                // named in the warning, since the next save writes the name once.
+                if (!seen.Add(property.Name))
+                {
+                    m_Duplicates ??= new List<(string, string)>();
+                    m_Duplicates.Add((property.Name, RawValueOf(property.Name)));
+                }
+
                 if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
                 {
                     m_Skipped.Remove(property.Name);
@@ -298,6 +278,44 @@ public sealed partial class KeyValueStore
             problem = "it is not valid JSON: " + e.Message;
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // A name or text that cannot be read as text, like an escaped half of a surrogate pair.
+            problem = "it holds text that cannot be read: " + e.Message;
+            return false;
+        }
+    }
+
+    private string RawValueOf(string key) =>
+        m_Values.TryGetValue(key, out int value) ? value.ToString(CultureInfo.InvariantCulture) : m_Skipped[key];
+
+    /// <summary>One line for every name the file gives more than once: the value kept and those dropped.</summary>
+    private void WarnOfDuplicates(string path)
+    {
+        if (m_Duplicates is null)
+        {
+            return;
+        }
+
+        const int kNamed = 5;
+        var byKey = new List<(string Key, List<string> Dropped)>();
+        foreach (var (key, dropped) in m_Duplicates)
+        {
+            int at = byKey.FindIndex(d => d.Key == key);
+            if (at < 0)
+            {
+                byKey.Add((key, [dropped]));
+            }
+            else
+            {
+                byKey[at].Dropped.Add(dropped);
+            }
+        }
+
+        var told = byKey.Take(kNamed).Select(d => $"\"{d.Key}\" kept {RawValueOf(d.Key)}, dropped {string.Join(" and ", d.Dropped)}");
+        string more = byKey.Count > kNamed ? $"; and {byKey.Count - kNamed} more names" : "";
+        m_Log?.Warning($"Stored data {path} gives a name more than once; the last value of each is used and the next save keeps only that: {string.Join("; ", told)}{more}.");
+        m_Duplicates = null;
     }
 
     private string NameSkipped()
@@ -324,17 +342,10 @@ public sealed partial class KeyValueStore
 
     private void MoveAside(string path, string problem)
     {
-        string stamp = m_Clock.GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string aside = path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
-        {
-            aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
         string reason = OneLine(problem);
         try
         {
-            File.Move(path, aside);
+            string aside = GuardedFile.MoveAside(path, m_Clock);
             Problem = StoreProblem.MovedAside;
             ProblemDetail = reason;
             MovedAsideTo = aside;
@@ -354,29 +365,13 @@ public sealed partial class KeyValueStore
             return;
         }
 
-        string folder = Path.GetDirectoryName(FilePath)!;
-        string temporary = Path.Combine(folder, $"{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.tmp");
-        bool created = false;
         try
         {
-            Directory.CreateDirectory(folder);
-
-            // CreateNew fails on any name already there, a link included, so nothing outside is ever written.
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            GuardedFile.WriteAtomically(FilePath, stream =>
             {
-                created = true;
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    WriteValues(writer);
-                }
-
-                stream.Flush(flushToDisk: true);
-            }
-
-            // A rename replaces the name itself: a link named like the store is replaced, not followed.
-            File.Move(temporary, FilePath, overwrite: true);
-            created = false;
-            UnixFiles.TryFlushFolder(folder);
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                WriteValues(writer);
+            });
             m_FileStale = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -391,11 +386,6 @@ public sealed partial class KeyValueStore
             {
                 Problem = StoreProblem.SaveFailed;
                 ProblemDetail = OneLine(e.Message);
-            }
-
-            if (created)
-            {
-                TryDelete(temporary);
             }
         }
     }
@@ -425,42 +415,7 @@ public sealed partial class KeyValueStore
     }
 
     /// <summary>Temporary files of saves cut short by a crash; only this run writes in the folder now.</summary>
-    private void RemoveLeftoverTemporaries()
-    {
-        string folder = Path.GetDirectoryName(FilePath)!;
-        string name = Path.GetFileName(FilePath)!;
-        try
-        {
-            foreach (string file in Directory.EnumerateFiles(folder, name + ".*.tmp"))
-            {
-                string candidate = Path.GetFileName(file);
-                if (candidate.Length == name.Length + 37 && candidate.StartsWith(name, StringComparison.Ordinal)
-                    && TemporarySuffix().IsMatch(candidate.AsSpan(name.Length)))
-                {
-                    TryDelete(file);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; they take no part in reading the store.
-        }
-    }
+    private void RemoveLeftoverTemporaries() => GuardedFile.RemoveLeftoverTemporaries(FilePath!);
 
-    [GeneratedRegex(@"^\.[0-9a-f]{32}\.tmp$")]
-    private static partial Regex TemporarySuffix();
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; the next start removes it.
-        }
-    }
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    private static string OneLine(string text) => GuardedFile.OneLine(text);
 }

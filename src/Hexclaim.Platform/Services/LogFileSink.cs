@@ -6,22 +6,26 @@ namespace Hexclaim.Platform.Services;
 /// <summary>
 /// Appends log lines (<c>2026-12-22T21:00:00Z [Warning] text</c>) to a file; add <see cref="Write"/> to a
 /// <see cref="Log"/> as a sink. Writing the log never stops the game: after a failed write the sink goes quiet.
-/// A file grown past <see cref="kMaxBytesAtOpen"/> is moved to <c>.1</c> when the sink opens, so it cannot grow
-/// without bound across runs. A last line torn by a crash is ended first, so the new lines start on lines of their own.
+/// The file is kept to <see cref="MaxBytes"/>, at the start and while running: past it the file is moved to
+/// <c>.1</c> (older ones one number up, a few kept: <see cref="LineFiles"/>) and a new one begun. The name is never
+/// followed outside the folder: a link, a folder, a named pipe or a device there is refused, and the log goes to
+/// standard error only. A last line torn by a crash is ended first, so the new lines start on lines of their own.
 /// </summary>
 public sealed class LogFileSink : IDisposable
 {
-    public const long kMaxBytesAtOpen = 1024 * 1024;
+    private static readonly UTF8Encoding s_Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly TimeProvider m_Clock;
     private StreamWriter? m_Writer;
+    private long m_Length;
 
     public LogFileSink(string filePath) : this(filePath, TimeProvider.System) { }
 
-    internal LogFileSink(string filePath, TimeProvider clock)
+    internal LogFileSink(string filePath, TimeProvider clock, long maxBytes = LineFiles.kDefaultMaxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
+        MaxBytes = maxBytes;
         m_Clock = clock;
         string? directory = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(directory))
@@ -29,21 +33,35 @@ public sealed class LogFileSink : IDisposable
             Directory.CreateDirectory(directory);
         }
 
-        var existing = new FileInfo(FilePath);
-        if (existing.Exists && existing.Length > kMaxBytesAtOpen)
+        var stream = OpenFile();
+        if (stream.Length > MaxBytes)
         {
-            File.Move(FilePath, FilePath + ".1", overwrite: true);
+            stream.Dispose();
+            LineFiles.Rotate(FilePath);
+            stream = OpenFile();
         }
 
-        var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
-        m_Writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
-        if (LineFiles.EndsInTornLine(stream))
-        {
-            m_Writer.Write('\n');
-        }
+        Begin(stream);
     }
 
     public string FilePath { get; }
+
+    /// <summary>How large the file may grow before it is moved aside.</summary>
+    public long MaxBytes { get; }
+
+    private FileStream OpenFile() =>
+        DataFolderFiles.TryOpenForAppend(FilePath, out string? refusal) ?? throw new IOException(refusal);
+
+    private void Begin(FileStream stream)
+    {
+        m_Writer = new StreamWriter(stream, s_Utf8) { AutoFlush = true };
+        m_Length = stream.Length;
+        if (LineFiles.EndsInTornLine(stream))
+        {
+            m_Writer.Write('\n');
+            m_Length++;
+        }
+    }
 
     /// <summary>Opens a sink and adds it to <paramref name="log"/>; null, with a warning on the log, when the file cannot be opened.</summary>
     public static LogFileSink? TryAttach(string filePath, Log log)
@@ -72,7 +90,18 @@ public sealed class LogFileSink : IDisposable
         try
         {
             // Continuation lines are indented so every entry starts with its time stamp.
-            m_Writer.Write($"{stamp} [{level}] {message.ReplaceLineEndings("\n    ")}\n");
+            string entry = $"{stamp} [{level}] {message.ReplaceLineEndings("\n    ")}\n";
+            int bytes = s_Utf8.GetByteCount(entry);
+            if (LineFiles.IsDueForRotation(m_Length, bytes, MaxBytes))
+            {
+                m_Writer.Dispose();
+                m_Writer = null;
+                LineFiles.Rotate(FilePath);
+                Begin(OpenFile());
+            }
+
+            m_Writer!.Write(entry);
+            m_Length += bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {

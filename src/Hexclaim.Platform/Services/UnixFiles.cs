@@ -42,6 +42,7 @@ internal static class UnixFiles
     public const int kNotPermitted = 1;
     public const int kWouldBlock = 11;
     public const int kTooManyLinks = 40;
+    public const int kIsAFolder = 21;
 
     // The one flag whose value differs between the architectures .NET runs Linux on.
     private static int NoFollow => RuntimeInformation.ProcessArchitecture switch

@@ -38,7 +38,10 @@ internal sealed class GameProcess : IDisposable
 
     public string Stderr { get { lock (m_Stderr) { return m_Stderr.ToString(); } } }
 
-    /// <summary>Starts the program with <paramref name="args"/> plus its own fresh <c>--data-dir</c>.</summary>
+    /// <summary>The folder of the program's settings file, inside its data folder.</summary>
+    public string ConfigDir => Path.Combine(DataDir, "config");
+
+    /// <summary>Starts the program with <paramref name="args"/> plus its own fresh <c>--data-dir</c> and <c>--config-dir</c>.</summary>
     public static GameProcess Start(params string[] args) => Start(null, args);
 
     /// <param name="environment">Variables to set (a null value removes one) for the program only.</param>
@@ -60,6 +63,10 @@ internal sealed class GameProcess : IDisposable
 
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
+
+        // The settings too are the test's own: the player's real ones are never read or written.
+        info.ArgumentList.Add("--config-dir");
+        info.ArgumentList.Add(Path.Combine(dataDir, "config"));
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)

@@ -1,3 +1,4 @@
+using Hexclaim.Autoplay;
 using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
@@ -13,9 +14,15 @@ namespace Hexclaim.Game.Tests.Fixtures;
 /// </summary>
 internal sealed class SessionRun
 {
-    public SessionRun(int level, bool autoplay = false, int? levels = null)
+    /// <param name="level">the level index to start at.</param>
+    /// <param name="autoplay">whether the bot plays the human side.</param>
+    /// <param name="levels">levels to play before the session finishes; null for no end.</param>
+    /// <param name="store">the store the run starts on; a fresh one in memory when null.</param>
+    /// <param name="bot">the bot that plays the human side when <paramref name="autoplay"/> is set.</param>
+    public SessionRun(int level, bool autoplay = false, int? levels = null, KeyValueStore? store = null, BotKind bot = Bots.kDefault)
     {
-        Session = GameSession.Start(World, new GameOptions { TestMode = true, Autoplay = autoplay, Level = level, Levels = levels, Out = Output });
+        World = new World { Store = store ?? KeyValueStore.InMemory() };
+        Session = GameSession.Start(World, new GameOptions { TestMode = true, Autoplay = autoplay, Bot = bot, Level = level, Levels = levels, Out = Output });
         RunUntil(() => Levels != null);
         Levels!.LevelStarted += () => Events.Add("started");
         Levels.LevelRestarted += () => Events.Add("restarted");
@@ -24,7 +31,7 @@ internal sealed class SessionRun
         RunUntil(() => Events.Contains("started"));
     }
 
-    public World World { get; } = new() { Store = KeyValueStore.InMemory() };
+    public World World { get; }
 
     public StringWriter Output { get; } = new();
 

@@ -92,6 +92,81 @@ public class LevelAnalyticsTests
     }
 
     [Fact]
+    public void An_attempts_count_at_its_limit_stays_there_in_the_store_and_the_reports()
+    {
+        using var flow = ShellFlow.Create();
+        flow.World.Store!.SetInt("AttemptsByLevelIndex[5]", int.MaxValue);
+        flow.Boot(startLevelIndex: 5);
+
+        flow.Lose();
+
+        Assert.Equal(int.MaxValue, flow.StoredInt("AttemptsByLevelIndex[5]"));
+        Assert.All(flow.AnalyticsLines().Select(Parse), r => Assert.Equal(int.MaxValue, r.Attempt));
+    }
+
+    [Fact]
+    public void Attempts_of_levels_far_from_the_one_starting_are_forgotten_once_the_store_grows_large()
+    {
+        using var flow = ShellFlow.Create();
+        var store = flow.World.Store!;
+        const int kAt = 5000;
+        int[] kept = [kAt - TechIntegrationEvents.kKeptAttemptsDistance, kAt - 1, kAt + TechIntegrationEvents.kKeptAttemptsDistance];
+        int[] forgotten = [0, kAt - TechIntegrationEvents.kKeptAttemptsDistance - 1, kAt + TechIntegrationEvents.kKeptAttemptsDistance + 1];
+        foreach (int index in kept.Concat(forgotten))
+        {
+            store.SetInt($"AttemptsByLevelIndex[{index}]", 3);
+        }
+
+        store.SetInt("Unrelated", 1);
+        flow.Boot(startLevelIndex: kAt);
+        Assert.True(flow.StoredInt("AttemptsByLevelIndex[0]") == 3, "a small store forgets nothing");
+
+        // Past the bound: a long run straight on from level 0.
+        for (int index = 1; store.Count <= TechIntegrationEvents.kForgetAtKeys; index++)
+        {
+            store.SetInt($"AttemptsByLevelIndex[{index}]", 1);
+        }
+
+        flow.Lose();
+
+        Assert.All(kept, i => Assert.Equal(3, flow.StoredInt($"AttemptsByLevelIndex[{i}]")));
+        Assert.All(forgotten, i => Assert.False(store.HasKey($"AttemptsByLevelIndex[{i}]"), $"level {i}"));
+        Assert.Equal(2, flow.StoredInt($"AttemptsByLevelIndex[{kAt}]"));
+        Assert.Equal(1, flow.StoredInt("Unrelated"));
+        Assert.Equal(kAt, flow.Manager.CurrentLevelIndex);
+        Assert.InRange(store.Count, 1, TechIntegrationEvents.kForgetAtKeys);
+    }
+
+    [Fact]
+    public void The_reports_file_is_moved_aside_past_its_size_and_three_old_files_are_kept()
+    {
+        using var flow = ShellFlow.Create();
+        const long kMax = 150;
+        SubstituteState.Of(flow.World).AnalyticsMaxBytes = kMax;
+        flow.Boot(startLevelIndex: 4);
+        for (int n = 0; n < 10; n++)
+        {
+            flow.Lose();
+        }
+
+        string path = Path.Combine(flow.Folder, PublisherAnalytics.kFileName);
+        string[] files = [path + ".3", path + ".2", path + ".1", path];
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, kMax));
+        Assert.False(File.Exists(path + ".4"));
+
+        // The files, oldest first, hold the latest reports in order, none torn or lost at a move.
+        var all = new List<(string, int, int)> { ("level_start", 4, 1) };
+        for (int attempt = 1; attempt <= 10; attempt++)
+        {
+            all.AddRange([("level_fail", 4, attempt), ("level_restart", 4, attempt), ("level_start", 4, attempt + 1)]);
+        }
+
+        var kept = files.SelectMany(File.ReadAllLines).Select(Parse).ToList();
+        Assert.Equal(all[^kept.Count..], kept);
+        Assert.DoesNotContain(flow.LogLines, l => l.StartsWith("Warning", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_report_torn_by_a_crash_is_not_glued_to_the_next_one()
     {
         using var flow = ShellFlow.Create();

@@ -71,6 +71,9 @@ public class KeyValueStoreTests
         { "an array", "[1, 2]"u8.ToArray() },
         { "a bare number", "3"u8.ToArray() },
         { "bytes that are not text", [0xFF, 0xFE, 0x00, 0x7B, 0x80] },
+        { "a name that is not UTF-8", [.. "{\"Current"u8, 0xC3, 0x28, .. "LevelIndex\": 3}"u8] },
+        { "a text value that is not UTF-8", [.. "{\"CurrentLevelIndex\": 3, \"Name\": \""u8, 0xFF, .. "\"}"u8] },
+        { "a name with half a surrogate pair", "{\"CurrentLevelIndex\": 3, \"\\ud800\": 1}"u8.ToArray() },
     };
 
     [Theory]
@@ -137,6 +140,30 @@ public class KeyValueStoreTests
         var reopened = KeyValueStore.Open(path, log);
         Assert.Equal(5, reopened.GetInt("Volume"));
         Assert.Equal(StoreProblem.None, reopened.Problem);
+    }
+
+    [Fact]
+    public void A_name_given_twice_keeps_its_last_value_and_one_warning_names_the_value_kept_and_the_one_dropped()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("store.json");
+        File.WriteAllText(path, "{\"CurrentLevelIndex\": 9, \"A\": 1, \"CurrentLevelIndex\": 5, \"A\": \"x\", \"A\": 2}");
+        var (log, warnings) = NewLog();
+
+        var store = KeyValueStore.Open(path, log);
+
+        Assert.Equal(5, store.GetInt("CurrentLevelIndex"));
+        Assert.Equal(2, store.GetInt("A"));
+        string warning = Assert.Single(warnings);
+        Assert.Contains("\"CurrentLevelIndex\" kept 5, dropped 9", warning);
+        Assert.Contains("\"A\" kept 2, dropped 1 and \"x\"", warning);
+        Assert.Equal(StoreProblem.None, store.Problem);
+
+        // Once saved the file gives each name once, and reads without a word.
+        store.SetInt("CurrentLevelIndex", 6);
+        warnings.Clear();
+        Assert.Equal(6, KeyValueStore.Open(path, log).GetInt("CurrentLevelIndex"));
+        Assert.Empty(warnings);
     }
 
     [Fact]

@@ -8,8 +8,10 @@ namespace Quorvel.Services;
 /// <summary>
 /// The publisher SDK's analytics interface, as a substitute: each report becomes one JSON object on a line of its
 /// own in <see cref="kFileName"/> in the data folder, for example
-/// <c>{"event":"level_start","level":4,"attempt":1}</c>. Optional fields appear only when given. A folder that
-/// cannot be written costs the reports, never the game: the log says so once per run.
+/// <c>{"event":"level_start","level":4,"attempt":1}</c>. Optional fields appear only when given. The file is
+/// kept to a size, with a few old ones beside it (<see cref="LineFiles"/>). A folder that cannot be written, or
+/// a name in it that is not a regular file (it is never followed outside), costs the reports, never the game:
+/// the log says so once, and the run goes on without the reports.
 /// </summary>
 public static class PublisherAnalytics
 {
@@ -64,34 +66,29 @@ public static class PublisherAnalytics
 
     private static void Append(World world, string path, ReadOnlySpan<byte> line)
     {
+        var state = SubstituteState.Of(world);
+        if (state.AnalyticsRefused)
+        {
+            return;
+        }
+
+        string? problem;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-
-            // Unbuffered, so the whole line goes out in one write and a crash seldom leaves half of one; when one
-            // did, this line starts on a fresh line of its own.
-            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
-            if (LineFiles.EndsInTornLine(stream))
+            if (LineFiles.TryAppend(path, line, state.AnalyticsMaxBytes, out problem))
             {
-                byte[] fresh = new byte[line.Length + 1];
-                fresh[0] = (byte)'\n';
-                line.CopyTo(fresh.AsSpan(1));
-                stream.Write(fresh);
-            }
-            else
-            {
-                stream.Write(line);
+                return;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var state = SubstituteState.Of(world);
-            if (!state.AnalyticsWriteWarned)
-            {
-                state.AnalyticsWriteWarned = true;
-                world.Log.Warning($"Could not write analytics reports to {path} ({e.Message.ReplaceLineEndings(" ")}); reports of this run that cannot be written are dropped.");
-            }
+            problem = e.Message.ReplaceLineEndings(" ");
         }
+
+        // Going on without the file for the run: a name that is no regular file stays so, and one warning is enough.
+        state.AnalyticsRefused = true;
+        world.Log.Warning($"Could not write analytics reports to {path} ({problem}); the reports of this run are dropped.");
     }
 
     private readonly record struct LevelReport(string Event, int Level, int Attempt, int? Score, int? Reward,

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
 
 namespace Quorvel.Services;
 
@@ -16,7 +17,11 @@ internal sealed class SubstituteState
 
     public bool AdMediationVerbose;
 
-    public bool AnalyticsWriteWarned;
+    /// <summary>A report could not be written: the run goes on without the reports' file.</summary>
+    public bool AnalyticsRefused;
+
+    /// <summary>Set by tests to see the reports' file moved aside without writing a megabyte first.</summary>
+    public long AnalyticsMaxBytes = LineFiles.kDefaultMaxBytes;
 
     public bool DebugOverlayShown = true;
 

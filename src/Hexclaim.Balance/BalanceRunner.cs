@@ -1,6 +1,6 @@
 using Hexclaim.Autoplay;
 
-namespace Hexclaim.Desktop.Balance;
+namespace Hexclaim.Balance;
 
 /// <summary>
 /// Plays every level of a range with every bot, on a number of worker threads. Each match runs in a world of
@@ -9,17 +9,24 @@ namespace Hexclaim.Desktop.Balance;
 /// </summary>
 internal static class BalanceRunner
 {
+    /// <summary>Matches in a range, one per level and bot, counted in 64 bits so that no range overflows.</summary>
+    public static long MatchCount(int from, int to) => BalanceCommandLine.LevelCount(from, to) * Bots.All.Count;
+
     /// <param name="from">first level index.</param>
     /// <param name="to">last level index, included.</param>
     /// <param name="workers">worker threads, 1 and up.</param>
     /// <param name="matchDone">called on a worker after each match with the number of matches done so far.</param>
-    public static IReadOnlyList<MatchReport> Run(int from, int to, int workers, Action<int>? matchDone = null)
+    /// <param name="stop">stops the workers after the matches they are playing; the run then throws.</param>
+    /// <exception cref="OperationCanceledException">the run was stopped before its last match.</exception>
+    public static IReadOnlyList<MatchReport> Run(int from, int to, int workers, Action<int>? matchDone = null, CancellationToken stop = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(from);
         ArgumentOutOfRangeException.ThrowIfLessThan(to, from);
         ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
+        long matches = MatchCount(from, to);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(matches, Array.MaxLength, nameof(to));
         var bots = Bots.All;
-        int count = (to - from + 1) * bots.Count;
+        int count = (int)matches;
         var reports = new MatchReport[count];
 
         // The biggest boards come last in the range; taking them first keeps every worker busy to the end.
@@ -28,7 +35,7 @@ internal static class BalanceRunner
         Exception? failure = null;
         void Work()
         {
-            while (Volatile.Read(ref failure) is null)
+            while (Volatile.Read(ref failure) is null && !stop.IsCancellationRequested)
             {
                 int taken = Interlocked.Increment(ref next);
                 if (taken >= count)
@@ -70,6 +77,8 @@ internal static class BalanceRunner
         {
             throw failure;
         }
+
+        stop.ThrowIfCancellationRequested();
 
         return reports;
     }

@@ -1,6 +1,6 @@
-namespace Hexclaim.Desktop.CommandLine;
+namespace Hexclaim.Balance;
 
-/// <summary>What the balance subcommand asked for.</summary>
+/// <summary>What a balance run was asked for.</summary>
 internal sealed record BalanceOptions
 {
     public const int kDefaultFrom = 4;

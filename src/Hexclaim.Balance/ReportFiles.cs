@@ -1,4 +1,4 @@
-namespace Hexclaim.Desktop.Balance;
+namespace Hexclaim.Balance;
 
 /// <summary>
 /// The report's files in their folder, each first written under a temporary name beside its final one.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexclaim.Autoplay;
 
-namespace Hexclaim.Desktop.Balance;
+namespace Hexclaim.Balance;
 
 /// <summary>
 /// The balance table as CSV: a header, then one row per level and bot, in the order given. Numbers are written

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hexclaim.Desktop.Balance;
+namespace Hexclaim.Balance;
 
 /// <summary>
 /// How far a run has got, on standard error: on a terminal one bar redrawn in place, otherwise (a log, a pipe)
@@ -11,7 +11,7 @@ internal sealed class ProgressBar
     private const int kWidth = 40;
 
     private readonly TextWriter m_Writer;
-    private readonly int m_Total;
+    private readonly long m_Total;
     private readonly bool m_Terminal;
     private readonly Lock m_Lock = new();
     private int m_Shown = -1;
@@ -19,7 +19,7 @@ internal sealed class ProgressBar
     /// <param name="writer">where the bar goes (standard error).</param>
     /// <param name="total">matches to play.</param>
     /// <param name="terminal">whether the writer is a terminal, where the bar can be redrawn in place.</param>
-    public ProgressBar(TextWriter writer, int total, bool terminal)
+    public ProgressBar(TextWriter writer, long total, bool terminal)
     {
         m_Writer = writer;
         m_Total = Math.Max(1, total);
@@ -34,7 +34,7 @@ internal sealed class ProgressBar
         {
             // A terminal redraws at every step of the bar, a log writes every tenth.
             int steps = m_Terminal ? kWidth : 10;
-            int step = (int)((long)Math.Clamp(done, 0, m_Total) * steps / m_Total);
+            int step = (int)(Math.Clamp(done, 0, m_Total) * steps / m_Total);
             if (step <= m_Shown)
             {
                 return;

@@ -1,7 +1,6 @@
 using Hexclaim.Autoplay;
-using Hexclaim.Desktop.Balance;
 
-namespace Hexclaim.Desktop.Tests.Balance;
+namespace Hexclaim.Balance.Tests;
 
 public class BalanceSummaryTests
 {

@@ -1,4 +1,4 @@
-namespace Hexclaim.Desktop.Balance;
+namespace Hexclaim.Balance;
 
 /// <summary>A balance run that could not finish: a match failed, or the report could not be written.</summary>
 internal sealed class BalanceException : Exception

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Hexclaim.Desktop.Balance;
 
-namespace Hexclaim.Desktop.Tests.Balance;
+namespace Hexclaim.Balance.Tests;
 
 /// <summary>The balance table of levels 4 to 13, played once on one worker and shared by the tests.</summary>
 public sealed class SmallRange
@@ -99,7 +98,7 @@ public partial class BalanceReportTests(SmallRange range) : IClassFixture<SmallR
         {
             using var stdout = new StringWriter();
             using var stderr = new StringWriter();
-            int code = Program.Run(["--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--data-dir", dir], stdout, stderr);
+            int code = Desktop.Program.Run(["--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--data-dir", dir], stdout, stderr);
             Assert.True(code == 0, stderr.ToString());
             return stdout.ToString().Split('\n', StringSplitOptions.TrimEntries).Last(l => l.StartsWith("level=", StringComparison.Ordinal));
         }

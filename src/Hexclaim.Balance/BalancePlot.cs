@@ -1,7 +1,7 @@
 using Hexclaim.Autoplay;
 using ScottPlot;
 
-namespace Hexclaim.Desktop.Balance;
+namespace Hexclaim.Balance;
 
 /// <summary>
 /// The balance picture, drawn with ScottPlot: above, the human side's share of the board at the end of each

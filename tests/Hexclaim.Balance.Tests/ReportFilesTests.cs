@@ -1,6 +1,5 @@
-using Hexclaim.Desktop.Balance;
 
-namespace Hexclaim.Desktop.Tests.Balance;
+namespace Hexclaim.Balance.Tests;
 
 public class ReportFilesTests : IDisposable
 {

@@ -1,24 +1,23 @@
 using System.Diagnostics.CodeAnalysis;
-using Hexclaim.Desktop.CommandLine;
-using Hexclaim.Desktop.Hosting;
 
-namespace Hexclaim.Desktop.Balance;
+namespace Hexclaim.Balance;
 
 /// <summary>
 /// Runs the balance report: checks that the folder can take the files, plays the range on the workers with a
 /// progress bar on standard error, then writes balance.csv and balance.png and prints the summary. Both files
 /// are written under temporary names and renamed only once both are complete, so a failed or cut-short run
-/// never leaves a file that looks finished; the temporary files go when the run fails.
+/// never leaves a file that looks finished; the temporary files go when the run fails or is stopped by a signal
+/// (and the folder too, when the run made it), and a stopped run exits 130 (SIGINT) or 143 (SIGTERM).
 /// </summary>
 internal static class BalanceCommand
 {
     public const string kCsvName = "balance.csv";
     public const string kPngName = "balance.png";
 
-    public static int Run(BalanceOptions options, TextWriter stdout, TextWriter stderr) =>
-        Run(options, stdout, stderr, IsTerminal(stderr));
+    public static int Run(BalanceOptions options, TextWriter stdout, TextWriter stderr, StopSignals signals) =>
+        Run(options, stdout, stderr, signals, IsTerminal(stderr));
 
-    internal static int Run(BalanceOptions options, TextWriter stdout, TextWriter stderr, bool terminal)
+    internal static int Run(BalanceOptions options, TextWriter stdout, TextWriter stderr, StopSignals signals, bool terminal)
     {
         ReportFiles files;
         try
@@ -33,16 +32,18 @@ internal static class BalanceCommand
 
         try
         {
-            int matches = (options.To - options.From + 1) * Autoplay.Bots.All.Count;
+            long matches = BalanceRunner.MatchCount(options.From, options.To);
             var progress = new ProgressBar(stderr, matches, terminal);
             progress.Start();
-            var rows = BalanceRunner.Run(options.From, options.To, options.Workers, progress.Report);
+            var rows = BalanceRunner.Run(options.From, options.To, options.Workers, progress.Report, signals.Token);
             files.Write(kCsvName, path =>
             {
                 using var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
                 BalanceCsv.Write(writer, rows);
             });
+            signals.Token.ThrowIfCancellationRequested();
             files.Write(kPngName, path => BalancePlot.SavePng(rows, path));
+            signals.Token.ThrowIfCancellationRequested();
             files.Commit();
             new BalanceSummary(rows).Write(stdout);
             stderr.WriteLine($"info: wrote {files.FinalPath(kCsvName)} and {files.FinalPath(kPngName)}");
@@ -53,6 +54,13 @@ internal static class BalanceCommand
             files.Discard();
             stderr.WriteLine($"hexclaim: {OneLine(e.Message)}");
             return ExitCodes.kFailure;
+        }
+        catch (OperationCanceledException) when (signals.ExitCode != 0)
+        {
+            files.Discard();
+            // A bar drawn in place ends its line first.
+            stderr.WriteLine(terminal ? $"\nhexclaim: {signals.Reason}; no report written" : $"hexclaim: {signals.Reason}; no report written");
+            return signals.ExitCode;
         }
         catch
         {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexclaim.Autoplay;
 
-namespace Hexclaim.Desktop.Balance;
+namespace Hexclaim.Balance;
 
 /// <summary>
 /// The win rates of a balance run: per bot over every level and per number of sides, and whether each bot

@@ -2,14 +2,24 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
-namespace Hexclaim.Desktop.CommandLine;
+namespace Hexclaim.Balance;
 
 /// <summary>
-/// The <c>balance</c> subcommand: plays a range of level indices with the three bots and writes the report
-/// to a folder. Its errors are parse errors, reported by the caller in one line like every other.
+/// The command line of hexclaim-balance: plays a range of level indices with the three bots and writes the
+/// report to a folder. Parsing never prints: its errors are reported by the caller in one line, and help and
+/// version are the parser's own actions.
 /// </summary>
 internal sealed class BalanceCommandLine
 {
+    /// <summary>
+    /// The most levels one run plays: three matches each, every report kept until the end. A longer range would
+    /// run for days and hold gigabytes of reports; nobody means it.
+    /// </summary>
+    public const long kMaxLevels = 1_000_000;
+
+    // An argument starting with @ is an argument like any other, never the name of a file of more arguments.
+    private static readonly ParserConfiguration s_Parsing = new() { ResponseFileTokenReplacer = null };
+
     private readonly Option<int> m_From = IndexOption("--from", BalanceOptions.kDefaultFrom, 0, "First level index to play (0 and up).");
     private readonly Option<int> m_To = IndexOption("--to", BalanceOptions.kDefaultTo, 0, "Last level index to play, included.");
     private readonly Option<int> m_Workers = IndexOption("--workers", Environment.ProcessorCount, 1,
@@ -24,7 +34,7 @@ internal sealed class BalanceCommandLine
 
     public BalanceCommandLine()
     {
-        Command = new Command("balance", "Play every level of a range with three bots and write a balance report.")
+        Command = new RootCommand("hexclaim-balance: play every level of a range with three bots and write a balance report.")
         {
             m_From, m_To, m_Out, m_Workers,
         };
@@ -54,12 +64,25 @@ internal sealed class BalanceCommandLine
             {
                 r.AddError(string.Create(CultureInfo.InvariantCulture, $"--from {from} is above --to {to}: the range is empty"));
             }
+            else if (LevelCount(from, to) > kMaxLevels)
+            {
+                r.AddError(string.Create(CultureInfo.InvariantCulture,
+                    $"--from {from} --to {to} is {LevelCount(from, to)} levels; one run plays at most {kMaxLevels}"));
+            }
         });
+        Command.SetAction(static _ => 0);
     }
 
-    public Command Command { get; }
+    public RootCommand Command { get; }
 
-    public bool IsChosen(ParseResult result) => ReferenceEquals(result.CommandResult.Command, Command);
+    /// <summary>Levels in the range, both ends included, counted so that no pair of indices overflows.</summary>
+    public static long LevelCount(int from, int to) => (long)to - from + 1;
+
+    public ParseResult Parse(IReadOnlyList<string> args) => Command.Parse(args, s_Parsing);
+
+    /// <summary>Whether the parse asks for the parser's own output (help, version) rather than a run.</summary>
+    public bool AsksForParserOutput(ParseResult result) =>
+        result.Action is not null && !ReferenceEquals(result.Action, Command.Action);
 
     public BalanceOptions ToOptions(ParseResult result) => new()
     {
