@@ -143,6 +143,7 @@ internal static class WindowHost
         var session = game.Session;
         var keeper = new WindowKeeper(session.SettingsFile, keepsSize: options.Window is null);
         var surface = new WindowSurface(renderer, multisample, options.ScreenshotPath, launched, keeper);
+        surface.HookInput(world);
         if (opening.StartsFullscreen)
         {
             surface.ToggleFullscreen();

@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Hexclaim.Desktop.Input;
 
 /// <summary>
-/// Hands raylib's input of the frame to the world: the left mouse button as touch 0 (finger 0) and as the UI
-/// pointer, or the real touches of a touch screen; the right button; and the keys the game reads (Esc, R, H, M).
+/// Hands the window's input of the frame to the world: the left mouse button as touch 0 (finger 0) and as the UI
+/// pointer, or the real touches of a touch screen; the right button; and the keys the game reads (Esc, R, H, M). Button
+/// events and key presses are queued as they arrive and handed out in order (<see cref="RawInputQueue"/>), so a
+/// click or a key quicker than a frame still counts.
 /// Positions turn from raylib's top-left origin to the platform's bottom-left one here and nowhere else.
 /// </summary>
 internal sealed class RaylibInputFeed
@@ -17,71 +19,96 @@ internal sealed class RaylibInputFeed
     private readonly Vector2[] m_PreviousPositions = new Vector2[kMaxTouches];
     private readonly int[] m_CurrentIds = new int[kMaxTouches];
     private readonly Vector2[] m_CurrentPositions = new Vector2[kMaxTouches];
+    private readonly RawInputQueue m_Events = new();
     private int m_PreviousCount;
-    private Vector2 m_LastMouse;
-    private bool m_MouseWasDown;
-
-    public void Feed(InputState input, int screenHeight)
-    {
-        var mouse = ToPlatform(Raylib.GetMousePosition(), screenHeight);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-
-        input.ClearTouches();
-        input.MousePosition = mouse;
-        input.MouseButtonDown = down;
-        input.MouseButtonPressed = pressed;
-        input.MouseButtonReleased = released;
-        input.SecondaryButtonPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
-        FeedKeys(input);
-
-        int touchCount = Math.Min(Raylib.GetTouchPointCount(), kMaxTouches);
-        if (touchCount > 0 || m_PreviousCount > 0)
-        {
-            FeedTouches(input, touchCount, screenHeight);
-        }
-        else if (pressed)
-        {
-            input.AddTouch(new Touch(0, TouchPhase.Began, mouse));
-        }
-        else if (released)
-        {
-            input.AddTouch(new Touch(0, TouchPhase.Ended, mouse));
-        }
-        else if (down && m_MouseWasDown)
-        {
-            input.AddTouch(new Touch(0, mouse == m_LastMouse ? TouchPhase.Stationary : TouchPhase.Moved, mouse));
-        }
-
-        m_LastMouse = mouse;
-        m_MouseWasDown = down;
-    }
+    private bool m_Hooked;
+    private bool m_FullscreenPressed;
 
     /// <summary>
-    /// Every key press of the frame from raylib's queue of pressed keys, which keeps a press that was released
-    /// within the same frame (a quick tap of a key); the key's down state alone would lose it.
+    /// Hooks the open window's mouse button events, so that every click counts however quick; returns why that
+    /// was not possible (the feed then reads raylib's per-frame button states, which lose the quickest clicks).
     /// </summary>
-    private static void FeedKeys(InputState input)
+    public string? HookWindow()
     {
-        input.ClearKeys();
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        string? why = MouseButtonHook.TryInstall(m_Events);
+        m_Hooked = why is null;
+        return why;
+    }
+
+    /// <summary>Whether F11 went down since the last frame (read by <see cref="ReadKeys"/>).</summary>
+    public bool FullscreenPressed => m_FullscreenPressed;
+
+    /// <summary>
+    /// Takes the key presses raylib queued since the last frame, every one of them (a key pressed and let go
+    /// within one frame too). Call once per frame, before <see cref="Feed"/>.
+    /// </summary>
+    public void ReadKeys()
+    {
+        m_FullscreenPressed = false;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (ToKeyCode((KeyboardKey)key) is KeyCode code)
+            switch (key)
             {
-                input.PressKey(code);
+                case KeyboardKey.Escape:
+                    m_Events.KeyPressed(KeyCode.Escape);
+                    break;
+                case KeyboardKey.R:
+                    m_Events.KeyPressed(KeyCode.R);
+                    break;
+                case KeyboardKey.H:
+                    m_Events.KeyPressed(KeyCode.H);
+                    break;
+                case KeyboardKey.M:
+                    m_Events.KeyPressed(KeyCode.M);
+                    break;
+                case KeyboardKey.F11:
+                    m_FullscreenPressed = true;
+                    break;
             }
         }
     }
 
-    internal static KeyCode? ToKeyCode(KeyboardKey key) => key switch
+    public void Feed(InputState input, int screenHeight)
     {
-        KeyboardKey.Escape => KeyCode.Escape,
-        KeyboardKey.R => KeyCode.R,
-        KeyboardKey.H => KeyCode.H,
-        KeyboardKey.M => KeyCode.M,
-        _ => null,
-    };
+        MouseButtonHook.ScreenHeight = screenHeight;
+        var mouse = ToPlatform(Raylib.GetMousePosition(), screenHeight);
+        if (!m_Hooked)
+        {
+            PollButtons(mouse);
+        }
+
+        int touchCount = Math.Min(Raylib.GetTouchPointCount(), kMaxTouches);
+        if (touchCount > 0 || m_PreviousCount > 0)
+        {
+            // A touch screen: its touches are the input, and the mouse it emulates is not.
+            m_Events.Clear();
+            m_Events.FeedFrame(input, mouse);
+            input.ClearTouches();
+            FeedTouches(input, touchCount, screenHeight);
+            return;
+        }
+
+        m_Events.FeedFrame(input, mouse);
+    }
+
+    /// <summary>Without the hook: the buttons' edges as raylib saw them in the last frame.</summary>
+    private void PollButtons(Vector2 mouse)
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            m_Events.ButtonPressed(primary: true, mouse);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            m_Events.ButtonReleased(primary: true, mouse);
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right))
+        {
+            m_Events.ButtonPressed(primary: false, mouse);
+        }
+    }
 
     internal static Vector2 ToPlatform(Vector2 raylibPoint, int screenHeight) => new(raylibPoint.X, screenHeight - raylibPoint.Y);
 
