@@ -35,7 +35,7 @@ public class NumericBonusTests
     [Fact]
     public void The_table_holds_each_kind_once_in_the_order_a_level_draws_them()
     {
-        Assert.Equal(Kinds.Select(k => (string)k[0]), BonusKinds.All.Select(k => k.Name));
+        Assert.Equal(Kinds.Select(k => k.Data.Item1), BonusKinds.All.Select(k => k.Name));
         Assert.Equal(BonusKinds.All.Select(k => k.Template), BonusTemplates.All);
         Assert.Equal(BonusKinds.All.Count, BonusKinds.All.Select(k => k.Template.Name).Distinct().Count());
     }
