@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
+using Hexclaim.Autoplay;
 
 namespace Hexclaim.Desktop.CommandLine;
 
@@ -24,6 +25,13 @@ internal sealed class LaunchCommand
         Description = "The computer plays the human side too, tapping through the real input path.",
     };
 
+    private readonly Option<BotKind?> m_Bot = new("--bot")
+    {
+        Description = $"The bot that plays the human side with --autoplay or --headless (default {Bots.NameOf(Bots.kDefault)}).",
+        HelpName = Bots.Names,
+        CustomParser = ParseBot,
+    };
+
     private readonly Option<bool> m_ShowTouches = new("--show-touches")
     {
         Description = "Show a fingertip where each tap lands, pressing at every tap (always on in a window with --autoplay).",
@@ -39,16 +47,21 @@ internal sealed class LaunchCommand
         HelpName = "DIR",
     };
 
+    private readonly Option<string?> m_ConfigDir = new("--config-dir")
+    {
+        Description = "Folder for the settings (settings.json; default $XDG_CONFIG_HOME/hexclaim, else ~/.config/hexclaim). Headless runs use none.",
+        HelpName = "DIR",
+    };
+
     private readonly Option<bool> m_Reset = new("--reset")
     {
         Description = "Clear the stored progress before starting.",
     };
 
-    private readonly Option<WindowSize> m_Window = new("--window")
+    private readonly Option<WindowSize?> m_Window = new("--window")
     {
-        Description = "Window size in pixels, like 800x600 (default 540x960).",
+        Description = "Window size in pixels for this run, like 800x600 (default: the size it had when last closed, at first 540x960 fitted to the screen).",
         HelpName = "WxH",
-        DefaultValueFactory = _ => new WindowSize(LaunchOptions.kDefaultWidth, LaunchOptions.kDefaultHeight),
         CustomParser = ParseWindowSize,
     };
 
@@ -78,6 +91,7 @@ internal sealed class LaunchCommand
     public LaunchCommand()
     {
         m_DataDir.Validators.Add(r => RequireNotBlank(r, m_DataDir));
+        m_ConfigDir.Validators.Add(r => RequireNotBlank(r, m_ConfigDir));
         m_Screenshot.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string?>();
@@ -89,7 +103,7 @@ internal sealed class LaunchCommand
 
         m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game.")
         {
-            m_Headless, m_Autoplay, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode,
+            m_Headless, m_Autoplay, m_Bot, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_ConfigDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode,
         };
         // The root's own action stands for a run of the game, which the program starts itself.
         m_Root.SetAction(static _ => 0);
@@ -111,6 +125,8 @@ internal sealed class LaunchCommand
     public static string? FindConflict(LaunchOptions options) =>
         options.Headless && options.ScreenshotPath is not null
             ? "--screenshot needs a window; it cannot be combined with --headless"
+            : options.BotNamed && !options.Autoplay && !options.Headless
+            ? "--bot needs a run the bot plays: add --autoplay or --headless"
             : null;
 
     /// <summary>The options of a parse without errors.</summary>
@@ -118,10 +134,13 @@ internal sealed class LaunchCommand
     {
         Headless = result.GetValue(m_Headless),
         Autoplay = result.GetValue(m_Autoplay),
+        Bot = result.GetValue(m_Bot) ?? Bots.kDefault,
+        BotNamed = result.GetValue(m_Bot) is not null,
         ShowTouches = result.GetValue(m_ShowTouches),
         Level = result.GetValue(m_Level),
         Levels = result.GetValue(m_Levels),
         DataDir = result.GetValue(m_DataDir),
+        ConfigDir = result.GetValue(m_ConfigDir),
         Reset = result.GetValue(m_Reset),
         Window = result.GetValue(m_Window),
         Frames = result.GetValue(m_Frames),
@@ -130,20 +149,27 @@ internal sealed class LaunchCommand
         TestMode = result.GetValue(m_TestMode),
     };
 
-    private static WindowSize ParseWindowSize(ArgumentResult result)
+    private static WindowSize? ParseWindowSize(ArgumentResult result)
     {
-        if (result.Tokens.Count == 0)
-        {
-            return new WindowSize(LaunchOptions.kDefaultWidth, LaunchOptions.kDefaultHeight);
-        }
-
-        string text = result.Tokens[0].Value;
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (!WindowSize.TryParse(text, out var size))
         {
             result.AddError($"--window wants WIDTHxHEIGHT in pixels (1 to {WindowSize.kMaxSide} each), like 800x600; got '{text}'");
         }
 
         return size;
+    }
+
+    private static BotKind? ParseBot(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (Bots.TryParse(text, out var kind))
+        {
+            return kind;
+        }
+
+        result.AddError($"--bot wants one of {Bots.Names.Replace("|", ", ", StringComparison.Ordinal)}; got '{text}'");
+        return null;
     }
 
     private static MsaaMode ParseMsaa(ArgumentResult result)

@@ -1,3 +1,5 @@
+using Hexclaim.Autoplay;
+
 namespace Hexclaim.Desktop.CommandLine;
 
 /// <summary>What the command line asked for.</summary>
@@ -10,6 +12,12 @@ internal sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>The bot that plays the human side in an autoplay or headless run.</summary>
+    public BotKind Bot { get; init; } = Bots.kDefault;
+
+    /// <summary>Whether --bot was given: it needs a run the bot plays.</summary>
+    public bool BotNamed { get; init; }
+
     /// <summary>Show where each tap lands (a window with autoplay shows it anyway).</summary>
     public bool ShowTouches { get; init; }
 
@@ -19,9 +27,16 @@ internal sealed record LaunchOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>The folder of the settings file; null for the usual one. Headless runs read and write no settings.</summary>
+    public string? ConfigDir { get; init; }
+
     public bool Reset { get; init; }
 
-    public WindowSize Window { get; init; } = new(kDefaultWidth, kDefaultHeight);
+    /// <summary>The window size asked for on the command line, for this run only; null when none was.</summary>
+    public WindowSize? Window { get; init; }
+
+    /// <summary>The size of a world with no window to follow: a headless run's.</summary>
+    public static WindowSize DefaultWindow => new(kDefaultWidth, kDefaultHeight);
 
     /// <summary>Stop after this many frames (drawn frames in a window, steps headless) and exit 0.</summary>
     public int? Frames { get; init; }

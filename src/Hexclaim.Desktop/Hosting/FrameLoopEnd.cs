@@ -9,6 +9,9 @@ internal enum FrameLoopEnd
     /// <summary>The frame limit was reached first.</summary>
     FrameLimit,
 
+    /// <summary>One level took more frames than the level limit: the game has hung.</summary>
+    LevelFrameLimit,
+
     /// <summary>The surface was closed (the window's close button).</summary>
     Closed,
 

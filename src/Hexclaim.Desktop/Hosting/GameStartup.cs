@@ -69,6 +69,26 @@ internal sealed class GameStartup : IDisposable
     }
 
     /// <summary>
+    /// The settings, read at once: the window opens at their size. What they have to say waits in
+    /// <paramref name="early"/> until the world's log, with its file, exists.
+    /// </summary>
+    private static SettingsFile OpenSettings(string? requested, Log early)
+    {
+        string dir;
+        try
+        {
+            dir = Path.GetFullPath(requested ?? DataPaths.DefaultConfigDir());
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            early.Warning($"Cannot use the settings folder {requested}: {e.Message}; the default settings hold for this run.");
+            return SettingsFile.InMemory();
+        }
+
+        return SettingsFile.Open(dir, early);
+    }
+
+    /// <summary>
     /// A data folder that is held, ready for the rest of the start: the world, the log file, the store and the
     /// game session. That part needs no window, so a host may run it on another thread while its window opens;
     /// the world is handed over when <see cref="Start"/> returns, before anything else has touched it.
@@ -81,6 +101,11 @@ internal sealed class GameStartup : IDisposable
         private readonly string m_DataDir;
         private readonly DataFolderLock m_Lock;
 
+        // Lines of the settings file until the world's log takes them; then everything it logs goes there.
+        private readonly Log m_SettingsLog = new();
+        private readonly List<(LogLevel Level, string Message)> m_EarlyLines = new();
+        private readonly Action<LogLevel, string> m_Keep;
+
         public Claimed(LaunchOptions options, TextWriter stdout, TextWriter stderr, string dataDir, DataFolderLock folderLock)
         {
             m_Options = options;
@@ -88,6 +113,38 @@ internal sealed class GameStartup : IDisposable
             m_Stderr = stderr;
             m_DataDir = dataDir;
             m_Lock = folderLock;
+            m_Keep = (level, message) =>
+            {
+                lock (m_EarlyLines)
+                {
+                    m_EarlyLines.Add((level, message));
+                }
+            };
+            m_SettingsLog.AddSink(m_Keep);
+
+            // A headless run is the same whoever runs it: it reads no settings and writes none.
+            Settings = options.Headless ? SettingsFile.InMemory() : OpenSettings(options.ConfigDir, m_SettingsLog);
+        }
+
+        /// <summary>The player's settings: the file's in a window, the defaults in memory headless.</summary>
+        public SettingsFile Settings { get; }
+
+        /// <summary>The size the window opened at, when the host knows it before the world is made.</summary>
+        public WindowSize? InitialScreen { get; set; }
+
+        private void HandOverSettingsLog(Log log)
+        {
+            lock (m_EarlyLines)
+            {
+                m_SettingsLog.RemoveSink(m_Keep);
+                foreach (var (level, message) in m_EarlyLines)
+                {
+                    log.Write(level, message);
+                }
+
+                m_EarlyLines.Clear();
+                m_SettingsLog.AddSink(log.Write);
+            }
         }
 
         /// <summary>Starts the game in the claimed world; on an error the folder is let go before it is thrown on.</summary>
@@ -97,7 +154,8 @@ internal sealed class GameStartup : IDisposable
             LogFileSink? logFile = null;
             try
             {
-                var world = new World { Screen = new ScreenSize(options.Window.Width, options.Window.Height) };
+                var screen = options.Window ?? InitialScreen ?? LaunchOptions.DefaultWindow;
+                var world = new World { Screen = new ScreenSize(screen.Width, screen.Height) };
                 var stderr = m_Stderr;
                 bool echoInfo = options.Headless;
                 world.Log.AddSink((level, message) =>
@@ -114,6 +172,7 @@ internal sealed class GameStartup : IDisposable
                 });
 
                 logFile = LogFileSink.TryAttach(DataPaths.LogFile(m_DataDir), world.Log);
+                HandOverSettingsLog(world.Log);
                 var store = KeyValueStore.Open(DataPaths.StoreFile(m_DataDir), world.Log);
                 if (options.Reset && store.SavesToFile)
                 {
@@ -128,10 +187,12 @@ internal sealed class GameStartup : IDisposable
                     Out = m_Stdout,
                     Headless = options.Headless,
                     Autoplay = options.Autoplay,
+                    Bot = options.Bot,
                     ShowTouches = options.ShowTouches,
                     TestMode = options.TestMode,
                     Level = options.Level,
                     Levels = options.Levels,
+                    Settings = Settings,
                 });
                 return new GameStartup(world, session, m_DataDir, logFile, m_Lock);
             }

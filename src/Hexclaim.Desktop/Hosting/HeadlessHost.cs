@@ -2,11 +2,15 @@ using Hexclaim.Desktop.CommandLine;
 
 namespace Hexclaim.Desktop.Hosting;
 
-/// <summary>Runs the game without a window: fixed 1/60 s steps, as fast as the CPU allows, until the session ends.</summary>
+/// <summary>
+/// Runs the game without a window, as fast as the CPU allows, until the session ends: 1/60 s steps, except that
+/// pure waits are stepped over in one frame (see <see cref="HeadlessSurface"/>); with a frame count asked for,
+/// every step is 1/60 s.
+/// </summary>
 internal static class HeadlessHost
 {
-    /// <summary>A run this long has hung; no level takes anywhere near 46 hours of game time.</summary>
-    public const long kMaxFrames = 10_000_000;
+    /// <summary>A level that takes this many frames has hung; no level takes anywhere near 4.6 hours of game time.</summary>
+    public const long kMaxFramesPerLevel = 1_000_000;
 
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -23,7 +27,8 @@ internal static class HeadlessHost
             FrameLoopEnd end;
             try
             {
-                end = FrameLoop.Run(world, session, new HeadlessSurface(), options.Frames ?? kMaxFrames);
+                var surface = new HeadlessSurface(options.Frames is null ? session : null);
+                end = FrameLoop.Run(world, session, surface, options.Frames, kMaxFramesPerLevel);
             }
             catch (Exception e)
             {
@@ -35,10 +40,10 @@ internal static class HeadlessHost
             {
                 case FrameLoopEnd.SessionFinished:
                     return session.ExitCode;
-                case FrameLoopEnd.FrameLimit when options.Frames is not null:
+                case FrameLoopEnd.FrameLimit:
                     return ExitCodes.kOk;
                 default:
-                    world.Log.Error($"the game did not finish within {kMaxFrames} frames; stopping");
+                    world.Log.Error($"level {session.CurrentLevelIndex} did not finish within {kMaxFramesPerLevel} frames; stopping");
                     return ExitCodes.kFailure;
             }
         }

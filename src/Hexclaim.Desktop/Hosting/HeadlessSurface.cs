@@ -1,18 +1,52 @@
 using Hexclaim.Platform.Scene;
+using Hexclaim.Session;
 
 namespace Hexclaim.Desktop.Hosting;
 
-/// <summary>No window: every frame starts with no input of its own (the bot taps), lasts a fixed step, and shows nothing.</summary>
+/// <summary>
+/// No window: every frame starts with no input of its own (the bot taps), lasts a fixed step, and shows nothing.
+/// Given the session whose waits it may step over, a frame in which the world has nothing to do but wait for game
+/// time (a computer side thinking, the pause before the count) and the bot has nothing to do either steps to the
+/// moment the first wait ends, as the balance report's matches do: every choice reads the board as the last
+/// move left it and the game's generator is drawn from in the same order, so the lines are those of fixed steps.
+/// </summary>
 internal sealed class HeadlessSurface : IFrameSurface
 {
     public const float kStep = 1f / 60f;
 
+    /// <summary>The longest frame a pause is stepped over in; the game's pauses are all shorter.</summary>
+    public const float kMaxSkippedSeconds = 10f;
+
+    private readonly GameSession? m_SkipWaitsOf;
+
+    /// <param name="skipWaitsOf">the session whose pure waits are stepped over; null keeps every step at 1/60 s.</param>
+    public HeadlessSurface(GameSession? skipWaitsOf = null)
+    {
+        m_SkipWaitsOf = skipWaitsOf;
+        if (skipWaitsOf is not null)
+        {
+            // A pause stepped over in one frame is longer than a frame may usually be.
+            skipWaitsOf.World.Time.MaxDeltaTime = kMaxSkippedSeconds;
+        }
+    }
+
     public bool BeginFrame(World world, out float deltaSeconds)
     {
         world.Input.BeginFrame();
-        deltaSeconds = kStep;
+        deltaSeconds = NextStep(world);
         return true;
     }
 
     public bool Show(World world, bool isLastFrame) => true;
+
+    private float NextStep(World world)
+    {
+        if (m_SkipWaitsOf is not { } session || session.Bot is { } bot && !bot.IsIdle(session.Match)
+            || !world.IsWaitingOnlyForTime(out double due) || double.IsInfinity(due))
+        {
+            return kStep;
+        }
+
+        return Math.Clamp((float)(due - world.Time.Now), kStep, kMaxSkippedSeconds);
+    }
 }

@@ -43,13 +43,17 @@ internal static class WindowHost
         // touches it, so its log lines keep their order. A rehearsal of the first frame follows on a world of its
         // own: the real one, after the window, then finds its code loaded and compiled.
         var fontRasters = FontSet.StartRasterising();
+        var settings = claimed.Settings;
+        var opening = WindowOpening.Plan(options.Window, settings.Current);
+        claimed.InitialScreen = opening.Provisional;
         var starting = Task.Run(() =>
         {
             var started = claimed.Start();
             Task.Run(started.Session.PrepareRehearsal());
             return started;
         });
-        OpenWindow(options);
+        X11Errors.TryInstall();
+        opening.Open(kTitle);
         GameStartup game;
         try
         {
@@ -67,19 +71,11 @@ internal static class WindowHost
 
         using (game)
         {
-            return RunWindow(game, options, fontRasters, launched);
+            return RunWindow(game, options, opening, fontRasters, launched);
         }
     }
 
-    private static void OpenWindow(LaunchOptions options)
-    {
-        X11Errors.TryInstall();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, kTitle);
-    }
-
-    private static int RunWindow(GameStartup game, LaunchOptions options, Task<(FontRaster? Regular, FontRaster? Bold)> fontRasters, Stopwatch launched)
+    private static int RunWindow(GameStartup game, LaunchOptions options, WindowOpening opening, Task<(FontRaster? Regular, FontRaster? Bold)> fontRasters, Stopwatch launched)
     {
         var world = game.World;
         if (!Raylib.IsWindowReady())
@@ -101,7 +97,7 @@ internal static class WindowHost
                 world.Log.Warning("The lighting shader did not compile; solids are drawn in flat colour.");
             }
 
-            return Loop(world, game, options, renderer, multisample, launched);
+            return Loop(world, game, options, opening, renderer, multisample, launched);
         }
         catch (Exception e)
         {
@@ -165,10 +161,17 @@ internal static class WindowHost
         return ExitCodes.kOk;
     }
 
-    private static int Loop(World world, GameStartup game, LaunchOptions options, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched)
+    private static int Loop(World world, GameStartup game, LaunchOptions options, WindowOpening opening, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched)
     {
-        var surface = new WindowSurface(renderer, multisample, options.ScreenshotPath, launched);
         var session = game.Session;
+        var keeper = new WindowKeeper(session.SettingsFile, keepsSize: options.Window is null);
+        var surface = new WindowSurface(renderer, multisample, options.ScreenshotPath, launched, keeper);
+        surface.HookInput(world);
+        if (opening.StartsFullscreen)
+        {
+            surface.ToggleFullscreen();
+        }
+
         FrameLoopEnd end;
         try
         {
@@ -177,6 +180,7 @@ internal static class WindowHost
         finally
         {
             world.Log.Info($"{surface.Stats.Summary()} {surface.FramesDrawn} frames were drawn; the others looked like the one before.");
+            keeper.SaveNow();
         }
 
         if (end == FrameLoopEnd.Closed && X11Errors.Any)

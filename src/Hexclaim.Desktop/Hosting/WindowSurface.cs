@@ -13,7 +13,7 @@ namespace Hexclaim.Desktop.Hosting;
 /// </summary>
 [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
     Justification = "The time from launch to the first frame is real time, measured by the host for its log.")]
-internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? multisample, string? screenshotPath, Stopwatch launched) : IFrameSurface
+internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? multisample, string? screenshotPath, Stopwatch launched, WindowKeeper? keeper = null) : IFrameSurface
 {
     /// <summary>A frame is drawn at least this often even when nothing changed, to repair a window that was uncovered.</summary>
     public const int kRedrawEveryFrames = 30;
@@ -37,7 +37,8 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
             return false;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        m_Input.ReadKeys();
+        if (m_Input.FullscreenPressed)
         {
             ToggleFullscreen();
         }
@@ -48,9 +49,19 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
             world.Screen = screen;
         }
 
+        keeper?.Follow(screen);
         m_Input.Feed(world.Input, screen.Height);
         deltaSeconds = m_Pacer.BeginFrame();
         return true;
+    }
+
+    /// <summary>Takes the window's mouse button events as they arrive, so that no click is lost between frames.</summary>
+    public void HookInput(World world)
+    {
+        if (m_Input.HookWindow() is { } why)
+        {
+            world.Log.Warning($"Clicks quicker than a frame may be lost: {why}.");
+        }
     }
 
     /// <summary>Frames drawn and presented; the others looked like the frame before and left it standing.</summary>
@@ -95,11 +106,12 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
     /// windowed size after the switch, so the window is given the monitor's size first, and its own size again
     /// on the way back.
     /// </summary>
-    private void ToggleFullscreen()
+    public void ToggleFullscreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {
             m_WindowedSize = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            keeper?.Follow(m_WindowedSize);
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
@@ -109,6 +121,8 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(m_WindowedSize.Width, m_WindowedSize.Height);
         }
+
+        keeper?.FullscreenChanged(Raylib.IsWindowFullscreen());
     }
 
     /// <summary>After the user closed the window: the last drawn frame is gone with the buffer swap, so it is drawn once more to save it.</summary>

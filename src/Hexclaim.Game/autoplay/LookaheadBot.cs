@@ -25,6 +25,13 @@ public sealed class LookaheadBot : IMoveChooser
     private readonly List<Side> m_Replies = new();
     private readonly List<int> m_Mine = new();
     private Faction m_Faction = null!;
+    private int m_Variation;
+
+    /// <param name="attempt">
+    /// how many times the level has been started before: the match's first placement is then the next-best one
+    /// so many places down, so a level played again after a loss or a draw is opened differently each time.
+    /// </param>
+    public LookaheadBot(int attempt = 0) => m_Variation = Math.Max(0, attempt);
 
     public string Name => Bots.NameOf(BotKind.Lookahead);
 
@@ -58,7 +65,8 @@ public sealed class LookaheadBot : IMoveChooser
         }
 
         candidates.Sort(Compare);
-        var best = candidates[0];
+        var best = candidates[m_Variation % candidates.Count];
+        m_Variation = 0;
         foreach (var piece in side.AvailablePieces)
         {
             if (piece.Number == best.Number)

@@ -14,6 +14,13 @@ public sealed class RandomBot : IMoveChooser
 
     public RandomBot(int seed) => m_Random = new GameRandom(seed);
 
+    /// <summary>
+    /// The seed of a match: the level index on a first start, mixed with the attempt on a later one, so that each
+    /// attempt at a level draws other moves and the same attempt the same ones.
+    /// </summary>
+    public static int SeedFor(int levelIndex, int attempt) =>
+        attempt <= 0 ? levelIndex : unchecked(levelIndex ^ (int)((uint)attempt * 0x9E3779B9u));
+
     public string Name => Bots.NameOf(BotKind.Random);
 
     public (Piece Piece, Cell Cell) Choose(PlayerTurn side, Grid grid, IReadOnlyList<TurnBase> turns)

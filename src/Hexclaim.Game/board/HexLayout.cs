@@ -19,6 +19,12 @@ public static class HexLayout
     /// <summary>Distance between rows along z.</summary>
     public const float kRowSpacing = 1.5f;
 
+    /// <summary>How far a drawn tile reaches along z from its centre: the tiles are a little smaller than their cells.</summary>
+    public const float kCellCornerRadius = 0.95f;
+
+    /// <summary>How far a drawn tile reaches along x from its centre (its corner radius times cos 30°).</summary>
+    public const float kCellHalfWidth = 0.8227241f;
+
     /// <summary>
     /// Centre distance up to which two tiles touch: every neighbour stands √3 away and the next nearest cells
     /// 3 away, so this leaves room for rounding on both sides.

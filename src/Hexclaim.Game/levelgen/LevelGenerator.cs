@@ -27,6 +27,9 @@ public sealed class LevelGenerator : Component
     private float m_Height = 10f;
     private float m_MinZ = 10f;
     private float m_MaxZ = 10f;
+    private float m_CellsHalfDepth = 5f;
+    private float m_DrawnHalfWidth = 5f;
+    private float m_CellsHalfWidth = 5f;
     internal Template<Cell> m_CellEmptyTemplate = null!;
     internal Template<Cell> m_CellObstacleTemplate = null!;
     internal Grid m_Grid = null!;
@@ -58,6 +61,18 @@ public sealed class LevelGenerator : Component
 
     /// <summary>Upper z bound of the play area, top margin included.</summary>
     public float MaxZ => m_MaxZ;
+
+    /// <summary>Half the depth of the board's cells themselves, corner to corner (the framing depth adds edges).</summary>
+    public float CellsHalfDepth => m_CellsHalfDepth;
+
+    /// <summary>The largest distance from x = 0 that a drawn cell reaches.</summary>
+    public float CellsHalfWidth => m_CellsHalfWidth;
+
+    /// <summary>
+    /// The largest distance from x = 0 that a cell or a waiting piece of a playing side reaches, as they stand
+    /// right after the generation: what a camera must keep in view across.
+    /// </summary>
+    public float DrawnHalfWidth => m_DrawnHalfWidth;
 
     public void GenerateLevel(LevelGeneratorParameters parameters)
     {
@@ -146,6 +161,14 @@ public sealed class LevelGenerator : Component
 
         Centre(cells);
         (m_Width, m_Height) = FramingExtent(rows, columns);
+        m_CellsHalfDepth = HexLayout.kRowSpacing * (rows - 1) * 0.5f + HexLayout.kCellCornerRadius;
+        m_DrawnHalfWidth = 0f;
+        foreach (var cell in cells)
+        {
+            m_DrawnHalfWidth = MathF.Max(m_DrawnHalfWidth, MathF.Abs(cell.Transform.Position.X) + HexLayout.kCellHalfWidth);
+        }
+
+        m_CellsHalfWidth = m_DrawnHalfWidth;
 
         // Columns are the outer loop, so the grid's index order (y + x × rows) is the order the cells came in.
         m_Grid.Width = columns;
@@ -304,6 +327,7 @@ public sealed class LevelGenerator : Component
 
         m_MinZ = MathF.Min(m_MinZ, placer.MinZ);
         m_MaxZ = MathF.Max(m_MaxZ, placer.MaxZ);
+        m_DrawnHalfWidth = MathF.Max(m_DrawnHalfWidth, placer.DrawnHalfWidth);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexclaim.Platform.Events;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Tweening;
 
 namespace Hexclaim;
 
@@ -10,11 +11,14 @@ namespace Hexclaim;
 /// a fixed distance from the board's framing edge. The human side's block stands in front of the board; an
 /// opponent's block stands at the slot for its index among the opponents that play.
 /// </summary>
+/// <remarks>
+/// Once laid out, the block keeps its waiting pieces together: when one leaves for the board, the ones after it
+/// slide up into the free places, and a layout that stands the block elsewhere (a landscape window puts it beside
+/// the board) moves only the waiting pieces there, never the side's object, whose pieces on the board stay put.
+/// </remarks>
 public sealed class PiecePlacer : Component
 {
-    private static readonly Vector3 s_Right = Vector3.UnitX;
     private static readonly Vector3 s_Up = Vector3.UnitY;
-    private static readonly Vector3 s_ForwardAxis = Vector3.UnitZ;
 
     internal int m_NumberOfPieces = 5;
     internal float m_PieceScale = 1f;
@@ -27,6 +31,27 @@ public sealed class PiecePlacer : Component
     internal float m_DistanceFromBoard = 2f;
     internal bool m_InvertedAlignment;
 
+    /// <summary>Piece scale of each opponent's block when several opponents play.</summary>
+    internal float m_SeveralOpponentsScale = 0.5f;
+
+    /// <summary>
+    /// Measure <see cref="m_DistanceFromBoard"/> from the board's outermost cells instead of its framing edge, whose
+    /// margin grows the gap on a narrow board.
+    /// </summary>
+    internal bool m_MeasureFromCells;
+
+    /// <summary>
+    /// When set, an opponent's slot position counts in blocks rather than world units: x in steps of the block's
+    /// width plus <c>X</c>, z in steps of its depth plus <c>Y</c>, so blocks of every size stand apart by the same gaps.
+    /// </summary>
+    internal Vector2? m_SlotStep;
+
+    /// <summary>How long the waiting pieces take to slide to new places, in seconds.</summary>
+    internal float m_SlideDuration = 0.25f;
+
+    /// <summary>The radius of a piece's token at scale 1.</summary>
+    internal const float kPieceRadius = 0.65f;
+
     /// <summary>Root of the opponents' slots: child g is the group used when g + 1 opponents play, its children the slots.</summary>
     internal Transform m_Placements = null!;
 
@@ -34,6 +59,16 @@ public sealed class PiecePlacer : Component
     private int m_Height;
     private readonly ListenerList m_PiecesPlaced = new();
     private readonly List<Piece> m_KeptPieces = new();
+
+    // Where the block stands, in world units, away from where the placement put it; and the slide of each
+    // piece to its place, kept and played again, so that a slide in play makes nothing new.
+    private Vector3 m_Shift;
+    private bool m_Turned;
+    private readonly Dictionary<Piece, Tween> m_Slides = new();
+    private readonly Action m_CloseUp;
+    private TurnBase? m_Subscribed;
+
+    public PiecePlacer() => m_CloseUp = CloseUp;
 
     public event Action PiecesPlaced { add => m_PiecesPlaced.AddListener(value); remove => m_PiecesPlaced.RemoveListener(value); }
 
@@ -45,8 +80,8 @@ public sealed class PiecePlacer : Component
     /// <summary>Rows of the block.</summary>
     public int Height => m_Height;
 
-    /// <summary>The middle of the block in world space.</summary>
-    public Vector3 Center => Transform.Position - m_Forward * (m_PieceScale * m_Height);
+    /// <summary>The middle of the block in world space, where the block stands now.</summary>
+    public Vector3 Center => Transform.Position + PlacedCentre() + m_Shift;
 
     public float MinZ => Center.Z - m_PieceScale * m_Height;
 
@@ -54,14 +89,128 @@ public sealed class PiecePlacer : Component
 
     public Vector3 Size => new(2 * m_PieceScale * (m_Width + 1), 0.02f, 2 * m_PieceScale * m_Height);
 
+    /// <summary>How far the block stands from where the placement put it.</summary>
+    public Vector3 Shift => m_Shift;
+
+    /// <summary>True while the block stands turned a quarter: as many rows as it had pieces per row, and the other way round.</summary>
+    public bool IsTurned => m_Turned;
+
+    /// <summary>The block's extent across (x) and along z in world units, the tokens' rims included, standing as it does or turned.</summary>
+    public Vector2 BlockSize(bool turned)
+    {
+        var (w, h) = Shape(turned);
+        if (w <= 0 || h <= 0)
+        {
+            return Vector2.Zero;
+        }
+
+        float s = m_PieceScale;
+        return new Vector2(s * (2 * (w - 1) + (h > 1 ? 1 : 0) + 2 * kPieceRadius), s * (2 * (h - 1) + 2 * kPieceRadius));
+    }
+
+    /// <summary>The largest distance from x = 0 a token of the block reaches, as the placement put it.</summary>
+    public float DrawnHalfWidth => MathF.Abs(Transform.Position.X + PlacedCentre().X) + BlockSize(turned: false).X * 0.5f;
+
     /// <summary>Sets this level's share of the side and lays its pieces out at once; several opponents are drawn at half size.</summary>
     public void SetParamters(int enemyIndex, int enemyCount, int pieces)
     {
         m_EnemyIndex = enemyIndex;
         m_EnemyCount = enemyCount;
         m_NumberOfPieces = pieces;
-        m_PieceScale = enemyCount > 1 ? 0.5f : 1f;
+        m_PieceScale = enemyCount > 1 ? m_SeveralOpponentsScale : 1f;
         PlacePieces();
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_Turn != null)
+        {
+            m_Turn.WaitingPiecesChanged += m_CloseUp;
+            m_Subscribed = m_Turn;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Subscribed != null)
+        {
+            m_Subscribed.WaitingPiecesChanged -= m_CloseUp;
+            m_Subscribed = null;
+        }
+    }
+
+    /// <summary>
+    /// Stands the block <paramref name="shift"/> away from where the placement put it, turned a quarter or not:
+    /// the waiting pieces slide there when <paramref name="slide"/> is true, else they jump.
+    /// </summary>
+    public void SetLayout(Vector3 shift, bool turned, bool slide)
+    {
+        m_Shift = shift;
+        m_Turned = turned;
+        LayOutWaiting(slide);
+    }
+
+    /// <summary>A piece has left the block: the ones behind it close up.</summary>
+    private void CloseUp() => LayOutWaiting(slide: true);
+
+    /// <summary>Puts each waiting piece, in order, at the block's next place, where the block stands now.</summary>
+    private void LayOutWaiting(bool slide)
+    {
+        // Until the match first reads the side's waiting pieces, they are the kept ones.
+        var waiting = m_Turn.HasWaitingList ? m_Turn.AvailablePieces : m_KeptPieces;
+        for (int k = 0; k < waiting.Count; k++)
+        {
+            var piece = waiting[k];
+            var target = SlotPosition(k) + m_Shift;
+            var transform = piece.Transform;
+            if (!slide || !piece.GameObject.ActiveInHierarchy)
+            {
+                if (m_Slides.TryGetValue(piece, out var running))
+                {
+                    running.Kill();
+                }
+
+                transform.LocalPosition = target;
+                continue;
+            }
+
+            if (transform.LocalPosition == target)
+            {
+                continue;
+            }
+
+            if (m_Slides.TryGetValue(piece, out var tween))
+            {
+                tween.ChangeEndValue(target).Restart();
+            }
+            else
+            {
+                m_Slides[piece] = transform.DoLocalMove(target, m_SlideDuration);
+            }
+        }
+    }
+
+    private (int Width, int Height) Shape(bool turned) => turned ? (m_Height, m_Width) : (m_Width, m_Height);
+
+    /// <summary>The block's middle in the side's frame, where the placement put it.</summary>
+    private Vector3 PlacedCentre() => -m_Forward * (m_PieceScale * m_Height);
+
+    /// <summary>
+    /// The local position of the block's place <paramref name="k"/>, without the shift: row by row from the far
+    /// end of the screen, odd rows half a step to the right, around the block's middle.
+    /// </summary>
+    private Vector3 SlotPosition(int k)
+    {
+        float s = m_PieceScale;
+        var (w, h) = Shape(m_Turned);
+        w = Math.Max(w, 1);
+        h = Math.Max(h, 1);
+        int r = k / w;
+        int c = k % w;
+        float stagger = h > 1 ? s : 0f;
+        float x = 2 * s * c + ((r & 1) == 1 ? stagger : 0f) - (2 * s * (w - 1) + stagger) * 0.5f;
+        float z = s * (h - 1) - 2 * s * r;
+        return PlacedCentre() + new Vector3(x, 0, z);
     }
 
     private void PlacePieces()
@@ -92,39 +241,26 @@ public sealed class PiecePlacer : Component
         int w = (int)MathF.Ceiling(MathF.Sqrt(n));
         m_Width = w;
         m_Height = w * (w - 1) < n ? w : w - 1;
-        int h = m_Height;
 
-        var offset = s_ForwardAxis * s + s_Right * (s * (w - 1));
-        if (h > 1)
+        // A new placement stands the block where it belongs again.
+        m_Shift = Vector3.Zero;
+        m_Turned = false;
+        for (int k = 0; k < n && k < m_KeptPieces.Count; k++)
         {
-            // The odd rows stick out by half a step.
-            offset += s_Right * (0.5f * s);
-        }
-
-        if (m_InvertedAlignment)
-        {
-            offset += m_Forward * (2 * s * h);
-        }
-
-        for (int r = 0; r < h; r++)
-        {
-            for (int c = 0; c < w; c++)
+            // A bonus can have given a played piece a number past the count: fewer pieces are kept then.
+            var piece = m_KeptPieces[k];
+            if (m_Slides.TryGetValue(piece, out var running))
             {
-                int k = r * w + c;
+                running.Kill();
+            }
 
-                // A bonus can have given a played piece a number past the count: fewer pieces are kept then.
-                if (k >= n || k >= m_KeptPieces.Count)
-                {
-                    break;
-                }
-
-                var position = new Vector3(2 * s * c, 0, -2 * s * r) - offset;
-                if ((r & 1) == 1)
-                {
-                    position += s_Right * s;
-                }
-
-                m_KeptPieces[k].Transform.LocalPosition = position;
+            piece.Transform.LocalPosition = SlotPosition(k);
+            if (!m_Slides.ContainsKey(piece))
+            {
+                // Made now and kept stopped, so that closing up in play makes nothing new.
+                var slide = piece.Transform.DoLocalMove(piece.Transform.LocalPosition, m_SlideDuration);
+                slide.Kill();
+                m_Slides[piece] = slide;
             }
         }
 
@@ -137,9 +273,15 @@ public sealed class PiecePlacer : Component
         {
             var group = m_Placements.Children[m_EnemyCount - 1];
             basePoint = group.Children[m_EnemyIndex % m_EnemyCount].LocalPosition;
+            if (m_SlotStep is { } step)
+            {
+                var size = BlockSize(turned: false);
+                basePoint = new Vector3(basePoint.X * (size.X + step.X), basePoint.Y, basePoint.Z * (size.Y + step.Y));
+            }
         }
 
-        Transform.LocalPosition = basePoint - m_Forward * (m_LevelGenerator.Height * 0.5f + m_DistanceFromBoard);
+        float reach = m_MeasureFromCells ? m_LevelGenerator.CellsHalfDepth : m_LevelGenerator.Height * 0.5f;
+        Transform.LocalPosition = basePoint - m_Forward * (reach + m_DistanceFromBoard);
         m_PiecesPlaced.Invoke();
     }
 }

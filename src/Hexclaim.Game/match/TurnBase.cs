@@ -18,12 +18,16 @@ public abstract class TurnBase : Component
     private bool m_AvailablePiecesBuilt;
     private protected readonly ListenerList m_SelectionChanged = new();
     private readonly ListenerList<Cell> m_DestinationChosen = new();
+    private readonly ListenerList m_WaitingPiecesChanged = new();
 
     public event Action SelectionChanged { add => m_SelectionChanged.AddListener(value); remove => m_SelectionChanged.RemoveListener(value); }
 
     // A listener list, not a delegate: the match moves its listener from side to side each turn, which would
     // combine a new delegate every time.
     public event Action<Cell> DestinationChosen { add => m_DestinationChosen.AddListener(value); remove => m_DestinationChosen.RemoveListener(value); }
+
+    /// <summary>A piece has left the waiting pieces (raised before the destination is reported).</summary>
+    public event Action WaitingPiecesChanged { add => m_WaitingPiecesChanged.AddListener(value); remove => m_WaitingPiecesChanged.RemoveListener(value); }
 
     /// <summary>Where the side's pieces go when the match is over; only the end-of-match show reads it.</summary>
     public PieceStack? Stack => m_Stack;
@@ -58,6 +62,9 @@ public abstract class TurnBase : Component
     }
 
     public int AvailablePiecesCount => AvailablePieces.Count;
+
+    /// <summary>True once the waiting pieces have been read, and from then on only shrink.</summary>
+    internal bool HasWaitingList => m_AvailablePiecesBuilt;
 
     /// <summary>
     /// The waiting pieces: built on first read from the pieces whose objects are active at that moment, then
@@ -99,9 +106,9 @@ public abstract class TurnBase : Component
     /// <summary>Takes the selected piece off the waiting list and reports the destination. The selection stays.</summary>
     protected void OnDestinationChosen(Cell destination)
     {
-        if (m_SelectedPiece != null)
+        if (m_SelectedPiece != null && AvailablePieces.Remove(m_SelectedPiece))
         {
-            AvailablePieces.Remove(m_SelectedPiece);
+            m_WaitingPiecesChanged.Invoke();
         }
 
         m_DestinationChosen.Invoke(destination);

@@ -33,19 +33,31 @@ public sealed class CameraSizeSetter : Component
     /// <summary>A fixed orthographic size; 0 or less has the size computed from the play area.</summary>
     internal float m_CameraSize;
 
+    /// <summary>Half the smallest width kept in view, in world units, however narrow the play area.</summary>
+    internal float m_MinHalfWidth = kMinHalfWidth;
+
+    /// <summary>Share of the screen's width kept free on each side of the play area's width.</summary>
+    internal float m_SideMarginShare;
+
+    /// <summary>
+    /// Where the blocks stand for the window's shape, in a generated level: it gives the play area in place of
+    /// the generator's. Null keeps the generator's (or the fixed scene's) area.
+    /// </summary>
+    internal PlayAreaLayout? m_Layout;
+
     // The play area of a fixed scene, where no generator gives it.
     internal float m_Width = 10f;
     internal float m_MinZ = -5f;
     internal float m_MaxZ = 5f;
 
-    /// <summary>Framing width of the play area: the generator's, else the scene's own.</summary>
-    public float Width => m_Generator != null ? m_Generator.Width : m_Width;
+    /// <summary>Framing width of the play area: the layout's, else the generator's, else the scene's own.</summary>
+    public float Width => m_Layout != null ? 2f * m_Layout.Current.HalfWidth : m_Generator != null ? m_Generator.Width : m_Width;
 
     /// <summary>Lower z bound of the play area, margins included.</summary>
-    public float MinZ => m_Generator != null ? m_Generator.MinZ : m_MinZ;
+    public float MinZ => m_Layout != null ? m_Layout.Current.MinZ : m_Generator != null ? m_Generator.MinZ : m_MinZ;
 
     /// <summary>Upper z bound of the play area, margins included.</summary>
-    public float MaxZ => m_Generator != null ? m_Generator.MaxZ : m_MaxZ;
+    public float MaxZ => m_Layout != null ? m_Layout.Current.MaxZ : m_Generator != null ? m_Generator.MaxZ : m_MaxZ;
 
     /// <summary>Sets the play area of a fixed scene and frames it at once.</summary>
     public void Frame(float width, float minZ, float maxZ)
@@ -56,7 +68,15 @@ public sealed class CameraSizeSetter : Component
         SetSizeAndPosition();
     }
 
-    protected override void Update() => SetSizeAndPosition();
+    protected override void Update()
+    {
+        if (m_Layout != null)
+        {
+            m_Layout.Refresh(World.Time.DeltaTime);
+        }
+
+        SetSizeAndPosition();
+    }
 
     private void SetSizeAndPosition()
     {
@@ -92,8 +112,9 @@ public sealed class CameraSizeSetter : Component
     }
 
     /// <summary>
-    /// Half the width to keep in view: at least 5, and at least half the area's framing width, so that the side
-    /// columns of a board wider than 10 stay on a narrow screen.
+    /// Half the width to keep in view: at least the scene's smallest (5 unless the scene says otherwise), and at
+    /// least half the area's width with the side margins, so that the side columns of a wide board stay on a
+    /// narrow screen with room beside them.
     /// </summary>
-    private float HalfWidth() => MathF.Max(kMinHalfWidth, Width * 0.5f);
+    private float HalfWidth() => MathF.Max(m_MinHalfWidth, Width * 0.5f / (1f - 2f * m_SideMarginShare));
 }

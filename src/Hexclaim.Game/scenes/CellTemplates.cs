@@ -9,7 +9,7 @@ namespace Hexclaim.Scenes;
 /// <summary>The two cell templates: a free tile and an obstacle. Hexagons of circumradius 1, a corner along z.</summary>
 public static class CellTemplates
 {
-    private const float kTileDiameter = 1.9f;
+    private const float kTileDiameter = 2f * HexLayout.kCellCornerRadius;
     private const float kTileHeight = 0.4f;
 
     public static readonly Template<Cell> Empty = new("Cell", root => Build(root, isObstacle: false));

@@ -31,17 +31,35 @@ public static class GeneratedLevel
     public const float kTopMargin = 0.8f;
 
     /// <summary>
-    /// The opponents' slots beyond the far edge of the board, one group per number of opponents. Blocks of several
-    /// opponents are drawn at half size (at most four pieces, about four units, across); three and four opponents
-    /// stand in two rows.
+    /// The opponents' slots beyond the far edge of the board, one group per number of opponents, in blocks: x in
+    /// steps of a block's width and a gap, z in steps of its depth and a gap. Three and four opponents stand in
+    /// two rows.
     /// </summary>
     public static readonly Vector3[][] OpponentSlots =
     [
         [new(0, 0, 0)],
-        [new(-2.75f, 0, 0), new(2.75f, 0, 0)],
-        [new(-2.75f, 0, 0), new(2.75f, 0, 0), new(0, 0, 3.5f)],
-        [new(-2.75f, 0, 0), new(2.75f, 0, 0), new(-2.75f, 0, 3.5f), new(2.75f, 0, 3.5f)],
+        [new(-0.5f, 0, 0), new(0.5f, 0, 0)],
+        [new(-0.5f, 0, 0), new(0.5f, 0, 0), new(0, 0, 1)],
+        [new(-0.5f, 0, 0), new(0.5f, 0, 0), new(-0.5f, 0, 1), new(0.5f, 0, 1)],
     ];
+
+    /// <summary>The gaps between the opponents' blocks, across and along z.</summary>
+    public static readonly Vector2 OpponentSlotGaps = new(0.8f, 0.7f);
+
+    /// <summary>
+    /// Each opponent's piece scale when several play: their numbers stay readable on a phone-sized window at the
+    /// biggest boards (two blocks of twelve still stand side by side within the board's width).
+    /// </summary>
+    public const float kSeveralOpponentsScale = 0.8f;
+
+    /// <summary>Gap between the board's outermost cells and a block's near edge, in world units.</summary>
+    public const float kBlockDistance = 0.9f;
+
+    /// <summary>Space kept free below the human side's block (its pieces stand up from the ground).</summary>
+    public const float kBottomMargin = 0.8f;
+
+    /// <summary>Share of the window's width kept free on each side of the play area.</summary>
+    public const float kSideMarginShare = 0.03f;
 
     /// <summary>The objects of a built scene that tests and tools look at.</summary>
     internal sealed record Parts(
@@ -98,13 +116,16 @@ public static class GeneratedLevel
             placer.m_Forward = new Vector3(0, 0, -1);
             placer.m_InvertedAlignment = true;
             placer.m_Placements = placements;
+            placer.m_SlotStep = OpponentSlotGaps;
+            placer.m_SeveralOpponentsScale = kSeveralOpponentsScale;
             opponents.Add(side);
         }
 
         var player = LevelBuilder.CreateSide(world, "Player", Palette.Player, SideControl.Human,
             kPiecesPerSide, Vector3.Zero, columns: 4, pieceScale: 1f);
         // The tiles' tops are at height 0, so the waiting pieces stand level with the board.
-        AddPlacer(player, generator).m_HeightFromGround = 0f;
+        var playerPlacer = AddPlacer(player, generator);
+        playerPlacer.m_HeightFromGround = 0f;
 
         // The cards fill themselves at every placement: the opponents' draw from the random generator between
         // the obstacles and the bonuses.
@@ -125,7 +146,21 @@ public static class GeneratedLevel
         generator.m_Player = player;
         generator.m_Enemies.AddRange(opponents);
         generator.m_TopMargin = kTopMargin;
+        generator.m_BottomMargin = kBottomMargin;
         framing.m_Generator = generator;
+        // The play area itself sets the width in view: a small board fills the window's width.
+        framing.m_MinHalfWidth = 0f;
+        framing.m_SideMarginShare = kSideMarginShare;
+        var layout = board.AddComponent<PlayAreaLayout>();
+        layout.m_Generator = generator;
+        layout.m_Player = playerPlacer;
+        foreach (var opponent in opponents)
+        {
+            layout.m_Opponents.Add(opponent.GetComponent<PiecePlacer>()!);
+        }
+
+        generator.LevelGenerated += layout.Invalidate;
+        framing.m_Layout = layout;
         var targetGroup = LevelBuilder.CreateTargetGroup(world, manager);
         generator.LevelGenerated += targetGroup.RecreateGroup;
         LevelBuilder.ShakeOnBigCaptures(manager, framing);
@@ -174,6 +209,8 @@ public static class GeneratedLevel
         var placer = side.GameObject.AddComponent<PiecePlacer>();
         placer.m_Turn = side;
         placer.m_LevelGenerator = generator;
+        placer.m_MeasureFromCells = true;
+        placer.m_DistanceFromBoard = kBlockDistance;
         return placer;
     }
 }

@@ -1,3 +1,6 @@
+using Hexclaim.Autoplay;
+using Hexclaim.Platform.Services;
+
 namespace Hexclaim.Session;
 
 /// <summary>How the host runs the game: from the command line of the desktop program or from a test.</summary>
@@ -8,6 +11,9 @@ public sealed record GameOptions
 
     /// <summary>The computer plays the human side too, by tapping through the real input path.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot that plays the human side in an autoplay or headless run.</summary>
+    public BotKind Bot { get; init; } = Bots.kDefault;
 
     /// <summary>
     /// For tests that drive a window from outside: the computer opponents play without a thinking pause, the
@@ -24,6 +30,9 @@ public sealed record GameOptions
 
     /// <summary>Stop after this many levels have ended.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>The player's settings and where they are kept; null for the defaults, kept in memory only.</summary>
+    public SettingsFile? Settings { get; init; }
 
     /// <summary>Where the one-line reports of moves and finished levels go.</summary>
     public TextWriter Out { get; init; } = TextWriter.Null;

@@ -27,6 +27,7 @@ public sealed class GameSession
     {
         World = world;
         Options = options;
+        SettingsFile = options.Settings ?? SettingsFile.InMemory();
     }
 
     public World World { get; }
@@ -36,6 +37,32 @@ public sealed class GameSession
     public bool IsFinished { get; private set; }
 
     public int ExitCode { get; private set; }
+
+    /// <summary>Where the player's settings are kept: the settings file in a window, memory only otherwise.</summary>
+    public SettingsFile SettingsFile { get; }
+
+    /// <summary>The player's settings as they are now.</summary>
+    public Settings Settings => SettingsFile.Current;
+
+    /// <summary>Raised with the new settings whenever they change, so what shows them can follow at once.</summary>
+    public event Action<Settings>? SettingsChanged
+    {
+        add => SettingsFile.Changed += value;
+        remove => SettingsFile.Changed -= value;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="next"/> the player's settings (build it with <c>session.Settings with { ... }</c>): the
+    /// listeners hear of it at once and it is saved. Returns false when the save failed; the settings hold this run.
+    /// </summary>
+    public bool ChangeSettings(Settings next)
+    {
+        SettingsFile.Change(next);
+        return SettingsFile.Save();
+    }
+
+    /// <summary>Saves the settings as they are now, when the file does not hold them yet.</summary>
+    public bool SaveSettings() => SettingsFile.Save();
 
     /// <summary>The match of the scene that is loaded now; null in a scene without one.</summary>
     public GameplayManager? Match { get; private set; }
@@ -150,6 +177,7 @@ public sealed class GameSession
             int level = CurrentLevelIndex;
             int inThisRun = level == m_LastLevelIndex ? bot.Attempt + 1 : 0;
             bot.Attempt = Math.Max(inThisRun, TechIntegrationEvents.StartsOf(PersistentStore.Of(World), level));
+            bot.Chooser = Bots.Create(Options.Bot, level, bot.Attempt);
             m_LastLevelIndex = level;
             bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable()
                 ? result.ContinueButton.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center

@@ -41,7 +41,7 @@ public abstract class Collider : Component
         {
             if (value != m_IsTrigger && m_IsRegistered)
             {
-                World.Physics.TriggerCount += value ? 1 : -1;
+                World.Physics.TriggerChanged(value);
             }
 
             m_IsTrigger = value;

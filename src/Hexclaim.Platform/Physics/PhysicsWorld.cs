@@ -18,9 +18,17 @@ public sealed class PhysicsWorld
     private HashSet<long> m_CurrentPairs = new(kContactRoom);
     private readonly List<int> m_TriggerIndices = new(kContactRoom);
     private readonly List<(Collider Trigger, Collider Other)> m_NewContacts = new(kContactRoom);
+    // Each collider's world bounds for this step's scan, worked out once per collider, not once per trigger.
+    private (Vector3 Min, Vector3 Max)[] m_Bounds = new (Vector3 Min, Vector3 Max)[kContactRoom];
     private int m_NextId;
+    private readonly World m_World;
+    // What the last scan saw: the world's count of pose changes and of changes to the set of colliders. While
+    // neither has moved on, the same pairs overlap and none is new.
+    private long m_ScannedPoses = -1;
+    private long m_ScannedSet = -1;
+    private long m_SetChanges;
 
-    internal PhysicsWorld() { }
+    internal PhysicsWorld(World world) => m_World = world;
 
     /// <summary>The colliders that ray casts and trigger contacts consider: enabled, on active objects.</summary>
     public IReadOnlyList<Collider> Colliders => m_Colliders;
@@ -33,6 +41,7 @@ public sealed class PhysicsWorld
         }
 
         m_Colliders.Add(collider);
+        m_SetChanges++;
         collider.m_IsRegistered = true;
         if (collider.IsTrigger)
         {
@@ -44,6 +53,7 @@ public sealed class PhysicsWorld
     {
         if (m_Colliders.Remove(collider))
         {
+            m_SetChanges++;
             collider.m_IsRegistered = false;
             if (collider.IsTrigger)
             {
@@ -53,7 +63,14 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>How many of the colliders are triggers: with none, no step looks for contacts.</summary>
-    internal int TriggerCount { get; set; }
+    internal int TriggerCount { get; private set; }
+
+    /// <summary>A registered collider became a trigger or stopped being one.</summary>
+    internal void TriggerChanged(bool isTrigger)
+    {
+        TriggerCount += isTrigger ? 1 : -1;
+        m_SetChanges++;
+    }
 
     /// <summary>
     /// The nearest hit among enabled colliders (triggers included) whose object's layer is in the mask.
@@ -133,33 +150,47 @@ public sealed class PhysicsWorld
             return;
         }
 
+        // Nothing moved, changed shape, came or went since the last scan: the same pairs overlap, none is new.
+        long poses = m_World.m_PoseChanges;
+        if (poses == m_ScannedPoses && m_SetChanges == m_ScannedSet)
+        {
+            return;
+        }
+
+        m_ScannedPoses = poses;
+        m_ScannedSet = m_SetChanges;
         (m_PreviousPairs, m_CurrentPairs) = (m_CurrentPairs, m_PreviousPairs);
         m_CurrentPairs.Clear();
         m_TriggerIndices.Clear();
         m_NewContacts.Clear();
-        for (int i = 0; i < m_Colliders.Count; i++)
+        int count = m_Colliders.Count;
+        if (m_Bounds.Length < count)
         {
-            if (m_Colliders[i].IsTrigger)
+            Array.Resize(ref m_Bounds, Math.Max(2 * m_Bounds.Length, count));
+        }
+
+        // The bounds of colliders at rest come from their caches.
+        for (int i = 0; i < count; i++)
+        {
+            var collider = m_Colliders[i];
+            m_Bounds[i] = collider.CachedWorldBounds();
+            if (collider.IsTrigger)
             {
                 m_TriggerIndices.Add(i);
             }
         }
 
-        // Without a trigger no pair overlaps; the bounds of colliders at rest come from their caches.
+        // Without a trigger no pair overlaps.
         foreach (int t in m_TriggerIndices)
         {
             var trigger = m_Colliders[t];
-            var triggerBounds = trigger.CachedWorldBounds();
-            for (int i = 0; i < m_Colliders.Count; i++)
+            var triggerBounds = m_Bounds[t];
+            for (int i = 0; i < count; i++)
             {
                 var other = m_Colliders[i];
                 // Two triggers make one pair, looked at from the one with the lower id.
-                if (i == t || ReferenceEquals(other.GameObject, trigger.GameObject) || (other.IsTrigger && other.m_Id < trigger.m_Id))
-                {
-                    continue;
-                }
-
-                if (!Overlaps(trigger, triggerBounds, other, other.CachedWorldBounds()))
+                if (i == t || !BoxesOverlap(triggerBounds, m_Bounds[i]) || ReferenceEquals(other.GameObject, trigger.GameObject)
+                    || (other.IsTrigger && other.m_Id < trigger.m_Id) || !ShapesOverlap(trigger, other))
                 {
                     continue;
                 }
@@ -207,17 +238,15 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static bool Overlaps(Collider a, (Vector3 Min, Vector3 Max) aBounds, Collider b, (Vector3 Min, Vector3 Max) bBounds)
-    {
-        // Touching faces do not overlap: neighbouring tiles share edges.
-        bool boxesOverlap = aBounds.Min.X < bBounds.Max.X && bBounds.Min.X < aBounds.Max.X
-            && aBounds.Min.Y < bBounds.Max.Y && bBounds.Min.Y < aBounds.Max.Y
-            && aBounds.Min.Z < bBounds.Max.Z && bBounds.Min.Z < aBounds.Max.Z;
-        if (!boxesOverlap)
-        {
-            return false;
-        }
+    // Touching faces do not overlap: neighbouring tiles share edges.
+    private static bool BoxesOverlap((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X
+        && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y
+        && a.Min.Z < b.Max.Z && b.Min.Z < a.Max.Z;
 
+    /// <summary>Of two colliders whose boxes overlap, whether the shapes do: two spheres by their distance, else always.</summary>
+    private static bool ShapesOverlap(Collider a, Collider b)
+    {
         if (a is SphereCollider sa && b is SphereCollider sb)
         {
             float reach = sa.WorldRadius + sb.WorldRadius;

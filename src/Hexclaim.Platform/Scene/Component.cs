@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Platform.Timing;
 
 namespace Hexclaim.Platform.Scene;
@@ -19,6 +20,12 @@ namespace Hexclaim.Platform.Scene;
 /// Objects being built by a template or a scene recipe get no calls until the build is finished, so recipes can
 /// configure fields first.
 /// </summary>
+/// <remarks>
+/// The world asks each kind of component whether it overrides <see cref="Update"/> and <see cref="LateUpdate"/>,
+/// and calls only those that do. The annotation keeps the methods of every component type for that question in
+/// a trimmed or natively compiled build, where they would otherwise not be found.
+/// </remarks>
+[DynamicallyAccessedMembers(World.kFrameCallMembers)]
 public abstract class Component : SceneObject
 {
     private bool m_EnabledSelf = true;

@@ -12,10 +12,14 @@ public sealed class Transform
     private Vector3 m_LocalPosition;
     private Quaternion m_LocalRotation = Quaternion.Identity;
     private Vector3 m_LocalScale = Vector3.One;
-    // Game-wide count of pose changes; a transform keeps the count of its own last change, so whatever was
-    // worked out from a world pose (a collider's bounds) knows it still holds while no stamp up the chain is newer.
-    private static long s_Changes;
+    // A transform keeps its world's count of pose changes as it was at its own last change, so whatever was worked
+    // out from a world pose (a collider's bounds) knows it still holds while no stamp up the chain is newer. The
+    // count is the world's own: worlds stepped side by side on other threads never share it.
     private long m_Stamp;
+    // The newest stamp up the chain as last walked, and the world's count when it was: while nothing in the world
+    // has changed since, the walk would find the same.
+    private long m_ChainStamp;
+    private long m_ChainCheckedAt = -1;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -33,8 +37,9 @@ public sealed class Transform
         get => m_LocalPosition;
         set
         {
+            var was = m_LocalPosition;
             m_LocalPosition = value;
-            Touch();
+            TouchIfChanged(was, m_LocalPosition);
         }
     }
 
@@ -43,8 +48,9 @@ public sealed class Transform
         get => m_LocalRotation;
         set
         {
+            var was = m_LocalRotation;
             m_LocalRotation = Quaternion.Normalize(value);
-            Touch();
+            TouchIfChanged(was, m_LocalRotation);
         }
     }
 
@@ -53,8 +59,9 @@ public sealed class Transform
         get => m_LocalScale;
         set
         {
+            var was = m_LocalScale;
             m_LocalScale = value;
-            Touch();
+            TouchIfChanged(was, m_LocalScale);
         }
     }
 
@@ -66,18 +73,26 @@ public sealed class Transform
     {
         get
         {
+            long changes = GameObject.World.m_PoseChanges;
+            if (m_ChainCheckedAt == changes)
+            {
+                return m_ChainStamp;
+            }
+
             long newest = m_Stamp;
             for (var p = Parent; p is not null; p = p.Parent)
             {
                 newest = Math.Max(newest, p.m_Stamp);
             }
 
+            m_ChainStamp = newest;
+            m_ChainCheckedAt = changes;
             return newest;
         }
     }
 
-    /// <summary>A new stamp from the same game-wide count; also for what else a cached value depends on.</summary>
-    internal static long NextStamp() => Interlocked.Increment(ref s_Changes);
+    /// <summary>A new stamp from the world's count of changes; also for what else a cached value depends on.</summary>
+    internal long NextStamp() => ++GameObject.World.m_PoseChanges;
 
     /// <summary>Local rotation as Euler angles in degrees (applied z, then x, then y).</summary>
     public Vector3 LocalEulerAngles
@@ -85,8 +100,9 @@ public sealed class Transform
         get => Euler.ToAngles(m_LocalRotation);
         set
         {
+            var was = m_LocalRotation;
             m_LocalRotation = Euler.ToQuaternion(value);
-            Touch();
+            TouchIfChanged(was, m_LocalRotation);
         }
     }
 
@@ -236,6 +252,16 @@ public sealed class Transform
     }
 
     private void Touch() => m_Stamp = NextStamp();
+
+    // A value set again as it was changes nothing worked out from it (a bonus riding on its resting cell is set
+    // every frame).
+    private void TouchIfChanged<T>(T was, T now) where T : struct, IEquatable<T>
+    {
+        if (!was.Equals(now))
+        {
+            Touch();
+        }
+    }
 
     private static float Divide(float a, float b) => b == 0 ? 0 : a / b;
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hexclaim.Platform.Scene;
@@ -363,15 +364,27 @@ public sealed partial class World
         }
     }
 
+    /// <summary>What <see cref="FrameCalls"/> reads of a component type; <see cref="Component"/> keeps it for every one.</summary>
+    internal const DynamicallyAccessedMemberTypes kFrameCallMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     /// <summary>Which per-frame calls a kind of component has: only those are called each frame.</summary>
     private static class FrameCalls
     {
         private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> s_ByType = new();
 
-        public static (bool Update, bool LateUpdate) Of(Type type) => s_ByType.GetOrAdd(type, static t =>
-            (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate))));
+        public static (bool Update, bool LateUpdate) Of([DynamicallyAccessedMembers(kFrameCallMembers)] Type type)
+        {
+            if (!s_ByType.TryGetValue(type, out var calls))
+            {
+                calls = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+                s_ByType.TryAdd(type, calls);
+            }
 
-        private static bool Overrides(Type type, string name)
+            return calls;
+        }
+
+        private static bool Overrides([DynamicallyAccessedMembers(kFrameCallMembers)] Type type, string name)
         {
             var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             return method is not null && method.DeclaringType != typeof(Component);

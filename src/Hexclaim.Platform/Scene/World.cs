@@ -37,7 +37,7 @@ public sealed partial class World
         Particles = new ParticleWorld();
         Rendering = new RenderWorld();
         CameraBrain = new CameraBrain(this);
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(this);
         Input = new InputState();
         Ui = new UiWorld(this);
         Scenes = new SceneManager(this);
@@ -70,6 +70,12 @@ public sealed partial class World
     internal static void Restore(World? previous) => s_Current = previous;
 
     public GameTime Time { get; }
+
+    /// <summary>
+    /// How many times a pose (or a collider's shape) in this world has changed: each change takes the next value
+    /// as its stamp. Only the thread stepping the world touches it.
+    /// </summary>
+    internal long m_PoseChanges;
 
     public RoutineScheduler Routines { get; }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 
 namespace Hexclaim.Platform.Services;
 
@@ -14,7 +13,7 @@ namespace Hexclaim.Platform.Services;
 /// readable data at all is moved aside; a file that cannot be read (no permission, a named pipe, a folder) is left
 /// as it is and nothing is saved over it this run. A write that fails is logged and the value is kept in memory.
 /// </summary>
-public sealed partial class KeyValueStore
+public sealed class KeyValueStore
 {
     /// <summary>No store the game writes comes near this (it keeps the attempts of some two thousand levels at most, under 100 KB).</summary>
     internal const int kMaxFileBytes = 4 * 1024 * 1024;
@@ -181,18 +180,7 @@ public sealed partial class KeyValueStore
     private void Load()
     {
         string path = FilePath!;
-        byte[]? content;
-        string? refusal;
-        try
-        {
-            refusal = UnixFiles.IsSupported ? ReadWithoutBlocking(path, out content) : ReadPortably(path, out content);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            refusal = OneLine(e.Message);
-            content = null;
-        }
-
+        string? refusal = GuardedFile.TryRead(path, kMaxFileBytes + 1, out byte[]? content);
         if (refusal is not null)
         {
             Refuse(path, refusal);
@@ -232,75 +220,6 @@ public sealed partial class KeyValueStore
                 : $"the values of {NameSkipped()} are not 32-bit integers: they read as unset and stay in the file as they are until they are set";
             m_Log?.Warning($"Stored data {path}: {what}; every other value was read.");
         }
-    }
-
-    /// <summary>Null with the content (null for no file); otherwise why the file cannot be read.</summary>
-    private static string? ReadWithoutBlocking(string path, out byte[]? content)
-    {
-        content = null;
-        int error = UnixFiles.TryOpenForReading(path, out var handle);
-        using (handle)
-        {
-            switch (error)
-            {
-                case 0:
-                    break;
-                case UnixFiles.kNoSuchFile or UnixFiles.kNotAFolder:
-                    // No file: the first save says why it cannot make one.
-                    return null;
-                case UnixFiles.kNoDeviceOrAddress:
-                    return "it is not a regular file";
-                default:
-                    return UnixFiles.Describe(error);
-            }
-
-            var kind = UnixFiles.KindOf(handle);
-            if (kind != UnixFiles.Kind.Regular)
-            {
-                return $"it is {UnixFiles.Describe(kind)}, not a regular file";
-            }
-
-            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-            content = ReadAtMost(stream, kMaxFileBytes + 1);
-            return null;
-        }
-    }
-
-    private static string? ReadPortably(string path, out byte[]? content)
-    {
-        content = null;
-        if (Directory.Exists(path))
-        {
-            return "it is a folder, not a regular file";
-        }
-
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            content = ReadAtMost(stream, kMaxFileBytes + 1);
-            return null;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return "Permission denied";
-        }
-    }
-
-    private static byte[] ReadAtMost(Stream stream, int limit)
-    {
-        var buffer = new MemoryStream();
-        byte[] chunk = new byte[16 * 1024];
-        int read;
-        while (buffer.Length < limit && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length))) > 0)
-        {
-            buffer.Write(chunk, 0, read);
-        }
-
-        return buffer.ToArray();
     }
 
     private bool TryParse(byte[] content, out string problem)
@@ -423,17 +342,10 @@ public sealed partial class KeyValueStore
 
     private void MoveAside(string path, string problem)
     {
-        string stamp = m_Clock.GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string aside = path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
-        {
-            aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
         string reason = OneLine(problem);
         try
         {
-            File.Move(path, aside);
+            string aside = GuardedFile.MoveAside(path, m_Clock);
             Problem = StoreProblem.MovedAside;
             ProblemDetail = reason;
             MovedAsideTo = aside;
@@ -453,29 +365,13 @@ public sealed partial class KeyValueStore
             return;
         }
 
-        string folder = Path.GetDirectoryName(FilePath)!;
-        string temporary = Path.Combine(folder, $"{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.tmp");
-        bool created = false;
         try
         {
-            Directory.CreateDirectory(folder);
-
-            // CreateNew fails on any name already there, a link included, so nothing outside is ever written.
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            GuardedFile.WriteAtomically(FilePath, stream =>
             {
-                created = true;
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    WriteValues(writer);
-                }
-
-                stream.Flush(flushToDisk: true);
-            }
-
-            // A rename replaces the name itself: a link named like the store is replaced, not followed.
-            File.Move(temporary, FilePath, overwrite: true);
-            created = false;
-            UnixFiles.TryFlushFolder(folder);
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                WriteValues(writer);
+            });
             m_FileStale = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -490,11 +386,6 @@ public sealed partial class KeyValueStore
             {
                 Problem = StoreProblem.SaveFailed;
                 ProblemDetail = OneLine(e.Message);
-            }
-
-            if (created)
-            {
-                TryDelete(temporary);
             }
         }
     }
@@ -524,42 +415,7 @@ public sealed partial class KeyValueStore
     }
 
     /// <summary>Temporary files of saves cut short by a crash; only this run writes in the folder now.</summary>
-    private void RemoveLeftoverTemporaries()
-    {
-        string folder = Path.GetDirectoryName(FilePath)!;
-        string name = Path.GetFileName(FilePath)!;
-        try
-        {
-            foreach (string file in Directory.EnumerateFiles(folder, name + ".*.tmp"))
-            {
-                string candidate = Path.GetFileName(file);
-                if (candidate.Length == name.Length + 37 && candidate.StartsWith(name, StringComparison.Ordinal)
-                    && TemporarySuffix().IsMatch(candidate.AsSpan(name.Length)))
-                {
-                    TryDelete(file);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; they take no part in reading the store.
-        }
-    }
+    private void RemoveLeftoverTemporaries() => GuardedFile.RemoveLeftoverTemporaries(FilePath!);
 
-    [GeneratedRegex(@"^\.[0-9a-f]{32}\.tmp$")]
-    private static partial Regex TemporarySuffix();
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; the next start removes it.
-        }
-    }
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    private static string OneLine(string text) => GuardedFile.OneLine(text);
 }

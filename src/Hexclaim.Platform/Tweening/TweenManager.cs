@@ -39,6 +39,28 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>
+    /// Top-level tweens and sequences still playing that will end: not counting a tween that loops without end
+    /// (a pulse), which never completes and so calls nothing, and only shows.
+    /// </summary>
+    public int EndingCount
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < m_Tweens.Count; i++)
+            {
+                var tween = m_Tweens[i];
+                if (IsDriven(tween) && (tween is Sequence || tween.Loops >= 0))
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>An empty sequence; fill it in the same frame.</summary>
     public Sequence Sequence(object? target = null) => Register(new Sequence(target));
 

@@ -1,3 +1,4 @@
+using Hexclaim.Autoplay;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
 
@@ -23,6 +24,7 @@ public class CommandLineTests
     [InlineData("--screenshot", "--headless", "--screenshot", "shot.png")]
     [InlineData("--data-dir", "--data-dir", " ")]
     [InlineData("'--headless'", "--data-dir", "--headless")]
+    [InlineData("--config-dir", "--config-dir", "")]
     [InlineData("--levels", "--levels", "--frames", "3")]
     [InlineData("'maybe'", "--headless=maybe")]
     // Any option given twice with a value: one line, never a stack trace.
@@ -39,6 +41,11 @@ public class CommandLineTests
     [InlineData("--msaa", "--msaa", "4")]
     [InlineData("--msaa", "--msaa")]
     [InlineData("--msaa", "--msaa", "on", "--msaa", "off")]
+    [InlineData("'clever'", "--headless", "--bot", "clever")]
+    [InlineData("--bot", "--headless", "--bot")]
+    [InlineData("--bot", "--headless", "--bot", "random", "--bot", "greedy")]
+    // Nobody plays a bot in a window a person plays in.
+    [InlineData("--bot", "--bot", "random")]
     // The balance report is a tool of its own; the game says which.
     [InlineData("hexclaim-balance --from 4 --to 403 --out DIR", "balance", "--from", "4", "--out", "report")]
     public void A_bad_command_line_exits_2_with_one_line_naming_the_problem(string named, params string[] args)
@@ -79,19 +86,20 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        foreach (string option in new[] { "--headless", "--autoplay", "--show-touches", "--level", "--levels", "--data-dir", "--reset", "--window", "--frames", "--screenshot" })
+        foreach (string option in new[] { "--headless", "--autoplay", "--show-touches", "--level", "--levels", "--data-dir", "--config-dir", "--reset", "--window", "--frames", "--screenshot", "--bot" })
         {
             Assert.Contains(option, stdout);
         }
     }
 
     [Fact]
-    public void No_arguments_mean_a_window_of_540_by_960_and_the_stored_level()
+    public void No_arguments_mean_a_window_of_the_kept_size_and_the_stored_level()
     {
         var options = Parse();
 
         Assert.Equal(new LaunchOptions(), options);
-        Assert.Equal(new WindowSize(540, 960), options.Window);
+        Assert.Null(options.Window);
+        Assert.Null(options.ConfigDir);
         Assert.Null(options.Level);
         Assert.False(options.Headless);
     }
@@ -100,8 +108,8 @@ public class CommandLineTests
     public void Every_option_reaches_the_launch_options()
     {
         var options = Parse(
-            "--headless", "--autoplay", "--show-touches", "--level", "0", "--levels", "3", "--data-dir", "saves", "--reset",
-            "--window", "800x600", "--frames", "120");
+            "--headless", "--autoplay", "--show-touches", "--level", "0", "--levels", "3", "--data-dir", "saves", "--config-dir", "prefs",
+            "--reset", "--window", "800x600", "--frames", "120");
 
         Assert.Equal(
             new LaunchOptions
@@ -112,12 +120,23 @@ public class CommandLineTests
                 Level = 0,
                 Levels = 3,
                 DataDir = "saves",
+                ConfigDir = "prefs",
                 Reset = true,
                 Window = new WindowSize(800, 600),
                 Frames = 120,
             },
             options);
         Assert.Equal("shot.PNG", Parse("--screenshot", "shot.PNG").ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("Greedy", "--headless")]
+    [InlineData("Random", "--headless", "--bot", "random")]
+    [InlineData("Greedy", "--autoplay", "--bot", "greedy")]
+    [InlineData("Lookahead", "--autoplay", "--bot", "LookAhead")]
+    public void The_bot_is_the_greedy_one_unless_another_is_named(string expected, params string[] args)
+    {
+        Assert.Equal(Enum.Parse<BotKind>(expected), Parse(args).Bot);
     }
 
     [Theory]

@@ -253,6 +253,23 @@ public partial class HeadlessRunTests : IDisposable
         return Path.Combine(target, Path.GetFileName(GameProcess.ProgramPath));
     }
 
+    [Fact]
+    public void A_headless_run_reads_no_settings_file_and_writes_none()
+    {
+        string config = NewDataDir();
+        Directory.CreateDirectory(config);
+        string settings = Path.Combine(config, DataPaths.kSettingsFileName);
+        File.WriteAllText(settings, "not json at all");
+
+        var (code, lines, stderr) = Run("--headless", "--level", "1", "--config-dir", config);
+
+        Assert.True(code == 0, stderr);
+        Assert.DoesNotContain("warning", stderr);
+        Assert.Equal("not json at all", File.ReadAllText(settings));
+        Assert.Equal([settings], Directory.GetFiles(config));
+        Assert.Contains(lines, l => l.StartsWith("level=1 ", StringComparison.Ordinal));
+    }
+
     private (int Code, List<string> Lines, string Stderr) Run(params string[] args) => RunIn(NewDataDir(), args);
 
     private static (int Code, List<string> Lines, string Stderr) RunIn(string dataDir, params string[] args)

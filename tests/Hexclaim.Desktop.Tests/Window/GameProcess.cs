@@ -38,7 +38,10 @@ internal sealed class GameProcess : IDisposable
 
     public string Stderr { get { lock (m_Stderr) { return m_Stderr.ToString(); } } }
 
-    /// <summary>Starts the program with <paramref name="args"/> plus its own fresh <c>--data-dir</c>.</summary>
+    /// <summary>The folder of the program's settings file, inside its data folder.</summary>
+    public string ConfigDir => Path.Combine(DataDir, "config");
+
+    /// <summary>Starts the program with <paramref name="args"/> plus its own fresh <c>--data-dir</c> and <c>--config-dir</c>.</summary>
     public static GameProcess Start(params string[] args) => Start(null, args);
 
     /// <param name="environment">Variables to set (a null value removes one) for the program only.</param>
@@ -60,6 +63,10 @@ internal sealed class GameProcess : IDisposable
 
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
+
+        // The settings too are the test's own: the player's real ones are never read or written.
+        info.ArgumentList.Add("--config-dir");
+        info.ArgumentList.Add(Path.Combine(dataDir, "config"));
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
@@ -141,6 +148,25 @@ internal sealed class GameProcess : IDisposable
         Xdotool(TimeSpan.FromSeconds(10), "keydown", name);
         Thread.Sleep(100);
         Xdotool(TimeSpan.FromSeconds(10), "keyup", name);
+    }
+
+    /// <summary>
+    /// A left click at window pixel (x, y) as a quick tap or <c>xdotool click</c> makes it: the press and the
+    /// release go out together, with no hold between, and so usually reach the window within one frame.
+    /// </summary>
+    public void QuickClick(int x, int y)
+    {
+        string window = FindWindow().ToString(CultureInfo.InvariantCulture);
+        Xdotool(TimeSpan.FromSeconds(10), "windowraise", window);
+        Xdotool(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+    }
+
+    /// <summary>A key pressed and let go at once in the window, with no hold between (<c>xdotool key</c>).</summary>
+    public void QuickKey(string name)
+    {
+        string window = FindWindow().ToString(CultureInfo.InvariantCulture);
+        Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
+        Xdotool(TimeSpan.FromSeconds(10), "key", "--delay", "0", name);
     }
 
     /// <summary>The window's size in pixels, as the X server has it now.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Hexclaim.Desktop.Hosting;
 
 namespace Hexclaim.Desktop.Tests.Window;
 
@@ -8,7 +9,7 @@ namespace Hexclaim.Desktop.Tests.Window;
 public class ProgramWindowTests
 {
     [DisplayFact]
-    public void It_opens_draws_a_picture_and_exits_0_after_the_frames_asked_for()
+    public void It_opens_fitted_to_the_display_draws_a_picture_and_exits_0_after_the_frames_asked_for()
     {
         string shot = Path.Combine(Path.GetTempPath(), "hexclaim-frame-" + Guid.NewGuid().ToString("N") + ".png");
         using var game = GameProcess.Start("--frames", "120", "--screenshot", shot);
@@ -18,7 +19,11 @@ public class ProgramWindowTests
         Assert.True(code == 0, $"exit code {code}; stderr: {game.Stderr}");
         var image = Picture.Read(shot);
         File.Delete(shot);
-        Assert.Equal((540, 960), (image.Width, image.Height));
+        // The display has no panels and a scale of 1: the default, made smaller only where the display is small.
+        var (width, height) = GameProcess.DisplaySize();
+        var first = WindowPlacement.FirstSize(MonitorArea.WithPanelAllowance(0, 0, width, height, 1f), 1f);
+        Assert.Equal((first.Width, first.Height), (image.Width, image.Height));
+        Assert.True(image.Height <= height * 0.9 && image.Width * 16 / 9 - image.Height is >= -2 and <= 2, $"{image.Width}x{image.Height}");
         Assert.True(image.DistinctColors() > 8, $"the frame has only {image.DistinctColors()} colours");
     }
 
@@ -117,7 +122,11 @@ public class ProgramWindowTests
             "the player's turn never came");
         var (piece, _) = Point(game, "piece", "Blue 4");
         var (cell, _) = Point(game, "cell", null);
-        Action[] lettingGo = [() => game.Click(cell.X, cell.Y, button: 3), () => game.Click(20, 900)];
+
+        // Beside the board: level by the leftmost free cell, halfway from it to the window's edge.
+        var leftmost = Points(game, "cell").MinBy(p => p.X);
+        Assert.True(leftmost.X > 40, $"the board reaches the window's left edge at {leftmost}");
+        Action[] lettingGo = [() => game.Click(cell.X, cell.Y, button: 3), () => game.Click(leftmost.X / 2, leftmost.Y)];
 
         foreach (var letGo in lettingGo)
         {
@@ -144,6 +153,14 @@ public class ProgramWindowTests
         Assert.True(m.Success, line);
         return ((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)), m.Groups[3].Value);
     }
+
+    /// <summary>Every point of a kind reported at the player's turn so far.</summary>
+    private static List<(int X, int Y)> Points(GameProcess game, string kind) =>
+        game.Stdout.Split('\n')
+            .Select(l => Regex.Match(l, $@"^point: kind={kind} x=(-?\d+) y=(-?\d+) "))
+            .Where(m => m.Success)
+            .Select(m => (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
+            .ToList();
 
     private static bool IsPlayerBlue((byte R, byte G, byte B) c) => c.B > 200 && c.R < 120 && c.G is > 90 and < 180;
 

@@ -39,7 +39,7 @@ public class TapBotTests
             BonusFixture.Place(f, 2, 0, BonusTemplates.Random, int.Parse(bonus[2..]));
         }
 
-        var (piece, chosen) = TapBot.ChooseMove(f.Sides['d'], f.Grid, f.Manager.Turns);
+        var (piece, chosen) = GreedyBot.ChooseMove(f.Sides['d'], f.Grid, f.Manager.Turns);
 
         Assert.Equal((number, cell), (piece!.Number, chosen!.GameObject.Name));
     }
@@ -51,7 +51,7 @@ public class TapBotTests
         BonusFixture.Place(f, 2, 0, BonusTemplates.Random, 12);
         f.World.Random.InitState(7);
 
-        TapBot.ChooseMove(f.Sides['d'], f.Grid, f.Manager.Turns);
+        GreedyBot.ChooseMove(f.Sides['d'], f.Grid, f.Manager.Turns);
 
         Assert.Equal(new GameRandom(7).NextUInt(), f.World.Random.NextUInt());
     }

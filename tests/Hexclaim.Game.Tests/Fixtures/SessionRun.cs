@@ -1,3 +1,4 @@
+using Hexclaim.Autoplay;
 using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
@@ -17,10 +18,11 @@ internal sealed class SessionRun
     /// <param name="autoplay">whether the bot plays the human side.</param>
     /// <param name="levels">levels to play before the session finishes; null for no end.</param>
     /// <param name="store">the store the run starts on; a fresh one in memory when null.</param>
-    public SessionRun(int level, bool autoplay = false, int? levels = null, KeyValueStore? store = null)
+    /// <param name="bot">the bot that plays the human side when <paramref name="autoplay"/> is set.</param>
+    public SessionRun(int level, bool autoplay = false, int? levels = null, KeyValueStore? store = null, BotKind bot = Bots.kDefault)
     {
         World = new World { Store = store ?? KeyValueStore.InMemory() };
-        Session = GameSession.Start(World, new GameOptions { TestMode = true, Autoplay = autoplay, Level = level, Levels = levels, Out = Output });
+        Session = GameSession.Start(World, new GameOptions { TestMode = true, Autoplay = autoplay, Bot = bot, Level = level, Levels = levels, Out = Output });
         RunUntil(() => Levels != null);
         Levels!.LevelStarted += () => Events.Add("started");
         Levels.LevelRestarted += () => Events.Add("restarted");

@@ -109,8 +109,8 @@ public class LevelGeneratorTests
         Assert.Equal(placers.Min(p => p.MinZ) - generator.m_BottomMargin, generator.MinZ, kTolerance);
         Assert.Equal(placers.Max(p => p.MaxZ) + generator.m_TopMargin, generator.MaxZ, kTolerance);
         // The human block stands in front of the board, the opponents' beyond it.
-        Assert.Equal(placers[^1].MinZ - 2f, generator.MinZ, kTolerance);
-        Assert.True(placers.Take(4).All(p => p.MinZ >= generator.Height / 2));
+        Assert.Equal(placers[^1].MinZ - Scenes.GeneratedLevel.kBottomMargin, generator.MinZ, kTolerance);
+        Assert.True(placers.Take(4).All(p => p.MinZ >= generator.CellsHalfDepth));
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public class PiecePlacerTests
     {
         // Framing depth 8.5 for three sides of three pieces with a share of 0.1.
         var scene = GeneratedScene.Generated(3, 3, 0.1f);
-        var placer = GeneratedScene.PlacerOf(scene.Player);
+        var placer = WithDefaults(GeneratedScene.PlacerOf(scene.Player));
         placer.m_HeightFromGround = -0.59f;
 
         placer.SetParamters(0, 1, 3);
@@ -107,7 +107,7 @@ public class PiecePlacerTests
     {
         var scene = GeneratedScene.Generated(3, 3, 0.1f);
         var side = scene.Opponents[1];
-        var placer = GeneratedScene.PlacerOf(side);
+        var placer = WithDefaults(GeneratedScene.PlacerOf(side));
 
         placer.SetParamters(1, 2, 3);
 
@@ -124,8 +124,10 @@ public class PiecePlacerTests
     [Fact]
     public void Every_block_lies_within_its_extent_on_its_own_side_of_the_board()
     {
+        // The generated level measures the blocks' distance from the outermost cells.
         var scene = GeneratedScene.Generated(5, 12, 0.3f);
-        float boardEdge = scene.Generator.Height / 2;
+        float boardEdge = scene.Generator.CellsHalfDepth;
+        const float kDistance = Scenes.GeneratedLevel.kBlockDistance;
 
         foreach (var side in scene.Parts.Manager.Turns)
         {
@@ -137,13 +139,23 @@ public class PiecePlacerTests
             Assert.Equal((placer.MinZ + placer.MaxZ) / 2, placer.Center.Z, kTolerance);
             if (side.Faction.IsPlayer)
             {
-                Assert.Equal(-boardEdge - 2, placer.MaxZ, kTolerance);
+                Assert.Equal(-boardEdge - kDistance, placer.MaxZ, kTolerance);
             }
             else
             {
-                Assert.True(placer.MinZ >= boardEdge + 2 - kTolerance);
+                Assert.True(placer.MinZ >= boardEdge + kDistance - kTolerance);
             }
         }
+    }
+
+    /// <summary>The placer as the component comes, without the generated level's own layout data.</summary>
+    private static PiecePlacer WithDefaults(PiecePlacer placer)
+    {
+        placer.m_MeasureFromCells = false;
+        placer.m_DistanceFromBoard = 2f;
+        placer.m_SeveralOpponentsScale = 0.5f;
+        placer.m_SlotStep = null;
+        return placer;
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

@@ -136,16 +136,16 @@ public class PlayerCardTests
 
         Assert.Equal(placer.Center + new Vector3(0, 0.5f, 0), card.Transform.Position);
         Assert.Equal(new Vector2(10, 6), card.m_Canvas!.SizeDelta);
-        // On the screen the card is 10 x 6 world units at the block's piece scale (0.5 with four opponents),
+        // On the screen the card is 10 x 6 world units at the block's piece scale (the several opponents' scale),
         // lying flat like the block: its depth is shortened by the camera's pitch.
         var camera = scene.Parts.Camera;
         var rect = card.m_Canvas.GetScreenRect();
         var centre = card.Transform.Position;
-        var near = camera.WorldToScreenPoint(centre - new Vector3(0, 0, 1.5f));
-        var far = camera.WorldToScreenPoint(centre + new Vector3(0, 0, 1.5f));
-        Assert.Equal(10 * 0.5f * camera.PixelsPerUnit, rect.Width, 1f);
+        var near = camera.WorldToScreenPoint(centre - new Vector3(0, 0, 3 * placer.PieceScale));
+        var far = camera.WorldToScreenPoint(centre + new Vector3(0, 0, 3 * placer.PieceScale));
+        Assert.Equal(10 * placer.PieceScale * camera.PixelsPerUnit, rect.Width, 1f);
         Assert.Equal(far.Y - near.Y, rect.Height, 1f);
-        Assert.True(rect.Height < 6 * 0.5f * camera.PixelsPerUnit);
+        Assert.True(rect.Height < 6 * placer.PieceScale * camera.PixelsPerUnit);
         var screen = camera.WorldToScreenPoint(card.Transform.Position);
         Assert.Equal(screen.X, rect.Center.X, 1f);
         Assert.Equal(screen.Y, rect.Center.Y, 1f);

@@ -22,6 +22,8 @@ public class IdleWaitTests
         { "waits for the next frame", false, double.PositiveInfinity },
         { "waits for the end of the frame", false, double.PositiveInfinity },
         { "a tween plays", false, double.PositiveInfinity },
+        { "a tween plays twice there and back", false, double.PositiveInfinity },
+        { "a pulse without end, wait 2 s", true, 2 },
     };
 
     [Theory]
@@ -54,6 +56,13 @@ public class IdleWaitTests
                 break;
             case "a tween plays":
                 runner.Transform.DoMove(new Vector3(1, 0, 0), 1f);
+                break;
+            case "a tween plays twice there and back":
+                runner.Transform.DoScale(1.2f, 1f).SetLoops(2, LoopType.Yoyo);
+                break;
+            case "a pulse without end, wait 2 s":
+                runner.Transform.DoScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo);
+                runner.Run(Seconds(2));
                 break;
         }
 

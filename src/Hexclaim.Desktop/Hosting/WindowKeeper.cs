@@ -1,0 +1,61 @@
+using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
+using Raylib_cs;
+
+namespace Hexclaim.Desktop.Hosting;
+
+/// <summary>
+/// Keeps the window's size, position and fullscreen in the settings: followed every frame, saved once they have
+/// stood still for a moment (a drag moves the window in many small steps) and when the window closes. A run given
+/// <c>--window</c> keeps no size: that size was for the one run.
+/// </summary>
+internal sealed class WindowKeeper(SettingsFile settings, bool keepsSize)
+{
+    /// <summary>Frames a change must stand before it is written.</summary>
+    public const int kSettleFrames = 30;
+
+    // Frames since the last change not yet saved; -1 when everything is saved.
+    private int m_Unsaved = -1;
+
+    /// <summary>Called every frame with the window's size; reads its position itself.</summary>
+    public void Follow(ScreenSize screen)
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            var position = Raylib.GetWindowPosition();
+            int x = (int)position.X;
+            int y = (int)position.Y;
+            var now = settings.Current;
+            bool resized = keepsSize && (now.WindowWidth != screen.Width || now.WindowHeight != screen.Height);
+            if (resized || now.WindowX != x || now.WindowY != y)
+            {
+                settings.Change(now with
+                {
+                    WindowWidth = keepsSize ? screen.Width : now.WindowWidth,
+                    WindowHeight = keepsSize ? screen.Height : now.WindowHeight,
+                    WindowX = x,
+                    WindowY = y,
+                });
+                m_Unsaved = 0;
+                return;
+            }
+        }
+
+        if (m_Unsaved >= 0 && ++m_Unsaved >= kSettleFrames)
+        {
+            SaveNow();
+        }
+    }
+
+    public void FullscreenChanged(bool fullscreen)
+    {
+        settings.Change(settings.Current with { Fullscreen = fullscreen });
+        SaveNow();
+    }
+
+    public void SaveNow()
+    {
+        m_Unsaved = -1;
+        settings.Save();
+    }
+}

@@ -1,0 +1,91 @@
+using Hexclaim.Desktop.CommandLine;
+using Hexclaim.Platform.Services;
+using Raylib_cs;
+
+namespace Hexclaim.Desktop.Hosting;
+
+/// <summary>
+/// Opens the window where the player left it, or fitted to the screen the first time. The monitors are known only
+/// once the window library has started, so the window opens hidden, is sized and placed, and then shown.
+/// </summary>
+internal sealed class WindowOpening
+{
+    private readonly WindowSize? m_Asked;
+    private readonly Settings m_Settings;
+
+    private WindowOpening(WindowSize? asked, Settings settings, WindowSize provisional)
+    {
+        m_Asked = asked;
+        m_Settings = settings;
+        Provisional = provisional;
+    }
+
+    /// <summary>The size the window is made at, before the monitor is known: what the world starts with.</summary>
+    public WindowSize Provisional { get; }
+
+    /// <summary>Whether the window goes fullscreen before the first frame: it was when it closed, and no size was asked for.</summary>
+    public bool StartsFullscreen => m_Settings.Fullscreen && m_Asked is null;
+
+    /// <summary>A window of the <c>--window</c> size when one was asked for, else of the kept one, else of the default fitted.</summary>
+    public static WindowOpening Plan(WindowSize? asked, Settings settings) =>
+        new(asked, settings, asked ?? Kept(settings) ?? LaunchOptions.DefaultWindow);
+
+    public void Open(string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Provisional.Width, Provisional.Height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+
+        Place();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    private void Place()
+    {
+        var monitors = Monitors();
+        if (monitors.Count == 0)
+        {
+            return;
+        }
+
+        int current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1);
+        var monitor = monitors[current];
+        float scale = Raylib.GetWindowScaleDPI().X;
+        var size = m_Asked ?? (Kept(m_Settings) is { } kept ? WindowPlacement.FitKept(kept, monitor) : WindowPlacement.FirstSize(monitor, scale));
+        if (size != Provisional)
+        {
+            Raylib.SetWindowSize(size.Width, size.Height);
+        }
+
+        var (x, y) = m_Settings is { WindowX: int keptX, WindowY: int keptY } && WindowPlacement.IsOnSomeMonitor(keptX, keptY, size, monitors)
+            ? (keptX, keptY)
+            : WindowPlacement.Centred(size, monitor);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    private static WindowSize? Kept(Settings settings) =>
+        settings is { WindowWidth: int w, WindowHeight: int h } ? new WindowSize(w, h) : null;
+
+    private static List<MonitorArea> Monitors()
+    {
+        int count = Raylib.GetMonitorCount();
+        var monitors = new List<MonitorArea>(count);
+        float scale = Raylib.GetWindowScaleDPI().X;
+        for (int i = 0; i < count; i++)
+        {
+            var position = Raylib.GetMonitorPosition(i);
+            int width = Raylib.GetMonitorWidth(i);
+            int height = Raylib.GetMonitorHeight(i);
+            if (width > 0 && height > 0)
+            {
+                monitors.Add(MonitorArea.WithPanelAllowance((int)position.X, (int)position.Y, width, height, scale));
+            }
+        }
+
+        return monitors;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Hexclaim.Platform.Scene;
+
+namespace Hexclaim;
+
+/// <summary>
+/// Where the blocks of waiting pieces stand for the window's shape, and the play area the camera frames. A window
+/// at least as tall as wide keeps the placement's layout: the opponents' blocks beyond the board, the human's in
+/// front of it, and the generator's play area. A window wider than tall stands the blocks beside the board, each
+/// turned a quarter (fewer pieces across, more rows): the human's at the foot of the left column, the opponents'
+/// from the top of the right column, the shorter column taking the next one; so the board can fill the height.
+/// A change of shape slides the waiting pieces to their new places and eases the framed area there too.
+/// </summary>
+public sealed class PlayAreaLayout : Component
+{
+    internal LevelGenerator m_Generator = null!;
+    internal PiecePlacer m_Player = null!;
+    internal List<PiecePlacer> m_Opponents = new();
+
+    /// <summary>Gap between the board's cells and a block beside it, in world units.</summary>
+    internal float m_SideGap = 1f;
+
+    /// <summary>Gap between two blocks stacked in one column.</summary>
+    internal float m_StackGap = 0.8f;
+
+    /// <summary>Space kept free beyond the near and far ends of a landscape layout (the pieces stand up from it).</summary>
+    internal float m_EndMargin = 0.8f;
+
+    /// <summary>How long the framed area takes to reach a new layout, in seconds.</summary>
+    internal float m_SwitchDuration = 0.3f;
+
+    private bool m_HasLayout;
+    private bool m_Generated;
+    private bool m_Landscape;
+    private Area m_From;
+    private Area m_To;
+    private float m_Blend = 1f;
+
+    // The columns of the landscape layout, refilled at every layout.
+    private readonly List<PiecePlacer> m_Left = new(5);
+    private readonly List<PiecePlacer> m_Right = new(4);
+
+    /// <summary>The part of the world a camera keeps in view: half its width about x = 0 and its z range.</summary>
+    public readonly record struct Area(float HalfWidth, float MinZ, float MaxZ)
+    {
+        public static Area Lerp(Area a, Area b, float t) => new(
+            a.HalfWidth + (b.HalfWidth - a.HalfWidth) * t, a.MinZ + (b.MinZ - a.MinZ) * t, a.MaxZ + (b.MaxZ - a.MaxZ) * t);
+    }
+
+    /// <summary>True while the blocks stand beside the board.</summary>
+    public bool IsLandscape => m_Landscape;
+
+    /// <summary>The area to frame now: the layout's, or on the way to it after a change of the window's shape.</summary>
+    public Area Current
+    {
+        get
+        {
+            if (!m_HasLayout)
+            {
+                return new Area(m_Generator.DrawnHalfWidth, m_Generator.MinZ, m_Generator.MaxZ);
+            }
+
+            if (m_Blend >= 1f)
+            {
+                return m_To;
+            }
+
+            float t = m_Blend * m_Blend * (3f - 2f * m_Blend);
+            return Area.Lerp(m_From, m_To, t);
+        }
+    }
+
+    /// <summary>A new board (the scene calls it after every generation): the next refresh lays it out at once.</summary>
+    internal void Invalidate()
+    {
+        m_HasLayout = false;
+        m_Generated = true;
+    }
+
+    /// <summary>
+    /// Follows the window's shape: called by the camera before it frames the area, once a frame. A new board is
+    /// laid out at once; a change between portrait and landscape slides there.
+    /// </summary>
+    internal void Refresh(float deltaTime)
+    {
+        if (!m_Generated)
+        {
+            return;
+        }
+
+        var screen = World.Screen;
+        bool landscape = screen.Width > screen.Height;
+        if (!m_HasLayout || landscape != m_Landscape)
+        {
+            bool slide = m_HasLayout;
+            var before = Current;
+            m_Landscape = landscape;
+            m_HasLayout = true;
+            m_To = landscape ? LayOutBeside(slide) : LayOutPlaced(slide);
+            m_From = slide ? before : m_To;
+            m_Blend = slide ? 0f : 1f;
+            return;
+        }
+
+        if (m_Blend < 1f)
+        {
+            m_Blend = m_SwitchDuration <= 0f ? 1f : MathF.Min(1f, m_Blend + deltaTime / m_SwitchDuration);
+        }
+    }
+
+    /// <summary>The placement's own layout: every block back where it was put, the generator's area.</summary>
+    private Area LayOutPlaced(bool slide)
+    {
+        m_Player.SetLayout(Vector3.Zero, turned: false, slide);
+        foreach (var opponent in m_Opponents)
+        {
+            if (opponent.GameObject.ActiveInHierarchy)
+            {
+                opponent.SetLayout(Vector3.Zero, turned: false, slide);
+            }
+        }
+
+        return new Area(m_Generator.DrawnHalfWidth, m_Generator.MinZ, m_Generator.MaxZ);
+    }
+
+    private Area LayOutBeside(bool slide)
+    {
+        float boardHalfWidth = m_Generator.CellsHalfWidth;
+        float boardHalfDepth = m_Generator.CellsHalfDepth;
+
+        // Each opponent goes into the column that is shorter so far; the human's block starts the left one.
+        m_Left.Clear();
+        m_Right.Clear();
+        m_Left.Add(m_Player);
+        float leftDepth = m_Player.BlockSize(turned: true).Y;
+        float rightDepth = 0f;
+        foreach (var opponent in m_Opponents)
+        {
+            if (!opponent.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            float depth = opponent.BlockSize(turned: true).Y;
+            if (rightDepth <= leftDepth)
+            {
+                rightDepth += (m_Right.Count > 0 ? m_StackGap : 0f) + depth;
+                m_Right.Add(opponent);
+            }
+            else
+            {
+                leftDepth += m_StackGap + depth;
+                m_Left.Insert(m_Left.Count - 1, opponent);
+            }
+        }
+
+        float halfDepth = MathF.Max(boardHalfDepth, MathF.Max(leftDepth, rightDepth) * 0.5f);
+        float leftWidth = PlaceColumn(m_Left, -1f, boardHalfWidth, boardHalfDepth, slide);
+        float rightWidth = PlaceColumn(m_Right, 1f, boardHalfWidth, boardHalfDepth, slide);
+        float halfWidth = boardHalfWidth + m_SideGap + MathF.Max(leftWidth, rightWidth);
+        return new Area(halfWidth, -halfDepth - m_EndMargin, halfDepth + m_EndMargin);
+    }
+
+    /// <summary>
+    /// Stands a column of blocks on one side of the board (<paramref name="side"/> −1 left, +1 right), the first
+    /// at the top; a column no deeper than the board keeps its last block (the human's, on the left) at the
+    /// board's foot. Returns the column's width.
+    /// </summary>
+    private float PlaceColumn(List<PiecePlacer> column, float side, float boardHalfWidth, float boardHalfDepth, bool slide)
+    {
+        if (column.Count == 0)
+        {
+            return 0f;
+        }
+
+        float width = 0f;
+        float depth = 0f;
+        foreach (var block in column)
+        {
+            var size = block.BlockSize(turned: true);
+            width = MathF.Max(width, size.X);
+            depth += size.Y;
+        }
+
+        depth += m_StackGap * (column.Count - 1);
+        float x = side * (boardHalfWidth + m_SideGap + width * 0.5f);
+        bool fits = depth <= 2f * boardHalfDepth;
+        float top = fits ? boardHalfDepth : depth * 0.5f;
+        for (int i = 0; i < column.Count; i++)
+        {
+            var block = column[i];
+            var size = block.BlockSize(turned: true);
+            float z = top - size.Y * 0.5f;
+            if (fits && i == column.Count - 1 && ReferenceEquals(block, m_Player))
+            {
+                z = -boardHalfDepth + size.Y * 0.5f;
+            }
+
+            var placed = block.Center - block.Shift;
+            block.SetLayout(new Vector3(x - placed.X, 0f, z - placed.Z), turned: true, slide);
+            top -= size.Y + m_StackGap;
+        }
+
+        return width;
+    }
+}
