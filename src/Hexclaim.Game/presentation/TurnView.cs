@@ -128,8 +128,8 @@ public sealed class TurnView : Component
     }
 
     /// <summary>The banner's colour at <paramref name="progress"/> (0 to 1) of a fade: to the neutral grey, then on to the side's colour.</summary>
-    internal static Color FadeColour(Color from, Color to, float progress) => progress < 0.5f
-        ? Color.Lerp(from, Palette.BannerNeutral, progress * 2f)
+    internal static Color FadeColour(Color from, Color to, float progress) => progress >= 1f ? to
+        : progress < 0.5f ? Color.Lerp(from, Palette.BannerNeutral, progress * 2f)
         : Color.Lerp(Palette.BannerNeutral, to, (progress * 2f) - 1f);
 
     private void MakeFade()
