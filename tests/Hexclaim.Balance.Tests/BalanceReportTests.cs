@@ -86,7 +86,7 @@ public partial class BalanceReportTests(SmallRange range) : IClassFixture<SmallR
     [Fact]
     public void The_same_csv_comes_from_one_worker_and_from_many()
     {
-        string many = SmallRange.ToCsv(BalanceRunner.Run(SmallRange.kFrom, SmallRange.kTo, workers: 6));
+        string many = SmallRange.ToCsv(BalanceRunner.Run(SmallRange.kFrom, SmallRange.kTo, workers: 6, stop: TestContext.Current.CancellationToken));
 
         Assert.Equal(range.Csv, many);
     }

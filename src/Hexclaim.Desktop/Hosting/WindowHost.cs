@@ -85,6 +85,7 @@ internal static class WindowHost
 
         try
         {
+            WindowIdentity.Apply(world.Log);
             Raylib.SetExitKey(KeyboardKey.Null);
             // The surface paces the frames itself (it may skip drawing one that would look like the last).
             Raylib.SetTargetFPS(0);
@@ -143,6 +144,7 @@ internal static class WindowHost
         var session = game.Session;
         var keeper = new WindowKeeper(session.SettingsFile, keepsSize: options.Window is null);
         var surface = new WindowSurface(renderer, multisample, options.ScreenshotPath, launched, keeper);
+        surface.HookInput(world);
         if (opening.StartsFullscreen)
         {
             surface.ToggleFullscreen();

@@ -34,7 +34,8 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
             return false;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        m_Input.ReadKeys();
+        if (m_Input.FullscreenPressed)
         {
             ToggleFullscreen();
         }
@@ -49,6 +50,15 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
         m_Input.Feed(world.Input, screen.Height);
         deltaSeconds = m_Pacer.BeginFrame();
         return true;
+    }
+
+    /// <summary>Takes the window's mouse button events as they arrive, so that no click is lost between frames.</summary>
+    public void HookInput(World world)
+    {
+        if (m_Input.HookWindow() is { } why)
+        {
+            world.Log.Warning($"Clicks quicker than a frame may be lost: {why}.");
+        }
     }
 
     /// <summary>Frames drawn and presented; the others looked like the frame before and left it standing.</summary>

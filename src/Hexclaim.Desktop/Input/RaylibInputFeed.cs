@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Hexclaim.Desktop.Input;
 
 /// <summary>
-/// Hands raylib's input of the frame to the world: the left mouse button as touch 0 (finger 0) and as the UI
-/// pointer, or the real touches of a touch screen; the right button; and the keys the game reads (Esc, R).
+/// Hands the window's input of the frame to the world: the left mouse button as touch 0 (finger 0) and as the UI
+/// pointer, or the real touches of a touch screen; the right button; and the keys the game reads (Esc, R). Button
+/// events and key presses are queued as they arrive and handed out in order (<see cref="RawInputQueue"/>), so a
+/// click or a key quicker than a frame still counts.
 /// Positions turn from raylib's top-left origin to the platform's bottom-left one here and nowhere else.
 /// </summary>
 internal sealed class RaylibInputFeed
@@ -17,58 +19,88 @@ internal sealed class RaylibInputFeed
     private readonly Vector2[] m_PreviousPositions = new Vector2[kMaxTouches];
     private readonly int[] m_CurrentIds = new int[kMaxTouches];
     private readonly Vector2[] m_CurrentPositions = new Vector2[kMaxTouches];
+    private readonly RawInputQueue m_Events = new();
     private int m_PreviousCount;
-    private Vector2 m_LastMouse;
-    private bool m_MouseWasDown;
+    private bool m_Hooked;
+    private bool m_FullscreenPressed;
+
+    /// <summary>
+    /// Hooks the open window's mouse button events, so that every click counts however quick; returns why that
+    /// was not possible (the feed then reads raylib's per-frame button states, which lose the quickest clicks).
+    /// </summary>
+    public string? HookWindow()
+    {
+        string? why = MouseButtonHook.TryInstall(m_Events);
+        m_Hooked = why is null;
+        return why;
+    }
+
+    /// <summary>Whether F11 went down since the last frame (read by <see cref="ReadKeys"/>).</summary>
+    public bool FullscreenPressed => m_FullscreenPressed;
+
+    /// <summary>
+    /// Takes the key presses raylib queued since the last frame, every one of them (a key pressed and let go
+    /// within one frame too). Call once per frame, before <see cref="Feed"/>.
+    /// </summary>
+    public void ReadKeys()
+    {
+        m_FullscreenPressed = false;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            switch (key)
+            {
+                case KeyboardKey.Escape:
+                    m_Events.KeyPressed(KeyCode.Escape);
+                    break;
+                case KeyboardKey.R:
+                    m_Events.KeyPressed(KeyCode.R);
+                    break;
+                case KeyboardKey.F11:
+                    m_FullscreenPressed = true;
+                    break;
+            }
+        }
+    }
 
     public void Feed(InputState input, int screenHeight)
     {
+        MouseButtonHook.ScreenHeight = screenHeight;
         var mouse = ToPlatform(Raylib.GetMousePosition(), screenHeight);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-
-        input.ClearTouches();
-        input.MousePosition = mouse;
-        input.MouseButtonDown = down;
-        input.MouseButtonPressed = pressed;
-        input.MouseButtonReleased = released;
-        input.SecondaryButtonPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
-        FeedKeys(input);
+        if (!m_Hooked)
+        {
+            PollButtons(mouse);
+        }
 
         int touchCount = Math.Min(Raylib.GetTouchPointCount(), kMaxTouches);
         if (touchCount > 0 || m_PreviousCount > 0)
         {
+            // A touch screen: its touches are the input, and the mouse it emulates is not.
+            m_Events.Clear();
+            m_Events.FeedFrame(input, mouse);
+            input.ClearTouches();
             FeedTouches(input, touchCount, screenHeight);
-        }
-        else if (pressed)
-        {
-            input.AddTouch(new Touch(0, TouchPhase.Began, mouse));
-        }
-        else if (released)
-        {
-            input.AddTouch(new Touch(0, TouchPhase.Ended, mouse));
-        }
-        else if (down && m_MouseWasDown)
-        {
-            input.AddTouch(new Touch(0, mouse == m_LastMouse ? TouchPhase.Stationary : TouchPhase.Moved, mouse));
+            return;
         }
 
-        m_LastMouse = mouse;
-        m_MouseWasDown = down;
+        m_Events.FeedFrame(input, mouse);
     }
 
-    private static void FeedKeys(InputState input)
+    /// <summary>Without the hook: the buttons' edges as raylib saw them in the last frame.</summary>
+    private void PollButtons(Vector2 mouse)
     {
-        input.ClearKeys();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            input.PressKey(KeyCode.Escape);
+            m_Events.ButtonPressed(primary: true, mouse);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.R))
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
-            input.PressKey(KeyCode.R);
+            m_Events.ButtonReleased(primary: true, mouse);
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right))
+        {
+            m_Events.ButtonPressed(primary: false, mouse);
         }
     }
 

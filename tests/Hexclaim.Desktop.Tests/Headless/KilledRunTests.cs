@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Hexclaim.Desktop.Tests.Window;
-using Xunit.Abstractions;
 
 namespace Hexclaim.Desktop.Tests.Headless;
 

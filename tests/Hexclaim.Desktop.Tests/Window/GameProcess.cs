@@ -150,6 +150,25 @@ internal sealed class GameProcess : IDisposable
         Xdotool(TimeSpan.FromSeconds(10), "keyup", name);
     }
 
+    /// <summary>
+    /// A left click at window pixel (x, y) as a quick tap or <c>xdotool click</c> makes it: the press and the
+    /// release go out together, with no hold between, and so usually reach the window within one frame.
+    /// </summary>
+    public void QuickClick(int x, int y)
+    {
+        string window = FindWindow().ToString(CultureInfo.InvariantCulture);
+        Xdotool(TimeSpan.FromSeconds(10), "windowraise", window);
+        Xdotool(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+    }
+
+    /// <summary>A key pressed and let go at once in the window, with no hold between (<c>xdotool key</c>).</summary>
+    public void QuickKey(string name)
+    {
+        string window = FindWindow().ToString(CultureInfo.InvariantCulture);
+        Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
+        Xdotool(TimeSpan.FromSeconds(10), "key", "--delay", "0", name);
+    }
+
     /// <summary>The window's size in pixels, as the X server has it now.</summary>
     public (int Width, int Height) WindowSize() =>
         ParseSize(Xdotool(TimeSpan.FromSeconds(10), "getwindowgeometry", "--shell", FindWindow().ToString(CultureInfo.InvariantCulture)));
@@ -237,6 +256,15 @@ internal sealed class GameProcess : IDisposable
         var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(l => l.Split('=', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1]);
         return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>One property of the program's window as xprop prints it, e.g. <c>WM_CLASS(STRING) = "a", "b"</c>.</summary>
+    public string WindowProperty(string name, string format = "")
+    {
+        string id = FindWindow().ToString(CultureInfo.InvariantCulture);
+        return format.Length > 0
+            ? Run("xprop", TimeSpan.FromSeconds(10), "-id", id, "-len", "4000000", "-notype", format, name)
+            : Run("xprop", TimeSpan.FromSeconds(10), "-id", id, name);
     }
 
     private static string Xdotool(TimeSpan timeout, params string[] args) => Run("xdotool", timeout, args);

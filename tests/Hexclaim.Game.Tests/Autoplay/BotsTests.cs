@@ -17,7 +17,7 @@ public class BotsTests
     public void The_table_holds_every_kind_once_weakest_first()
     {
         Assert.Equal(Enum.GetValues<BotKind>(), Bots.All);
-        Assert.Equal(string.Join('|', Kinds.Select(k => (string)k[1])), Bots.Names);
+        Assert.Equal(string.Join('|', Kinds.Select(k => k.Data.Item2)), Bots.Names);
         Assert.False(Bots.TryParse("clever", out _));
         Assert.False(Bots.TryParse(null, out _));
     }

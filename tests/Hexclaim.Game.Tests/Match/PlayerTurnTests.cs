@@ -183,6 +183,29 @@ public class PlayerTurnTests
         Assert.Equal(MatchFixture.FactionOf('a'), m_Match.CellAt(0, 2).Piece!.Faction);
     }
 
+    [Fact]
+    public void Two_clicks_each_quicker_than_a_frame_make_the_move()
+    {
+        // The window's events as they arrive: both clicks, press and release each, before a single frame runs.
+        var three = Waiting('a', 3);
+        var destination = m_Match.CellAt(2, 0);
+        var events = new RawInputQueue();
+        events.ButtonPressed(primary: true, ScreenOf(three.Transform.Position));
+        events.ButtonReleased(primary: true, ScreenOf(three.Transform.Position));
+        events.ButtonPressed(primary: true, ScreenOf(destination.Transform.Position));
+        events.ButtonReleased(primary: true, ScreenOf(destination.Transform.Position));
+
+        var world = m_Match.World;
+        for (int i = 0; i < 6; i++)
+        {
+            events.FeedFrame(world.Input, new Vector2(3, 3));
+            world.Step(1f / 60f);
+        }
+
+        world.RunUntil(() => !m_Human.Enabled);
+        Assert.Same(destination, three.Cell);
+    }
+
     private Dictionary<string, bool> RecordHighlights()
     {
         var lit = new Dictionary<string, bool>();

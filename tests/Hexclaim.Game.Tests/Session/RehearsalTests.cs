@@ -16,7 +16,7 @@ public class RehearsalTests
         using var game = new OnDisk();
         var rehearsal = game.Session.PrepareRehearsal();
 
-        await Task.Run(rehearsal);
+        await Task.Run(rehearsal, TestContext.Current.CancellationToken);
 
         Assert.Equal(["store.json"], Directory.GetFiles(game.Folder).Select(Path.GetFileName));
         Assert.Equal(kStoredProgress, File.ReadAllText(DataPaths.StoreFile(game.Folder)));
@@ -31,7 +31,7 @@ public class RehearsalTests
     {
         using var plain = new OnDisk();
         using var rehearsed = new OnDisk();
-        await Task.Run(rehearsed.Session.PrepareRehearsal());
+        await Task.Run(rehearsed.Session.PrepareRehearsal(), TestContext.Current.CancellationToken);
 
         plain.PlayWithBot(frames: 60 * 20);
         rehearsed.PlayWithBot(frames: 60 * 20);

@@ -232,8 +232,8 @@ public class KeyValueStoreTests
         MakeFifo(path);
         var (log, warnings) = NewLog();
 
-        var opening = Task.Run(() => KeyValueStore.Open(path, log));
-        if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))) != opening)
+        var opening = Task.Run(() => KeyValueStore.Open(path, log), TestContext.Current.CancellationToken);
+        if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken)) != opening)
         {
             // Let the blocked open go before failing.
             using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }

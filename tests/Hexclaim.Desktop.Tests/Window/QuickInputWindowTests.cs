@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Hexclaim.Desktop.Tests.Window;
+
+/// <summary>
+/// Clicks and keys with no hold at all, as touchpad taps and click tools send them: the press and the release
+/// reach the window together, between two frames.
+/// </summary>
+[Collection(ProgramWindowCollection.kName)]
+public partial class QuickInputWindowTests
+{
+    private static readonly TimeSpan s_Wait = TimeSpan.FromSeconds(30);
+
+    [DisplayFact]
+    public void Ten_quick_clicks_on_a_waiting_piece_then_a_free_cell_make_ten_moves()
+    {
+        // The largest board: every side has pieces for ten moves, and the test mode's opponents answer at once.
+        using var game = GameProcess.Start("--test-mode", "--level", "130");
+        game.FindWindow();
+        int from = 0;
+        for (int move = 1; move <= 10; move++)
+        {
+            var (piece, cell, last) = WaitForPoints(game, from);
+            game.QuickClick(piece.X, piece.Y);
+            game.QuickClick(cell.X, cell.Y);
+            (from, _) = game.WaitForLine(l => l.StartsWith("move: side=Player ", StringComparison.Ordinal), s_Wait,
+                $"quick clicks {move} (on {piece.Name}, then {cell.Name}) made no move", from: last + 1);
+        }
+    }
+
+    [DisplayFact]
+    public void A_quick_R_plays_the_level_again()
+    {
+        using var game = GameProcess.Start("--test-mode", "--level", "0");
+        game.FindWindow();
+        var (firstMove, opening) = game.WaitForLine(l => l.StartsWith("move: side=Red ", StringComparison.Ordinal), s_Wait,
+            "the opponents did not play");
+
+        game.QuickKey("r");
+
+        game.WaitForLine(l => l == opening, s_Wait, "a quick R did not start the level again", from: firstMove + 1);
+    }
+
+    /// <summary>The first waiting piece and free cell of the next batch of points, and the batch's last line.</summary>
+    private static (Point Piece, Point Cell, int Last) WaitForPoints(GameProcess game, int from)
+    {
+        var (first, _) = game.WaitForLine(l => l.StartsWith("point: ", StringComparison.Ordinal), s_Wait, "no points for the player's turn", from);
+        // The batch is written in one frame: wait until a cell's line follows the pieces'.
+        var (cellAt, cellLine) = game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), s_Wait, "no free cell", first);
+        string[] lines = game.Stdout.Split('\n');
+        var piece = Parse(lines[first]);
+        return (piece, Parse(cellLine), cellAt);
+    }
+
+    private static Point Parse(string line)
+    {
+        var m = PointLine().Match(line);
+        Assert.True(m.Success, $"not a point line: {line}");
+        return new Point(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), m.Groups[3].Value);
+    }
+
+    [GeneratedRegex(@"^point: kind=\w+ x=(-?\d+) y=(-?\d+) name=(.*)$")]
+    private static partial Regex PointLine();
+
+    private readonly record struct Point(int X, int Y, string Name);
+}
