@@ -3,7 +3,6 @@ using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
 using Hexclaim.Session;
-using Xunit.Abstractions;
 
 namespace Hexclaim.Game.Tests.Presentation;
 
