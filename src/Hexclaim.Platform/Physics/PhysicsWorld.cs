@@ -48,6 +48,10 @@ public sealed class PhysicsWorld
         m_Colliders.Add(collider);
         m_SetChanges++;
         collider.m_ScannedStamp = -1;
+        // Room for every collider to move in one step (a board dropping in), so that a later step never grows them.
+        m_Moved.EnsureCapacity(m_Colliders.Count);
+        m_MovedSet.EnsureCapacity(m_Colliders.Count);
+        m_TriggerIndices.EnsureCapacity(m_Colliders.Count);
         collider.m_IsRegistered = true;
         if (collider.IsTrigger)
         {
@@ -204,6 +208,14 @@ public sealed class PhysicsWorld
         }
 
         (m_Pairs, m_KeptPairs) = (m_KeptPairs, m_Pairs);
+        // Room ahead for the pairs a step may add, made while few change.
+        if (m_Pairs.Capacity < m_Pairs.Count + kContactRoom)
+        {
+            m_Pairs.EnsureCapacity(m_Pairs.Count + 2 * kContactRoom);
+            m_KeptPairs.EnsureCapacity(m_Pairs.Capacity);
+            m_CurrentPairs.EnsureCapacity(m_Pairs.Capacity);
+            m_PreviousPairs.EnsureCapacity(m_Pairs.Capacity);
+        }
 
         // Only a pair with a collider that moved can have begun or ended overlapping. Two triggers make one pair,
         // looked at from the one with the lower id.
