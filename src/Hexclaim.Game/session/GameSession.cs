@@ -198,6 +198,9 @@ public sealed class GameSession
             session.Sounds.Started += (cue, _) => session.Options.Out.WriteLine($"sound: name={SoundCues.NameOf(cue)}");
         }
 
+        // The palette follows the settings at once, in this world only.
+        UsePalette(world, session.Settings);
+        session.SettingsChanged += settings => UsePalette(world, settings);
         world.Ui.ButtonClicked += _ => session.Sounds.Play(SoundCue.Button);
         session.SettingsChanged += session.OnSettingsChanged;
         world.Scenes.SceneBuilt += _ => session.OnSceneBuilt();
@@ -205,6 +208,9 @@ public sealed class GameSession
         world.Scenes.LoadScene(GameScenes.kStartup);
         return session;
     }
+
+    private static void UsePalette(World world, Settings settings) =>
+        WorldPalette.Of(world).Use(Palette.Parse(settings.Palette) ?? PaletteKind.Default);
 
     /// <summary>
     /// Plays the first frames of this session, up to the level's first frame of play, once beforehand in a world
