@@ -18,6 +18,9 @@ internal static class WindowHost
 {
     public const string kTitle = "Hexclaim";
 
+    /// <summary>The longest the end of the game waits for the start-up rehearsal, which plays a handful of frames.</summary>
+    private static readonly TimeSpan s_RehearsalWait = TimeSpan.FromSeconds(10);
+
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         var launched = Stopwatch.StartNew();
@@ -49,7 +52,7 @@ internal static class WindowHost
         var starting = Task.Run(() =>
         {
             var started = claimed.Start();
-            Task.Run(started.Session.PrepareRehearsal());
+            started.Session.PrepareRehearsal().Start();
             return started;
         });
         opening.Open(kTitle);
@@ -70,7 +73,15 @@ internal static class WindowHost
 
         using (game)
         {
-            return RunWindow(game, options, opening, fontRasters, launched);
+            try
+            {
+                return RunWindow(game, options, opening, fontRasters, launched);
+            }
+            finally
+            {
+                // The rehearsal plays on a world of its own, but on a copy of this one's store and screen.
+                game.Session.Rehearsal?.Finish(s_RehearsalWait);
+            }
         }
     }
 
