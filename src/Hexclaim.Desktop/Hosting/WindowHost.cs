@@ -55,19 +55,23 @@ internal static class WindowHost
             started.Session.PrepareRehearsal().Start();
             return started;
         });
-        opening.Open(kTitle);
+        bool opened = false;
         GameStartup game;
         try
         {
+            opening.Open(kTitle);
+            opened = true;
             game = starting.GetAwaiter().GetResult();
         }
         catch
         {
-            if (Raylib.IsWindowReady())
+            if (opened && Raylib.IsWindowReady())
             {
                 Raylib.CloseWindow();
             }
 
+            // The window could not be had: a start that got through beside it lets its folder and log go.
+            LetGo(starting);
             throw;
         }
 
@@ -82,6 +86,20 @@ internal static class WindowHost
                 // The rehearsal plays on a world of its own, but on a copy of this one's store and screen.
                 game.Session.Rehearsal?.Finish(s_RehearsalWait);
             }
+        }
+    }
+
+    private static void LetGo(Task<GameStartup> starting)
+    {
+        try
+        {
+            var started = starting.GetAwaiter().GetResult();
+            started.Session.Rehearsal?.Finish(s_RehearsalWait);
+            started.Dispose();
+        }
+        catch (Exception)
+        {
+            // The start failed too; the caller reports the first failure.
         }
     }
 
