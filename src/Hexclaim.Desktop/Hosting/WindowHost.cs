@@ -114,6 +114,7 @@ internal static class WindowHost
 
         try
         {
+            WindowIdentity.Apply(world.Log);
             Raylib.SetExitKey(KeyboardKey.Null);
             // The surface paces the frames itself (it may skip drawing one that would look like the last).
             Raylib.SetTargetFPS(0);

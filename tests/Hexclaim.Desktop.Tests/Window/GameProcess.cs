@@ -258,6 +258,15 @@ internal sealed class GameProcess : IDisposable
         return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
     }
 
+    /// <summary>One property of the program's window as xprop prints it, e.g. <c>WM_CLASS(STRING) = "a", "b"</c>.</summary>
+    public string WindowProperty(string name, string format = "")
+    {
+        string id = FindWindow().ToString(CultureInfo.InvariantCulture);
+        return format.Length > 0
+            ? Run("xprop", TimeSpan.FromSeconds(10), "-id", id, "-len", "4000000", "-notype", format, name)
+            : Run("xprop", TimeSpan.FromSeconds(10), "-id", id, name);
+    }
+
     private static string Xdotool(TimeSpan timeout, params string[] args) => Run("xdotool", timeout, args);
 
     private static string Run(string program, TimeSpan timeout, params string[] args)
