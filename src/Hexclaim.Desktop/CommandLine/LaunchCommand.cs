@@ -109,7 +109,7 @@ internal sealed class LaunchCommand
             }
         });
 
-        m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game.")
+        m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game. 'Hexclaim replay FILE [--headless]' plays a headless run's lines again and checks them.")
         {
             m_Headless, m_Autoplay, m_Bot, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_ConfigDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode, m_TestThinkingSeconds,
         };
@@ -136,6 +136,18 @@ internal sealed class LaunchCommand
             : options.BotNamed && !options.Autoplay && !options.Headless
             ? "--bot needs a run the bot plays: add --autoplay or --headless"
             : null;
+
+    /// <summary>What a replay cannot be combined with, in one line; null when nothing is: its file says the levels and moves.</summary>
+    public static string? FindReplayConflict(LaunchOptions options)
+    {
+        string? given = options.Level is not null ? "--level"
+            : options.Levels is not null ? "--levels"
+            : options.Autoplay ? "--autoplay"
+            : options.Reset ? "--reset"
+            : options.TestMode ? "--test-mode"
+            : null;
+        return given is null ? null : $"a replay plays the levels and moves of its file; {given} cannot be combined with it";
+    }
 
     /// <summary>The options of a parse without errors.</summary>
     public LaunchOptions ToOptions(ParseResult result) => new()

@@ -47,6 +47,9 @@ internal sealed record LaunchOptions
     /// <summary>Whether the window multisamples its frames to smooth edges.</summary>
     public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
 
+    /// <summary>A record of a run to play again and check (<c>Hexclaim replay FILE</c>); null for a game.</summary>
+    public Hexclaim.Session.MatchRecord? Replay { get; init; }
+
     /// <summary>For tests that drive the window from outside; see the game options' test mode.</summary>
     public bool TestMode { get; init; }
 

@@ -173,7 +173,9 @@ internal sealed class GameStartup : IDisposable
 
                 logFile = LogFileSink.TryAttach(DataPaths.LogFile(m_DataDir), world.Log);
                 HandOverSettingsLog(world.Log);
-                var store = KeyValueStore.Open(DataPaths.StoreFile(m_DataDir), world.Log);
+                // A replay plays levels of its own: the progress kept in the folder is neither read nor changed.
+                var store = options.Replay is not null ? KeyValueStore.InMemory()
+                    : KeyValueStore.Open(DataPaths.StoreFile(m_DataDir), world.Log);
                 if (options.Reset && store.SavesToFile)
                 {
                     store.DeleteAll();
@@ -194,6 +196,7 @@ internal sealed class GameStartup : IDisposable
                     Level = options.Level,
                     Levels = options.Levels,
                     Settings = Settings,
+                    Replay = options.Replay,
                 });
                 return new GameStartup(world, session, m_DataDir, logFile, m_Lock);
             }

@@ -100,6 +100,9 @@ public sealed class GameSession
     /// <summary>The bot that taps for the player in autoplay and headless runs; null when a person plays.</summary>
     public TapBot? Bot { get; private set; }
 
+    /// <summary>The record being played again and checked; null in any other run.</summary>
+    public MatchReplay? Replay { get; private set; }
+
     /// <summary>How many levels have ended (won or lost, and gone on from) in this run.</summary>
     public int LevelsEnded { get; private set; }
 
@@ -114,7 +117,8 @@ public sealed class GameSession
         // Between frames: the bot looks at this world's board. It waits while a menu stops the game.
         using (World.Enter())
         {
-            if (!World.Time.IsPaused)
+            // A replay that has ended leaves the board as it was then.
+            if (!World.Time.IsPaused && Replay is not { HasEnded: true })
             {
                 Bot?.Feed(World, Match);
             }
@@ -132,12 +136,20 @@ public sealed class GameSession
     }
 
     /// <summary>Levels to play before the run ends: as asked, else one in a headless run, else no end.</summary>
-    private int? LevelsToPlay => Options.Levels ?? (Options.Headless ? 1 : null);
+    private int? LevelsToPlay => Options.Replay is not null ? null : Options.Levels ?? (Options.Headless ? 1 : null);
 
     public static GameSession Start(World world, GameOptions options)
     {
+        MatchReplay? replay = null;
+        if (options.Replay is { } record)
+        {
+            // The record says where the run starts and how long it goes; its lines are checked as they come.
+            replay = new MatchReplay(record, options.Out);
+            options = options with { Out = replay, Level = record.FirstLevel, Levels = null };
+        }
+
         var session = new GameSession(world, options);
-        if (options.Autoplay || options.Headless)
+        if (options.Autoplay || options.Headless || replay is not null)
         {
             // With no window nobody else could tap.
             session.Bot = new TapBot();
@@ -145,6 +157,13 @@ public sealed class GameSession
             {
                 session.Bot.TapGapSeconds = kWatchedTapGapSeconds;
             }
+        }
+
+        if (replay is not null)
+        {
+            session.Replay = replay;
+            session.Bot!.MoveSource = session.ReplayedMove;
+            replay.Ended += session.OnReplayEnded;
         }
 
         if (options.TestMode)
@@ -192,12 +211,78 @@ public sealed class GameSession
         return Rehearsal;
     }
 
+    /// <summary>The record's next move for the human side, checked against the board; nothing once the replay has ended.</summary>
+    private (Piece? Piece, Cell? Cell) ReplayedMove(PlayerTurn human, Grid grid)
+    {
+        if (Replay?.NextHumanMove(human.GameObject.Name) is not { } move)
+        {
+            return (null, null);
+        }
+
+        Piece? piece = null;
+        foreach (var waiting in human.AvailablePieces)
+        {
+            if (waiting.Number == move.Piece)
+            {
+                piece = waiting;
+                break;
+            }
+        }
+
+        Cell? cell = null;
+        foreach (var candidate in grid.Cells)
+        {
+            if (candidate.GameObject.Name == move.Cell)
+            {
+                cell = candidate;
+                break;
+            }
+        }
+
+        string? problem = piece is null ? $"{human.GameObject.Name} has no waiting piece {move.Piece}"
+            : cell is null ? $"the board has no {move.Cell}"
+            : cell.IsObstacle ? $"{move.Cell} is an obstacle"
+            : cell.Piece != null ? $"{move.Cell} is taken"
+            : null;
+        if (problem is not null)
+        {
+            Replay.CannotPlay(move.Line, problem);
+            return (null, null);
+        }
+
+        return (piece, cell);
+    }
+
+    private void OnReplayEnded()
+    {
+        var replay = Replay!;
+        if (replay.Mismatch is { } mismatch)
+        {
+            World.Log.Error($"the replay does not match its file: {mismatch}");
+        }
+        else
+        {
+            World.Log.Info($"the replay matched all {replay.Matched} lines of its file");
+        }
+
+        // Headless, the run ends with the replay; a window goes on showing where it stopped.
+        if (Options.Headless)
+        {
+            Finish(replay.IsComplete ? 0 : 1);
+        }
+    }
+
     /// <summary>The scene's objects are in place but not yet created: what is added now starts with them.</summary>
     private void OnSceneBuilt()
     {
         if (Options.ShowsTouchOverlay)
         {
             CursorOverlay.Create(World);
+        }
+
+        if (Replay is { } replay && !Options.Headless)
+        {
+            ReplayHud.Create(World, replay);
         }
 
         var scene = BuiltScene.Find(World);

@@ -220,6 +220,9 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Asks the window to close, as its close button does.</summary>
     public void CloseWindow() => X11.SendDeleteWindow(FindWindow());
 
+    /// <summary>Destroys the window from outside, as <c>xdotool windowclose</c> does.</summary>
+    public void DestroyWindow() => X11.DestroyWindow(FindWindow());
+
     public void Kill()
     {
         try
