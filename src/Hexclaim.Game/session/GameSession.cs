@@ -171,12 +171,18 @@ public sealed class GameSession
             session.Sounds.Started += (cue, _) => session.Options.Out.WriteLine($"sound: name={SoundCues.NameOf(cue)}");
         }
 
+        // The palette follows the settings at once, in this world only.
+        UsePalette(world, session.Settings);
+        session.SettingsChanged += settings => UsePalette(world, settings);
         world.Ui.ButtonClicked += _ => session.Sounds.Play(SoundCue.Button);
         world.Scenes.SceneBuilt += _ => session.OnSceneBuilt();
         world.Scenes.SetBuildList(GameScenes.BuildList(options.Level));
         world.Scenes.LoadScene(GameScenes.kStartup);
         return session;
     }
+
+    private static void UsePalette(World world, Settings settings) =>
+        WorldPalette.Of(world).Use(Palette.Parse(settings.Palette) ?? PaletteKind.Default);
 
     /// <summary>The rehearsal of the first frames, once <see cref="PrepareRehearsal"/> has made it; null before.</summary>
     public Rehearsal? Rehearsal { get; private set; }
