@@ -38,11 +38,8 @@ public sealed class GameSession
     /// <summary>Where the game starts its sounds; the window plays them, test mode prints them.</summary>
     public SoundBoard Sounds { get; } = new();
 
-    /// <summary>Whether sound is muted (M).</summary>
-    public bool Muted { get; private set; }
-
-    /// <summary>Raised when <see cref="Muted"/> changes.</summary>
-    public event Action? MutedChanged;
+    /// <summary>How much the opponents' thinking pauses are shortened with fast play.</summary>
+    public const float kFastPlayPauseScale = 0.5f;
 
     /// <summary>The pause menu of the scene loaded now; null in a scene without a match.</summary>
     public PauseMenu? Menu { get; private set; }
@@ -53,11 +50,46 @@ public sealed class GameSession
     /// <summary>The player's records per level and over all matches, in the world's store.</summary>
     public LevelRecords Records => m_Records ??= new LevelRecords(PersistentStore.Of(World), World.Log);
 
-    /// <summary>M: sound off, or on again.</summary>
-    public void ToggleMute()
+    /// <summary>M: sound off, or on again, kept in the settings.</summary>
+    public void ToggleMute() => ChangeSettings(Settings with { Muted = !Settings.Muted });
+
+    // The touch overlay of the scene loaded now, when it has one.
+    private GameObject? m_TouchOverlay;
+
+    /// <summary>Whether the touch overlay shows: asked for on the command line, in a watched autoplay run, or in the settings.</summary>
+    private bool ShowsTouches => Options.ShowsTouchOverlay || (!Options.Headless && Settings.ShowTouches);
+
+    /// <summary>What follows the settings at once in the running game: the opponents' pauses and the touch overlay.</summary>
+    private void OnSettingsChanged(Settings settings)
     {
-        Muted = !Muted;
-        MutedChanged?.Invoke();
+        // Also between frames: the window keeps its size in the settings as it goes.
+        using var entered = World.Enter();
+        if (Match != null)
+        {
+            ApplyFastPlay(Match);
+        }
+
+        if (ShowsTouches && m_TouchOverlay == null)
+        {
+            m_TouchOverlay = CursorOverlay.Create(World).GameObject.Transform.Parent!.GameObject;
+        }
+        else if (!ShowsTouches && m_TouchOverlay != null)
+        {
+            World.Destroy(m_TouchOverlay);
+            m_TouchOverlay = null;
+        }
+    }
+
+    private void ApplyFastPlay(GameplayManager match)
+    {
+        float scale = Settings.FastPlay ? kFastPlayPauseScale : 1f;
+        foreach (var side in match.Turns)
+        {
+            if (side is ComputerTurn computer)
+            {
+                computer.m_PauseScale = scale;
+            }
+        }
     }
 
     public World World { get; }
@@ -175,6 +207,7 @@ public sealed class GameSession
         UsePalette(world, session.Settings);
         session.SettingsChanged += settings => UsePalette(world, settings);
         world.Ui.ButtonClicked += _ => session.Sounds.Play(SoundCue.Button);
+        session.SettingsChanged += session.OnSettingsChanged;
         world.Scenes.SceneBuilt += _ => session.OnSceneBuilt();
         world.Scenes.SetBuildList(GameScenes.BuildList(options.Level));
         world.Scenes.LoadScene(GameScenes.kStartup);
@@ -201,7 +234,8 @@ public sealed class GameSession
         var store = World.Store?.CopyInMemory() ?? KeyValueStore.InMemory();
         var screen = World.Screen;
         var environment = World.EnvironmentVariables;
-        var options = Options with { Out = TextWriter.Null };
+        // Settings of its own: the rehearsal must not follow the player's changes.
+        var options = Options with { Out = TextWriter.Null, Settings = SettingsFile.InMemory(SettingsFile.Current) };
         Rehearsal = new Rehearsal(() =>
         {
             var stage = new World { Screen = screen, Store = store, EnvironmentVariables = environment };
@@ -281,10 +315,7 @@ public sealed class GameSession
     /// <summary>The scene's objects are in place but not yet created: what is added now starts with them.</summary>
     private void OnSceneBuilt()
     {
-        if (Options.ShowsTouchOverlay)
-        {
-            CursorOverlay.Create(World);
-        }
+        m_TouchOverlay = ShowsTouches ? CursorOverlay.Create(World).GameObject.Transform.Parent!.GameObject : null;
 
         if (Replay is { } replay && !Options.Headless)
         {
@@ -306,7 +337,15 @@ public sealed class GameSession
         keys.m_Manager = manager;
         AddMenu(keys);
         AddHint(keys, manager, grid);
-        AddSounds(manager, result, scene.Show);
+        ApplyFastPlay(manager);
+        if (scene.Show is { } show)
+        {
+            var skip = manager.GameObject.AddComponent<ShowSkipper>();
+            skip.m_Show = show;
+            skip.m_Allowed = () => Settings.FastPlay;
+        }
+
+        AddSounds(manager, result);
         RecordResults(result.ScoreCalculator);
         if (Bot is { } bot)
         {
@@ -368,6 +407,8 @@ public sealed class GameSession
         menu.m_Quit = Quit;
         menu.m_Restart = () => World.GetInstance<GameManager>()?.LevelManager.RestartLevelByPlayer();
         menu.m_CanRestart = () => !keys.IsMatchOver;
+        parts.Settings.m_File = SettingsFile;
+        parts.Settings.m_Change = next => ChangeSettings(next);
         parts.Levels.m_Play = level =>
         {
             menu.Resume();
@@ -413,13 +454,12 @@ public sealed class GameSession
         Hint = hint;
     }
 
-    private void AddSounds(GameplayManager manager, ResultScreen result, GameOverSequence? show)
+    private void AddSounds(GameplayManager manager, ResultScreen result)
     {
         var sounds = manager.GameObject.AddComponent<MatchSounds>();
         sounds.m_Board = Sounds;
         sounds.m_Manager = manager;
         sounds.m_Result = result;
-        sounds.m_Show = show;
     }
 
     /// <summary>Each finished match goes into the player's records as the count finds it: its result and the player's share of the held cells.</summary>
