@@ -21,6 +21,9 @@ internal sealed record LaunchOptions
     /// <summary>Show where each tap lands (a window with autoplay shows it anyway).</summary>
     public bool ShowTouches { get; init; }
 
+    /// <summary>The palette asked for (<c>default</c> or <c>colour-blind</c>), kept in the settings; null: the settings' own.</summary>
+    public string? Palette { get; init; }
+
     public int? Level { get; init; }
 
     public int? Levels { get; init; }

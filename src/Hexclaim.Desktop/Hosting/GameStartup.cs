@@ -184,6 +184,13 @@ internal sealed class GameStartup : IDisposable
 
                 world.Store = store;
                 world.DataDirectory = m_DataDir;
+                if (options.Palette is { } palette && palette != Settings.Current.Palette)
+                {
+                    // Asked for on the command line: kept, so the next run draws in it too.
+                    Settings.Change(Settings.Current with { Palette = palette });
+                    Settings.Save();
+                }
+
                 var session = GameSession.Start(world, new GameOptions
                 {
                     Out = m_Stdout,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexclaim.Platform.Events;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Timing;
 using Hexclaim.Platform.Tweening;
@@ -13,8 +14,12 @@ namespace Hexclaim;
 /// </summary>
 public sealed class PieceStack : Component
 {
-    // The show goes on a fixed second after the slide begins, however long the slide itself takes.
-    private static readonly WaitForSeconds s_SlideWait = Wait.Seconds(1f);
+    /// <summary>The show goes on this long after the slide begins, however long the slide itself takes.</summary>
+    internal const float kSlideWaitSeconds = 1f;
+
+    // Each stack's own: a wait can be given a new length, and one shared by every stack would change in every
+    // world at once (balance workers, the start-up rehearsal and tests run worlds side by side).
+    private readonly WaitForSeconds m_SlideWait = new(kSlideWaitSeconds);
 
     internal List<Piece> m_Pieces = new();
     internal float m_StackingStep = 0.3f;
@@ -22,6 +27,10 @@ public sealed class PieceStack : Component
     internal GameObject? m_Label;
     internal float m_MoveDuration = 1f;
     private Vector3? m_Destination;
+    private readonly ListenerList m_PieceLanded = new();
+
+    /// <summary>Raised each time a piece has landed on the stack, numbered by its height.</summary>
+    public event Action PieceLanded { add => m_PieceLanded.AddListener(value); remove => m_PieceLanded.RemoveListener(value); }
 
     /// <summary>The owning side: the one on the stack's own object or its nearest ancestor, found on first use.</summary>
     public TurnBase? Player
@@ -77,6 +86,8 @@ public sealed class PieceStack : Component
         {
             m_Pieces[below - 1].IsNumberShown = false;
         }
+
+        m_PieceLanded.Invoke();
     }
 
     /// <summary>Starts the slide to a world position and finishes one second later, whatever the slide's duration.</summary>
@@ -84,6 +95,6 @@ public sealed class PieceStack : Component
     {
         m_Destination = position;
         Transform.DoMove(position, m_MoveDuration);
-        yield return s_SlideWait;
+        yield return m_SlideWait;
     }
 }

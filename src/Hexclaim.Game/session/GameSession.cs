@@ -38,11 +38,8 @@ public sealed class GameSession
     /// <summary>Where the game starts its sounds; the window plays them, test mode prints them.</summary>
     public SoundBoard Sounds { get; } = new();
 
-    /// <summary>Whether sound is muted (M).</summary>
-    public bool Muted { get; private set; }
-
-    /// <summary>Raised when <see cref="Muted"/> changes.</summary>
-    public event Action? MutedChanged;
+    /// <summary>How much the opponents' thinking pauses are shortened with fast play.</summary>
+    public const float kFastPlayPauseScale = 0.5f;
 
     /// <summary>The pause menu of the scene loaded now; null in a scene without a match.</summary>
     public PauseMenu? Menu { get; private set; }
@@ -53,11 +50,46 @@ public sealed class GameSession
     /// <summary>The player's records per level and over all matches, in the world's store.</summary>
     public LevelRecords Records => m_Records ??= new LevelRecords(PersistentStore.Of(World), World.Log);
 
-    /// <summary>M: sound off, or on again.</summary>
-    public void ToggleMute()
+    /// <summary>M: sound off, or on again, kept in the settings.</summary>
+    public void ToggleMute() => ChangeSettings(Settings with { Muted = !Settings.Muted });
+
+    // The touch overlay of the scene loaded now, when it has one.
+    private GameObject? m_TouchOverlay;
+
+    /// <summary>Whether the touch overlay shows: asked for on the command line, in a watched autoplay run, or in the settings.</summary>
+    private bool ShowsTouches => Options.ShowsTouchOverlay || (!Options.Headless && Settings.ShowTouches);
+
+    /// <summary>What follows the settings at once in the running game: the opponents' pauses and the touch overlay.</summary>
+    private void OnSettingsChanged(Settings settings)
     {
-        Muted = !Muted;
-        MutedChanged?.Invoke();
+        // Also between frames: the window keeps its size in the settings as it goes.
+        using var entered = World.Enter();
+        if (Match != null)
+        {
+            ApplyFastPlay(Match);
+        }
+
+        if (ShowsTouches && m_TouchOverlay == null)
+        {
+            m_TouchOverlay = CursorOverlay.Create(World).GameObject.Transform.Parent!.GameObject;
+        }
+        else if (!ShowsTouches && m_TouchOverlay != null)
+        {
+            World.Destroy(m_TouchOverlay);
+            m_TouchOverlay = null;
+        }
+    }
+
+    private void ApplyFastPlay(GameplayManager match)
+    {
+        float scale = Settings.FastPlay ? kFastPlayPauseScale : 1f;
+        foreach (var side in match.Turns)
+        {
+            if (side is ComputerTurn computer)
+            {
+                computer.m_PauseScale = scale;
+            }
+        }
     }
 
     public World World { get; }
@@ -106,9 +138,14 @@ public sealed class GameSession
     /// <summary>How many levels have ended (won or lost, and gone on from) in this run.</summary>
     public int LevelsEnded { get; private set; }
 
-    /// <summary>Called by the host before each frame, after its own input: the bot's taps, if it plays.</summary>
+    /// <summary>
+    /// Called by the host before each frame, after its own input: the bot's taps, if it plays, and the note of a
+    /// rehearsal that has ended.
+    /// </summary>
     public void FeedInput()
     {
+        Rehearsal?.TellIfOver();
+
         // Between frames: the bot looks at this world's board. It waits while a menu stops the game.
         using (World.Enter())
         {
@@ -166,46 +203,52 @@ public sealed class GameSession
             session.Sounds.Started += (cue, _) => session.Options.Out.WriteLine($"sound: name={SoundCues.NameOf(cue)}");
         }
 
+        // The palette follows the settings at once, in this world only.
+        UsePalette(world, session.Settings);
+        session.SettingsChanged += settings => UsePalette(world, settings);
         world.Ui.ButtonClicked += _ => session.Sounds.Play(SoundCue.Button);
+        session.SettingsChanged += session.OnSettingsChanged;
         world.Scenes.SceneBuilt += _ => session.OnSceneBuilt();
         world.Scenes.SetBuildList(GameScenes.BuildList(options.Level));
         world.Scenes.LoadScene(GameScenes.kStartup);
         return session;
     }
 
+    private static void UsePalette(World world, Settings settings) =>
+        WorldPalette.Of(world).Use(Palette.Parse(settings.Palette) ?? PaletteKind.Default);
+
+    /// <summary>The rehearsal of the first frames, once <see cref="PrepareRehearsal"/> has made it; null before.</summary>
+    public Rehearsal? Rehearsal { get; private set; }
+
     /// <summary>
     /// Plays the first frames of this session, up to the level's first frame of play, once beforehand in a world
     /// of its own, on a copy of the store in memory and with every output dropped: the same scenes are built and
     /// started, so the code the real first frames run is loaded and compiled by then. It writes nothing and leaves
-    /// this session's world as it is; a host runs it on another thread while it opens its window. Call it before
-    /// the real first frame runs (the store is copied here, on the caller's thread); an error in the rehearsal is
-    /// left for the real frames to meet and report.
+    /// this session's world as it is; a host runs it on another thread while it opens its window, and waits for
+    /// it (<see cref="Rehearsal.Finish"/>) before it tears the world down. Call it before the real first frame
+    /// runs (the store is copied here, on the caller's thread). What the rehearsal meets is told in one note on
+    /// this world's log; the real frames meet and report any error themselves.
     /// </summary>
-    public Action PrepareRehearsal()
+    public Rehearsal PrepareRehearsal()
     {
         var store = World.Store?.CopyInMemory() ?? KeyValueStore.InMemory();
         var screen = World.Screen;
         var environment = World.EnvironmentVariables;
-        var options = Options with { Out = TextWriter.Null };
-        return () =>
+        // Settings of its own: the rehearsal must not follow the player's changes.
+        var options = Options with { Out = TextWriter.Null, Settings = SettingsFile.InMemory(SettingsFile.Current) };
+        Rehearsal = new Rehearsal(() =>
         {
-            try
+            var stage = new World { Screen = screen, Store = store, EnvironmentVariables = environment };
+            var rehearsal = Start(stage, options);
+            for (int frame = 0; frame < kRehearsedFramesAtMost && rehearsal.Match is null; frame++)
             {
-                var stage = new World { Screen = screen, Store = store, EnvironmentVariables = environment };
-                var rehearsal = Start(stage, options);
-                for (int frame = 0; frame < kRehearsedFramesAtMost && rehearsal.Match is null; frame++)
-                {
-                    stage.Step(0f);
-                }
-
-                // And the level's first frame of play.
                 stage.Step(0f);
             }
-            catch (Exception)
-            {
-                // The real first frame runs the same code and reports what went wrong there.
-            }
-        };
+
+            // And the level's first frame of play.
+            stage.Step(0f);
+        }, World.Log);
+        return Rehearsal;
     }
 
     /// <summary>The record's next move for the human side, checked against the board; nothing once the replay has ended.</summary>
@@ -272,10 +315,7 @@ public sealed class GameSession
     /// <summary>The scene's objects are in place but not yet created: what is added now starts with them.</summary>
     private void OnSceneBuilt()
     {
-        if (Options.ShowsTouchOverlay)
-        {
-            CursorOverlay.Create(World);
-        }
+        m_TouchOverlay = ShowsTouches ? CursorOverlay.Create(World).GameObject.Transform.Parent!.GameObject : null;
 
         if (Replay is { } replay && !Options.Headless)
         {
@@ -297,7 +337,15 @@ public sealed class GameSession
         keys.m_Manager = manager;
         AddMenu(keys);
         AddHint(keys, manager, grid);
-        AddSounds(manager, result, scene.Show);
+        ApplyFastPlay(manager);
+        if (scene.Show is { } show)
+        {
+            var skip = manager.GameObject.AddComponent<ShowSkipper>();
+            skip.m_Show = show;
+            skip.m_Allowed = () => Settings.FastPlay;
+        }
+
+        AddSounds(manager, result);
         RecordResults(result.ScoreCalculator);
         if (Bot is { } bot)
         {
@@ -359,6 +407,8 @@ public sealed class GameSession
         menu.m_Quit = Quit;
         menu.m_Restart = () => World.GetInstance<GameManager>()?.LevelManager.RestartLevelByPlayer();
         menu.m_CanRestart = () => !keys.IsMatchOver;
+        parts.Settings.m_File = SettingsFile;
+        parts.Settings.m_Change = next => ChangeSettings(next);
         parts.Levels.m_Play = level =>
         {
             menu.Resume();
@@ -404,13 +454,12 @@ public sealed class GameSession
         Hint = hint;
     }
 
-    private void AddSounds(GameplayManager manager, ResultScreen result, GameOverSequence? show)
+    private void AddSounds(GameplayManager manager, ResultScreen result)
     {
         var sounds = manager.GameObject.AddComponent<MatchSounds>();
         sounds.m_Board = Sounds;
         sounds.m_Manager = manager;
         sounds.m_Result = result;
-        sounds.m_Show = show;
     }
 
     /// <summary>Each finished match goes into the player's records as the count finds it: its result and the player's share of the held cells.</summary>
