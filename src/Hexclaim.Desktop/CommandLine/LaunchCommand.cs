@@ -88,6 +88,14 @@ internal sealed class LaunchCommand
         Hidden = true,
     };
 
+    // Not in the help: a window test that must catch an opponent in its thinking pause gives it one.
+    private readonly Option<float?> m_TestThinkingSeconds = new("--test-thinking-seconds")
+    {
+        Description = "With --test-mode: the opponents' thinking pause, in seconds, instead of none.",
+        HelpName = "SECONDS",
+        Hidden = true,
+    };
+
     public LaunchCommand()
     {
         m_DataDir.Validators.Add(r => RequireNotBlank(r, m_DataDir));
@@ -103,7 +111,7 @@ internal sealed class LaunchCommand
 
         m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game.")
         {
-            m_Headless, m_Autoplay, m_Bot, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_ConfigDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode,
+            m_Headless, m_Autoplay, m_Bot, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_ConfigDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode, m_TestThinkingSeconds,
         };
         // The root's own action stands for a run of the game, which the program starts itself.
         m_Root.SetAction(static _ => 0);
@@ -147,6 +155,7 @@ internal sealed class LaunchCommand
         ScreenshotPath = result.GetValue(m_Screenshot),
         Msaa = result.GetValue(m_Msaa),
         TestMode = result.GetValue(m_TestMode),
+        TestThinkingSeconds = result.GetValue(m_TestThinkingSeconds) is float seconds ? Math.Clamp(seconds, 0f, 60f) : null,
     };
 
     private static WindowSize? ParseWindowSize(ArgumentResult result)

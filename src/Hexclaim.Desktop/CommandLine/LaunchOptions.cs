@@ -49,4 +49,7 @@ internal sealed record LaunchOptions
 
     /// <summary>For tests that drive the window from outside; see the game options' test mode.</summary>
     public bool TestMode { get; init; }
+
+    /// <summary>In test mode, the opponents' thinking pause in seconds; none when not given.</summary>
+    public float? TestThinkingSeconds { get; init; }
 }

@@ -6,7 +6,8 @@ namespace Hexclaim.Desktop.Drawing;
 
 /// <summary>
 /// The regular and bold fonts, loaded once at a large size with every codepoint the game's texts use and
-/// scaled down with bilinear filtering. DejaVu Sans is looked up in the usual font folders, then through
+/// scaled down with bilinear filtering. DejaVu Sans ships with the game (fonts/ beside the program), so texts look
+/// the same on every machine; without those files it is looked up in the usual font folders, then through
 /// fontconfig; a missing font falls back to raylib's own (ASCII only), with a warning.
 /// </summary>
 internal sealed class FontSet : IDisposable
@@ -15,12 +16,16 @@ internal sealed class FontSet : IDisposable
 
     private static readonly string[] s_FontFolders =
     [
+        BundledFolder,
         "/usr/share/fonts/truetype/dejavu",
         "/usr/share/fonts/dejavu",
         "/usr/share/fonts/TTF",
         "/usr/share/fonts/dejavu-sans-fonts",
         "/usr/local/share/fonts",
     ];
+
+    /// <summary>The fonts the game ships, in the program's folder.</summary>
+    public static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
 
     private readonly bool m_OwnsRegular;
     private readonly bool m_OwnsBold;

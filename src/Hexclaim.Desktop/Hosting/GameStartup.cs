@@ -190,6 +190,7 @@ internal sealed class GameStartup : IDisposable
                     Bot = options.Bot,
                     ShowTouches = options.ShowTouches,
                     TestMode = options.TestMode,
+                    TestThinkingSeconds = options.TestThinkingSeconds ?? 0f,
                     Level = options.Level,
                     Levels = options.Levels,
                     Settings = Settings,

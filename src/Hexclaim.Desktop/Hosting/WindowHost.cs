@@ -52,6 +52,7 @@ internal static class WindowHost
             Task.Run(started.Session.PrepareRehearsal());
             return started;
         });
+        X11Errors.TryInstall();
         opening.Open(kTitle);
         GameStartup game;
         try
@@ -85,6 +86,7 @@ internal static class WindowHost
 
         try
         {
+            WindowIdentity.Apply(world.Log);
             Raylib.SetExitKey(KeyboardKey.Null);
             // The surface paces the frames itself (it may skip drawing one that would look like the last).
             Raylib.SetTargetFPS(0);
@@ -138,6 +140,28 @@ internal static class WindowHost
         return target;
     }
 
+    /// <summary>
+    /// The display refused a request. A window destroyed from outside ends the game as a close does: what the
+    /// game stores is already saved. Any other error is a failure, now told in one line rather than by Xlib.
+    /// </summary>
+    private static int EndOnDisplayError(World world, LaunchOptions options)
+    {
+        if (!X11Errors.WindowGone)
+        {
+            world.Log.Error($"The display refused a request of the window ({X11Errors.Describe()}); the game ends.");
+            return ExitCodes.kFailure;
+        }
+
+        world.Log.Info($"The window was destroyed from outside ({X11Errors.Describe()}); the game ends as on a close.");
+        if (options.ScreenshotPath is not null)
+        {
+            world.Log.Warning($"No screenshot was saved to {Path.GetFullPath(options.ScreenshotPath)}: the window was gone.");
+            return ExitCodes.kFailure;
+        }
+
+        return ExitCodes.kOk;
+    }
+
     private static int Loop(World world, GameStartup game, LaunchOptions options, WindowOpening opening, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched)
     {
         var session = game.Session;
@@ -158,6 +182,11 @@ internal static class WindowHost
         {
             world.Log.Info($"{surface.Stats.Summary()} {surface.FramesDrawn} frames were drawn; the others looked like the one before.");
             keeper.SaveNow();
+        }
+
+        if (end == FrameLoopEnd.Closed && X11Errors.Any)
+        {
+            return EndOnDisplayError(world, options);
         }
 
         return end switch

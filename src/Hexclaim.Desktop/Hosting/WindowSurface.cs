@@ -29,7 +29,10 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
     public bool BeginFrame(World world, out float deltaSeconds)
     {
         deltaSeconds = 0f;
-        if (Raylib.WindowShouldClose())
+
+        // An error from the display (the window destroyed from outside) ends the loop as a close does; the host
+        // tells which it was.
+        if (X11Errors.Any || Raylib.WindowShouldClose())
         {
             return false;
         }

@@ -6,7 +6,7 @@ namespace Hexclaim.Desktop.Input;
 
 /// <summary>
 /// Hands the window's input of the frame to the world: the left mouse button as touch 0 (finger 0) and as the UI
-/// pointer, or the real touches of a touch screen; the right button; and the keys the game reads (Esc, R). Button
+/// pointer, or the real touches of a touch screen; the right button; and the keys the game reads (Esc, R, H, M). Button
 /// events and key presses are queued as they arrive and handed out in order (<see cref="RawInputQueue"/>), so a
 /// click or a key quicker than a frame still counts.
 /// Positions turn from raylib's top-left origin to the platform's bottom-left one here and nowhere else.
@@ -54,6 +54,12 @@ internal sealed class RaylibInputFeed
                     break;
                 case KeyboardKey.R:
                     m_Events.KeyPressed(KeyCode.R);
+                    break;
+                case KeyboardKey.H:
+                    m_Events.KeyPressed(KeyCode.H);
+                    break;
+                case KeyboardKey.M:
+                    m_Events.KeyPressed(KeyCode.M);
                     break;
                 case KeyboardKey.F11:
                     m_FullscreenPressed = true;

@@ -39,10 +39,7 @@ public static class BalanceMatch
         world.Time.MaxDeltaTime = skipPauses ? kMaxSkippedSeconds : kStep;
         Match? match = null;
         // The level's own scene, as the game's build list has it for the index.
-        bool generated = levelIndex >= GameScenes.kPredefinedLevelCount;
-        world.Scenes.SetBuildList([generated
-            ? new SceneRecipe("Generated", w => GeneratedLevel.Build(w, levelIndex))
-            : new SceneRecipe(FixedLevels.All[levelIndex].Name, w => FixedLevelScene.Build(w, FixedLevels.All[levelIndex], levelIndex))]);
+        world.Scenes.SetBuildList([GameScenes.LevelRecipe(levelIndex)]);
         world.Scenes.SceneBuilt += _ => match = Match.Attach(world, bot);
         world.Scenes.LoadScene(0);
         world.Step(kStep);

@@ -19,7 +19,7 @@ public sealed class BotPlayer : Component
 
     protected override void Update()
     {
-        if (!IsAboutToPlay)
+        if (!IsAboutToPlay || World.Time.IsPaused)
         {
             return;
         }

@@ -15,7 +15,8 @@ public sealed class LevelGeneratorParameterSetter : Component
 {
     internal LevelGenerator m_LevelGenerator = null!;
     internal Level m_Level = null!;
-    internal int m_FirstProceduralLevelIndex = 4;
+    /// <summary>The first generated level index, the one after the hand-made levels: the scene sets it from their table.</summary>
+    internal int m_FirstProceduralLevelIndex;
     internal LevelGeneratorParameters m_StartParameters = new(3, 3, 0.1f);
     internal LevelGeneratorParameters m_Parameters = new(3, 3, 0.1f);
 

@@ -13,7 +13,7 @@ namespace Hexclaim;
 /// <para>
 /// A random bonus is the one effect the model cannot know: the real landing draws from the game's generator.
 /// The model never draws. Where a number must be guessed it takes the draw's mean, rounded down
-/// (<see cref="ExpectedDraw"/>), so trying moves can never shift the generator and change the real game.
+/// (<see cref="BonusDraw.Expected"/>), so trying moves can never shift the generator and change the real game.
 /// </para>
 /// </remarks>
 public sealed class BoardModel
@@ -154,12 +154,12 @@ public sealed class BoardModel
     public int NumberOnLanding(int cell, Faction mover, int number)
     {
         var bonus = m_Bonus[cell];
-        if (!bonus.Numeric || !BonusActsOn(bonus.PlayerOnly, mover))
+        if (bonus.Kind is null || !BonusActsOn(bonus.PlayerOnly, mover))
         {
             return number;
         }
 
-        return NumberAfterBonus(bonus.Operation, bonus.Value, number, ExpectedDraw(bonus.Value));
+        return bonus.Kind.Land(number, bonus.Value, BonusDraw.Expected);
     }
 
     /// <summary>
@@ -221,22 +221,6 @@ public sealed class BoardModel
         m_Bonus[placement.Cell] = placement.Bonus;
     }
 
-    /// <summary>
-    /// What a numeric bonus makes of the landing number: adds its value, multiplies by it, or replaces the number
-    /// by <paramref name="draw"/>, a number from 1 to the value. The caller makes the draw: the real landing from
-    /// the game's generator, a look-ahead with <see cref="ExpectedDraw"/>.
-    /// </summary>
-    public static int NumberAfterBonus(NumericBonus.BonusOperation operation, int value, int number, int draw) => operation switch
-    {
-        NumericBonus.BonusOperation.Add => number + value,
-        NumericBonus.BonusOperation.Multiply => number * value,
-        NumericBonus.BonusOperation.Random => draw,
-        _ => number,
-    };
-
-    /// <summary>The mean of a draw from 1 to <paramref name="value"/>, rounded down: the guess for a number not drawn yet.</summary>
-    public static int ExpectedDraw(int value) => (1 + value) / 2;
-
     /// <summary>Whether a bonus changes a piece of the faction; a player-only bonus is just removed by an opponent's piece.</summary>
     public static bool BonusActsOn(bool playerOnly, Faction faction) => !playerOnly || faction.IsPlayer;
 
@@ -289,19 +273,12 @@ public sealed class BoardModel
     }
 
     /// <summary>What the model keeps of a cell's bonus.</summary>
-    private readonly record struct CellBonus(bool Present, bool Numeric, NumericBonus.BonusOperation Operation, int Value, bool PlayerOnly)
+    private readonly record struct CellBonus(bool Present, BonusKind? Kind, int Value, bool PlayerOnly)
     {
         public static CellBonus Of(Bonus? bonus)
         {
             // The comparison with null also sees a removed bonus as none.
-            if (bonus == null)
-            {
-                return default;
-            }
-
-            return bonus is NumericBonus numeric
-                ? new CellBonus(true, true, numeric.Operation, numeric.Value, bonus.m_PlayerOnly)
-                : new CellBonus(true, false, default, 0, bonus.m_PlayerOnly);
+            return bonus == null ? default : new CellBonus(true, bonus.Kind, bonus.Value, bonus.m_PlayerOnly);
         }
     }
 

@@ -83,11 +83,21 @@ public abstract class Bonus : Component, ITriggerable
         }
     }
 
-    /// <summary>Changes the landing piece.</summary>
-    public abstract void Apply(Piece piece);
+    /// <summary>What the bonus is: its label, the draw of its value and its landing rule.</summary>
+    public abstract BonusKind Kind { get; }
 
-    /// <summary>Gives the bonus values that suit the level it is placed in.</summary>
-    public abstract void SetParameters(LevelGeneratorParameters levelGeneratorParameters);
+    /// <summary>The operand of the kind's landing rule.</summary>
+    public abstract int Value { get; set; }
+
+    /// <summary>
+    /// Changes the landing piece by the kind's landing rule. A rule that draws (the random bonus) draws only
+    /// here, on a real landing, so the game's draws stay in their order.
+    /// </summary>
+    public void Apply(Piece piece) => piece.Number = Kind.Land(piece.Number, Value, BonusDraw.From(World.Random));
+
+    /// <summary>Gives the bonus the value its kind draws for the level it is placed in.</summary>
+    public void SetParameters(LevelGeneratorParameters levelGeneratorParameters) =>
+        Value = Kind.DrawValue(World.Random, levelGeneratorParameters.PiecesCountPerPlayer);
 
     /// <summary>
     /// Starts what the player sees when the bonus is collected and returns the wait until it has ended (null for

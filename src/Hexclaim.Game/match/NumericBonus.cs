@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Timing;
 using Hexclaim.Platform.Tweening;
@@ -6,35 +5,23 @@ using Hexclaim.Platform.Tweening;
 namespace Hexclaim;
 
 /// <summary>
-/// A bonus that adds to, multiplies or replaces the landing piece's number. Its operand suits the level's pieces
-/// per side; its label shows the operation and the operand ("+2", "x3", "1-12").
+/// A bonus whose kind changes the landing piece's number (see <see cref="BonusKinds"/>), shown as a token with
+/// its label: the kind's prefix and the value ("+2", "x3", "1-12").
 /// </summary>
 public sealed class NumericBonus : Bonus
 {
     private const float kFeedbackDuration = 1f;
     private const float kFeedbackLabelZ = -1f;
 
-    internal BonusOperation m_Operation = BonusOperation.Add;
+    internal BonusKind m_Kind = BonusKinds.Add;
     internal int m_Value = 1;
     internal WorldText? m_Label;
     private readonly WaitForSeconds m_FeedbackWait = new(kFeedbackDuration);
     private Tween? m_LabelSlide;
 
-    public enum BonusOperation
-    {
-        /// <summary>"+{0}": the number plus the value.</summary>
-        Add = 0,
+    public override BonusKind Kind => m_Kind;
 
-        /// <summary>"x{0}": the number times the value.</summary>
-        Multiply = 1,
-
-        /// <summary>"1-{0}": a number from 1 to the value, whatever the old one.</summary>
-        Random = 2,
-    }
-
-    public BonusOperation Operation => m_Operation;
-
-    public int Value
+    public override int Value
     {
         get => m_Value;
         set
@@ -44,49 +31,15 @@ public sealed class NumericBonus : Bonus
         }
     }
 
-    public override void Apply(Piece piece)
-    {
-        // Only a random bonus draws, and only here, on a real landing: the game's draws stay in their order.
-        int draw = m_Operation == BonusOperation.Random ? World.Random.Range(1, m_Value + 1) : 0;
-        piece.Number = BoardModel.NumberAfterBonus(m_Operation, m_Value, piece.Number, draw);
-    }
+    /// <summary>The token's text: the kind's label for the current value ("+2", "x3", "1-12").</summary>
+    public string Label => m_Kind.Label(m_Value);
 
-    /// <summary>Draws the operand from the pieces per side K: +1 to +(K/2 − 1), x2 to x⌈√K⌉, 1-K.</summary>
-    public override void SetParameters(LevelGeneratorParameters levelGeneratorParameters)
-    {
-        int pieces = levelGeneratorParameters.PiecesCountPerPlayer;
-        switch (m_Operation)
-        {
-            case BonusOperation.Add:
-                Value = World.Random.Range(1, pieces / 2);
-                break;
-            case BonusOperation.Multiply:
-                Value = 1 + World.Random.Range(1, (int)MathF.Ceiling(MathF.Sqrt(pieces)));
-                break;
-            case BonusOperation.Random:
-                Value = pieces;
-                break;
-        }
-    }
-
-    /// <summary>Shows the operation with the current value; templates call it once their label is set, as an editor would.</summary>
+    /// <summary>Shows the kind's label with the current value; templates call it once their label is set, as an editor would.</summary>
     internal void RefreshLabel()
     {
-        if (m_Label == null)
+        if (m_Label != null)
         {
-            return;
-        }
-
-        string? format = m_Operation switch
-        {
-            BonusOperation.Add => "+{0}",
-            BonusOperation.Multiply => "x{0}",
-            BonusOperation.Random => "1-{0}",
-            _ => null,
-        };
-        if (format is not null)
-        {
-            m_Label.Text = string.Format(CultureInfo.InvariantCulture, format, m_Value);
+            m_Label.Text = Label;
         }
     }
 

@@ -49,7 +49,8 @@ public sealed class PlayerTurn : TurnBase
 
     protected override void Update()
     {
-        if (m_DestinationReported)
+        // While game time stands still a menu is open over the board: no tap reaches it.
+        if (m_DestinationReported || World.Time.IsPaused)
         {
             return;
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Hexclaim.Platform.Physics;
 using Hexclaim.Platform.Rendering;
@@ -7,7 +6,7 @@ using Hexclaim.Platform.Scene;
 namespace Hexclaim.Scenes;
 
 /// <summary>
-/// The bonus templates, one per operation: a flat token on the cell with its label above it, and a "Trigger"
+/// The bonus templates, one per kind: a flat token on the cell with its label above it, and a "Trigger"
 /// child whose collider hands contacts to the bonus. The trigger sits on the default layer, so pointer rays
 /// (pieces and cells only) pass through it; it listens to the pieces' layer.
 /// </summary>
@@ -21,39 +20,21 @@ public static class BonusTemplates
 
     private static readonly Material s_TokenMaterial = new("Bonus", Palette.BonusToken);
 
-    public static readonly Template<Bonus> Add = new("Bonus +", root => Build(root, NumericBonus.BonusOperation.Add));
+    public static Template<Bonus> Add => BonusKinds.Add.Template;
 
-    public static readonly Template<Bonus> Multiply = new("Bonus x", root => Build(root, NumericBonus.BonusOperation.Multiply));
+    public static Template<Bonus> Multiply => BonusKinds.Multiply.Template;
 
-    public static readonly Template<Bonus> Random = new("Bonus 1-", root => Build(root, NumericBonus.BonusOperation.Random));
+    public static Template<Bonus> Random => BonusKinds.Random.Template;
 
-    /// <summary>The kinds a generated level chooses from.</summary>
-    public static readonly IReadOnlyList<Template<Bonus>> All = [Add, Multiply, Random];
+    /// <summary>The kinds a generated level chooses from, in the order of <see cref="BonusKinds.All"/>.</summary>
+    public static readonly IReadOnlyList<Template<Bonus>> All = [.. BonusKinds.All.Select(k => k.Template)];
 
-    /// <summary>
-    /// The bonus a board picture names by its label: "+2" adds 2, "x2" doubles, "1-6" draws from 1 to 6; null for
-    /// any other token.
-    /// </summary>
-    public static (Template<Bonus> Template, int Value)? Parse(string token)
-    {
-        if (token.Length < 2)
-        {
-            return null;
-        }
+    /// <summary>The template and value of the bonus a board picture names by its label (see <see cref="BonusKinds.Parse"/>).</summary>
+    public static (Template<Bonus> Template, int Value)? Parse(string token) =>
+        BonusKinds.Parse(token) is var (kind, value) ? (kind.Template, value) : null;
 
-        var (template, operand) = token[0] switch
-        {
-            '+' => (Add, token[1..]),
-            'x' => (Multiply, token[1..]),
-            _ when token.StartsWith("1-", StringComparison.Ordinal) => (Random, token[2..]),
-            _ => (null, ""),
-        };
-        return template is not null && int.TryParse(operand, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value > 0
-            ? (template, value)
-            : null;
-    }
-
-    private static void Build(GameObject root, NumericBonus.BonusOperation operation)
+    /// <summary>Builds a bonus of the kind: its token, its label and its trigger.</summary>
+    internal static void Build(GameObject root, BonusKind kind)
     {
         var world = root.World;
 
@@ -73,7 +54,7 @@ public static class BonusTemplates
         label.Color = Palette.Label;
 
         var bonus = root.AddComponent<NumericBonus>();
-        bonus.m_Operation = operation;
+        bonus.m_Kind = kind;
         bonus.m_PlayerOnly = true;
         bonus.m_TriggerMask = Layers.kPieceMask;
         bonus.m_Label = label;

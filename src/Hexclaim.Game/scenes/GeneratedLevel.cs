@@ -74,9 +74,14 @@ public static class GeneratedLevel
         TurnBase Player,
         IReadOnlyList<TurnBase> Opponents);
 
-    public static void Build(World world, int levelIndex)
+    /// <param name="world">the world the scene is built in.</param>
+    /// <param name="levelIndex">the level index to generate.</param>
+    /// <param name="firstGeneratedLevelIndex">
+    /// the first index the scene serves, right after the hand-made levels: the level parameters step from there.
+    /// </param>
+    public static void Build(World world, int levelIndex, int? firstGeneratedLevelIndex = null)
     {
-        var parts = Create(world, levelIndex);
+        var parts = Create(world, levelIndex, firstGeneratedLevelIndex);
         LevelBuilder.CreateHud(world, parts.Manager, Palette.Player, levelIndex);
         var result = LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, LevelBuilder.EndLevel);
 
@@ -90,7 +95,7 @@ public static class GeneratedLevel
         LevelBuilder.CreateShow(world, parts.Grid, result, sides, parts.Generator);
     }
 
-    internal static Parts Create(World world, int levelIndex)
+    internal static Parts Create(World world, int levelIndex, int? firstGeneratedLevelIndex = null)
     {
         var level = world.CreateObject("Level").AddComponent<Level>();
         level.m_IsProcedurallyGenerated = true;
@@ -175,6 +180,7 @@ public static class GeneratedLevel
         setter.m_LevelGenerator = generator;
         setter.m_Level = level;
         setter.m_LevelIndex = levelIndex;
+        setter.m_FirstProceduralLevelIndex = firstGeneratedLevelIndex ?? GameScenes.PredefinedLevelCount;
 
         // Made after the board, so it starts after the setter has given the generator the level's parameters.
         var background = world.CreateObject("Background").AddComponent<BackgroundColorSetter>();

@@ -86,10 +86,10 @@ public static class LevelBuilder
                 var cell = SceneObjectUtilities.Instantiate(template, container.Transform, position, Quaternion.Identity);
                 cell.GameObject.Name = CellNames.Of(x, y);
                 grid.m_Cells.Add(cell);
-                if (BonusTemplates.Parse(token) is var (bonusTemplate, value))
+                if (BonusKinds.Parse(token) is var (kind, value))
                 {
-                    var bonus = SceneObjectUtilities.Instantiate(bonusTemplate, board.Transform, cell.PiecePosition, Quaternion.Identity);
-                    ((NumericBonus)bonus).Value = value;
+                    var bonus = SceneObjectUtilities.Instantiate(kind.Template, board.Transform, cell.PiecePosition, Quaternion.Identity);
+                    bonus.Value = value;
                     cell.Bonus = bonus;
                 }
             }

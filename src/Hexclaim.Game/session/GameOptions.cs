@@ -22,6 +22,9 @@ public sealed record GameOptions
     /// </summary>
     public bool TestMode { get; init; }
 
+    /// <summary>In test mode, the opponents' thinking pause in seconds (none by default, so tests run fast).</summary>
+    public float TestThinkingSeconds { get; init; }
+
     /// <summary>Show where the first finger touches, in every scene: a fingertip that presses at each new touch.</summary>
     public bool ShowTouches { get; init; }
 

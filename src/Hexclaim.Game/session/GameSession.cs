@@ -1,9 +1,13 @@
+using System.Globalization;
 using Hexclaim.Autoplay;
+using Hexclaim.Menu;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
 using Hexclaim.Platform.UI;
 using Hexclaim.Scenes;
+using Hexclaim.Sound;
 using Quorvel;
+using Quorvel.Services;
 
 namespace Hexclaim.Session;
 
@@ -22,12 +26,38 @@ public sealed class GameSession
 
     private bool m_ListeningToLevels;
     private int m_LastLevelIndex = -1;
+    private LevelRecords? m_Records;
 
     private GameSession(World world, GameOptions options)
     {
         World = world;
         Options = options;
         SettingsFile = options.Settings ?? SettingsFile.InMemory();
+    }
+
+    /// <summary>Where the game starts its sounds; the window plays them, test mode prints them.</summary>
+    public SoundBoard Sounds { get; } = new();
+
+    /// <summary>Whether sound is muted (M).</summary>
+    public bool Muted { get; private set; }
+
+    /// <summary>Raised when <see cref="Muted"/> changes.</summary>
+    public event Action? MutedChanged;
+
+    /// <summary>The pause menu of the scene loaded now; null in a scene without a match.</summary>
+    public PauseMenu? Menu { get; private set; }
+
+    /// <summary>The hint of the scene loaded now; null in a scene without a match.</summary>
+    public HintView? Hint { get; private set; }
+
+    /// <summary>The player's records per level and over all matches, in the world's store.</summary>
+    public LevelRecords Records => m_Records ??= new LevelRecords(PersistentStore.Of(World), World.Log);
+
+    /// <summary>M: sound off, or on again.</summary>
+    public void ToggleMute()
+    {
+        Muted = !Muted;
+        MutedChanged?.Invoke();
     }
 
     public World World { get; }
@@ -76,10 +106,13 @@ public sealed class GameSession
     /// <summary>Called by the host before each frame, after its own input: the bot's taps, if it plays.</summary>
     public void FeedInput()
     {
-        // Between frames: the bot looks at this world's board.
+        // Between frames: the bot looks at this world's board. It waits while a menu stops the game.
         using (World.Enter())
         {
-            Bot?.Feed(World, Match);
+            if (!World.Time.IsPaused)
+            {
+                Bot?.Feed(World, Match);
+            }
         }
     }
 
@@ -109,6 +142,12 @@ public sealed class GameSession
             }
         }
 
+        if (options.TestMode)
+        {
+            session.Sounds.Started += (cue, _) => session.Options.Out.WriteLine($"sound: name={SoundCues.NameOf(cue)}");
+        }
+
+        world.Ui.ButtonClicked += _ => session.Sounds.Play(SoundCue.Button);
         world.Scenes.SceneBuilt += _ => session.OnSceneBuilt();
         world.Scenes.SetBuildList(GameScenes.BuildList(options.Level));
         world.Scenes.LoadScene(GameScenes.kStartup);
@@ -160,6 +199,8 @@ public sealed class GameSession
 
         var scene = BuiltScene.Find(World);
         Match = scene.Match;
+        Menu = null;
+        Hint = null;
         if (scene.Match is not { } manager || scene.Result is not { } result || scene.Grid is not { } grid)
         {
             return;
@@ -169,6 +210,10 @@ public sealed class GameSession
         var keys = manager.GameObject.AddComponent<KeyCommands>();
         keys.m_Session = this;
         keys.m_Manager = manager;
+        AddMenu(keys);
+        AddHint(keys, manager, grid);
+        AddSounds(manager, result, scene.Show);
+        RecordResults(result.ScoreCalculator);
         if (Bot is { } bot)
         {
             // The level's starts so far on this folder (this start is counted once it runs), so that a level
@@ -208,15 +253,10 @@ public sealed class GameSession
         {
             foreach (var side in manager.Turns)
             {
-                if (side is EnemyTurn opponent)
+                if (side is ComputerTurn opponent)
                 {
-                    opponent.m_ThinkingTimeFirstMove = 0f;
-                    opponent.m_ThinkingTime = 0f;
-                }
-                else if (side is ScriptedEnemyTurn scripted)
-                {
-                    scripted.m_ThinkingTimeFirstMove = 0f;
-                    scripted.m_ThinkingTime = 0f;
+                    opponent.m_ThinkingTimeFirstMove = Options.TestThinkingSeconds;
+                    opponent.m_ThinkingTime = Options.TestThinkingSeconds;
                 }
             }
 
@@ -225,6 +265,87 @@ public sealed class GameSession
             report.m_Manager = manager;
             report.m_Grid = grid;
         }
+    }
+
+    private void AddMenu(KeyCommands keys)
+    {
+        var parts = MenuScreen.Create(World, Records);
+        var menu = parts.Menu;
+        menu.m_Quit = Quit;
+        menu.m_Restart = () => World.GetInstance<GameManager>()?.LevelManager.RestartLevelByPlayer();
+        menu.m_CanRestart = () => !keys.IsMatchOver;
+        parts.Levels.m_Play = level =>
+        {
+            menu.Resume();
+            World.GetInstance<GameManager>()?.LevelManager.PlayLevel(level);
+        };
+        keys.m_Menu = menu;
+        Menu = menu;
+        if (Options.TestMode)
+        {
+            var report = menu.GameObject.AddComponent<MenuPointReport>();
+            report.m_Out = Options.Out;
+            report.m_Menu = menu;
+        }
+    }
+
+    private void AddHint(KeyCommands keys, GameplayManager manager, Grid grid)
+    {
+        PlayerTurn? player = null;
+        foreach (var side in manager.Turns)
+        {
+            if (side is PlayerTurn human && side.Faction.IsPlayer)
+            {
+                player = human;
+            }
+        }
+
+        if (player is null)
+        {
+            return;
+        }
+
+        var hint = HintScreen.Create(World, manager, player, grid);
+        hint.Shown += (piece, cell) =>
+        {
+            int level = CurrentLevelIndex;
+            PublisherAnalytics.HintUsed(level, Records.Read(level).Attempts);
+            if (Options.TestMode)
+            {
+                Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hint: piece={piece.Number} cell={cell.GameObject.Name}"));
+            }
+        };
+        keys.m_Hint = hint;
+        Hint = hint;
+    }
+
+    private void AddSounds(GameplayManager manager, ResultScreen result, GameOverSequence? show)
+    {
+        var sounds = manager.GameObject.AddComponent<MatchSounds>();
+        sounds.m_Board = Sounds;
+        sounds.m_Manager = manager;
+        sounds.m_Result = result;
+        sounds.m_Show = show;
+    }
+
+    /// <summary>Each finished match goes into the player's records as the count finds it: its result and the player's share of the held cells.</summary>
+    private void RecordResults(ScoreCalculator scores)
+    {
+        void Record()
+        {
+            int total = 0;
+            foreach (int cells in scores.Scores.Values)
+            {
+                total += cells;
+            }
+
+            int share = total > 0 ? (int)Math.Round(1000.0 * scores.GetScore(scores.PlayerFaction) / total, MidpointRounding.AwayFromZero) : 0;
+            Records.Record(CurrentLevelIndex, scores.Result, share);
+        }
+
+        scores.PlayerWon += Record;
+        scores.PlayerDrew += Record;
+        scores.PlayerLost += Record;
     }
 
     private void ListenToLevels()

@@ -1,23 +1,29 @@
+using Hexclaim.Menu;
 using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Scene;
-using Quorvel;
 
 namespace Hexclaim.Session;
 
 /// <summary>
-/// The keys of a desktop game, as the host reports them in the frame's input: Esc closes a window that is open
-/// over the match (the tutorial) and otherwise leaves the game at once, asking nothing; R plays the level again
-/// from its start. Once the match is over R does nothing: the result screen's button says what comes next, and
-/// a restart there would throw a win away.
+/// The keys of a desktop game, as the host reports them in the frame's input. Esc closes a window that is open
+/// over the match (the tutorial) and otherwise opens the pause menu, or steps back in it; R asks whether to play
+/// the level again from its start; H shows the hint on the player's turn; M mutes and unmutes. Once the match is
+/// over R does nothing: the result screen's button says what comes next, and a restart there would throw a win
+/// away.
 /// </summary>
 public sealed class KeyCommands : Component
 {
     internal GameSession m_Session = null!;
     internal GameplayManager m_Manager = null!;
+    internal PauseMenu m_Menu = null!;
+    internal HintView? m_Hint;
     private readonly Action m_OnGameOver;
     private bool m_MatchOver;
 
     public KeyCommands() => m_OnGameOver = () => m_MatchOver = true;
+
+    /// <summary>Whether the match has ended (the show or the result screen is up).</summary>
+    public bool IsMatchOver => m_MatchOver;
 
     protected override void OnEnable() => m_Manager.GameOver += m_OnGameOver;
 
@@ -26,23 +32,34 @@ public sealed class KeyCommands : Component
     protected override void Update()
     {
         var input = World.Input;
+        if (input.GetKeyDown(KeyCode.M))
+        {
+            m_Session.ToggleMute();
+        }
+
         if (input.GetKeyDown(KeyCode.Escape))
         {
-            if (!CloseOpenWindow())
+            if (m_Menu.IsOpen)
             {
-                m_Session.Quit();
+                m_Menu.Back();
+            }
+            else if (!CloseOpenWindow())
+            {
+                m_Menu.Open();
             }
 
             return;
         }
 
-        if (input.GetKeyDown(KeyCode.R) && !m_MatchOver)
+        if (input.GetKeyDown(KeyCode.R) && !m_MatchOver && (!m_Menu.IsOpen || m_Menu.Page == MenuPage.Main))
         {
-            var shell = GameManager.Instance;
-            if (shell != null)
-            {
-                shell.LevelManager.RestartLevelByPlayer();
-            }
+            m_Menu.AskRestart(fromKey: true);
+            return;
+        }
+
+        if (input.GetKeyDown(KeyCode.H) && !m_Menu.IsOpen && m_Hint != null)
+        {
+            m_Hint.Toggle();
         }
     }
 

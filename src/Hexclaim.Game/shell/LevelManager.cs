@@ -54,12 +54,57 @@ public sealed class LevelManager : Component
     /// <summary>Raised when the player has asked to play the running level again from its start (the index is unchanged).</summary>
     public event Action LevelRestarted { add => m_LevelRestarted += value; remove => m_LevelRestarted -= value; }
 
-    /// <summary>Read from the store on every access (default 0); every write is stored at once, as at least 0.</summary>
+    /// <summary>The highest level index the player has reached, kept apart so that replaying an earlier level never lowers it.</summary>
+    public const string kHighestLevelIndexKey = "HighestLevelIndexReached";
+
+    // A level chosen from the list below the stored progress: played without storing its index, so the progress
+    // stays where it was; winning through to the stored level or past it stores again.
+    private int? m_ReplayIndex;
+
+    /// <summary>
+    /// The level being played: the stored index (read from the store on every access, default 0), or an earlier
+    /// level chosen from the list. Every write of a level at or past the stored one is stored at once, as at
+    /// least 0; an earlier one is only played.
+    /// </summary>
     public int CurrentLevelIndex
     {
-        get => Store.GetInt(kCurrentLevelIndexKey, 0);
-        private set => Store.SetInt(kCurrentLevelIndexKey, Math.Max(value, 0));
+        get => m_ReplayIndex ?? StoredLevelIndex;
+        private set
+        {
+            int index = Math.Max(value, 0);
+            if (m_ReplayIndex is not null && index < StoredLevelIndex)
+            {
+                m_ReplayIndex = index;
+                return;
+            }
+
+            m_ReplayIndex = null;
+            StoredLevelIndex = index;
+        }
     }
+
+    /// <summary>The player's progress: the level a start resumes.</summary>
+    public int StoredLevelIndex
+    {
+        get => Store.GetInt(kCurrentLevelIndexKey, 0);
+        private set
+        {
+            Store.SetInt(kCurrentLevelIndexKey, Math.Max(value, 0));
+            if (value > Store.GetInt(kHighestLevelIndexKey, 0))
+            {
+                Store.SetInt(kHighestLevelIndexKey, value);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The highest level index reached: the stored progress, or higher when a level was once started by index
+    /// (<c>--level</c>) below a level reached before. What the list of levels offers.
+    /// </summary>
+    public int HighestLevelIndexReached => Math.Max(StoredLevelIndex, Math.Max(Store.GetInt(kHighestLevelIndexKey, 0), 0));
+
+    /// <summary>Whether a level from the list below the stored progress is being played.</summary>
+    public bool IsReplaying => m_ReplayIndex is not null;
 
     /// <summary>The level of the scene loaded now in this manager's world; none between a load and the next level.</summary>
     public Level? CurrentLevel => World.GetInstance<Level>();
@@ -207,6 +252,42 @@ public sealed class LevelManager : Component
         // Played again from its start: what counts now is the result of the replay.
         Store.DeleteKey(kWonLevelIndexKey);
         LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
+    }
+
+    /// <summary>
+    /// Plays a level the player has reached, chosen from the list: the level being left ends without a result
+    /// (a win already known still goes on as the result screen would have), and an index below the stored
+    /// progress is played without lowering it. Ignored for a level not reached, and while a level loads.
+    /// </summary>
+    public bool PlayLevel(int levelIndex)
+    {
+        if (m_BoundLevel == null || levelIndex < 0 || levelIndex > HighestLevelIndexReached)
+        {
+            return false;
+        }
+
+        if (Store.HasKey(kWonLevelIndexKey) && Store.GetInt(kWonLevelIndexKey) == CurrentLevelIndex)
+        {
+            // The result screen of a win was up: the win moves the progress on before the chosen level loads.
+            CompleteLevel(CurrentLevelIndex + 1L);
+        }
+        else
+        {
+            CleanupLevel();
+            Store.DeleteKey(kWonLevelIndexKey);
+        }
+
+        if (levelIndex < StoredLevelIndex)
+        {
+            m_ReplayIndex = levelIndex;
+        }
+        else
+        {
+            CurrentLevelIndex = levelIndex;
+        }
+
+        LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
+        return true;
     }
 
     private void LoadNextLevel() => LoadNextLevel(1);

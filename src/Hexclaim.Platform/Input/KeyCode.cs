@@ -5,4 +5,10 @@ public enum KeyCode
 {
     Escape,
     R,
+
+    /// <summary>Hint.</summary>
+    H,
+
+    /// <summary>Mute and unmute.</summary>
+    M,
 }

@@ -143,12 +143,13 @@ public sealed class RoutineScheduler
     /// <summary>Frame step: sequences waiting for time, for the next frame or for another sequence.</summary>
     internal void ResumeWaiting()
     {
+        bool paused = m_World.Time.IsPaused;
         int frame = m_World.Time.FrameCount;
         double now = m_World.Time.Now;
         for (int i = 0; i < m_Routines.Count; i++)
         {
             var r = m_Routines[i];
-            if (!r.IsRunning)
+            if (!r.IsRunning || (paused && IsHeldWhilePaused(r)))
             {
                 continue;
             }
@@ -172,12 +173,13 @@ public sealed class RoutineScheduler
     /// <summary>Frame step after drawing: sequences waiting for the end of the frame.</summary>
     internal void ResumeEndOfFrame()
     {
+        bool paused = m_World.Time.IsPaused;
         m_InEndOfFrame = true;
         int frame = m_World.Time.FrameCount;
         for (int i = 0; i < m_Routines.Count; i++)
         {
             var r = m_Routines[i];
-            if (r.IsRunning && r.m_Wait == Routine.WaitKind.EndOfFrame && frame >= r.m_ResumeFrame)
+            if (r.IsRunning && r.m_Wait == Routine.WaitKind.EndOfFrame && frame >= r.m_ResumeFrame && !(paused && IsHeldWhilePaused(r)))
             {
                 Advance(r);
             }
@@ -185,6 +187,27 @@ public sealed class RoutineScheduler
 
         m_InEndOfFrame = false;
         Compact();
+    }
+
+    /// <summary>
+    /// While game time stands still a scene's sequences hold where they are, also one that waits only for a
+    /// frame. The sequences of objects kept across loads (a shell's, which binds each new level) go on with
+    /// frames; their waits for time still wait, as time does not pass.
+    /// </summary>
+    private static bool IsHeldWhilePaused(Routine routine)
+    {
+        if (routine.Owner is not { } owner)
+        {
+            return true;
+        }
+
+        var t = owner.GameObject.Transform;
+        while (t.Parent is not null)
+        {
+            t = t.Parent;
+        }
+
+        return !t.GameObject.IsKeptAcrossLoads;
     }
 
     private void Vacate(Routine routine)

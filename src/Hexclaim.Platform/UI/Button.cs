@@ -45,6 +45,7 @@ public sealed class Button : Component
         if (IsInteractable())
         {
             OnClick.Invoke();
+            World.Ui.RaiseButtonClicked(this);
         }
     }
 }

@@ -17,6 +17,11 @@ public sealed class UiWorld
 
     internal UiWorld(World world) => m_World = world;
 
+    /// <summary>Raised after any button's click listeners have run: one place to hear every press (a click sound).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>
     /// The event system that processes input: the one enabled most recently, or the one set here. When it is
     /// disabled the most recently enabled of the others takes over.

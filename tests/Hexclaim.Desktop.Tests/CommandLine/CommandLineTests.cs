@@ -80,6 +80,37 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_projects_version_alone_and_exits_0()
+    {
+        // The version is set once, at the root of the repository.
+        string props = File.ReadAllText(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        string version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+
+        // The program itself: in this process the version would be the test host's.
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet", [Window.GameProcess.ProgramPath, "--version"]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var process = System.Diagnostics.Process.Start(info)!;
+        string stdout = process.StandardOutput.ReadToEnd();
+        string stderr = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+
+        Assert.Equal(0, process.ExitCode);
+        Assert.Equal("", stderr);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", version);
+        Assert.Equal(version + "\n", stdout.ReplaceLineEndings("\n"));
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Hexclaim.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new InvalidOperationException("the tests run outside the repository");
+    }
+
+    [Fact]
     public void Help_prints_the_options_and_exits_0()
     {
         var (code, stdout, stderr) = Run("--help");

@@ -285,6 +285,9 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Asks the window to close, as its close button does.</summary>
     public void CloseWindow() => X11.SendDeleteWindow(FindWindow(), m_Display);
 
+    /// <summary>Destroys the window from outside, as <c>xdotool windowclose</c> does.</summary>
+    public void DestroyWindow() => X11.DestroyWindow(FindWindow(), m_Display);
+
     public void Kill()
     {
         try
@@ -330,6 +333,15 @@ internal sealed class GameProcess : IDisposable
         }
 
         return stdout;
+    }
+
+    /// <summary>One property of the program's window as xprop prints it, e.g. <c>WM_CLASS(STRING) = "a", "b"</c>.</summary>
+    public string WindowProperty(string name, string format = "")
+    {
+        string id = FindWindow().ToString(CultureInfo.InvariantCulture);
+        return format.Length > 0
+            ? Run(m_Display, "xprop", TimeSpan.FromSeconds(10), "-id", id, "-len", "4000000", "-notype", format, name)
+            : Run(m_Display, "xprop", TimeSpan.FromSeconds(10), "-id", id, name);
     }
 
     private static (int Code, string Stdout, string Stderr) TryRun(string? display, string program, TimeSpan timeout, params string[] args)

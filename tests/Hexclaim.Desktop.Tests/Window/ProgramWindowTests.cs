@@ -40,6 +40,23 @@ public class ProgramWindowTests
     }
 
     [DisplayFact]
+    public void A_window_destroyed_from_outside_ends_the_program_as_a_close_does_with_the_level_kept()
+    {
+        using var game = GameProcess.Start("--level", "4", "--test-mode");
+        game.WaitForLine(l => l.StartsWith("point: ", StringComparison.Ordinal), TimeSpan.FromSeconds(60), "the player's turn never came");
+
+        game.DestroyWindow();
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)) == 0, game.Stderr);
+        Assert.DoesNotContain("X Error", game.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("hexclaim:", game.Stderr, StringComparison.Ordinal);
+        string log = File.ReadAllText(Path.Combine(game.DataDir, "hexclaim.log"));
+        Assert.Contains("destroyed from outside", log);
+        string store = File.ReadAllText(Path.Combine(game.DataDir, "store.json"));
+        Assert.Contains("\"CurrentLevelIndex\": 4", store);
+    }
+
+    [DisplayFact]
     public void The_window_follows_the_size_asked_for()
     {
         using var game = GameProcess.Start("--window", "400x300");

@@ -30,7 +30,7 @@ public partial class QuickInputWindowTests
     }
 
     [DisplayFact]
-    public void A_quick_R_plays_the_level_again()
+    public void A_quick_R_asks_and_a_quick_click_on_its_answer_plays_the_level_again()
     {
         using var game = GameProcess.Start("--test-mode", "--level", "0");
         game.FindWindow();
@@ -38,8 +38,12 @@ public partial class QuickInputWindowTests
             "the opponents did not play");
 
         game.QuickKey("r");
+        var (_, yesLine) = game.WaitForLine(l => l.StartsWith("point: kind=button ", StringComparison.Ordinal) && l.EndsWith(" name=Yes button", StringComparison.Ordinal),
+            s_Wait, "a quick R did not ask whether to restart", from: firstMove);
+        var yes = Parse(yesLine);
+        game.QuickClick(yes.X, yes.Y);
 
-        game.WaitForLine(l => l == opening, s_Wait, "a quick R did not start the level again", from: firstMove + 1);
+        game.WaitForLine(l => l == opening, s_Wait, "the answer did not start the level again", from: firstMove + 1);
     }
 
     /// <summary>The first waiting piece and free cell of the next batch of points, and the batch's last line.</summary>

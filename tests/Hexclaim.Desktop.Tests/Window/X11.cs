@@ -47,6 +47,26 @@ internal static partial class X11
         }
     }
 
+    /// <summary>What <c>xdotool windowclose</c> and a window manager's kill do: the window is destroyed under its program.</summary>
+    public static void DestroyWindow(ulong window, string? displayName = null)
+    {
+        nint display = XOpenDisplay(displayName);
+        if (display == IntPtr.Zero)
+        {
+            throw new InvalidOperationException("cannot open the X display");
+        }
+
+        try
+        {
+            XDestroyWindow(display, window);
+            XSync(display, false);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
     // XClientMessageEvent padded to the size of the XEvent union (24 longs).
     [StructLayout(LayoutKind.Explicit, Size = 192)]
     private struct ClientMessageEvent

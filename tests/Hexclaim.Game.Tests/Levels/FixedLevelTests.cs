@@ -44,10 +44,10 @@ public class FixedLevelTests
     }
 
     [Theory]
-    [InlineData("+2", NumericBonus.BonusOperation.Add, 2, "+2")]
-    [InlineData("x3", NumericBonus.BonusOperation.Multiply, 3, "x3")]
-    [InlineData("1-7", NumericBonus.BonusOperation.Random, 7, "1-7")]
-    public void A_bonus_drawn_in_a_board_picture_lies_on_its_free_cell_with_its_label(string token, NumericBonus.BonusOperation operation, int value, string label)
+    [InlineData("+2", "add", 2, "+2")]
+    [InlineData("x3", "multiply", 3, "x3")]
+    [InlineData("1-7", "random", 7, "1-7")]
+    public void A_bonus_drawn_in_a_board_picture_lies_on_its_free_cell_with_its_label(string token, string kind, int value, string label)
     {
         var world = new World();
         Grid grid;
@@ -59,7 +59,7 @@ public class FixedLevelTests
         Assert.Equal([false, true, false], grid.Cells.Select(c => c.Bonus != null));
         var bonus = (NumericBonus)grid.Cells[1].Bonus!;
         Assert.False(grid.Cells[1].IsObstacle);
-        Assert.Equal((operation, value, label), (bonus.Operation, bonus.Value, bonus.m_Label!.Text));
+        Assert.Equal((kind, value, label), (bonus.Kind.Name, bonus.Value, bonus.m_Label!.Text));
     }
 
     /// <summary>
@@ -79,7 +79,7 @@ public class FixedLevelTests
         game.StepUntil(() => game.Find<Level>() != null && game.Find<GameplayManager>() is { } m && m.Turns.Any(t => t.IsActiveAndEnabled));
 
         Assert.Contains($"Initialising random seed = {index}", game.Log);
-        if (index < GameScenes.kPredefinedLevelCount)
+        if (index < GameScenes.PredefinedLevelCount)
         {
             // The opponents' cards draw their name, wins and losses as the scene starts, and nothing else draws.
             var expected = new GameRandom(index);

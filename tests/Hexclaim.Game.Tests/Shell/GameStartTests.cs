@@ -12,8 +12,8 @@ public class GameStartTests
     [Theory]
     [InlineData(null, 0, GameScenes.kTutorial, false)]
     [InlineData(3, 3, GameScenes.kTutorial + 3, false)]
-    [InlineData(4, 4, GameScenes.kGeneratedLevel, true)]
-    [InlineData(7, 7, GameScenes.kGeneratedLevel, true)]
+    [InlineData(4, 4, GameScenes.kFirstLevel + 4, true)]
+    [InlineData(7, 7, GameScenes.kFirstLevel + 4, true)]
     public void The_game_starts_in_the_start_up_scene_and_loads_the_level_asked_for(int? level, int index, int scene, bool generated)
     {
         var world = new World { Store = KeyValueStore.InMemory() };

@@ -41,6 +41,10 @@ public static class PublisherAnalytics
         Report(new("level_complete", level, attempt, score, reward, levelCollection1, levelCollection2, missionType,
             missionName, additionalData, isTutorial));
 
+    /// <summary>The player asked for a hint in the level, in the attempt given.</summary>
+    public static void HintUsed(int level, int attempt) =>
+        Report(new("hint_used", level, attempt, null, null, null, null, null, null, null, null));
+
     private static void Report(in LevelReport report)
     {
         var world = World.Current;
