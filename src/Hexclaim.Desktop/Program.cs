@@ -2,6 +2,7 @@ using System.CommandLine.Parsing;
 using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Hosting;
+using Hexclaim.Session;
 
 namespace Hexclaim.Desktop;
 
@@ -19,6 +20,19 @@ public static class Program
             // The report was once a subcommand of the game; say where it went rather than "unknown argument".
             stderr.WriteLine("hexclaim: the balance report is a tool of its own: hexclaim-balance --from 4 --to 403 --out DIR");
             return ExitCodes.kUsage;
+        }
+
+        string? replayPath = null;
+        if (args is ["replay", .. var rest])
+        {
+            if (rest is not [var file, ..] || file.StartsWith('-'))
+            {
+                stderr.WriteLine("hexclaim: replay wants the file of match lines to play: Hexclaim replay FILE [--headless]");
+                return ExitCodes.kUsage;
+            }
+
+            replayPath = file;
+            args = rest[1..];
         }
 
         var command = new LaunchCommand();
@@ -40,6 +54,25 @@ public static class Program
         {
             stderr.WriteLine($"hexclaim: {conflict}");
             return ExitCodes.kUsage;
+        }
+
+        if (replayPath is not null)
+        {
+            if (LaunchCommand.FindReplayConflict(options) is string replayConflict)
+            {
+                stderr.WriteLine($"hexclaim: {replayConflict}");
+                return ExitCodes.kUsage;
+            }
+
+            try
+            {
+                options = options with { Replay = MatchRecord.Load(replayPath) };
+            }
+            catch (MatchRecordException e)
+            {
+                stderr.WriteLine($"hexclaim: {OneLine(e.Message)}");
+                return ExitCodes.kUsage;
+            }
         }
 
         return options.Headless

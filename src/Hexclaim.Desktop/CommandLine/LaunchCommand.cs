@@ -37,6 +37,13 @@ internal sealed class LaunchCommand
         Description = "Show a fingertip where each tap lands, pressing at every tap (always on in a window with --autoplay).",
     };
 
+    private readonly Option<string?> m_Palette = new("--palette")
+    {
+        Description = "The colours: default, or colour-blind (kept in the settings; both keep the sides apart for colour-blind players, colour-blind further).",
+        HelpName = "default|colour-blind",
+        CustomParser = ParsePalette,
+    };
+
     private readonly Option<int?> m_Level = CountOption("--level", 0, "Start at this level index (0 and up) instead of the stored one.");
 
     private readonly Option<int?> m_Levels = CountOption("--levels", 1, "Stop after N levels have ended (1 and up).");
@@ -109,9 +116,9 @@ internal sealed class LaunchCommand
             }
         });
 
-        m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game.")
+        m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game. 'Hexclaim replay FILE [--headless]' plays a headless run's lines again and checks them.")
         {
-            m_Headless, m_Autoplay, m_Bot, m_ShowTouches, m_Level, m_Levels, m_DataDir, m_ConfigDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode, m_TestThinkingSeconds,
+            m_Headless, m_Autoplay, m_Bot, m_ShowTouches, m_Palette, m_Level, m_Levels, m_DataDir, m_ConfigDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode, m_TestThinkingSeconds,
         };
         // The root's own action stands for a run of the game, which the program starts itself.
         m_Root.SetAction(static _ => 0);
@@ -137,6 +144,18 @@ internal sealed class LaunchCommand
             ? "--bot needs a run the bot plays: add --autoplay or --headless"
             : null;
 
+    /// <summary>What a replay cannot be combined with, in one line; null when nothing is: its file says the levels and moves.</summary>
+    public static string? FindReplayConflict(LaunchOptions options)
+    {
+        string? given = options.Level is not null ? "--level"
+            : options.Levels is not null ? "--levels"
+            : options.Autoplay ? "--autoplay"
+            : options.Reset ? "--reset"
+            : options.TestMode ? "--test-mode"
+            : null;
+        return given is null ? null : $"a replay plays the levels and moves of its file; {given} cannot be combined with it";
+    }
+
     /// <summary>The options of a parse without errors.</summary>
     public LaunchOptions ToOptions(ParseResult result) => new()
     {
@@ -145,6 +164,7 @@ internal sealed class LaunchCommand
         Bot = result.GetValue(m_Bot) ?? Bots.kDefault,
         BotNamed = result.GetValue(m_Bot) is not null,
         ShowTouches = result.GetValue(m_ShowTouches),
+        Palette = result.GetValue(m_Palette),
         Level = result.GetValue(m_Level),
         Levels = result.GetValue(m_Levels),
         DataDir = result.GetValue(m_DataDir),
@@ -178,6 +198,18 @@ internal sealed class LaunchCommand
         }
 
         result.AddError($"--bot wants one of {Bots.Names.Replace("|", ", ", StringComparison.Ordinal)}; got '{text}'");
+        return null;
+    }
+
+    private static string? ParsePalette(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (Hexclaim.Scenes.Palette.Parse(text) is { } kind)
+        {
+            return Hexclaim.Scenes.Palette.NameOf(kind);
+        }
+
+        result.AddError($"--palette wants default or colour-blind; got '{text}'");
         return null;
     }
 

@@ -21,6 +21,9 @@ internal sealed record LaunchOptions
     /// <summary>Show where each tap lands (a window with autoplay shows it anyway).</summary>
     public bool ShowTouches { get; init; }
 
+    /// <summary>The palette asked for (<c>default</c> or <c>colour-blind</c>), kept in the settings; null: the settings' own.</summary>
+    public string? Palette { get; init; }
+
     public int? Level { get; init; }
 
     public int? Levels { get; init; }
@@ -46,6 +49,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Whether the window multisamples its frames to smooth edges.</summary>
     public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
+
+    /// <summary>A record of a run to play again and check (<c>Hexclaim replay FILE</c>); null for a game.</summary>
+    public Hexclaim.Session.MatchRecord? Replay { get; init; }
 
     /// <summary>For tests that drive the window from outside; see the game options' test mode.</summary>
     public bool TestMode { get; init; }

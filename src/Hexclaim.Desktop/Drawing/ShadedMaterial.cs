@@ -12,6 +12,11 @@ namespace Hexclaim.Desktop.Drawing;
 /// </summary>
 internal sealed unsafe class ShadedMaterial : IDisposable
 {
+    /// <summary>The share of a solid's colour every face gets; the rest comes with the light, by the face's angle to it.</summary>
+    internal const float kAmbient = 0.55f;
+
+    internal const float kDiffuse = 1f - kAmbient;
+
     private const string kVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -35,7 +40,7 @@ internal sealed unsafe class ShadedMaterial : IDisposable
             float side = dot(a[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
             vec3 normal = normalize(cofactor * vertexNormal) * side;
             float lit = max(dot(normal, -lightDirection), 0.0);
-            fragColor = vec4(color.rgb * (0.55 + 0.45 * lit), color.a);
+            fragColor = vec4(color.rgb * (AMBIENT + DIFFUSE * lit), color.a);
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;
@@ -53,13 +58,27 @@ internal sealed unsafe class ShadedMaterial : IDisposable
     // In the game's frame: from above, a little from the left and from the viewer's side.
     private static readonly Vector3 s_LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
+    /// <summary>What the shader multiplies a colour by on a face with this normal (in the game's frame).</summary>
+    internal static float Brightness(Vector3 normal) => kAmbient + (kDiffuse * MathF.Max(Vector3.Dot(Vector3.Normalize(normal), -s_LightDirection), 0f));
+
+    /// <summary>A colour as the top face of a piece or a token shows it, in 8-bit channels as the screen holds them.</summary>
+    internal static (int R, int G, int B) LitTop(Hexclaim.Platform.Rendering.Color colour)
+    {
+        float k = Brightness(Vector3.UnitY);
+        return (Channel(colour.R * k), Channel(colour.G * k), Channel(colour.B * k));
+    }
+
+    private static int Channel(float value) => (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+
     private readonly Shader m_Shader;
     private Material m_Material;
 
     public ShadedMaterial()
     {
         m_Material = Raylib.LoadMaterialDefault();
-        m_Shader = Raylib.LoadShaderFromMemory(kVertex, kFragment);
+        string vertex = kVertex.Replace("AMBIENT", kAmbient.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("DIFFUSE", kDiffuse.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        m_Shader = Raylib.LoadShaderFromMemory(vertex, kFragment);
         IsShaded = Raylib.IsShaderValid(m_Shader) && m_Shader.Id != Rlgl.GetShaderIdDefault();
         if (IsShaded)
         {

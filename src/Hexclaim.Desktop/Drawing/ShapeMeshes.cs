@@ -15,7 +15,7 @@ internal sealed class ShapeMeshes : IDisposable
     private const int kSphereRings = 12;
     private const int kSphereSlices = 20;
 
-    private readonly Mesh[] m_Meshes = new Mesh[4];
+    private readonly Mesh[] m_Meshes = new Mesh[Enum.GetValues<Shape>().Length];
 
     public ShapeMeshes()
     {
@@ -23,6 +23,8 @@ internal sealed class ShapeMeshes : IDisposable
         m_Meshes[(int)Shape.Cylinder] = Upload(BuildPrism(kCylinderSides, firstCornerDegrees: 0, smoothSides: true));
         m_Meshes[(int)Shape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
         m_Meshes[(int)Shape.Sphere] = Raylib.GenMeshSphere(0.5f, kSphereRings, kSphereSlices);
+        m_Meshes[(int)Shape.TrianglePrism] = Upload(BuildPrism(3, firstCornerDegrees: 90, smoothSides: false));
+        m_Meshes[(int)Shape.DiamondPrism] = Upload(BuildPrism(4, firstCornerDegrees: 90, smoothSides: false));
     }
 
     public Mesh Get(Shape shape) => m_Meshes[(int)shape];

@@ -173,7 +173,9 @@ internal sealed class GameStartup : IDisposable
 
                 logFile = LogFileSink.TryAttach(DataPaths.LogFile(m_DataDir), world.Log);
                 HandOverSettingsLog(world.Log);
-                var store = KeyValueStore.Open(DataPaths.StoreFile(m_DataDir), world.Log);
+                // A replay plays levels of its own: the progress kept in the folder is neither read nor changed.
+                var store = options.Replay is not null ? KeyValueStore.InMemory()
+                    : KeyValueStore.Open(DataPaths.StoreFile(m_DataDir), world.Log);
                 if (options.Reset && store.SavesToFile)
                 {
                     store.DeleteAll();
@@ -182,6 +184,13 @@ internal sealed class GameStartup : IDisposable
 
                 world.Store = store;
                 world.DataDirectory = m_DataDir;
+                if (options.Palette is { } palette && palette != Settings.Current.Palette)
+                {
+                    // Asked for on the command line: kept, so the next run draws in it too.
+                    Settings.Change(Settings.Current with { Palette = palette });
+                    Settings.Save();
+                }
+
                 var session = GameSession.Start(world, new GameOptions
                 {
                     Out = m_Stdout,
@@ -194,6 +203,7 @@ internal sealed class GameStartup : IDisposable
                     Level = options.Level,
                     Levels = options.Levels,
                     Settings = Settings,
+                    Replay = options.Replay,
                 });
                 return new GameStartup(world, session, m_DataDir, logFile, m_Lock);
             }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
+using Hexclaim.Desktop.Audio;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
 using Hexclaim.Platform.Scene;
@@ -172,6 +173,18 @@ internal static class WindowHost
         {
             surface.ToggleFullscreen();
         }
+
+        using var sound = SoundPlayer.Open(world.Log);
+        sound.SetVolume(session.Settings.Muted ? 0f : session.Settings.Volume);
+        session.Sounds.Started += sound.Play;
+        session.SettingsChanged += settings =>
+        {
+            sound.SetVolume(settings.Muted ? 0f : settings.Volume);
+            if (settings.Fullscreen != Raylib.IsWindowFullscreen())
+            {
+                surface.RequestFullscreen(settings.Fullscreen);
+            }
+        };
 
         FrameLoopEnd end;
         try

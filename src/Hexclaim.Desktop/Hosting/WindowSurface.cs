@@ -23,6 +23,7 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
     private long m_Frames;
     private ScreenSize m_WindowedSize;
     private int m_FramesSinceDrawn;
+    private bool? m_FullscreenWanted;
 
     public FrameStats Stats { get; } = new();
 
@@ -42,6 +43,12 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
         {
             ToggleFullscreen();
         }
+        else if (m_FullscreenWanted is bool wanted && wanted != Raylib.IsWindowFullscreen())
+        {
+            ToggleFullscreen();
+        }
+
+        m_FullscreenWanted = null;
 
         var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (screen != world.Screen)
@@ -54,6 +61,9 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
         deltaSeconds = m_Pacer.BeginFrame();
         return true;
     }
+
+    /// <summary>Asks for fullscreen or a window (a setting changed in the game); the switch is made before the next frame.</summary>
+    public void RequestFullscreen(bool fullscreen) => m_FullscreenWanted = fullscreen;
 
     /// <summary>Takes the window's mouse button events as they arrive, so that no click is lost between frames.</summary>
     public void HookInput(World world)

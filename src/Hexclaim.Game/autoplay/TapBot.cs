@@ -40,6 +40,12 @@ public sealed class TapBot
     public IMoveChooser Chooser { get; set; } = new GreedyBot();
 
     /// <summary>
+    /// Where the player's moves come from instead of the <see cref="Chooser"/> (a replayed record); null lets the
+    /// chooser pick. A move with no piece or no cell taps nothing.
+    /// </summary>
+    public Func<PlayerTurn, Grid, (Piece? Piece, Cell? Cell)>? MoveSource { get; set; }
+
+    /// <summary>
     /// Game seconds from one tap's release to the next tap; 0 taps again in the next frame. A watched run leaves
     /// time to see each tap and what it did.
     /// </summary>
@@ -161,7 +167,21 @@ public sealed class TapBot
             return false;
         }
 
-        var (piece, cell) = Chooser.Choose(human, grid, match.Turns);
+        Piece? piece;
+        Cell? cell;
+        if (MoveSource is { } source)
+        {
+            (piece, cell) = source(human, grid);
+            if (piece is null || cell is null)
+            {
+                return false;
+            }
+        }
+        else
+        {
+            (piece, cell) = Chooser.Choose(human, grid, match.Turns);
+        }
+
         m_PlannedFor = human;
         m_Taps.Enqueue(ScreenPoint(camera, piece.Transform.Position));
         m_Taps.Enqueue(ScreenPoint(camera, cell.Transform.Position));

@@ -126,7 +126,8 @@ public sealed partial class Piece
                     m_Step = 2;
                     if (piece.m_Renderer != null)
                     {
-                        piece.m_Renderer.SharedMaterial = m_Faction!.Material;
+                        piece.m_Renderer.SharedMaterial = WorldPalette.Of(piece.World).MaterialOf(m_Faction!);
+                        PieceShapes.Apply(piece.m_Renderer, m_Faction!.Mark, piece.m_Renderer.Size.Y);
                     }
 
                     Current = piece.HalfFlipWait;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexclaim.Platform.Events;
+using Hexclaim.Platform.Physics;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Tweening;
 
@@ -63,10 +64,15 @@ public sealed class PiecePlacer : Component
     // Where the block stands, in world units, away from where the placement put it; and the slide of each
     // piece to its place, kept and played again, so that a slide in play makes nothing new.
     private Vector3 m_Shift;
-    private bool m_Turned;
+    private int m_Columns;
+    private float m_Factor = 1f;
     private readonly Dictionary<Piece, Tween> m_Slides = new();
     private readonly Action m_CloseUp;
     private TurnBase? m_Subscribed;
+
+    // The pieces' own collider radius, taken from the first one laid out: waiting pieces drawn smaller take a
+    // smaller one, so a tap on one never lands on its neighbour's; a piece that leaves gets its own back.
+    private float m_ColliderRadius;
 
     public PiecePlacer() => m_CloseUp = CloseUp;
 
@@ -92,24 +98,31 @@ public sealed class PiecePlacer : Component
     /// <summary>How far the block stands from where the placement put it.</summary>
     public Vector3 Shift => m_Shift;
 
-    /// <summary>True while the block stands turned a quarter: as many rows as it had pieces per row, and the other way round.</summary>
-    public bool IsTurned => m_Turned;
+    /// <summary>Pieces per row as the block stands now: the placement's, or a layout's own.</summary>
+    public int Columns => Shape(m_Columns).Width;
 
-    /// <summary>The block's extent across (x) and along z in world units, the tokens' rims included, standing as it does or turned.</summary>
-    public Vector2 BlockSize(bool turned)
+    /// <summary>The scale the waiting pieces are drawn at now: the piece scale times the layout's factor.</summary>
+    public float WaitingScale => m_PieceScale * m_Factor;
+
+    /// <summary>
+    /// The block's extent across (x) and along z in world units, the tokens' rims included: with
+    /// <paramref name="columns"/> pieces per row (0: the placement's shape) and the pieces at
+    /// <paramref name="factor"/> times the piece scale.
+    /// </summary>
+    public Vector2 BlockSize(int columns = 0, float factor = 1f)
     {
-        var (w, h) = Shape(turned);
+        var (w, h) = Shape(columns);
         if (w <= 0 || h <= 0)
         {
             return Vector2.Zero;
         }
 
-        float s = m_PieceScale;
-        return new Vector2(s * (2 * (w - 1) + (h > 1 ? 1 : 0) + 2 * kPieceRadius), s * (2 * (h - 1) + 2 * kPieceRadius));
+        float s = m_PieceScale * factor;
+        return new Vector2(s * (2 * (w - 1) + (Staggered(w, h) ? 1 : 0) + 2 * kPieceRadius), s * (2 * (h - 1) + 2 * kPieceRadius));
     }
 
     /// <summary>The largest distance from x = 0 a token of the block reaches, as the placement put it.</summary>
-    public float DrawnHalfWidth => MathF.Abs(Transform.Position.X + PlacedCentre().X) + BlockSize(turned: false).X * 0.5f;
+    public float DrawnHalfWidth => MathF.Abs(Transform.Position.X + PlacedCentre().X) + BlockSize().X * 0.5f;
 
     /// <summary>Sets this level's share of the side and lays its pieces out at once; several opponents are drawn at half size.</summary>
     public void SetParamters(int enemyIndex, int enemyCount, int pieces)
@@ -140,18 +153,42 @@ public sealed class PiecePlacer : Component
     }
 
     /// <summary>
-    /// Stands the block <paramref name="shift"/> away from where the placement put it, turned a quarter or not:
-    /// the waiting pieces slide there when <paramref name="slide"/> is true, else they jump.
+    /// Stands the block <paramref name="shift"/> away from where the placement put it, with
+    /// <paramref name="columns"/> pieces per row (0: the placement's shape) and its waiting pieces drawn at
+    /// <paramref name="factor"/> times the piece scale: they slide there when <paramref name="slide"/> is true,
+    /// else they jump.
     /// </summary>
-    public void SetLayout(Vector3 shift, bool turned, bool slide)
+    public void SetLayout(Vector3 shift, int columns, float factor, bool slide)
     {
         m_Shift = shift;
-        m_Turned = turned;
+        m_Columns = columns;
+        m_Factor = factor;
         LayOutWaiting(slide);
     }
 
-    /// <summary>A piece has left the block: the ones behind it close up.</summary>
-    private void CloseUp() => LayOutWaiting(slide: true);
+    /// <summary>A piece has left the block: it takes its own size of collider back, and the ones behind it close up.</summary>
+    private void CloseUp()
+    {
+        var waiting = m_Turn.AvailablePieces;
+        foreach (var piece in m_KeptPieces)
+        {
+            if (!waiting.Contains(piece))
+            {
+                SetColliderRadius(piece, m_ColliderRadius);
+            }
+        }
+
+        LayOutWaiting(slide: true);
+    }
+
+    private static void SetColliderRadius(Piece piece, float radius)
+    {
+        var collider = piece.GetComponent<CylinderCollider>();
+        if (collider != null && radius > 0f && collider.Radius != radius)
+        {
+            collider.Radius = radius;
+        }
+    }
 
     /// <summary>Puts each waiting piece, in order, at the block's next place, where the block stands now.</summary>
     private void LayOutWaiting(bool slide)
@@ -163,6 +200,14 @@ public sealed class PiecePlacer : Component
             var piece = waiting[k];
             var target = SlotPosition(k) + m_Shift;
             var transform = piece.Transform;
+            var view = piece.Jumper.Transform;
+            if (view.LocalScale.X != WaitingScale)
+            {
+                view.LocalScale = new Vector3(WaitingScale);
+            }
+
+            SetColliderRadius(piece, m_ColliderRadius * m_Factor);
+
             if (!slide || !piece.GameObject.ActiveInHierarchy)
             {
                 if (m_Slides.TryGetValue(piece, out var running))
@@ -176,6 +221,11 @@ public sealed class PiecePlacer : Component
 
             if (transform.LocalPosition == target)
             {
+                if (m_Slides.TryGetValue(piece, out var idle))
+                {
+                    idle.Kill();
+                }
+
                 continue;
             }
 
@@ -190,7 +240,20 @@ public sealed class PiecePlacer : Component
         }
     }
 
-    private (int Width, int Height) Shape(bool turned) => turned ? (m_Height, m_Width) : (m_Width, m_Height);
+    /// <summary>The block's pieces per row and rows with <paramref name="columns"/> pieces per row; 0 keeps the placement's.</summary>
+    private (int Width, int Height) Shape(int columns)
+    {
+        if (columns <= 0 || m_NumberOfPieces <= 0)
+        {
+            return (m_Width, m_Height);
+        }
+
+        int w = Math.Min(columns, m_NumberOfPieces);
+        return (w, (m_NumberOfPieces + w - 1) / w);
+    }
+
+    /// <summary>Odd rows stand half a step to the right where there are several rows; a single file stands straight.</summary>
+    private static bool Staggered(int width, int height) => height > 1 && width > 1;
 
     /// <summary>The block's middle in the side's frame, where the placement put it.</summary>
     private Vector3 PlacedCentre() => -m_Forward * (m_PieceScale * m_Height);
@@ -201,13 +264,13 @@ public sealed class PiecePlacer : Component
     /// </summary>
     private Vector3 SlotPosition(int k)
     {
-        float s = m_PieceScale;
-        var (w, h) = Shape(m_Turned);
+        float s = WaitingScale;
+        var (w, h) = Shape(m_Columns);
         w = Math.Max(w, 1);
         h = Math.Max(h, 1);
         int r = k / w;
         int c = k % w;
-        float stagger = h > 1 ? s : 0f;
+        float stagger = Staggered(w, h) ? s : 0f;
         float x = 2 * s * c + ((r & 1) == 1 ? stagger : 0f) - (2 * s * (w - 1) + stagger) * 0.5f;
         float z = s * (h - 1) - 2 * s * r;
         return PlacedCentre() + new Vector3(x, 0, z);
@@ -244,11 +307,18 @@ public sealed class PiecePlacer : Component
 
         // A new placement stands the block where it belongs again.
         m_Shift = Vector3.Zero;
-        m_Turned = false;
+        m_Columns = 0;
+        m_Factor = 1f;
         for (int k = 0; k < n && k < m_KeptPieces.Count; k++)
         {
             // A bonus can have given a played piece a number past the count: fewer pieces are kept then.
             var piece = m_KeptPieces[k];
+            if (m_ColliderRadius <= 0f && piece.GetComponent<CylinderCollider>() is { } collider)
+            {
+                m_ColliderRadius = collider.Radius;
+            }
+
+            SetColliderRadius(piece, m_ColliderRadius);
             if (m_Slides.TryGetValue(piece, out var running))
             {
                 running.Kill();
@@ -275,7 +345,7 @@ public sealed class PiecePlacer : Component
             basePoint = group.Children[m_EnemyIndex % m_EnemyCount].LocalPosition;
             if (m_SlotStep is { } step)
             {
-                var size = BlockSize(turned: false);
+                var size = BlockSize();
                 basePoint = new Vector3(basePoint.X * (size.X + step.X), basePoint.Y, basePoint.Z * (size.Y + step.Y));
             }
         }

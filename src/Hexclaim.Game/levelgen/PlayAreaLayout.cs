@@ -17,19 +17,29 @@ public sealed class PlayAreaLayout : Component
     internal PiecePlacer m_Player = null!;
     internal List<PiecePlacer> m_Opponents = new();
 
+    /// <summary>The camera's framing: the layout beside the board is chosen by the size it would give.</summary>
+    internal CameraSizeSetter m_Framing = null!;
+
+    private const int kMaxColumns = 4;
+
+    /// <summary>The shares of their scale the waiting pieces may be drawn at beside the board, the largest first.</summary>
+    private static readonly float[] s_Factors = [1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f];
+
     /// <summary>Gap between the board's cells and a block beside it, in world units.</summary>
-    internal float m_SideGap = 1f;
+    internal float m_SideGap = 0.5f;
 
     /// <summary>Gap between two blocks stacked in one column.</summary>
     internal float m_StackGap = 0.8f;
 
     /// <summary>Space kept free beyond the near and far ends of a landscape layout (the pieces stand up from it).</summary>
-    internal float m_EndMargin = 0.8f;
+    internal float m_EndMargin = 0.5f;
 
     /// <summary>How long the framed area takes to reach a new layout, in seconds.</summary>
     internal float m_SwitchDuration = 0.3f;
 
     private bool m_HasLayout;
+    private int m_LaidOutWidth;
+    private int m_LaidOutHeight;
     private bool m_Generated;
     private bool m_Landscape;
     private Area m_From;
@@ -90,8 +100,11 @@ public sealed class PlayAreaLayout : Component
 
         var screen = World.Screen;
         bool landscape = screen.Width > screen.Height;
-        if (!m_HasLayout || landscape != m_Landscape)
+        bool resized = screen.Width != m_LaidOutWidth || screen.Height != m_LaidOutHeight;
+        if (!m_HasLayout || landscape != m_Landscape || (landscape && resized))
         {
+            m_LaidOutWidth = screen.Width;
+            m_LaidOutHeight = screen.Height;
             bool slide = m_HasLayout;
             var before = Current;
             m_Landscape = landscape;
@@ -111,28 +124,93 @@ public sealed class PlayAreaLayout : Component
     /// <summary>The placement's own layout: every block back where it was put, the generator's area.</summary>
     private Area LayOutPlaced(bool slide)
     {
-        m_Player.SetLayout(Vector3.Zero, turned: false, slide);
+        m_Player.SetLayout(Vector3.Zero, 0, 1f, slide);
         foreach (var opponent in m_Opponents)
         {
             if (opponent.GameObject.ActiveInHierarchy)
             {
-                opponent.SetLayout(Vector3.Zero, turned: false, slide);
+                opponent.SetLayout(Vector3.Zero, 0, 1f, slide);
             }
         }
 
         return new Area(m_Generator.DrawnHalfWidth, m_Generator.MinZ, m_Generator.MaxZ);
     }
 
+    /// <summary>
+    /// The landscape layout that lets the board be drawn largest: the human's block and the opponents' each with
+    /// their own number of pieces per row (one to four), every waiting piece at the same share of its scale (1
+    /// down to 0.5), tried in turn; among layouts within a percent of the best, the one with the biggest pieces.
+    /// </summary>
     private Area LayOutBeside(bool slide)
     {
-        float boardHalfWidth = m_Generator.CellsHalfWidth;
-        float boardHalfDepth = m_Generator.CellsHalfDepth;
+        var screen = World.Screen;
+        float aspect = screen.Height == 0 ? 1f : (float)screen.Width / screen.Height;
+        float bestSize = float.MaxValue;
+        var best = new Choice(1, 1, 1f);
+        for (int f = 0; f < s_Factors.Length; f++)
+        {
+            for (int own = 1; own <= kMaxColumns; own++)
+            {
+                for (int theirs = 1; theirs <= kMaxColumns; theirs++)
+                {
+                    var choice = new Choice(own, theirs, s_Factors[f]);
+                    var (halfWidth, halfDepth) = Measure(choice);
+                    float size = m_Framing.FittedSize(halfWidth, -halfDepth - m_EndMargin, halfDepth + m_EndMargin, aspect);
+                    if (size < bestSize * 0.99f)
+                    {
+                        bestSize = size;
+                        best = choice;
+                    }
+                }
+            }
+        }
 
-        // Each opponent goes into the column that is shorter so far; the human's block starts the left one.
+        return Place(best, slide);
+    }
+
+    /// <summary>Pieces per row of the human's block and of the opponents', and the share of their scale the pieces are drawn at.</summary>
+    private readonly record struct Choice(int Own, int Theirs, float Factor);
+
+    private Vector2 SizeOf(PiecePlacer block, Choice choice) =>
+        block.BlockSize(ReferenceEquals(block, m_Player) ? choice.Own : choice.Theirs, choice.Factor);
+
+    private int ColumnsOf(PiecePlacer block, Choice choice) => ReferenceEquals(block, m_Player) ? choice.Own : choice.Theirs;
+
+    /// <summary>Half the width and half the depth the landscape layout takes with these blocks.</summary>
+    private (float HalfWidth, float HalfDepth) Measure(Choice choice)
+    {
+        Assign(choice);
+        var (leftWidth, leftDepth) = ColumnSize(m_Left, choice);
+        var (rightWidth, rightDepth) = ColumnSize(m_Right, choice);
+        float halfDepth = MathF.Max(m_Generator.CellsHalfDepth, MathF.Max(leftDepth, rightDepth) * 0.5f);
+        float halfWidth = m_Generator.CellsHalfWidth + m_SideGap + MathF.Max(leftWidth, rightWidth);
+        return (halfWidth, halfDepth);
+    }
+
+    private (float Width, float Depth) ColumnSize(List<PiecePlacer> column, Choice choice)
+    {
+        float width = 0f;
+        float depth = 0f;
+        foreach (var block in column)
+        {
+            var size = SizeOf(block, choice);
+            width = MathF.Max(width, size.X);
+            depth += size.Y;
+        }
+
+        return (width, depth + m_StackGap * Math.Max(0, column.Count - 1));
+    }
+
+    /// <summary>
+    /// Fills the two columns: the human's block starts the left one, and each opponent in turn goes into the
+    /// column that is shorter so far (the right one on a tie), above the human's block on the left.
+    /// </summary>
+    private void Assign(Choice choice)
+    {
         m_Left.Clear();
         m_Right.Clear();
         m_Left.Add(m_Player);
-        float leftDepth = m_Player.BlockSize(turned: true).Y;
+        float leftDepth = SizeOf(m_Player, choice).Y;
         float rightDepth = 0f;
         foreach (var opponent in m_Opponents)
         {
@@ -141,7 +219,7 @@ public sealed class PlayAreaLayout : Component
                 continue;
             }
 
-            float depth = opponent.BlockSize(turned: true).Y;
+            float depth = SizeOf(opponent, choice).Y;
             if (rightDepth <= leftDepth)
             {
                 rightDepth += (m_Right.Count > 0 ? m_StackGap : 0f) + depth;
@@ -153,43 +231,37 @@ public sealed class PlayAreaLayout : Component
                 m_Left.Insert(m_Left.Count - 1, opponent);
             }
         }
+    }
 
-        float halfDepth = MathF.Max(boardHalfDepth, MathF.Max(leftDepth, rightDepth) * 0.5f);
-        float leftWidth = PlaceColumn(m_Left, -1f, boardHalfWidth, boardHalfDepth, slide);
-        float rightWidth = PlaceColumn(m_Right, 1f, boardHalfWidth, boardHalfDepth, slide);
-        float halfWidth = boardHalfWidth + m_SideGap + MathF.Max(leftWidth, rightWidth);
+    private Area Place(Choice choice, bool slide)
+    {
+        var (halfWidth, halfDepth) = Measure(choice);
+        PlaceColumn(m_Left, -1f, choice, slide);
+        PlaceColumn(m_Right, 1f, choice, slide);
         return new Area(halfWidth, -halfDepth - m_EndMargin, halfDepth + m_EndMargin);
     }
 
     /// <summary>
     /// Stands a column of blocks on one side of the board (<paramref name="side"/> −1 left, +1 right), the first
     /// at the top; a column no deeper than the board keeps its last block (the human's, on the left) at the
-    /// board's foot. Returns the column's width.
+    /// board's foot.
     /// </summary>
-    private float PlaceColumn(List<PiecePlacer> column, float side, float boardHalfWidth, float boardHalfDepth, bool slide)
+    private void PlaceColumn(List<PiecePlacer> column, float side, Choice choice, bool slide)
     {
         if (column.Count == 0)
         {
-            return 0f;
+            return;
         }
 
-        float width = 0f;
-        float depth = 0f;
-        foreach (var block in column)
-        {
-            var size = block.BlockSize(turned: true);
-            width = MathF.Max(width, size.X);
-            depth += size.Y;
-        }
-
-        depth += m_StackGap * (column.Count - 1);
-        float x = side * (boardHalfWidth + m_SideGap + width * 0.5f);
+        var (width, depth) = ColumnSize(column, choice);
+        float boardHalfDepth = m_Generator.CellsHalfDepth;
+        float x = side * (m_Generator.CellsHalfWidth + m_SideGap + width * 0.5f);
         bool fits = depth <= 2f * boardHalfDepth;
         float top = fits ? boardHalfDepth : depth * 0.5f;
         for (int i = 0; i < column.Count; i++)
         {
             var block = column[i];
-            var size = block.BlockSize(turned: true);
+            var size = SizeOf(block, choice);
             float z = top - size.Y * 0.5f;
             if (fits && i == column.Count - 1 && ReferenceEquals(block, m_Player))
             {
@@ -197,10 +269,8 @@ public sealed class PlayAreaLayout : Component
             }
 
             var placed = block.Center - block.Shift;
-            block.SetLayout(new Vector3(x - placed.X, 0f, z - placed.Z), turned: true, slide);
+            block.SetLayout(new Vector3(x - placed.X, 0f, z - placed.Z), ColumnsOf(block, choice), choice.Factor, slide);
             top -= size.Y + m_StackGap;
         }
-
-        return width;
     }
 }

@@ -31,6 +31,15 @@ public abstract class Bonus : Component, ITriggerable
 
     public event Action? Collected { add => m_Collected += value; remove => m_Collected -= value; }
 
+    /// <summary>
+    /// A piece has landed on the bonus's cell and taken the bonus off the board: raised with the piece and the
+    /// number it came with, once the bonus has acted on it (or, for a side it does not act on, only been removed).
+    /// </summary>
+    public event Action<Bonus, Piece, int>? Taken;
+
+    /// <summary>What the bonus does, as its token reads ("+2", "x3", "1-12").</summary>
+    public abstract string Effect { get; }
+
     /// <summary>True once a piece has taken or removed it: it is on its way out and never lies on a board again.</summary>
     public bool IsSpent => m_IsSpent;
 
@@ -52,13 +61,16 @@ public abstract class Bonus : Component, ITriggerable
         }
 
         m_IsSpent = true;
+        int before = piece.Number;
         if (!BoardModel.BonusActsOn(m_PlayerOnly, piece.Faction))
         {
             SceneObjectUtilities.Destroy(GameObject, 0f);
+            Taken?.Invoke(this, piece, before);
             return;
         }
 
         Apply(piece);
+        Taken?.Invoke(this, piece, before);
         var body = m_Collecting.InUse ? new WaitThenCall(BeginFeedback, FinishCollecting) : m_Collecting;
         m_CollectingRoutine = StartRoutine(body.Arm(), m_CollectingRoutine);
     }

@@ -11,6 +11,9 @@ public abstract class ComputerTurn : TurnBase
 {
     internal float m_ThinkingTimeFirstMove = 5f;
     internal float m_ThinkingTime = 2f;
+
+    /// <summary>What the thinking pauses are multiplied by: 0.5 with fast play.</summary>
+    internal float m_PauseScale = 1f;
     private readonly ThinkingPauses m_Pauses = new();
     private readonly WaitThenCall m_TurnBody;
     private Routine? m_TurnRoutine;
@@ -43,5 +46,5 @@ public abstract class ComputerTurn : TurnBase
 
     /// <summary>The pause before a move, longer before the first.</summary>
     private WaitForSeconds ThinkingWait()
-        => m_Pauses.Next(m_ThinkingTimeFirstMove, m_ThinkingTime);
+        => m_Pauses.Next(m_ThinkingTimeFirstMove * m_PauseScale, m_ThinkingTime * m_PauseScale);
 }

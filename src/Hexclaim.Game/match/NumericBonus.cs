@@ -18,6 +18,10 @@ public sealed class NumericBonus : Bonus
     internal WorldText? m_Label;
     private readonly WaitForSeconds m_FeedbackWait = new(kFeedbackDuration);
     private Tween? m_LabelSlide;
+    // The label as last made and what it was made from, so that telling the effect in play makes nothing.
+    private string? m_Effect;
+    private BonusKind? m_EffectKind;
+    private int m_EffectValue;
 
     public override BonusKind Kind => m_Kind;
 
@@ -34,12 +38,27 @@ public sealed class NumericBonus : Bonus
     /// <summary>The token's text: the kind's label for the current value ("+2", "x3", "1-12").</summary>
     public string Label => m_Kind.Label(m_Value);
 
+    public override string Effect
+    {
+        get
+        {
+            if (m_Effect is null || !ReferenceEquals(m_EffectKind, m_Kind) || m_EffectValue != m_Value)
+            {
+                m_Effect = Label;
+                m_EffectKind = m_Kind;
+                m_EffectValue = m_Value;
+            }
+
+            return m_Effect;
+        }
+    }
+
     /// <summary>Shows the kind's label with the current value; templates call it once their label is set, as an editor would.</summary>
     internal void RefreshLabel()
     {
         if (m_Label != null)
         {
-            m_Label.Text = Label;
+            m_Label.Text = Effect;
         }
     }
 

@@ -34,6 +34,9 @@ public abstract class TurnBase : Component
 
     public Faction Faction => m_Faction;
 
+    /// <summary>The name the side's card gives its player ("You" for the human side); null until the card is filled.</summary>
+    public string? CardName { get; internal set; }
+
     public IReadOnlyList<Piece> Pieces => m_Pieces;
 
     public Piece? SelectedPiece

@@ -159,12 +159,13 @@ public sealed class PauseMenu : Component
         ShowPage(MenuPage.Settings);
     }
 
-    // A menu that goes with its scene (a level chosen, the window closed) leaves no stopped clock behind.
+    // A menu that goes with its scene (a level chosen, the window closed) leaves no stopped clock behind; a level
+    // left in the middle of a skipped show leaves no hurried one either.
     protected override void OnDestroy()
     {
         if (IsOpen)
         {
-            World.Time.TimeScale = m_TimeScaleBefore;
+            World.Time.TimeScale = 1f;
             Page = MenuPage.Closed;
         }
     }

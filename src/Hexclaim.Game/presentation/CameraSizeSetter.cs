@@ -88,9 +88,7 @@ public sealed class CameraSizeSetter : Component
         float minZ = MinZ;
         float maxZ = MaxZ;
 
-        float size = m_CameraSize > 0f
-            ? m_CameraSize
-            : MathF.Max(s * (maxZ - minZ) * 0.5f / (1f - u), HalfWidth() / aspect);
+        float size = m_CameraSize > 0f ? m_CameraSize : FittedSize(Width * 0.5f, minZ, maxZ, aspect);
         m_VirtualCamera.OrthographicSize = size;
 
         float y = 2f * size * c;
@@ -98,8 +96,21 @@ public sealed class CameraSizeSetter : Component
         Transform.Position = new Vector3(0f, y, z);
     }
 
+    /// <summary>
+    /// The orthographic size that fits a play area of this half width and z range on a screen of this aspect:
+    /// its depth, seen at the rig's pitch, into the screen below the UI band, and its width with the side
+    /// margins (and at least the smallest width) across.
+    /// </summary>
+    internal float FittedSize(float halfWidth, float minZ, float maxZ, float aspect)
+    {
+        float s = MathF.Sin(Transform.LocalEulerAngles.X * kDegreesToRadians);
+        float u = m_ScreenPercentForUi;
+        float across = MathF.Max(m_MinHalfWidth, halfWidth / (1f - 2f * m_SideMarginShare));
+        return MathF.Max(s * (maxZ - minZ) * 0.5f / (1f - u), across / aspect);
+    }
+
     /// <summary>Width over height of the main camera's view; of the screen while there is no main camera.</summary>
-    private float Aspect()
+    internal float Aspect()
     {
         var camera = World.MainCamera;
         if (camera != null)
@@ -110,11 +121,4 @@ public sealed class CameraSizeSetter : Component
         var screen = World.Screen;
         return screen.Height == 0 ? 1f : (float)screen.Width / screen.Height;
     }
-
-    /// <summary>
-    /// Half the width to keep in view: at least the scene's smallest (5 unless the scene says otherwise), and at
-    /// least half the area's width with the side margins, so that the side columns of a wide board stay on a
-    /// narrow screen with room beside them.
-    /// </summary>
-    private float HalfWidth() => MathF.Max(m_MinHalfWidth, Width * 0.5f / (1f - 2f * m_SideMarginShare));
 }

@@ -25,7 +25,7 @@ public sealed class CellFeedback : Component
 
     public void ShowIncoming(Faction faction)
     {
-        m_Incoming = faction.Material.Color;
+        m_Incoming = WorldPalette.Of(World).ColourOf(faction);
         m_HasIncoming = true;
         Refresh();
     }

@@ -39,6 +39,6 @@ public sealed class ImageFactionColorer : Component
             return;
         }
 
-        m_Image.Color = faction.Material.Color.WithAlpha(m_Image.Color.A);
+        m_Image.Color = WorldPalette.Of(World).ColourOf(faction).WithAlpha(m_Image.Color.A);
     }
 }

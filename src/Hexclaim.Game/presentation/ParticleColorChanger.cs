@@ -15,7 +15,7 @@ public sealed class ParticleColorChanger : Component
 
     protected override void OnEnable()
     {
-        var color = m_Piece.Faction.Material.Color;
+        var color = WorldPalette.Of(World).ColourOf(m_Piece.Faction);
         for (int i = 0; i < m_Particles.Count; i++)
         {
             m_Particles[i].StartColor = color;

@@ -143,6 +143,12 @@ public sealed partial class PlayerView : Component
 
         m_Data = GetRandomData();
         m_NameLabel.Value = m_Data.Name;
+        var side = GameObject.GetComponentInParent<TurnBase>();
+        if (side != null)
+        {
+            side.CardName = m_Data.Name;
+        }
+
         m_FlagImage.Sprite = m_Data.Flag;
         if (m_Data.Wins > 0)
         {

@@ -5,7 +5,7 @@ using Hexclaim.Platform.UI;
 namespace Hexclaim;
 
 /// <summary>
-/// One side's card on the result screen: its colour, "You" or "Enemy", and its score. A card whose side takes no
+/// One side's card on the result screen: its colour and mark, "You" or "Enemy" with its card's name, and its score. A card whose side takes no
 /// part in the level hides itself.
 /// </summary>
 public sealed class ScoreView : Component
@@ -15,6 +15,9 @@ public sealed class ScoreView : Component
     internal string m_PlayerLabel = "You";
     internal string m_EnemyLabel = "Enemy";
     internal Image? m_FactionColorImage;
+
+    /// <summary>The side's mark, over its colour; optional.</summary>
+    internal Image? m_MarkImage;
     internal Text m_FactionNameLabel = null!;
     internal Text m_FactionScoreLabel = null!;
     internal List<ImageFactionColorer> m_FactionColorers = new();
@@ -53,7 +56,7 @@ public sealed class ScoreView : Component
 
         if (m_FactionColorImage != null)
         {
-            m_FactionColorImage.Color = faction.Material.Color;
+            m_FactionColorImage.Color = WorldPalette.Of(World).ColourOf(faction);
         }
 
         foreach (var colorer in m_FactionColorers)
@@ -61,7 +64,16 @@ public sealed class ScoreView : Component
             colorer.ColorFromFaction(faction);
         }
 
-        m_FactionNameLabel.Value = faction.IsPlayer ? m_PlayerLabel : m_EnemyLabel;
+        if (m_MarkImage != null)
+        {
+            m_MarkImage.Sprite = MarkSprites.Of(World, faction.Mark);
+        }
+
+        // An opponent's row names it as its card did: "Enemy – Foamy".
+        string? cardName = m_Player!.CardName;
+        m_FactionNameLabel.Value = faction.IsPlayer ? m_PlayerLabel
+            : string.IsNullOrEmpty(cardName) ? m_EnemyLabel
+            : $"{m_EnemyLabel} \u2013 {cardName}";
         m_FactionScoreLabel.Value = m_ScoreCalculator.Scores.TryGetValue(faction, out int score)
             ? score.ToString(CultureInfo.InvariantCulture)
             : "0";

@@ -2,13 +2,18 @@ using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Tweening;
 using Hexclaim.Platform.UI;
+using Hexclaim.Scenes;
 
 namespace Hexclaim;
 
 /// <summary>
-/// The turn banner: says whether it is the player's turn and takes the colour of the side to move, fading to it
-/// when the turn changes.
+/// The turn banner: says whether it is the player's turn, names the side to move (its card's name and its mark)
+/// and takes that side's colour, fading to it when the turn changes.
 /// </summary>
+/// <remarks>
+/// The fade goes through a neutral grey, half the time each way: a straight blend between two side colours
+/// passes other sides' colours (red to blue through purple), and would tell the player a third side moves.
+/// </remarks>
 public sealed class TurnView : Component
 {
     internal const float kFadeSeconds = 0.5f;
@@ -19,18 +24,34 @@ public sealed class TurnView : Component
     internal Image m_Background = null!;
     internal Faction m_PlayerFaction = null!;
     internal GameplayManager m_Manager = null!;
+
+    /// <summary>The side's name under the turn text; optional.</summary>
+    internal Text? m_NameLabel;
+
+    /// <summary>The side's mark beside its name; optional.</summary>
+    internal Image? m_MarkImage;
+
     private readonly Action m_UpdateAnimated;
+    private readonly Action m_PaletteChanged;
 
-    // The fade to the side's colour, made before the first change of turn and played again on every one.
+    // The fade, made before the first change of turn and played again on every one: its value runs from 0 to 1.
     private Tween? m_Fade;
+    private float m_FadeProgress;
+    private Color m_FadeFrom;
+    private Color m_FadeTo;
+    private WorldPalette? m_Palette;
 
-    public TurnView() => m_UpdateAnimated = UpdateView;
+    public TurnView()
+    {
+        m_UpdateAnimated = UpdateView;
+        m_PaletteChanged = () => UpdateView(withAnimation: false);
+    }
 
     protected override void Start()
     {
         if (m_Fade is null)
         {
-            MakeFade(m_Background.Color);
+            MakeFade();
             m_Fade!.Kill();
         }
     }
@@ -38,28 +59,66 @@ public sealed class TurnView : Component
     protected override void OnEnable()
     {
         m_Manager.TurnChanged += m_UpdateAnimated;
+        m_Palette = WorldPalette.Of(World);
+        m_Palette.Changed += m_PaletteChanged;
         UpdateView(withAnimation: false);
     }
 
-    protected override void OnDisable() => m_Manager.TurnChanged -= m_UpdateAnimated;
+    protected override void OnDisable()
+    {
+        m_Manager.TurnChanged -= m_UpdateAnimated;
+        if (m_Palette is not null)
+        {
+            m_Palette.Changed -= m_PaletteChanged;
+        }
+    }
 
     public void UpdateView() => UpdateView(withAnimation: true);
+
+    // A card may draw its name again once its pieces are placed, after the first turn began: the banner follows.
+    protected override void LateUpdate()
+    {
+        if (m_NameLabel == null || m_Manager.Turns.Count == 0)
+        {
+            return;
+        }
+
+        string name = m_Manager.CurrentTurn.CardName ?? "";
+        if (!ReferenceEquals(m_NameLabel.Value, name))
+        {
+            m_NameLabel.Value = name;
+        }
+    }
 
     public void UpdateView(bool withAnimation)
     {
         var side = m_Manager.CurrentTurn;
-        m_Label.Value = ReferenceEquals(side.Faction, m_PlayerFaction) ? kPlayerTurnText : kEnemyTurnText;
-        var target = side.Faction.Material.Color;
-        World.Tweens.Kill(m_Background);
-        if (withAnimation)
+        bool isPlayer = ReferenceEquals(side.Faction, m_PlayerFaction);
+        m_Label.Value = isPlayer ? kPlayerTurnText : kEnemyTurnText;
+        if (m_NameLabel != null)
         {
+            m_NameLabel.Value = side.CardName ?? "";
+        }
+
+        if (m_MarkImage != null)
+        {
+            m_MarkImage.Sprite = MarkSprites.Of(World, side.Faction.Mark);
+        }
+
+        var target = WorldPalette.Of(World).ColourOf(side.Faction);
+        World.Tweens.Kill(m_Background);
+        if (withAnimation && m_Background.Color != target)
+        {
+            m_FadeFrom = m_Background.Color;
+            m_FadeTo = target;
+            m_FadeProgress = 0f;
             if (m_Fade is null)
             {
-                MakeFade(target);
+                MakeFade();
             }
             else
             {
-                m_Fade.ChangeEndValue(target).Restart();
+                m_Fade.Restart();
             }
         }
         else
@@ -68,9 +127,18 @@ public sealed class TurnView : Component
         }
     }
 
-    private void MakeFade(Color target)
+    /// <summary>The banner's colour at <paramref name="progress"/> (0 to 1) of a fade: to the neutral grey, then on to the side's colour.</summary>
+    internal static Color FadeColour(Color from, Color to, float progress) => progress >= 1f ? to
+        : progress < 0.5f ? Color.Lerp(from, Palette.BannerNeutral, progress * 2f)
+        : Color.Lerp(Palette.BannerNeutral, to, (progress * 2f) - 1f);
+
+    private void MakeFade()
     {
         var background = m_Background;
-        m_Fade = World.Tweens.To(() => background.Color, c => background.Color = c, target, kFadeSeconds, background);
+        m_Fade = World.Tweens.To(() => m_FadeProgress, p =>
+        {
+            m_FadeProgress = p;
+            background.Color = FadeColour(m_FadeFrom, m_FadeTo, p);
+        }, 1f, kFadeSeconds, background);
     }
 }

@@ -18,8 +18,6 @@ public static class BonusTemplates
     private const float kTriggerRadius = 0.5f;
     private const float kTriggerHeight = 2f;
 
-    private static readonly Material s_TokenMaterial = new("Bonus", Palette.BonusToken);
-
     public static Template<Bonus> Add => BonusKinds.Add.Template;
 
     public static Template<Bonus> Multiply => BonusKinds.Multiply.Template;
@@ -43,7 +41,7 @@ public static class BonusTemplates
         var renderer = token.AddComponent<MeshRenderer>();
         renderer.Shape = Shape.Cylinder;
         renderer.Size = new Vector3(1f, 0.1f, 1f);
-        renderer.SharedMaterial = s_TokenMaterial;
+        renderer.SharedMaterial = WorldPalette.Of(world).BonusToken;
         // The token swells and shrinks for as long as it lies on the board, so the eye finds it.
         token.AddComponent<ScaleBounce>();
 

@@ -26,7 +26,7 @@ public static class CellTemplates
         var renderer = tile.AddComponent<MeshRenderer>();
         renderer.Shape = Shape.HexPrism;
         renderer.Size = new Vector3(kTileDiameter, isObstacle ? kTileHeight * 1.6f : kTileHeight, kTileDiameter);
-        renderer.SharedMaterial = isObstacle ? Palette.ObstacleMaterial : Palette.CellMaterial;
+        renderer.SharedMaterial = isObstacle ? WorldPalette.Of(world).Obstacle : WorldPalette.Of(world).Cell;
         renderer.Tint = isObstacle ? Color.White : Palette.CellFree;
 
         var placement = world.CreateObject("Placement", root.Transform);

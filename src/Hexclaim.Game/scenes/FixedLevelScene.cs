@@ -14,9 +14,6 @@ public static class FixedLevelScene
     /// <summary>Space kept free beyond the near and far ends of the play area (the pieces stand up from it).</summary>
     private const float kEndMargin = 0.8f;
 
-    /// <summary>Space kept free on either side of the play area, so no piece touches the screen's edge.</summary>
-    private const float kSideMargin = 0.5f;
-
     /// <summary>The radius of a piece at scale 1 (see <see cref="PieceTemplates"/>).</summary>
     private const float kPieceRadius = 0.65f;
 
@@ -81,7 +78,11 @@ public static class FixedLevelScene
         }
 
         var (width, minZ, maxZ) = PlayArea(grid, sides);
-        framing.Frame(width + 2 * kSideMargin, minZ - kEndMargin, maxZ + kEndMargin);
+        // The play area sets the width in view, with a share of the window free on each side: a small board
+        // fills the window's width.
+        framing.m_MinHalfWidth = 0f;
+        framing.m_SideMarginShare = GeneratedLevel.kSideMarginShare;
+        framing.Frame(width, minZ - kEndMargin, maxZ + kEndMargin);
 
         var manager = LevelBuilder.CreateMatch(world, grid, sides);
         // The scene's pieces are all in place: the group is filled once.

@@ -21,11 +21,11 @@ public static class FixedLevels
             ". # .",
             ". . ."),
         [
-            new FixedSide("Red", s_Red, SideControl.Scripted, Pieces: 4, new Vector3(0, 0, 4.3f), Columns: 4)
+            new FixedSide("Red", s_Red, SideControl.Scripted, Pieces: 4, new Vector3(0, 0, 3.7f), Columns: 4)
             {
                 Script = [(1, "Cell (1; 0)"), (2, "Cell (0; 2)"), (3, "Cell (2; 2)"), (4, "Cell (2; 0)")],
             },
-            new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 4, new Vector3(0, 0, -6.2f), Columns: 4),
+            new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 4, new Vector3(0, 0, -4f), Columns: 4),
         ])
     {
         TutorialTexts = TutorialScreen.Texts,

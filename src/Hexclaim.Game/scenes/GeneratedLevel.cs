@@ -159,6 +159,7 @@ public static class GeneratedLevel
         var layout = board.AddComponent<PlayAreaLayout>();
         layout.m_Generator = generator;
         layout.m_Player = playerPlacer;
+        layout.m_Framing = framing;
         foreach (var opponent in opponents)
         {
             layout.m_Opponents.Add(opponent.GetComponent<PiecePlacer>()!);

@@ -58,10 +58,23 @@ public static class MatchHud
             anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -60), size: new Vector2(560, 130));
         var background = banner.GameObject.AddComponent<Image>();
         background.CornerRadius = 65;
-        var label = CreateLabel(world, "Turn label", banner.Transform, "", 64);
+        // The turn on top, the side's card name under it, the side's mark on the left.
+        var turnRect = CreateRect(world, "Turn", banner.Transform, new Vector2(0.5f, 1f), new Vector2(20, -8), new Vector2(420, 70));
+        var label = CreateLabel(world, "Turn label", turnRect.Transform, "", 56);
+        label.ShrinkToFit = true;
+        var nameRect = CreateRect(world, "Side name", banner.Transform, new Vector2(0.5f, 0f), new Vector2(20, 10), new Vector2(420, 48));
+        var name = CreateLabel(world, "Side name label", nameRect.Transform, "", 38);
+        name.Bold = false;
+        name.ShrinkToFit = true;
+        var markRect = CreateRect(world, "Side mark", banner.Transform, new Vector2(0f, 0.5f), new Vector2(38, 0), new Vector2(64, 64));
+        var mark = markRect.GameObject.AddComponent<Image>();
+        mark.PreserveAspect = true;
+        mark.RaycastTarget = false;
 
         var view = banner.GameObject.AddComponent<TurnView>();
         view.m_Label = label;
+        view.m_NameLabel = name;
+        view.m_MarkImage = mark;
         view.m_Background = background;
         view.m_PlayerFaction = playerFaction;
         view.m_Manager = manager;
@@ -110,8 +123,13 @@ public static class MatchHud
             var swatch = CreateRect(world, "Colour", row.Transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80));
             var swatchImage = swatch.GameObject.AddComponent<Image>();
             swatchImage.CornerRadius = 40;
-            var nameRect = CreateRect(world, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(400, kRow - 16));
+            var markRect = CreateRect(world, "Mark", swatch.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50));
+            var markImage = markRect.GameObject.AddComponent<Image>();
+            markImage.PreserveAspect = true;
+            markImage.RaycastTarget = false;
+            var nameRect = CreateRect(world, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(420, kRow - 16));
             var name = CreateLabel(world, "Name label", nameRect.Transform, "", 60);
+            name.ShrinkToFit = true;
             name.Alignment = TextAlignment.Left;
             var scoreRect = CreateRect(world, "Score", row.Transform, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, kRow - 16));
             var score = CreateLabel(world, "Score label", scoreRect.Transform, "", 72);
@@ -120,6 +138,7 @@ public static class MatchHud
             var view = row.GameObject.AddComponent<ScoreView>();
             view.m_ScoreCalculator = scores;
             view.m_FactionColorImage = swatchImage;
+            view.m_MarkImage = markImage;
             view.m_FactionNameLabel = name;
             view.m_FactionScoreLabel = score;
             view.m_FactionColorers.Add(bandColorer);
@@ -130,7 +149,7 @@ public static class MatchHud
         var buttonRect = CreateRect(world, "Continue button", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 125), new Vector2(560, 150));
         buttonRect.Pivot = new Vector2(0.5f, 0.5f);
         var buttonImage = buttonRect.GameObject.AddComponent<Image>();
-        buttonImage.Color = Palette.Player.Material.Color;
+        buttonImage.Color = WorldPalette.Of(world).ColourOf(Palette.Player);
         buttonImage.CornerRadius = 75;
         var button = buttonRect.GameObject.AddComponent<Button>();
         var buttonLabel = CreateLabel(world, "Continue label", buttonRect.Transform, "", 64);

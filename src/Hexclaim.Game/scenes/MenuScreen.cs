@@ -32,10 +32,10 @@ public static class MenuScreen
     public static readonly Vector2 CardSize = new(940, 1010);
 
     public static readonly Color ButtonColor = Color.FromHex("#3A4262");
-    public static readonly Color AccentColor = Palette.Player.Material.Color;
+    public static readonly Color AccentColor = Palette.Player.Colour;
 
     /// <summary>The menu's parts the session wires: the menu, its list of levels and the settings page's root.</summary>
-    public sealed record Parts(PauseMenu Menu, LevelListView Levels, RectTransform SettingsPage);
+    public sealed record Parts(PauseMenu Menu, LevelListView Levels, SettingsView Settings);
 
     public static Parts Create(World world, LevelRecords records)
     {
@@ -56,7 +56,7 @@ public static class MenuScreen
         var levels = CreateLevelsPage(world, card.Transform, menu, records);
         menu.m_LevelsPage = levels.GameObject;
         menu.m_LevelList = levels;
-        var settings = Page(world, card.Transform, "Settings page", kSettingsText);
+        var settings = CreateSettingsPage(world, card.Transform, menu);
         menu.m_SettingsPage = settings.GameObject;
         menu.m_MainPage.SetActive(false);
         menu.m_ConfirmPage.SetActive(false);
@@ -169,6 +169,50 @@ public static class MenuScreen
         view.m_PageLabel.Bold = false;
         view.m_PageLabel.Alignment = TextAlignment.Right;
         return view;
+    }
+
+    private static SettingsView CreateSettingsPage(World world, Transform card, PauseMenu menu)
+    {
+        var page = Page(world, card, "Settings page", kSettingsText);
+        var view = page.GameObject.AddComponent<SettingsView>();
+        const float kTop = -175;
+        const float kStep = 112;
+        var rowSize = new Vector2(300, 92);
+        var valueAt = new Vector2(230, 0);
+
+        SettingLabel(world, page.Transform, "Volume", kTop);
+        var down = CreateButton(world, page.Transform, "Volume down", "\u2212", new Vector2(100, kTop), new Vector2(110, 92));
+        var volumeRect = MatchHud.CreateRect(world, "Volume value", page.Transform, new Vector2(0.5f, 1f), new Vector2(230, kTop), new Vector2(150, 92));
+        view.m_Volume = MatchHud.CreateLabel(world, "Volume value label", volumeRect.Transform, "", 48);
+        var up = CreateButton(world, page.Transform, "Volume up", "+", new Vector2(360, kTop), new Vector2(110, 92));
+        view.m_VolumeDown = down.Button;
+        view.m_VolumeUp = up.Button;
+
+        (view.m_SoundButton, view.m_Sound) = Toggle(world, page.Transform, "Sound", kTop - kStep, valueAt, rowSize);
+        (view.m_PaletteButton, view.m_Palette) = Toggle(world, page.Transform, "Colours", kTop - (2 * kStep), valueAt, rowSize);
+        (view.m_FullscreenButton, view.m_Fullscreen) = Toggle(world, page.Transform, "Fullscreen", kTop - (3 * kStep), valueAt, rowSize);
+        (view.m_ShowTouchesButton, view.m_ShowTouches) = Toggle(world, page.Transform, "Show touches", kTop - (4 * kStep), valueAt, rowSize);
+        (view.m_FastPlayButton, view.m_FastPlay) = Toggle(world, page.Transform, "Fast play", kTop - (5 * kStep), valueAt, rowSize);
+
+        var back = CreateButton(world, page.Transform, "Settings back", kBackText, new Vector2(0, kTop - (6 * kStep) - 20), new Vector2(420, 100), fontSize: 48);
+        back.Button.OnClick.AddListener(menu.Back);
+        return view;
+    }
+
+    private static void SettingLabel(World world, Transform page, string name, float y)
+    {
+        var rect = MatchHud.CreateRect(world, name + " setting", page, new Vector2(0.5f, 1f), new Vector2(-200, y), new Vector2(420, 92));
+        var label = MatchHud.CreateLabel(world, name + " setting label", rect.Transform, name, 48);
+        label.Alignment = TextAlignment.Left;
+        label.Bold = false;
+    }
+
+    /// <summary>A setting's name on the left and a button on the right that shows its value and changes it.</summary>
+    private static (Button Button, Text Value) Toggle(World world, Transform page, string name, float y, Vector2 valueAt, Vector2 size)
+    {
+        SettingLabel(world, page, name, y);
+        var value = CreateButton(world, page, name + " button", "", new Vector2(valueAt.X, y), size, fontSize: 46);
+        return (value.Button, value.Label);
     }
 
     private static Text Column(World world, Transform row, string name, float left, float width, TextAlignment alignment, bool bold)

@@ -24,7 +24,8 @@ public static class PieceTemplates
         var piece = SceneObjectUtilities.Instantiate(Piece, parent, position, Quaternion.Identity);
         piece.m_Number = number;
         piece.m_Faction = faction;
-        piece.m_Renderer!.SharedMaterial = faction.Material;
+        piece.m_Renderer!.SharedMaterial = WorldPalette.Of(piece.World).MaterialOf(faction);
+        PieceShapes.Apply(piece.m_Renderer, faction.Mark, piece.m_Renderer.Size.Y);
         piece.GameObject.Name = $"{faction.Name} {number}";
         // Pieces of different numbers send their sparks different ways.
         piece.Transform.Find(kCaptureBurstName)!.GameObject.GetComponent<ParticleSystem>()!.RandomSeed = number;
@@ -43,7 +44,7 @@ public static class PieceTemplates
         var token = world.CreateObject("Token", body.Transform);
         var renderer = token.AddComponent<MeshRenderer>();
         renderer.Shape = Shape.Cylinder;
-        renderer.Size = new Vector3(1.3f, 2 * kHalfThickness, 1.3f);
+        renderer.Size = new Vector3(PieceShapes.kTokenDiameter, 2 * kHalfThickness, PieceShapes.kTokenDiameter);
 
         // The number is printed on both faces; the renderer shows the one that faces the camera.
         var label = AddFaceLabel(world, body.Transform, "Label", kHalfThickness + 0.01f, turned: false);
@@ -54,7 +55,7 @@ public static class PieceTemplates
         var ring = selection.AddComponent<MeshRenderer>();
         ring.Shape = Shape.Cylinder;
         ring.Size = new Vector3(1.7f, 0.06f, 1.7f);
-        ring.SharedMaterial = Palette.RingMaterial;
+        ring.SharedMaterial = WorldPalette.Of(world).Ring;
         selection.SetActive(false);
 
         var collider = root.AddComponent<CylinderCollider>();

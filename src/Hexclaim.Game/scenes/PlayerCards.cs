@@ -37,13 +37,21 @@ public static class PlayerCards
         var panelImage = face.GameObject.AddComponent<Image>();
         panelImage.Color = MatchHud.PanelColor.WithAlpha(0.94f);
         panelImage.CornerRadius = 0.6f;
-        panelImage.Outline = new UiOutline(side.Faction.Material.Color, 0.15f);
+        panelImage.Outline = new UiOutline(WorldPalette.Of(side.World).ColourOf(side.Faction), 0.15f);
         panelImage.RaycastTarget = false;
 
         var flagRect = MatchHud.CreateRect(world, "Flag", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -0.3f), new Vector2(2.4f, 1.6f));
         var flag = flagRect.GameObject.AddComponent<Image>();
         flag.PreserveAspect = true;
         flag.RaycastTarget = false;
+
+        // The side's mark in its colour, in the corner: the same shape as its pieces.
+        var markRect = MatchHud.CreateRect(world, "Mark", face.Transform, new Vector2(0f, 1f), new Vector2(0.4f, -0.4f), new Vector2(1.5f, 1.5f));
+        var mark = markRect.GameObject.AddComponent<Image>();
+        mark.Sprite = MarkSprites.Of(world, side.Faction.Mark);
+        mark.Color = WorldPalette.Of(world).ColourOf(side.Faction);
+        mark.PreserveAspect = true;
+        mark.RaycastTarget = false;
 
         var nameRect = MatchHud.CreateRect(world, "Name", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2.0f), new Vector2(9.4f, 1.8f));
         var name = MatchHud.CreateLabel(world, "Name label", nameRect.Transform, "", 1.6f);

@@ -18,8 +18,6 @@ public static class StackTemplates
 
     public static readonly Template<PieceStack> Stack = new("Stack", Build);
 
-    private static readonly Material s_MarkerMaterial = new("Stack marker", Palette.Player.Material.Color);
-
     /// <summary>
     /// Gives the side its stack, hidden until the show, at <paramref name="blockCentre"/> (the side's own position
     /// when not given). A side with a piece placer has its stack moved to the placer's block when the show begins;
@@ -42,7 +40,7 @@ public static class StackTemplates
         var renderer = disc.AddComponent<MeshRenderer>();
         renderer.Shape = Shape.Cylinder;
         renderer.Size = new Vector3(2f, 0.05f, 2f);
-        renderer.SharedMaterial = s_MarkerMaterial;
+        renderer.SharedMaterial = WorldPalette.Of(world).StackMarker;
 
         var label = world.CreateObject("Label", marker.Transform);
         // In front of the pile, towards the viewer, so the pile never hides it.

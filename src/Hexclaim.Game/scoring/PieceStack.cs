@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexclaim.Platform.Events;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Timing;
 using Hexclaim.Platform.Tweening;
@@ -22,6 +23,10 @@ public sealed class PieceStack : Component
     internal GameObject? m_Label;
     internal float m_MoveDuration = 1f;
     private Vector3? m_Destination;
+    private readonly ListenerList m_PieceLanded = new();
+
+    /// <summary>Raised each time a piece has landed on the stack, numbered by its height.</summary>
+    public event Action PieceLanded { add => m_PieceLanded.AddListener(value); remove => m_PieceLanded.RemoveListener(value); }
 
     /// <summary>The owning side: the one on the stack's own object or its nearest ancestor, found on first use.</summary>
     public TurnBase? Player
@@ -77,6 +82,8 @@ public sealed class PieceStack : Component
         {
             m_Pieces[below - 1].IsNumberShown = false;
         }
+
+        m_PieceLanded.Invoke();
     }
 
     /// <summary>Starts the slide to a world position and finishes one second later, whatever the slide's duration.</summary>

@@ -37,6 +37,13 @@ public sealed record GameOptions
     /// <summary>The player's settings and where they are kept; null for the defaults, kept in memory only.</summary>
     public SettingsFile? Settings { get; init; }
 
+    /// <summary>
+    /// A record of a run to play again and check (see <see cref="MatchReplay"/>): it starts at the record's first
+    /// level, the player's moves are the record's, and the run ends when the record does or the game departs from
+    /// it (headless) or goes on showing where it did (in a window).
+    /// </summary>
+    public MatchRecord? Replay { get; init; }
+
     /// <summary>Where the one-line reports of moves and finished levels go.</summary>
     public TextWriter Out { get; init; } = TextWriter.Null;
 
@@ -44,8 +51,8 @@ public sealed record GameOptions
     /// Whether the touch overlay is added: when asked for, and in a watched autoplay run, to show the bot's taps;
     /// never without a window, where nothing is drawn.
     /// </summary>
-    internal bool ShowsTouchOverlay => !Headless && (ShowTouches || Autoplay);
+    internal bool ShowsTouchOverlay => !Headless && (ShowTouches || Autoplay || Replay is not null);
 
     /// <summary>Whether the match lines are written: in every run a program or a test reads.</summary>
-    internal bool WritesMatchLines => Headless || Autoplay || TestMode;
+    internal bool WritesMatchLines => Headless || Autoplay || TestMode || Replay is not null;
 }

@@ -38,11 +38,8 @@ public sealed class GameSession
     /// <summary>Where the game starts its sounds; the window plays them, test mode prints them.</summary>
     public SoundBoard Sounds { get; } = new();
 
-    /// <summary>Whether sound is muted (M).</summary>
-    public bool Muted { get; private set; }
-
-    /// <summary>Raised when <see cref="Muted"/> changes.</summary>
-    public event Action? MutedChanged;
+    /// <summary>How much the opponents' thinking pauses are shortened with fast play.</summary>
+    public const float kFastPlayPauseScale = 0.5f;
 
     /// <summary>The pause menu of the scene loaded now; null in a scene without a match.</summary>
     public PauseMenu? Menu { get; private set; }
@@ -53,11 +50,46 @@ public sealed class GameSession
     /// <summary>The player's records per level and over all matches, in the world's store.</summary>
     public LevelRecords Records => m_Records ??= new LevelRecords(PersistentStore.Of(World), World.Log);
 
-    /// <summary>M: sound off, or on again.</summary>
-    public void ToggleMute()
+    /// <summary>M: sound off, or on again, kept in the settings.</summary>
+    public void ToggleMute() => ChangeSettings(Settings with { Muted = !Settings.Muted });
+
+    // The touch overlay of the scene loaded now, when it has one.
+    private GameObject? m_TouchOverlay;
+
+    /// <summary>Whether the touch overlay shows: asked for on the command line, in a watched autoplay run, or in the settings.</summary>
+    private bool ShowsTouches => Options.ShowsTouchOverlay || (!Options.Headless && Settings.ShowTouches);
+
+    /// <summary>What follows the settings at once in the running game: the opponents' pauses and the touch overlay.</summary>
+    private void OnSettingsChanged(Settings settings)
     {
-        Muted = !Muted;
-        MutedChanged?.Invoke();
+        // Also between frames: the window keeps its size in the settings as it goes.
+        using var entered = World.Enter();
+        if (Match != null)
+        {
+            ApplyFastPlay(Match);
+        }
+
+        if (ShowsTouches && m_TouchOverlay == null)
+        {
+            m_TouchOverlay = CursorOverlay.Create(World).GameObject.Transform.Parent!.GameObject;
+        }
+        else if (!ShowsTouches && m_TouchOverlay != null)
+        {
+            World.Destroy(m_TouchOverlay);
+            m_TouchOverlay = null;
+        }
+    }
+
+    private void ApplyFastPlay(GameplayManager match)
+    {
+        float scale = Settings.FastPlay ? kFastPlayPauseScale : 1f;
+        foreach (var side in match.Turns)
+        {
+            if (side is ComputerTurn computer)
+            {
+                computer.m_PauseScale = scale;
+            }
+        }
     }
 
     public World World { get; }
@@ -100,6 +132,9 @@ public sealed class GameSession
     /// <summary>The bot that taps for the player in autoplay and headless runs; null when a person plays.</summary>
     public TapBot? Bot { get; private set; }
 
+    /// <summary>The record being played again and checked; null in any other run.</summary>
+    public MatchReplay? Replay { get; private set; }
+
     /// <summary>How many levels have ended (won or lost, and gone on from) in this run.</summary>
     public int LevelsEnded { get; private set; }
 
@@ -109,7 +144,8 @@ public sealed class GameSession
         // Between frames: the bot looks at this world's board. It waits while a menu stops the game.
         using (World.Enter())
         {
-            if (!World.Time.IsPaused)
+            // A replay that has ended leaves the board as it was then.
+            if (!World.Time.IsPaused && Replay is not { HasEnded: true })
             {
                 Bot?.Feed(World, Match);
             }
@@ -127,12 +163,20 @@ public sealed class GameSession
     }
 
     /// <summary>Levels to play before the run ends: as asked, else one in a headless run, else no end.</summary>
-    private int? LevelsToPlay => Options.Levels ?? (Options.Headless ? 1 : null);
+    private int? LevelsToPlay => Options.Replay is not null ? null : Options.Levels ?? (Options.Headless ? 1 : null);
 
     public static GameSession Start(World world, GameOptions options)
     {
+        MatchReplay? replay = null;
+        if (options.Replay is { } record)
+        {
+            // The record says where the run starts and how long it goes; its lines are checked as they come.
+            replay = new MatchReplay(record, options.Out);
+            options = options with { Out = replay, Level = record.FirstLevel, Levels = null };
+        }
+
         var session = new GameSession(world, options);
-        if (options.Autoplay || options.Headless)
+        if (options.Autoplay || options.Headless || replay is not null)
         {
             // With no window nobody else could tap.
             session.Bot = new TapBot();
@@ -142,17 +186,31 @@ public sealed class GameSession
             }
         }
 
+        if (replay is not null)
+        {
+            session.Replay = replay;
+            session.Bot!.MoveSource = session.ReplayedMove;
+            replay.Ended += session.OnReplayEnded;
+        }
+
         if (options.TestMode)
         {
             session.Sounds.Started += (cue, _) => session.Options.Out.WriteLine($"sound: name={SoundCues.NameOf(cue)}");
         }
 
+        // The palette follows the settings at once, in this world only.
+        UsePalette(world, session.Settings);
+        session.SettingsChanged += settings => UsePalette(world, settings);
         world.Ui.ButtonClicked += _ => session.Sounds.Play(SoundCue.Button);
+        session.SettingsChanged += session.OnSettingsChanged;
         world.Scenes.SceneBuilt += _ => session.OnSceneBuilt();
         world.Scenes.SetBuildList(GameScenes.BuildList(options.Level));
         world.Scenes.LoadScene(GameScenes.kStartup);
         return session;
     }
+
+    private static void UsePalette(World world, Settings settings) =>
+        WorldPalette.Of(world).Use(Palette.Parse(settings.Palette) ?? PaletteKind.Default);
 
     /// <summary>
     /// Plays the first frames of this session, up to the level's first frame of play, once beforehand in a world
@@ -167,7 +225,8 @@ public sealed class GameSession
         var store = World.Store?.CopyInMemory() ?? KeyValueStore.InMemory();
         var screen = World.Screen;
         var environment = World.EnvironmentVariables;
-        var options = Options with { Out = TextWriter.Null };
+        // Settings of its own: the rehearsal must not follow the player's changes.
+        var options = Options with { Out = TextWriter.Null, Settings = SettingsFile.InMemory(SettingsFile.Current) };
         return () =>
         {
             try
@@ -189,12 +248,75 @@ public sealed class GameSession
         };
     }
 
+    /// <summary>The record's next move for the human side, checked against the board; nothing once the replay has ended.</summary>
+    private (Piece? Piece, Cell? Cell) ReplayedMove(PlayerTurn human, Grid grid)
+    {
+        if (Replay?.NextHumanMove(human.GameObject.Name) is not { } move)
+        {
+            return (null, null);
+        }
+
+        Piece? piece = null;
+        foreach (var waiting in human.AvailablePieces)
+        {
+            if (waiting.Number == move.Piece)
+            {
+                piece = waiting;
+                break;
+            }
+        }
+
+        Cell? cell = null;
+        foreach (var candidate in grid.Cells)
+        {
+            if (candidate.GameObject.Name == move.Cell)
+            {
+                cell = candidate;
+                break;
+            }
+        }
+
+        string? problem = piece is null ? $"{human.GameObject.Name} has no waiting piece {move.Piece}"
+            : cell is null ? $"the board has no {move.Cell}"
+            : cell.IsObstacle ? $"{move.Cell} is an obstacle"
+            : cell.Piece != null ? $"{move.Cell} is taken"
+            : null;
+        if (problem is not null)
+        {
+            Replay.CannotPlay(move.Line, problem);
+            return (null, null);
+        }
+
+        return (piece, cell);
+    }
+
+    private void OnReplayEnded()
+    {
+        var replay = Replay!;
+        if (replay.Mismatch is { } mismatch)
+        {
+            World.Log.Error($"the replay does not match its file: {mismatch}");
+        }
+        else
+        {
+            World.Log.Info($"the replay matched all {replay.Matched} lines of its file");
+        }
+
+        // Headless, the run ends with the replay; a window goes on showing where it stopped.
+        if (Options.Headless)
+        {
+            Finish(replay.IsComplete ? 0 : 1);
+        }
+    }
+
     /// <summary>The scene's objects are in place but not yet created: what is added now starts with them.</summary>
     private void OnSceneBuilt()
     {
-        if (Options.ShowsTouchOverlay)
+        m_TouchOverlay = ShowsTouches ? CursorOverlay.Create(World).GameObject.Transform.Parent!.GameObject : null;
+
+        if (Replay is { } replay && !Options.Headless)
         {
-            CursorOverlay.Create(World);
+            ReplayHud.Create(World, replay);
         }
 
         var scene = BuiltScene.Find(World);
@@ -212,7 +334,15 @@ public sealed class GameSession
         keys.m_Manager = manager;
         AddMenu(keys);
         AddHint(keys, manager, grid);
-        AddSounds(manager, result, scene.Show);
+        ApplyFastPlay(manager);
+        if (scene.Show is { } show)
+        {
+            var skip = manager.GameObject.AddComponent<ShowSkipper>();
+            skip.m_Show = show;
+            skip.m_Allowed = () => Settings.FastPlay;
+        }
+
+        AddSounds(manager, result);
         RecordResults(result.ScoreCalculator);
         if (Bot is { } bot)
         {
@@ -274,6 +404,8 @@ public sealed class GameSession
         menu.m_Quit = Quit;
         menu.m_Restart = () => World.GetInstance<GameManager>()?.LevelManager.RestartLevelByPlayer();
         menu.m_CanRestart = () => !keys.IsMatchOver;
+        parts.Settings.m_File = SettingsFile;
+        parts.Settings.m_Change = next => ChangeSettings(next);
         parts.Levels.m_Play = level =>
         {
             menu.Resume();
@@ -319,13 +451,12 @@ public sealed class GameSession
         Hint = hint;
     }
 
-    private void AddSounds(GameplayManager manager, ResultScreen result, GameOverSequence? show)
+    private void AddSounds(GameplayManager manager, ResultScreen result)
     {
         var sounds = manager.GameObject.AddComponent<MatchSounds>();
         sounds.m_Board = Sounds;
         sounds.m_Manager = manager;
         sounds.m_Result = result;
-        sounds.m_Show = show;
     }
 
     /// <summary>Each finished match goes into the player's records as the count finds it: its result and the player's share of the held cells.</summary>

@@ -16,7 +16,11 @@ namespace Hexclaim.Session;
 /// piece has turned over, and the game-over, stack and level lines (counted before the show clears the board)
 /// once the result screen is up, which the show's end puts up. A headless run writes the same lines in the same
 /// order. Before the first move it writes one line per opponent's player card, in turn-list order:
-/// <c>card: side=Red name="Quorvel Cupcake" wins=3 losses=7</c>.
+/// <c>card: side=Red name="Quorvel Cupcake" wins=3 losses=7</c>, then one line per obstacle and one per bonus, in the
+/// board's order of cells, <c>obstacle: cell=Cell (1; 2)</c> and <c>bonus: cell=Cell (3; 0) effect=x2</c> (the effect
+/// as its token reads). A piece that lands on a bonus takes it: after the piece's move line,
+/// <c>bonus taken: side=Player cell=Cell (3; 0) effect=1-12 piece=3 now=7</c> (the number it came with and the one
+/// it has now; the same for a side the bonus does not act on, which only removes it).
 /// </summary>
 public sealed class MatchLog : Component
 {
@@ -41,6 +45,10 @@ public sealed class MatchLog : Component
     private TurnBase? m_PendingSide;
     private int m_PendingNumber;
     private Cell? m_PendingCell;
+    // A bonus the moving piece took on its way in, told after the move: the bonus, the numbers before and after.
+    private Bonus? m_PendingBonus;
+    private int m_PendingBonusBefore;
+    private int m_PendingBonusAfter;
     private string? m_PendingGameOver;
     private string? m_PendingLevel;
 
@@ -52,10 +60,12 @@ public sealed class MatchLog : Component
             if (cell.Bonus != null)
             {
                 m_Bonuses++;
+                cell.Bonus.Taken += RememberBonus;
             }
         }
 
         WriteCards();
+        WriteBoard();
         m_Scores.PlayerWon += () => PrepareEndLines("won");
         m_Scores.PlayerDrew += () => PrepareEndLines("drew");
         m_Scores.PlayerLost += () => PrepareEndLines("lost");
@@ -92,6 +102,26 @@ public sealed class MatchLog : Component
 
                 m_Session.Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"card: side={side.GameObject.Name} name=\"{data.Name}\" wins={data.Wins} losses={data.Losses}"));
+            }
+        }
+    }
+
+    private void WriteBoard()
+    {
+        var output = m_Session.Options.Out;
+        foreach (var cell in m_Grid.Cells)
+        {
+            if (cell.IsObstacle)
+            {
+                output.WriteLine($"obstacle: cell={cell.GameObject.Name}");
+            }
+        }
+
+        foreach (var cell in m_Grid.Cells)
+        {
+            if (cell.Bonus != null)
+            {
+                output.WriteLine($"bonus: cell={cell.GameObject.Name} effect={cell.Bonus.Effect}");
             }
         }
     }
@@ -150,6 +180,40 @@ public sealed class MatchLog : Component
         Append(m_PendingNumber);
         Append(" cell=");
         Append(cell.GameObject.Name);
+        WriteBuiltLine();
+        if (m_PendingBonus is { } bonus)
+        {
+            m_PendingBonus = null;
+            WriteBonusTaken(side, cell, bonus, m_PendingBonusBefore, m_PendingBonusAfter);
+        }
+    }
+
+    // A bonus acts on the piece in flight, before its move ends: the line waits for the move's.
+    private void RememberBonus(Bonus bonus, Piece piece, int before)
+    {
+        if (m_PendingSide is null || m_PendingCell is null)
+        {
+            WriteBonusTaken(null, piece.TargetDestination, bonus, before, piece.Number);
+            return;
+        }
+
+        m_PendingBonus = bonus;
+        m_PendingBonusBefore = before;
+        m_PendingBonusAfter = piece.Number;
+    }
+
+    private void WriteBonusTaken(TurnBase? side, Cell? cell, Bonus bonus, int before, int after)
+    {
+        Begin("bonus taken: side=");
+        Append(side?.GameObject.Name);
+        Append(" cell=");
+        Append(cell?.GameObject.Name);
+        Append(" effect=");
+        Append(bonus.Effect);
+        Append(" piece=");
+        Append(before);
+        Append(" now=");
+        Append(after);
         WriteBuiltLine();
     }
 

@@ -9,9 +9,8 @@ namespace Quorvel;
 /// Reports each level start, failure and completion of the <see cref="LevelManager"/> to the publisher's analytics,
 /// with the level's attempt number: how many times that level index has been started over the life of the
 /// installation, kept in the persistent store. The count stops at <see cref="int.MaxValue"/>, never wrapping round.
-/// To keep the store small however far a player gets, the counts of levels far from the one starting are
-/// forgotten (those levels count from 1 again if ever played). Must be created after the shell's
-/// <see cref="GameManager"/>.
+/// At each start the keys of levels far below the player's progress are forgotten (<see cref="LevelKeys"/>), so
+/// the store stays small however far a player gets. Must be created after the shell's <see cref="GameManager"/>.
 /// </summary>
 public sealed class TechIntegrationEvents : Component
 {
@@ -19,15 +18,6 @@ public sealed class TechIntegrationEvents : Component
 
     /// <summary>Level indices 0 up to this (exclusive) are cleared by <see cref="ResetAttempts"/>.</summary>
     private const int kResetAttemptsLevelCount = 1000;
-
-    /// <summary>The attempts of level indices further than this from the one starting are forgotten.</summary>
-    internal const int kKeptAttemptsDistance = 1000;
-
-    /// <summary>
-    /// Far attempts are forgotten once the store holds more keys than this, so a run straight on forgets a
-    /// thousand at a time, in one save, and the store never holds much more than two thousand counts.
-    /// </summary>
-    internal const int kForgetAtKeys = 2 * kKeptAttemptsDistance + 100;
 
     private LevelManager? m_LevelManager;
 
@@ -92,28 +82,6 @@ public sealed class TechIntegrationEvents : Component
         SetAttempts(levelIndex, attempts == int.MaxValue ? int.MaxValue : Math.Max(attempts, 0) + 1);
     }
 
-    private void ForgetFarAttempts()
-    {
-        if (Store.Count <= kForgetAtKeys)
-        {
-            return;
-        }
-
-        long levelIndex = m_LevelManager!.CurrentLevelIndex;
-        Store.DeleteKeys(key => TryParseAttemptsKey(key, out int index) && Math.Abs(index - levelIndex) > kKeptAttemptsDistance);
-    }
-
-    private static bool TryParseAttemptsKey(string key, out int levelIndex)
-    {
-        levelIndex = 0;
-        return key.Length > kAttemptsKeyPrefix.Length + 2
-            && key.StartsWith(kAttemptsKeyPrefix, StringComparison.Ordinal)
-            && key[kAttemptsKeyPrefix.Length] == '['
-            && key[^1] == ']'
-            && int.TryParse(key.AsSpan(kAttemptsKeyPrefix.Length + 1, key.Length - kAttemptsKeyPrefix.Length - 2),
-                NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out levelIndex);
-    }
-
     /// <summary>A maintenance command: forgets the attempts of the first thousand level indices; higher ones stay.</summary>
     internal void ResetAttempts()
     {
@@ -126,7 +94,7 @@ public sealed class TechIntegrationEvents : Component
     // The index is already the new level's, and this start counts: a first start reports attempt 1.
     private void LevelStarted()
     {
-        ForgetFarAttempts();
+        LevelKeys.ForgetFarBelow(Store, m_LevelManager!.HighestLevelIndexReached, m_LevelManager.CurrentLevelIndex);
         IncreaseAttempts();
         PublisherAnalytics.LevelStart(m_LevelManager!.CurrentLevelIndex, GetAttempts());
     }

@@ -20,7 +20,6 @@ public sealed class MatchSounds : Component
     internal SoundBoard m_Board = null!;
     internal GameplayManager m_Manager = null!;
     internal ResultScreen m_Result = null!;
-    internal GameOverSequence? m_Show;
 
     private readonly double[] m_WaitingAt = new double[kMaxWaiting];
     private readonly int[] m_WaitingStep = new int[kMaxWaiting];
@@ -31,7 +30,7 @@ public sealed class MatchSounds : Component
     private readonly Action<Cell> m_OnTakeOff;
     private readonly Action m_OnLanded;
     private readonly Action m_OnCaptured;
-    private readonly Action m_OnPieceMoved;
+    private readonly Action m_OnStacked;
     private readonly Action m_OnBonus;
     private readonly Action m_OnTurn;
     private readonly Action m_OnResult;
@@ -43,7 +42,7 @@ public sealed class MatchSounds : Component
         m_OnTakeOff = _ => m_Board.Play(SoundCue.Flip);
         m_OnLanded = OnLanded;
         m_OnCaptured = OnCaptured;
-        m_OnPieceMoved = OnPieceMoved;
+        m_OnStacked = OnStacked;
         m_OnBonus = () => m_Board.Play(SoundCue.Bonus);
         m_OnTurn = OnTurn;
         m_OnResult = OnResult;
@@ -67,7 +66,11 @@ public sealed class MatchSounds : Component
             foreach (var piece in side.Pieces)
             {
                 piece.FactionChanged += m_OnCaptured;
-                piece.Moved += m_OnPieceMoved;
+            }
+
+            if (side.Stack != null)
+            {
+                side.Stack.PieceLanded += m_OnStacked;
             }
         }
 
@@ -134,14 +137,7 @@ public sealed class MatchSounds : Component
         }
     }
 
-    // A landing in the match is the manager's; in the end-of-match show it is a piece reaching its stack.
-    private void OnPieceMoved()
-    {
-        if (m_Show != null && m_Show.IsRunning)
-        {
-            m_Board.Play(SoundCue.Stack, m_StackLandings++);
-        }
-    }
+    private void OnStacked() => m_Board.Play(SoundCue.Stack, m_StackLandings++);
 
     private void OnTurn()
     {

@@ -12,4 +12,10 @@ public enum Shape
     Cylinder,
     Box,
     Sphere,
+
+    /// <summary>A prism on an equilateral triangle inscribed in the x/z extent, one corner pointing along z.</summary>
+    TrianglePrism,
+
+    /// <summary>A prism on a square standing on a corner (a diamond), inscribed in the x/z extent, corners on the axes.</summary>
+    DiamondPrism,
 }

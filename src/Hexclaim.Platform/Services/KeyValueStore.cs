@@ -15,7 +15,7 @@ namespace Hexclaim.Platform.Services;
 /// </summary>
 public sealed class KeyValueStore
 {
-    /// <summary>No store the game writes comes near this (it keeps the attempts of some two thousand levels at most, under 100 KB).</summary>
+    /// <summary>No store the game writes comes near this (it keeps the values of some eleven thousand levels at most, under 1.5 MB).</summary>
     internal const int kMaxFileBytes = 4 * 1024 * 1024;
 
     private readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);

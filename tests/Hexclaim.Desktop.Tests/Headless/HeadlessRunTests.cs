@@ -89,7 +89,8 @@ public partial class HeadlessRunTests : IDisposable
         Assert.StartsWith("level=4 players=3 pieces=3 obstacle-share=0.1 board=3x4 obstacles=3 bonuses=2 ", levels[0]);
         Assert.Equal(first.Lines, second.Lines);
 
-        // Each level opens with one line per opponent's card, in turn order, before its first move.
+        // Each level opens with one line per opponent's card, in turn order, and one per obstacle and per bonus
+        // before its first move.
         var cards = first.Lines.Where(l => l.StartsWith("card:", StringComparison.Ordinal)).ToList();
         Assert.All(cards, l => Assert.Matches(CardLine(), l));
         int start = 0;
@@ -100,7 +101,10 @@ public partial class HeadlessRunTests : IDisposable
             var opening = first.Lines.Skip(start).Take(players - 1).ToList();
             Assert.All(opening, l => Assert.StartsWith("card: side=", l));
             Assert.Equal(s_Opponents[..(players - 1)], opening.Select(l => CardLine().Match(l).Groups[1].Value));
-            Assert.StartsWith("move:", first.Lines[start + players - 1]);
+            // Then the board's obstacles and bonuses, then the first move.
+            var board = first.Lines.Skip(start + players - 1).TakeWhile(l => !l.StartsWith("move:", StringComparison.Ordinal)).ToList();
+            Assert.All(board, l => Assert.Matches(@"^(obstacle: cell=Cell \(\d+; \d+\)|bonus: cell=Cell \(\d+; \d+\) effect=(\+\d+|x\d+|1-\d+))$", l));
+            Assert.Contains($" obstacles={board.Count(l => l.StartsWith("obstacle:", StringComparison.Ordinal))} bonuses={board.Count(l => l.StartsWith("bonus:", StringComparison.Ordinal))} ", level);
             start = end + 1;
         }
     }

@@ -20,7 +20,7 @@ public class ColoursTests
         var token = bonus.GameObject.GetComponentsInChildren<MeshRenderer>().Single();
         var faction = new[] { Palette.Player }.Concat(Palette.Opponents).Single(f => f.Name == side);
 
-        Assert.True(Distance(token.SharedMaterial!.Color, faction.Material.Color) > kApart,
+        Assert.True(Distance(token.SharedMaterial!.Color, faction.Colour) > kApart,
             $"the token's colour {token.SharedMaterial.Color} is close to {side}'s");
     }
 

@@ -32,9 +32,9 @@ public class PieceTests
         // 0.25 s is 15 frames of 1/60 s, 0.5 s is 30.
         piece.ChangeFaction(newFaction);
         f.World.Run(14);
-        Assert.NotSame(newFaction.Material, piece.m_Renderer!.SharedMaterial);
+        Assert.NotSame(WorldPalette.Of(f.World).MaterialOf(newFaction), piece.m_Renderer!.SharedMaterial);
         f.World.Run(1);
-        Assert.Same(newFaction.Material, piece.m_Renderer.SharedMaterial);
+        Assert.Same(WorldPalette.Of(f.World).MaterialOf(newFaction), piece.m_Renderer.SharedMaterial);
         Assert.Same(MatchFixture.FactionOf('a'), piece.Faction);
 
         f.World.Run(14);

@@ -19,10 +19,24 @@ internal sealed class SessionRun
     /// <param name="levels">levels to play before the session finishes; null for no end.</param>
     /// <param name="store">the store the run starts on; a fresh one in memory when null.</param>
     /// <param name="bot">the bot that plays the human side when <paramref name="autoplay"/> is set.</param>
-    public SessionRun(int level, bool autoplay = false, int? levels = null, KeyValueStore? store = null, BotKind bot = Bots.kDefault)
+    /// <param name="settings">the player's settings; the defaults in memory when null.</param>
+    /// <param name="thinkingSeconds">the opponents' thinking pause (none by default, as in test mode).</param>
+    /// <param name="dataDirectory">the folder the game writes its reports to; none when null.</param>
+    public SessionRun(int level, bool autoplay = false, int? levels = null, KeyValueStore? store = null, BotKind bot = Bots.kDefault,
+        SettingsFile? settings = null, float thinkingSeconds = 0f, string? dataDirectory = null)
     {
-        World = new World { Store = store ?? KeyValueStore.InMemory() };
-        Session = GameSession.Start(World, new GameOptions { TestMode = true, Autoplay = autoplay, Bot = bot, Level = level, Levels = levels, Out = Output });
+        World = new World { Store = store ?? KeyValueStore.InMemory(), DataDirectory = dataDirectory };
+        Session = GameSession.Start(World, new GameOptions
+        {
+            TestMode = true,
+            Autoplay = autoplay,
+            Bot = bot,
+            Level = level,
+            Levels = levels,
+            Out = Output,
+            Settings = settings,
+            TestThinkingSeconds = thinkingSeconds,
+        });
         RunUntil(() => Levels != null);
         Levels!.LevelStarted += () => Events.Add("started");
         Levels.LevelRestarted += () => Events.Add("restarted");

@@ -25,7 +25,7 @@ public class CaptureBurstTests
 
         Assert.True(burst.ActiveSelf);
         Assert.True(sparks.IsAlive);
-        Assert.All(sparks.Particles.ToArray(), p => Assert.Equal(MatchFixture.FactionOf('a').Material.Color, p.Color));
+        Assert.All(sparks.Particles.ToArray(), p => Assert.Equal(MatchFixture.FactionOf('a').Colour, p.Color));
         Assert.False(kept.Transform.Find(PieceTemplates.kCaptureBurstName)!.GameObject.ActiveSelf);
 
         f.World.RunFor(2f - Frames.kStep);

@@ -19,13 +19,13 @@ public class HudViewTests
         }
 
         Assert.Equal("Enemy turn", banner.m_Label.Value);
-        Assert.Equal(Palette.Opponents[0].Material.Color, banner.m_Background.Color);
+        Assert.Equal(Palette.Opponents[0].Colour, banner.m_Background.Color);
         f.Manager.StartGame();
         f.Side('a').Play(f.CellAt(0, 0));
         f.World.RunUntil(() => f.Manager.CurrentTurn == f.Sides['d']);
         f.World.RunFor(0.5f);
         Assert.Equal("Your turn", banner.m_Label.Value);
-        Assert.Equal(Palette.Player.Material.Color, banner.m_Background.Color);
+        Assert.Equal(Palette.Player.Colour, banner.m_Background.Color);
 
         f.Side('d').Play(f.CellAt(1, 0));
         f.World.RunUntil(() => f.Manager.CurrentTurn == f.Sides['a']);
@@ -33,10 +33,10 @@ public class HudViewTests
         Assert.Equal("Enemy turn", banner.m_Label.Value);
         f.World.RunFor(0.25f);
         var halfway = banner.m_Background.Color;
-        Assert.NotEqual(Palette.Player.Material.Color, halfway);
-        Assert.NotEqual(Palette.Opponents[0].Material.Color, halfway);
+        Assert.NotEqual(Palette.Player.Colour, halfway);
+        Assert.NotEqual(Palette.Opponents[0].Colour, halfway);
         f.World.RunFor(0.25f);
-        Assert.Equal(Palette.Opponents[0].Material.Color, banner.m_Background.Color);
+        Assert.Equal(Palette.Opponents[0].Colour, banner.m_Background.Color);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class HudViewTests
         var rows = screen.m_Cards.Where(c => c.GameObject.ActiveSelf)
             .Select(c => $"{c.m_FactionNameLabel.Value} {c.m_FactionScoreLabel.Value}");
         Assert.Equal(["Enemy 2", "Enemy 0", "You 1"], rows);
-        Assert.Equal(Palette.Opponents[1].Material.Color, screen.m_Cards[1].m_FactionColorImage!.Color);
+        Assert.Equal(Palette.Opponents[1].Colour, screen.m_Cards[1].m_FactionColorImage!.Color);
         Assert.Equal("Play again", screen.m_ContinueLabel.Value);
 
         // The button pops in, then pulses.
@@ -120,7 +120,7 @@ public class HudViewTests
     [Fact]
     public void Tinting_keeps_an_images_own_transparency_but_a_cards_colour_swatch_takes_the_sides()
     {
-        var ghost = new Faction("Ghost", new Material("Ghost", new Color(0.2f, 0.9f, 0.3f, 0.5f)));
+        var ghost = new Faction("Ghost", new Color(0.2f, 0.9f, 0.3f, 0.5f));
         var f = MatchFixture.Create(["."], []);
         ScoreView card;
         Image swatch, band;
@@ -148,7 +148,7 @@ public class HudViewTests
         }
 
         Assert.Equal(new Color(0.2f, 0.9f, 0.3f, 0.14f), band.Color);
-        Assert.Equal(ghost.Material.Color, swatch.Color);
+        Assert.Equal(ghost.Colour, swatch.Color);
         Assert.Equal("Enemy", card.m_FactionNameLabel.Value);
         Assert.Equal("0", card.m_FactionScoreLabel.Value);
     }

@@ -221,18 +221,18 @@ public class MotionTests
             changer.m_Particles.AddRange([first, second]);
         }
 
-        Assert.Equal(Palette.Opponents[0].Material.Color, first.StartColor);
-        Assert.Equal(Palette.Opponents[0].Material.Color, second.StartColor);
+        Assert.Equal(Palette.Opponents[0].Colour, first.StartColor);
+        Assert.Equal(Palette.Opponents[0].Colour, second.StartColor);
         // The burst on enabling already has the colour.
-        Assert.All(first.Particles.ToArray(), p => Assert.Equal(Palette.Opponents[0].Material.Color, p.Color));
+        Assert.All(first.Particles.ToArray(), p => Assert.Equal(Palette.Opponents[0].Colour, p.Color));
 
         piece.m_Faction = Palette.Player;
         f.World.Step(Frames.kStep);
-        Assert.Equal(Palette.Opponents[0].Material.Color, first.StartColor);
+        Assert.Equal(Palette.Opponents[0].Colour, first.StartColor);
 
         effect.SetActive(false);
         effect.SetActive(true);
-        Assert.Equal(Palette.Player.Material.Color, first.StartColor);
+        Assert.Equal(Palette.Player.Colour, first.StartColor);
     }
 
     [Fact]

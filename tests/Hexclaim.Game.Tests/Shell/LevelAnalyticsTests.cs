@@ -105,36 +105,44 @@ public class LevelAnalyticsTests
     }
 
     [Fact]
-    public void Attempts_of_levels_far_from_the_one_starting_are_forgotten_once_the_store_grows_large()
+    public void The_keys_of_levels_far_below_the_highest_reached_are_forgotten_once_the_store_grows_large_but_not_the_level_playing()
     {
-        using var flow = ShellFlow.Create();
+        using var first = ShellFlow.Create();
+        const int kHighest = 20_000;
+        int lowestKept = kHighest - LevelKeys.kKeptLevels;
+        var values = new Dictionary<string, int>
+        {
+            [LevelManager.kHighestLevelIndexKey] = kHighest,
+            ["CurrentLevelIndex"] = kHighest,
+            ["Unrelated"] = 1,
+            ["AttemptsByLevelIndex[5]"] = 3,
+            [$"BestResultByLevelIndex[{lowestKept - 1}]"] = 1,
+            [$"BestShareByLevelIndex[{lowestKept}]"] = 500,
+            [$"AttemptsByLevelIndex[{kHighest + 5}]"] = 2,
+        };
+
+        // A store of a long run, written at once: every level below the highest has a best share.
+        for (int index = 6; values.Count <= LevelKeys.kLookAtKeys; index++)
+        {
+            values.TryAdd($"BestShareByLevelIndex[{index}]", 100);
+        }
+
+        File.WriteAllText(first.StoreFile, System.Text.Json.JsonSerializer.Serialize(values));
+        var flow = first.Restart();
         var store = flow.World.Store!;
-        const int kAt = 5000;
-        int[] kept = [kAt - TechIntegrationEvents.kKeptAttemptsDistance, kAt - 1, kAt + TechIntegrationEvents.kKeptAttemptsDistance];
-        int[] forgotten = [0, kAt - TechIntegrationEvents.kKeptAttemptsDistance - 1, kAt + TechIntegrationEvents.kKeptAttemptsDistance + 1];
-        foreach (int index in kept.Concat(forgotten))
-        {
-            store.SetInt($"AttemptsByLevelIndex[{index}]", 3);
-        }
+        int before = store.Count;
 
-        store.SetInt("Unrelated", 1);
-        flow.Boot(startLevelIndex: kAt);
-        Assert.True(flow.StoredInt("AttemptsByLevelIndex[0]") == 3, "a small store forgets nothing");
+        // Replaying level 5 from the list, far below the progress.
+        flow.Boot(startLevelIndex: 5);
 
-        // Past the bound: a long run straight on from level 0.
-        for (int index = 1; store.Count <= TechIntegrationEvents.kForgetAtKeys; index++)
-        {
-            store.SetInt($"AttemptsByLevelIndex[{index}]", 1);
-        }
-
-        flow.Lose();
-
-        Assert.All(kept, i => Assert.Equal(3, flow.StoredInt($"AttemptsByLevelIndex[{i}]")));
-        Assert.All(forgotten, i => Assert.False(store.HasKey($"AttemptsByLevelIndex[{i}]"), $"level {i}"));
-        Assert.Equal(2, flow.StoredInt($"AttemptsByLevelIndex[{kAt}]"));
+        Assert.Equal(4, flow.StoredInt("AttemptsByLevelIndex[5]"));
+        Assert.False(store.HasKey($"BestResultByLevelIndex[{lowestKept - 1}]"));
+        Assert.False(store.HasKey("BestShareByLevelIndex[6]"));
+        Assert.Equal(500, flow.StoredInt($"BestShareByLevelIndex[{lowestKept}]"));
+        Assert.Equal(2, flow.StoredInt($"AttemptsByLevelIndex[{kHighest + 5}]"));
         Assert.Equal(1, flow.StoredInt("Unrelated"));
-        Assert.Equal(kAt, flow.Manager.CurrentLevelIndex);
-        Assert.InRange(store.Count, 1, TechIntegrationEvents.kForgetAtKeys);
+        Assert.Equal(kHighest, flow.Manager.HighestLevelIndexReached);
+        Assert.InRange(store.Count, LevelKeys.kKeptLevels, before - LevelKeys.kForgetEvery);
     }
 
     [Fact]

@@ -1,0 +1,301 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Hexclaim.Session;
+
+/// <summary>
+/// The lines of a headless or autoplay run (see <see cref="MatchLog"/>), read back to be replayed: every line with
+/// its number in the file, checked for its form and its place. Each level's lines are its cards, its obstacles, its
+/// bonuses, then its moves (a move's bonus taken right after it) and captures, then the game-over line, the
+/// stacks and the level line; a level follows the one before it as the game goes on: the next index after a win,
+/// the same one after a draw or a loss. The last level may stop short (a run cut off): it is replayed as far as
+/// it goes. Blank lines are passed over.
+/// </summary>
+public sealed partial class MatchRecord
+{
+    /// <summary>No level index the game can reach is this large: ten times more than any run plays.</summary>
+    public const int kMaxLevelIndex = 100_000_000;
+
+    /// <summary>A file larger than this is no record of a run: 10,000 levels of a large board fit many times over.</summary>
+    public const long kMaxBytes = 1L << 30;
+
+    private MatchRecord(IReadOnlyList<RecordLine> lines, int firstLevel, string name)
+    {
+        Lines = lines;
+        FirstLevel = firstLevel;
+        Name = name;
+    }
+
+    /// <summary>What the record is called where it is shown: its file's name.</summary>
+    public string Name { get; }
+
+    /// <summary>The lines to replay, in order, blank ones left out.</summary>
+    public IReadOnlyList<RecordLine> Lines { get; }
+
+    /// <summary>The level index the record starts at.</summary>
+    public int FirstLevel { get; }
+
+    /// <summary>Reads a file; throws <see cref="MatchRecordException"/> saying in one line why it is no record.</summary>
+    public static MatchRecord Load(string path)
+    {
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (Directory.Exists(path))
+            {
+                throw new MatchRecordException($"{path} is a folder, not a file of match lines");
+            }
+
+            if (info.Exists && info.Length > kMaxBytes)
+            {
+                throw new MatchRecordException($"{path} is {info.Length} bytes, more than any record of a run");
+            }
+
+            text = File.ReadAllText(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
+        }
+        catch (FileNotFoundException)
+        {
+            throw new MatchRecordException($"{path}: no such file");
+        }
+        catch (DirectoryNotFoundException)
+        {
+            throw new MatchRecordException($"{path}: no such file");
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new MatchRecordException($"{path} is not text (it is not UTF-8)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new MatchRecordException($"cannot read {path}: {e.Message}");
+        }
+
+        if (text.Contains('\0', StringComparison.Ordinal))
+        {
+            throw new MatchRecordException($"{path} is not text (it holds NUL bytes)");
+        }
+
+        return Parse(text, path);
+    }
+
+    /// <summary>The lines of <paramref name="text"/>; <paramref name="name"/> names it in what is wrong with it.</summary>
+    public static MatchRecord Parse(string text, string name = "the record")
+    {
+        var lines = new List<RecordLine>();
+        var checker = new OrderCheck(name);
+        int number = 0;
+        foreach (var raw in text.AsSpan().EnumerateLines())
+        {
+            number++;
+            string line = raw.TrimEnd('\r').ToString();
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            var kind = KindOf(line);
+            if (kind is null)
+            {
+                throw new MatchRecordException($"{name}, line {number}: not a match line: {Shorten(line)}");
+            }
+
+            var recordLine = new RecordLine(number, line, kind.Value);
+            checker.Add(recordLine);
+            lines.Add(recordLine);
+        }
+
+        if (lines.Count == 0)
+        {
+            throw new MatchRecordException($"{name} holds no match lines");
+        }
+
+        return new MatchRecord(lines, checker.FirstLevel ?? throw new MatchRecordException(
+            $"{name} ends before its first level line, so it does not say which level it plays"), Path.GetFileName(name));
+    }
+
+    /// <summary>A human-side move line's number and cell; false for any other line.</summary>
+    public static bool TryReadMove(string line, out string side, out int piece, out string cell)
+    {
+        var m = MoveLine().Match(line);
+        side = m.Success ? m.Groups[1].Value : "";
+        piece = m.Success ? int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) : 0;
+        cell = m.Success ? m.Groups[3].Value : "";
+        return m.Success;
+    }
+
+    private static RecordKind? KindOf(string line)
+    {
+        if (line.StartsWith("card: ", StringComparison.Ordinal))
+        {
+            return CardLine().IsMatch(line) ? RecordKind.Card : null;
+        }
+
+        if (line.StartsWith("obstacle: ", StringComparison.Ordinal))
+        {
+            return ObstacleLine().IsMatch(line) ? RecordKind.Obstacle : null;
+        }
+
+        if (line.StartsWith("bonus: ", StringComparison.Ordinal))
+        {
+            return BonusLine().IsMatch(line) ? RecordKind.Bonus : null;
+        }
+
+        if (line.StartsWith("move: ", StringComparison.Ordinal))
+        {
+            return MoveLine().IsMatch(line) ? RecordKind.Move : null;
+        }
+
+        if (line.StartsWith("bonus taken: ", StringComparison.Ordinal))
+        {
+            return BonusTakenLine().IsMatch(line) ? RecordKind.BonusTaken : null;
+        }
+
+        if (line.StartsWith("capture: ", StringComparison.Ordinal))
+        {
+            return CaptureLine().IsMatch(line) ? RecordKind.Capture : null;
+        }
+
+        if (line.StartsWith("game over:", StringComparison.Ordinal))
+        {
+            return GameOverLine().IsMatch(line) ? RecordKind.GameOver : null;
+        }
+
+        if (line.StartsWith("stack: ", StringComparison.Ordinal))
+        {
+            return StackLine().IsMatch(line) ? RecordKind.Stack : null;
+        }
+
+        return LevelLine().IsMatch(line) ? RecordKind.Level : null;
+    }
+
+    private static string Shorten(string line) => line.Length <= 80 ? line : line[..77] + "...";
+
+    private const string kCell = @"(Cell \(\d+; \d+\))";
+
+    [GeneratedRegex(@"^card: side=\w+ name="".*"" wins=\d+ losses=\d+$")]
+    private static partial Regex CardLine();
+
+    [GeneratedRegex("^obstacle: cell=" + kCell + "$")]
+    private static partial Regex ObstacleLine();
+
+    [GeneratedRegex("^bonus: cell=" + kCell + @" effect=\S+$")]
+    private static partial Regex BonusLine();
+
+    [GeneratedRegex(@"^move: side=(\w+) piece=(\d{1,9}) cell=" + kCell + "$")]
+    private static partial Regex MoveLine();
+
+    [GeneratedRegex(@"^bonus taken: side=\w+ cell=" + kCell + @" effect=\S+ piece=-?\d+ now=-?\d+$")]
+    private static partial Regex BonusTakenLine();
+
+    [GeneratedRegex(@"^capture: piece=-?\d+ cell=" + kCell + @" faction=\w+$")]
+    private static partial Regex CaptureLine();
+
+    [GeneratedRegex(@"^game over:( \w+=\d+)+$")]
+    private static partial Regex GameOverLine();
+
+    [GeneratedRegex(@"^stack: side=\w+ count=\d+ x=-?\d+\.\d\d$")]
+    private static partial Regex StackLine();
+
+    [GeneratedRegex(@"^level=(-?\d+) players=\d+ pieces=\d+ obstacle-share=\S+ board=\d+x\d+ obstacles=\d+ bonuses=\d+ result=(won|drew|lost) scores=\d+(,\d+)*$")]
+    private static partial Regex LevelLine();
+
+    /// <summary>Where each line may stand: the parts of a level in their order, and each level after the one before.</summary>
+    private sealed class OrderCheck(string name)
+    {
+        private Part m_Part = Part.Cards;
+        private RecordKind? m_Previous;
+        private bool m_HasMove;
+        private int? m_LastLevel;
+        private bool m_LastWon;
+
+        private enum Part { Cards, Obstacles, Bonuses, Play, End }
+
+        public int? FirstLevel { get; private set; }
+
+        public void Add(RecordLine line)
+        {
+            switch (line.Kind)
+            {
+                case RecordKind.Card:
+                    Expect(line, m_Part == Part.Cards, "a card comes before the level's board and moves");
+                    break;
+                case RecordKind.Obstacle:
+                    Expect(line, m_Part <= Part.Obstacles, "the obstacles come after the cards, before the bonuses and moves");
+                    m_Part = Part.Obstacles;
+                    break;
+                case RecordKind.Bonus:
+                    Expect(line, m_Part <= Part.Bonuses, "the bonuses come after the obstacles, before the moves");
+                    m_Part = Part.Bonuses;
+                    break;
+                case RecordKind.Move:
+                    Expect(line, m_Part <= Part.Play, "a move comes before the game-over line");
+                    m_Part = Part.Play;
+                    m_HasMove = true;
+                    break;
+                case RecordKind.BonusTaken:
+                    Expect(line, m_Previous == RecordKind.Move, "a bonus taken follows the move that took it");
+                    break;
+                case RecordKind.Capture:
+                    Expect(line, m_Part == Part.Play && m_HasMove, "a capture follows a move, before the game-over line");
+                    break;
+                case RecordKind.GameOver:
+                    Expect(line, m_Part == Part.Play, "the game-over line follows the level's moves");
+                    m_Part = Part.End;
+                    break;
+                case RecordKind.Stack:
+                    Expect(line, m_Part == Part.End, "a stack follows the game-over line");
+                    break;
+                case RecordKind.Level:
+                    Expect(line, m_Part == Part.End, "the level line follows the game-over line and the stacks");
+                    AddLevel(line);
+                    m_Part = Part.Cards;
+                    m_HasMove = false;
+                    break;
+            }
+
+            m_Previous = line.Kind;
+        }
+
+        private void AddLevel(RecordLine line)
+        {
+            var m = LevelLine().Match(line.Text);
+            if (!int.TryParse(m.Groups[1].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)
+                || level < 0 || level > kMaxLevelIndex)
+            {
+                throw new MatchRecordException($"{name}, line {line.Number}: there is no level {m.Groups[1].Value}");
+            }
+
+            if (m_LastLevel is int last)
+            {
+                int expected = m_LastWon ? last + 1 : last;
+                if (level != expected)
+                {
+                    throw new MatchRecordException(
+                        $"{name}, line {line.Number}: level {level} cannot come here: after level {last} was {(m_LastWon ? "won" : "not won")} the game plays level {expected}");
+                }
+            }
+
+            FirstLevel ??= level;
+            m_LastLevel = level;
+            m_LastWon = m.Groups[2].Value == "won";
+        }
+
+        private void Expect(RecordLine line, bool holds, string rule)
+        {
+            if (!holds)
+            {
+                throw new MatchRecordException($"{name}, line {line.Number}: out of order ({rule}): {Shorten(line.Text)}");
+            }
+        }
+    }
+}
+
+/// <summary>One line of a record: its number in the file (from 1), its text and its kind.</summary>
+public readonly record struct RecordLine(int Number, string Text, RecordKind Kind);
+
+public enum RecordKind { Card, Obstacle, Bonus, Move, BonusTaken, Capture, GameOver, Stack, Level }
+
+/// <summary>A file that cannot be replayed, with one line saying why.</summary>
+public sealed class MatchRecordException(string message) : Exception(message);

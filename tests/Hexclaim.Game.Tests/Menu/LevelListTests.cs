@@ -1,0 +1,151 @@
+using Hexclaim.Game.Tests.Fixtures;
+using Hexclaim.Menu;
+using Hexclaim.Platform.Input;
+using Hexclaim.Platform.Services;
+using Quorvel;
+
+namespace Hexclaim.Game.Tests.Menu;
+
+/// <summary>The list of levels: read from the store, shown a page at a time, and played from.</summary>
+public class LevelListTests
+{
+    /// <summary>
+    /// Level 2 has no records at all, level 3 out-of-range ones, level 1 an attempt count that is no number (the
+    /// store skips it): each reads as its default, the rest as stored, and each bad key is warned about once.
+    /// </summary>
+    [Fact]
+    public void Records_with_gaps_and_odd_values_read_as_defaults_and_the_rest_as_stored_with_one_warning_per_bad_key()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "store.json");
+        File.WriteAllText(path, """
+            {
+              "CurrentLevelIndex": 3,
+              "AttemptsByLevelIndex[0]": 4, "BestResultByLevelIndex[0]": 1, "BestShareByLevelIndex[0]": 640,
+              "AttemptsByLevelIndex[1]": "lots", "BestResultByLevelIndex[1]": 3, "BestShareByLevelIndex[1]": 250,
+              "AttemptsByLevelIndex[3]": -2, "BestResultByLevelIndex[3]": 9, "BestShareByLevelIndex[3]": 1500,
+              "MatchesPlayed": 7, "MatchesWon": 9, "WinStreak": 2.5
+            }
+            """);
+        var log = new Log();
+        var warnings = new List<string>();
+        log.AddSink((level, message) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(message);
+            }
+        });
+        var store = KeyValueStore.Open(path, log);
+        int storeWarnings = warnings.Count;
+        var records = new LevelRecords(store, log);
+
+        var rows = records.ReadAll(highestReached: 3);
+        var totals = records.ReadTotals(highestReached: 3);
+        records.ReadAll(3);
+        records.ReadTotals(3);
+
+        Assert.Equal(
+            [
+                new LevelRecord(0, MatchResult.Won, 4, 640),
+                new LevelRecord(1, MatchResult.Lost, 0, 250),
+                new LevelRecord(2, MatchResult.None, 0, 0),
+                new LevelRecord(3, MatchResult.None, 0, 0),
+            ],
+            rows);
+        Assert.Equal(new LevelTotals(LevelsWon: 1, MatchesPlayed: 7, MatchesWon: 7, Streak: 0), totals);
+        Assert.Equal(100, totals.WinRatePercent);
+        // The store named the values that are no whole numbers; the list names its three out of range and the wins
+        // over the matches, each once however often it reads them.
+        Assert.NotEqual(0, storeWarnings);
+        Assert.Equal(4, warnings.Count - storeWarnings);
+        Assert.Single(warnings, w => w.Contains("\"BestResultByLevelIndex[3]\"", StringComparison.Ordinal));
+        // Nothing was rewritten by reading.
+        Assert.Contains("\"lots\"", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_finished_match_raises_the_best_result_and_share_only_when_better_and_counts_the_run_of_wins()
+    {
+        var store = KeyValueStore.InMemory();
+        var records = new LevelRecords(store, new Log());
+
+        records.Record(5, MatchResult.Drew, 400);
+        records.Record(5, MatchResult.Won, 300);
+        records.Record(5, MatchResult.Won, 500);
+        records.Record(6, MatchResult.Won, 700);
+        Assert.Equal(new LevelTotals(2, 4, 3, 3), records.ReadTotals(6));
+        records.Record(5, MatchResult.Lost, 100);
+
+        Assert.Equal(new LevelRecord(5, MatchResult.Won, 0, 500), records.Read(5));
+        Assert.Equal(new LevelTotals(2, 5, 3, 0), records.ReadTotals(6));
+    }
+
+    [Fact]
+    public void The_list_shows_every_level_reached_a_page_at_a_time_the_tutorial_first_with_the_statistics_on_top()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt(LevelManager.kHighestLevelIndexKey, 8);
+        store.SetInt(LevelRecords.KeyFor(LevelRecords.kBestResultPrefix, 0), (int)MatchResult.Won);
+        store.SetInt(LevelRecords.KeyFor(LevelRecords.kBestSharePrefix, 0), 667);
+        store.SetInt(LevelRecords.kMatchesPlayedKey, 12);
+        store.SetInt(LevelRecords.kMatchesWonKey, 5);
+        store.SetInt(LevelRecords.kStreakKey, 2);
+        var run = new SessionRun(level: 7, store: store);
+        var list = run.Find<LevelListView>();
+
+        run.Press(KeyCode.Escape);
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Levels button"));
+
+        Assert.Equal(MenuPage.Levels, run.Session.Menu!.Page);
+        Assert.Equal(9, list.Records.Count);
+        Assert.Equal(2, list.PageCount);
+        // It opens on the page of the level being played.
+        Assert.Equal(1, list.PageIndex);
+        Assert.Equal([6, 7, 8, -1, -1, -1], Enumerable.Range(0, 6).Select(list.LevelAt));
+        Assert.Equal("Level 8  (now)", list.m_Names[1].Value);
+        Assert.Equal("Levels won 1   Matches 12\nWin rate 42%   Streak 2", list.m_Stats.Value);
+
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Previous page"));
+        Assert.Equal(0, list.PageIndex);
+        Assert.Equal(LevelListView.kTutorialName, list.m_Names[0].Value);
+        Assert.Equal("Won", list.m_Results[0].Value);
+        Assert.Equal("best 67%  ·  0 tries", list.m_Details[0].Value);
+        Assert.Equal("Not played", list.m_Results[1].Value);
+    }
+
+    /// <summary>
+    /// From level 7, level 2 is chosen: it plays without lowering the progress; won, it goes on to level 3, still
+    /// below the progress, and a new start resumes at level 7. A level not reached is refused.
+    /// </summary>
+    [Fact]
+    public void Replaying_an_earlier_level_goes_on_after_a_win_without_lowering_the_progress_and_a_level_not_reached_is_refused()
+    {
+        var store = KeyValueStore.InMemory();
+        var run = new SessionRun(level: 7, autoplay: true, store: store);
+        var levels = run.Levels!;
+        Assert.Equal(7, levels.HighestLevelIndexReached);
+
+        Assert.False(levels.PlayLevel(8));
+        Assert.False(levels.PlayLevel(-1));
+
+        run.Press(KeyCode.Escape);
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Levels button"));
+        var list = run.Find<LevelListView>();
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Previous page"));
+        int row = Enumerable.Range(0, list.RowsPerPage).Single(r => list.LevelAt(r) == 2);
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, $"Level row {row + 1}"));
+        run.RunUntil(() => run.Events.Count(e => e == "started") == 2);
+
+        Assert.False(run.World.Time.IsPaused);
+        Assert.Equal(2, levels.CurrentLevelIndex);
+        Assert.True(levels.IsReplaying);
+        Assert.Equal(7, store.GetInt(LevelManager.kCurrentLevelIndexKey));
+
+        // Level 2 is played until it is won (the bot wins it in a few tries at most).
+        run.RunUntil(() => levels.CurrentLevelIndex == 3, maxFrames: 60 * 60 * 10);
+        Assert.Equal(7, store.GetInt(LevelManager.kCurrentLevelIndexKey));
+        Assert.Equal(7, levels.HighestLevelIndexReached);
+        Assert.Equal(MatchResult.Won, run.Session.Records.Read(2).Best);
+    }
+}
