@@ -57,9 +57,16 @@ internal sealed class GameProcess : IDisposable
     /// <param name="environment">Variables to set (a null value removes one) for the program only.</param>
     /// <param name="configDir">The settings folder, for a test that looks at the settings from run to run; null for a fresh one.</param>
     /// <param name="args">The arguments, before the fresh <c>--data-dir</c>.</param>
-    public static GameProcess StartWithSettings(IReadOnlyDictionary<string, string?>? environment, string? configDir, params string[] args)
+    public static GameProcess StartWithSettings(IReadOnlyDictionary<string, string?>? environment, string? configDir, params string[] args) =>
+        StartIn(null, environment, configDir, args);
+
+    /// <param name="dataDir">The data folder, for a test that holds it or looks into it; null for a fresh one.</param>
+    /// <param name="environment">Variables to set (a null value removes one) for the program only.</param>
+    /// <param name="configDir">The settings folder; null for a fresh one inside the data folder.</param>
+    /// <param name="args">The arguments, before <c>--data-dir</c> and <c>--config-dir</c>.</param>
+    public static GameProcess StartIn(string? dataDir, IReadOnlyDictionary<string, string?>? environment, string? configDir, params string[] args)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "hexclaim-test-" + Guid.NewGuid().ToString("N"));
+        dataDir ??= Path.Combine(Path.GetTempPath(), "hexclaim-test-" + Guid.NewGuid().ToString("N"));
         configDir ??= Path.Combine(dataDir, "config");
         var info = new ProcessStartInfo("dotnet")
         {
