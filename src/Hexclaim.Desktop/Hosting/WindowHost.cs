@@ -72,11 +72,11 @@ internal static class WindowHost
 
         using (game)
         {
-            return RunWindow(game, options, opening, fontRasters, launched);
+            return RunWindow(game, options, opening, fontRasters, launched, stderr);
         }
     }
 
-    private static int RunWindow(GameStartup game, LaunchOptions options, WindowOpening opening, Task<(FontRaster? Regular, FontRaster? Bold)> fontRasters, Stopwatch launched)
+    private static int RunWindow(GameStartup game, LaunchOptions options, WindowOpening opening, Task<(FontRaster? Regular, FontRaster? Bold)> fontRasters, Stopwatch launched, TextWriter stderr)
     {
         var world = game.World;
         if (!Raylib.IsWindowReady())
@@ -99,7 +99,7 @@ internal static class WindowHost
                 world.Log.Warning("The lighting shader did not compile; solids are drawn in flat colour.");
             }
 
-            return Loop(world, game, options, opening, renderer, multisample, launched);
+            return Loop(world, game, options, opening, renderer, multisample, launched, stderr);
         }
         catch (Exception e)
         {
@@ -163,7 +163,7 @@ internal static class WindowHost
         return ExitCodes.kOk;
     }
 
-    private static int Loop(World world, GameStartup game, LaunchOptions options, WindowOpening opening, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched)
+    private static int Loop(World world, GameStartup game, LaunchOptions options, WindowOpening opening, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched, TextWriter stderr)
     {
         var session = game.Session;
         var keeper = new WindowKeeper(session.SettingsFile, keepsSize: options.Window is null);
@@ -174,7 +174,7 @@ internal static class WindowHost
             surface.ToggleFullscreen();
         }
 
-        using var sound = SoundPlayer.Open(world.Log);
+        using var sound = SoundPlayer.Open(world.Log, stderr);
         sound.SetVolume(session.Settings.Muted ? 0f : session.Settings.Volume);
         session.Sounds.Started += sound.Play;
         session.SettingsChanged += settings =>
