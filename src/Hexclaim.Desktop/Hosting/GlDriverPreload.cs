@@ -8,10 +8,17 @@ namespace Hexclaim.Desktop.Hosting;
 /// brings LLVM with it, is the largest single step of opening the window; the window then finds it loaded.
 /// Nothing else changes: the driver is the one the GL library would load itself, and a machine with a graphics
 /// device, or without Mesa, is left to its own driver.
+///
+/// On the same condition it chooses the software renderer's raster threads. Mesa's llvmpipe starts one per core,
+/// and for this game's frames two draw at the same 60 frames per second for about a quarter less CPU; a count
+/// the player sets in LP_NUM_THREADS is kept. The variable is read when the driver creates its screen, so it is
+/// set in the process's own environment before the driver loads.
 /// </summary>
-internal static class GlDriverPreload
+internal static partial class GlDriverPreload
 {
     internal const string kDriverFile = "swrast_dri.so";
+    internal const string kThreadsVariable = "LP_NUM_THREADS";
+    internal const int kRasterThreads = 2;
 
     // Where Mesa keeps its drivers: Debian and Ubuntu (by architecture), Fedora and openSUSE, Arch.
     private static readonly string[] s_DriverFolders =
@@ -24,7 +31,19 @@ internal static class GlDriverPreload
     /// <summary>Starts loading the driver when software rendering is certain; a load that fails changes nothing.</summary>
     public static void Start()
     {
-        if (!OperatingSystem.IsLinux() || FindDriver(Environment.GetEnvironmentVariable, Directory.Exists("/dev/dri"), File.Exists) is not string driver)
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        bool hasGraphicsDevice = Directory.Exists("/dev/dri");
+        if (RasterThreads(Environment.GetEnvironmentVariable, hasGraphicsDevice) is string threads)
+        {
+            // The C library's environment, which the driver reads; .NET keeps a copy of its own.
+            setenv(kThreadsVariable, threads, overwrite: 0);
+        }
+
+        if (FindDriver(Environment.GetEnvironmentVariable, hasGraphicsDevice, File.Exists) is not string driver)
         {
             return;
         }
@@ -45,8 +64,7 @@ internal static class GlDriverPreload
     /// </summary>
     internal static string? FindDriver(Func<string, string?> environment, bool hasGraphicsDevice, Func<string, bool> fileExists)
     {
-        bool software = environment("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0" && forced != "false";
-        if (hasGraphicsDevice && !software)
+        if (!RendersInSoftware(environment, hasGraphicsDevice))
         {
             return null;
         }
@@ -69,4 +87,21 @@ internal static class GlDriverPreload
 
         return null;
     }
+
+    /// <summary>
+    /// The raster threads to ask the software renderer for: <see cref="kRasterThreads"/> when it is sure to render
+    /// in software and the player has set no count of their own (not even an empty one); null to leave it be.
+    /// </summary>
+    internal static string? RasterThreads(Func<string, string?> environment, bool hasGraphicsDevice) =>
+        environment(kThreadsVariable) is null && RendersInSoftware(environment, hasGraphicsDevice)
+            ? kRasterThreads.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : null;
+
+    /// <summary>Mesa is sure to render in software: it is asked to, or there is no graphics device at all.</summary>
+    private static bool RendersInSoftware(Func<string, string?> environment, bool hasGraphicsDevice) =>
+        !hasGraphicsDevice
+        || (environment("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0" && forced != "false");
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 }

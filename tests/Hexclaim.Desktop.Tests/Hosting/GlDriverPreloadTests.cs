@@ -34,4 +34,29 @@ public class GlDriverPreloadTests
 
         Assert.True(expected == GlDriverPreload.FindDriver(Environment, device, present.Contains), why);
     }
+
+    /// <param name="why">what the case shows.</param>
+    /// <param name="device">whether the machine has a graphics device.</param>
+    /// <param name="software">LIBGL_ALWAYS_SOFTWARE, or null when unset.</param>
+    /// <param name="threads">LP_NUM_THREADS as the player set it, or null when unset.</param>
+    /// <param name="expected">the count set; null when the variable is left as it is.</param>
+    [Theory]
+    [InlineData("software for certain, no count set: two threads", false, null, null, "2")]
+    [InlineData("software asked for on a machine with a graphics device", true, "true", null, "2")]
+    [InlineData("the player's own count is kept", false, null, "8", null)]
+    [InlineData("even a count of none, which runs the raster on the drawing thread", false, null, "0", null)]
+    [InlineData("even an empty one", false, null, "", null)]
+    [InlineData("a graphics device: its driver is not llvmpipe", true, null, null, null)]
+    [InlineData("software asked against", true, "0", null, null)]
+    public void The_software_renderer_gets_two_raster_threads_unless_the_player_chose(string why, bool device, string? software, string? threads, string? expected)
+    {
+        string? Environment(string name) => name switch
+        {
+            "LIBGL_ALWAYS_SOFTWARE" => software,
+            "LP_NUM_THREADS" => threads,
+            _ => null,
+        };
+
+        Assert.True(expected == GlDriverPreload.RasterThreads(Environment, device), why);
+    }
 }
