@@ -19,6 +19,9 @@ internal static class WindowHost
 {
     public const string kTitle = "Hexclaim";
 
+    /// <summary>The longest the end of the game waits for the start-up rehearsal, which plays a handful of frames.</summary>
+    private static readonly TimeSpan s_RehearsalWait = TimeSpan.FromSeconds(10);
+
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         var launched = Stopwatch.StartNew();
@@ -50,29 +53,55 @@ internal static class WindowHost
         var starting = Task.Run(() =>
         {
             var started = claimed.Start();
-            Task.Run(started.Session.PrepareRehearsal());
+            started.Session.PrepareRehearsal().Start();
             return started;
         });
+        bool opened = false;
         X11Errors.TryInstall();
-        opening.Open(kTitle);
         GameStartup game;
         try
         {
+            opening.Open(kTitle);
+            opened = true;
             game = starting.GetAwaiter().GetResult();
         }
         catch
         {
-            if (Raylib.IsWindowReady())
+            if (opened && Raylib.IsWindowReady())
             {
                 Raylib.CloseWindow();
             }
 
+            // The window could not be had: a start that got through beside it lets its folder and log go.
+            LetGo(starting);
             throw;
         }
 
         using (game)
         {
-            return RunWindow(game, options, opening, fontRasters, launched, stderr);
+            try
+            {
+                return RunWindow(game, options, opening, fontRasters, launched, stderr);
+            }
+            finally
+            {
+                // The rehearsal plays on a world of its own, but on a copy of this one's store and screen.
+                game.Session.Rehearsal?.Finish(s_RehearsalWait);
+            }
+        }
+    }
+
+    private static void LetGo(Task<GameStartup> starting)
+    {
+        try
+        {
+            var started = starting.GetAwaiter().GetResult();
+            started.Session.Rehearsal?.Finish(s_RehearsalWait);
+            started.Dispose();
+        }
+        catch (Exception)
+        {
+            // The start failed too; the caller reports the first failure.
         }
     }
 
