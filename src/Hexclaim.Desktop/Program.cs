@@ -10,10 +10,17 @@ public static class Program
 {
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
         Justification = "The process's own streams are handed to the program here and nowhere else.")]
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, showsRefusals: Console.IsErrorRedirected);
 
     /// <summary>The whole program with its output streams given, so the command line can be tested in-process.</summary>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="args">The command line.</param>
+    /// <param name="stdout">Where the game's reports go.</param>
+    /// <param name="stderr">Where problems are told.</param>
+    /// <param name="showsRefusals">
+    /// Whether a window run that cannot start says why in a small window too: standard error is not a terminal
+    /// (a copy started from a desktop menu), so nobody would read it there.
+    /// </param>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, bool showsRefusals = false)
     {
         if (args is ["balance", ..])
         {
@@ -79,7 +86,7 @@ public static class Program
         {
             return options.Headless
                 ? HeadlessHost.Run(options, stdout, stderr)
-                : WindowHost.Run(options, stdout, stderr);
+                : WindowHost.Run(options, stdout, stderr, showsRefusals);
         }
         catch (Exception e)
         {

@@ -22,7 +22,11 @@ internal static class WindowHost
     /// <summary>The longest the end of the game waits for the start-up rehearsal, which plays a handful of frames.</summary>
     private static readonly TimeSpan s_RehearsalWait = TimeSpan.FromSeconds(10);
 
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="stdout">Where the game's reports go.</param>
+    /// <param name="stderr">Where problems are told.</param>
+    /// <param name="showsRefusals">Whether a start that is refused says why in a small window too: when nobody watches standard error.</param>
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, bool showsRefusals = false)
     {
         var launched = Stopwatch.StartNew();
 
@@ -33,9 +37,15 @@ internal static class WindowHost
             return ExitCodes.kFailure;
         }
 
-        var claimed = GameStartup.TryClaim(options, stdout, stderr);
+        var claimed = GameStartup.TryClaim(options, stdout, stderr, out string? refusal);
         if (claimed is null)
         {
+            // Started from a desktop menu, nobody reads standard error: the reason is shown as well.
+            if (showsRefusals && refusal is not null)
+            {
+                RefusalWindow.Show(kTitle, char.ToUpperInvariant(refusal[0]) + refusal[1..] + ".");
+            }
+
             return ExitCodes.kFailure;
         }
 
