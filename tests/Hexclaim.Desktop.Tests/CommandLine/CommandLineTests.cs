@@ -41,6 +41,8 @@ public class CommandLineTests
     [InlineData("--msaa", "--msaa", "4")]
     [InlineData("--msaa", "--msaa")]
     [InlineData("--msaa", "--msaa", "on", "--msaa", "off")]
+    [InlineData("'grey'", "--palette", "grey")]
+    [InlineData("--palette", "--palette", "default", "--palette", "colour-blind")]
     [InlineData("'clever'", "--headless", "--bot", "clever")]
     [InlineData("--bot", "--headless", "--bot")]
     [InlineData("--bot", "--headless", "--bot", "random", "--bot", "greedy")]
@@ -117,7 +119,7 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        foreach (string option in new[] { "--headless", "--autoplay", "--show-touches", "--level", "--levels", "--data-dir", "--config-dir", "--reset", "--window", "--frames", "--screenshot", "--bot" })
+        foreach (string option in new[] { "--headless", "--autoplay", "--show-touches", "--level", "--levels", "--data-dir", "--config-dir", "--reset", "--window", "--frames", "--screenshot", "--bot", "--palette" })
         {
             Assert.Contains(option, stdout);
         }
@@ -140,7 +142,7 @@ public class CommandLineTests
     {
         var options = Parse(
             "--headless", "--autoplay", "--show-touches", "--level", "0", "--levels", "3", "--data-dir", "saves", "--config-dir", "prefs",
-            "--reset", "--window", "800x600", "--frames", "120");
+            "--reset", "--window", "800x600", "--frames", "120", "--palette", "colour-blind");
 
         Assert.Equal(
             new LaunchOptions
@@ -155,6 +157,7 @@ public class CommandLineTests
                 Reset = true,
                 Window = new WindowSize(800, 600),
                 Frames = 120,
+                Palette = "colour-blind",
             },
             options);
         Assert.Equal("shot.PNG", Parse("--screenshot", "shot.PNG").ScreenshotPath);

@@ -31,6 +31,19 @@ public class WorldPaletteTests
     }
 
     [Fact]
+    public void A_palette_chosen_in_the_settings_recolours_the_running_level_at_once()
+    {
+        var run = new SessionRun(level: 5);
+        var piece = run.World.Roots.SelectMany(r => r.GetComponentsInChildren<Piece>()).First(p => p.Faction.IsPlayer);
+        Assert.Equal(Palette.Player.Colour, piece.m_Renderer!.SharedMaterial!.Color);
+
+        run.Session.ChangeSettings(run.Session.Settings with { Palette = Palette.kColourBlindName });
+
+        Assert.Equal(PaletteKind.ColourBlind, WorldPalette.Of(run.World).Kind);
+        Assert.Equal(Palette.Player.ColourIn(PaletteKind.ColourBlind), piece.m_Renderer.SharedMaterial!.Color);
+    }
+
+    [Fact]
     public void Every_side_has_a_mark_of_its_own_and_its_pieces_take_its_shape()
     {
         Assert.Equal(s_Sides.Length, s_Sides.Select(s => s.Mark).Distinct().Count());
