@@ -291,4 +291,11 @@ public sealed class PlayAreaLayout : Component
             top -= size.Y + m_StackGap;
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Generator, nameof(m_Generator));
+        required.Require(m_Player, nameof(m_Player));
+        required.Require(m_Framing, nameof(m_Framing));
+    }
 }
