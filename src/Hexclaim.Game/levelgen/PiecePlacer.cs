@@ -416,6 +416,13 @@ public sealed class PiecePlacer : Component
     protected override void RequireReferences(RequiredReferences required)
     {
         required.Require(m_Turn, nameof(m_Turn));
+
+        // A hand-made level's block is laid out by its scene: it places nothing.
+        if (IsFixedBlock)
+        {
+            return;
+        }
+
         required.Require(m_LevelGenerator, nameof(m_LevelGenerator));
         // Only the opponents' blocks stand in the scene's slots; the player's block stands before the board.
         if (m_Turn is { m_Faction.IsPlayer: false })

@@ -294,7 +294,7 @@ public sealed class PlayAreaLayout : Component
 
     protected override void RequireReferences(RequiredReferences required)
     {
-        required.Require(m_Generator, nameof(m_Generator));
+        // A hand-made level gives its board and area itself instead of a generator.
         required.Require(m_Player, nameof(m_Player));
         required.Require(m_Framing, nameof(m_Framing));
     }
