@@ -122,8 +122,10 @@ public sealed class PlayerCardLayout : Component
                 continue;
             }
 
-            foreach (var piece in side.Pieces)
+            var pieces = side.Pieces;
+            for (int n = 0; n < pieces.Count; n++)
             {
+                var piece = pieces[n];
                 bool waits = piece != null && piece.GameObject.ActiveInHierarchy && piece.Cell == null;
                 waiting = waiting * 7 + (waits ? 1 : 0);
                 if (waits)
