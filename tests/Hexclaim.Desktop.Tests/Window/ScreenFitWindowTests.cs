@@ -59,6 +59,20 @@ public partial class ScreenFitWindowTests
         Assert.Equal(x, settings.RootElement.GetProperty("WindowX").GetInt32());
     }
 
+    /// <summary>Where a window manager says where its panels leave room, the first window fits that room.</summary>
+    [DisplayFact]
+    public void The_first_window_fits_the_work_area_the_window_manager_gives()
+    {
+        Assert.SkipUnless(PrivateDisplay.CanStart, "needs Xvfb to make a display of its own");
+        using var display = PrivateDisplay.Start(1366, 768, workArea: (0, 40, 1366, 690));
+        using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, "--frames", "600");
+
+        game.FindWindow();
+
+        // 90% of the 690 rows left between the panels, in the middle of them.
+        Assert.Equal((508, 74, 349, 621), game.WindowGeometry());
+    }
+
     public static TheoryData<string, (int X, int Y, int Width, int Height), string?> KeptWindows => new()
     {
         // The settings file; where the window opens and how large (on a 1366 x 768 screen); the warning, if any.
