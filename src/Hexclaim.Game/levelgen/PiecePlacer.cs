@@ -354,4 +354,15 @@ public sealed class PiecePlacer : Component
         Transform.LocalPosition = basePoint - m_Forward * (reach + m_DistanceFromBoard);
         m_PiecesPlaced.Invoke();
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Turn, nameof(m_Turn));
+        required.Require(m_LevelGenerator, nameof(m_LevelGenerator));
+        // Only the opponents' blocks stand in the scene's slots; the player's block stands before the board.
+        if (m_Turn is { m_Faction.IsPlayer: false })
+        {
+            required.Require(m_Placements, nameof(m_Placements));
+        }
+    }
 }

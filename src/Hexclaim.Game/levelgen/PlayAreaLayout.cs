@@ -6,10 +6,12 @@ namespace Hexclaim;
 /// <summary>
 /// Where the blocks of waiting pieces stand for the window's shape, and the play area the camera frames. A window
 /// at least as tall as wide keeps the placement's layout: the opponents' blocks beyond the board, the human's in
-/// front of it, and the generator's play area. A window wider than tall stands the blocks beside the board, each
-/// turned a quarter (fewer pieces across, more rows): the human's at the foot of the left column, the opponents'
-/// from the top of the right column, the shorter column taking the next one; so the board can fill the height.
-/// A change of shape slides the waiting pieces to their new places and eases the framed area there too.
+/// front of it, and the generator's play area. A window wider than tall stands the blocks beside the board: the
+/// human's at the foot of the left column, the opponents' from the top of the right column, each next one in
+/// the shorter column; the blocks take the number of pieces per row and the share of their scale that let the
+/// board be drawn largest, so the board can fill the height under the banner. The landscape layout follows
+/// every resize; a change between the two slides the waiting pieces to their new places and eases the framed
+/// area there.
 /// </summary>
 public sealed class PlayAreaLayout : Component
 {
@@ -272,5 +274,12 @@ public sealed class PlayAreaLayout : Component
             block.SetLayout(new Vector3(x - placed.X, 0f, z - placed.Z), ColumnsOf(block, choice), choice.Factor, slide);
             top -= size.Y + m_StackGap;
         }
+    }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Generator, nameof(m_Generator));
+        required.Require(m_Player, nameof(m_Player));
+        required.Require(m_Framing, nameof(m_Framing));
     }
 }

@@ -134,4 +134,13 @@ public sealed class LevelListView : Component
             m_Menu.Reshow();
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Records, nameof(m_Records));
+        required.Require(m_Stats, nameof(m_Stats));
+        required.Require(m_PageLabel, nameof(m_PageLabel));
+        required.Require(m_Previous, nameof(m_Previous));
+        required.Require(m_Next, nameof(m_Next));
+    }
 }

@@ -257,4 +257,11 @@ public sealed partial class PlayerView : Component
         var b = camera.WorldToScreenPoint(centre + axis * 0.5f);
         return new Vector2(b.X - a.X, b.Y - a.Y).Length();
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_NameLabel, nameof(m_NameLabel));
+        required.Require(m_StatsLabel, nameof(m_StatsLabel));
+        required.Require(m_FlagImage, nameof(m_FlagImage));
+    }
 }
