@@ -42,6 +42,9 @@ public partial class KeyboardWindowTests
         ClickPoint(game, "Yes button", quit);
         Assert.Equal(0, game.WaitForExit(s_Wait));
         Assert.DoesNotContain("error", game.Stderr, StringComparison.OrdinalIgnoreCase);
+        // A machine without sound (as a virtual display is) is told in one note; the sound library says nothing.
+        Assert.True(game.Stderr.Split('\n').Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, game.Stderr);
+        Assert.DoesNotContain("ALSA", game.Stderr, StringComparison.Ordinal);
     }
 
     /// <summary>
