@@ -15,7 +15,15 @@ namespace Hexclaim;
 /// </summary>
 public sealed class PlayAreaLayout : Component
 {
-    internal LevelGenerator m_Generator = null!;
+    /// <summary>The board and the placement's area in a generated level; a hand-made level gives them below instead.</summary>
+    internal LevelGenerator? m_Generator;
+
+    /// <summary>A hand-made level's board: half its cells' width and depth about the origin.</summary>
+    internal float m_BoardHalfWidth;
+    internal float m_BoardHalfDepth;
+
+    /// <summary>A hand-made level's play area as its scene lays it out.</summary>
+    internal Area m_PlacedArea;
     internal PiecePlacer m_Player = null!;
     internal List<PiecePlacer> m_Opponents = new();
 
@@ -69,7 +77,7 @@ public sealed class PlayAreaLayout : Component
         {
             if (!m_HasLayout)
             {
-                return new Area(m_Generator.DrawnHalfWidth, m_Generator.MinZ, m_Generator.MaxZ);
+                return PlacedArea;
             }
 
             if (m_Blend >= 1f)
@@ -135,8 +143,16 @@ public sealed class PlayAreaLayout : Component
             }
         }
 
-        return new Area(m_Generator.DrawnHalfWidth, m_Generator.MinZ, m_Generator.MaxZ);
+        return PlacedArea;
     }
+
+    private Area PlacedArea => m_Generator != null
+        ? new Area(m_Generator.DrawnHalfWidth, m_Generator.MinZ, m_Generator.MaxZ)
+        : m_PlacedArea;
+
+    private float BoardHalfWidth => m_Generator != null ? m_Generator.CellsHalfWidth : m_BoardHalfWidth;
+
+    private float BoardHalfDepth => m_Generator != null ? m_Generator.CellsHalfDepth : m_BoardHalfDepth;
 
     /// <summary>
     /// The landscape layout that lets the board be drawn largest: the human's block and the opponents' each with
@@ -184,8 +200,8 @@ public sealed class PlayAreaLayout : Component
         Assign(choice);
         var (leftWidth, leftDepth) = ColumnSize(m_Left, choice);
         var (rightWidth, rightDepth) = ColumnSize(m_Right, choice);
-        float halfDepth = MathF.Max(m_Generator.CellsHalfDepth, MathF.Max(leftDepth, rightDepth) * 0.5f);
-        float halfWidth = m_Generator.CellsHalfWidth + m_SideGap + MathF.Max(leftWidth, rightWidth);
+        float halfDepth = MathF.Max(BoardHalfDepth, MathF.Max(leftDepth, rightDepth) * 0.5f);
+        float halfWidth = BoardHalfWidth + m_SideGap + MathF.Max(leftWidth, rightWidth);
         return (halfWidth, halfDepth);
     }
 
@@ -256,8 +272,8 @@ public sealed class PlayAreaLayout : Component
         }
 
         var (width, depth) = ColumnSize(column, choice);
-        float boardHalfDepth = m_Generator.CellsHalfDepth;
-        float x = side * (m_Generator.CellsHalfWidth + m_SideGap + width * 0.5f);
+        float boardHalfDepth = BoardHalfDepth;
+        float x = side * (BoardHalfWidth + m_SideGap + width * 0.5f);
         bool fits = depth <= 2f * boardHalfDepth;
         float top = fits ? boardHalfDepth : depth * 0.5f;
         for (int i = 0; i < column.Count; i++)
@@ -278,7 +294,7 @@ public sealed class PlayAreaLayout : Component
 
     protected override void RequireReferences(RequiredReferences required)
     {
-        required.Require(m_Generator, nameof(m_Generator));
+        // A hand-made level gives its board and area itself instead of a generator.
         required.Require(m_Player, nameof(m_Player));
         required.Require(m_Framing, nameof(m_Framing));
     }

@@ -64,6 +64,9 @@ public partial class KeyboardWindowTests
         Thread.Sleep(200);
         Click(game, cell);
         var (played, _) = game.WaitForLine(l => l.StartsWith("move: side=Player ", StringComparison.Ordinal), s_Wait, "the player's move was not made", from: turn);
+        // The pick, the take-off and the landing each sounded, in that order, before the move's line.
+        string[] sounds = game.Stdout.Split('\n')[turn..played].Where(l => l.StartsWith("sound: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["sound: name=pick", "sound: name=flip", "sound: name=land"], sounds.Where(l => l is "sound: name=pick" or "sound: name=flip" or "sound: name=land"));
 
         game.Key("Escape");
         game.WaitForLine(l => l.EndsWith(" name=Resume button", StringComparison.Ordinal), s_Wait, "Esc did not open the menu", from: played);
