@@ -36,7 +36,7 @@ public sealed class PlayAreaLayout : Component
     private static readonly float[] s_Factors = [1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f];
 
     /// <summary>Gap between the board's cells and a block beside it, in world units.</summary>
-    internal float m_SideGap = 0.5f;
+    internal float m_SideGap = 0.35f;
 
     /// <summary>Gap between two blocks stacked in one column.</summary>
     internal float m_StackGap = 0.8f;
