@@ -10,10 +10,17 @@ public static class Program
 {
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
         Justification = "The process's own streams are handed to the program here and nowhere else.")]
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, showsRefusals: Console.IsErrorRedirected);
 
     /// <summary>The whole program with its output streams given, so the command line can be tested in-process.</summary>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="args">The command line.</param>
+    /// <param name="stdout">Where the game's reports go.</param>
+    /// <param name="stderr">Where problems are told.</param>
+    /// <param name="showsRefusals">
+    /// Whether a window run that cannot start says why in a small window too: standard error is not a terminal
+    /// (a copy started from a desktop menu), so nobody would read it there.
+    /// </param>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, bool showsRefusals = false)
     {
         if (args is ["balance", ..])
         {
@@ -75,9 +82,49 @@ public static class Program
             }
         }
 
-        return options.Headless
-            ? HeadlessHost.Run(options, stdout, stderr)
-            : WindowHost.Run(options, stdout, stderr);
+        try
+        {
+            return options.Headless
+                ? HeadlessHost.Run(options, stdout, stderr)
+                : WindowHost.Run(options, stdout, stderr, showsRefusals);
+        }
+        catch (Exception e)
+        {
+            // The hosts report what goes wrong once the game runs; this is what stops it before: a native
+            // library that cannot be loaded, a fault in the part of the start that runs beside the window.
+            stderr.WriteLine($"hexclaim: error: {StartFailure(e)}");
+            return ExitCodes.kFailure;
+        }
+    }
+
+    /// <summary>A start that failed, in one line: what could not be had and why, without a stack trace.</summary>
+    internal static string StartFailure(Exception e)
+    {
+        while (e is AggregateException { InnerExceptions: [var only] })
+        {
+            e = only;
+        }
+
+        string why = FirstLine(e.Message);
+        return e switch
+        {
+            // The loader's message goes on to advise tracing tools after its first sentence.
+            DllNotFoundException => $"a native library the game needs could not be loaded: {FirstSentence(why)}",
+            EntryPointNotFoundException or BadImageFormatException => $"a native library the game needs does not fit: {why}",
+            _ => $"the game could not start: {e.GetType().Name}: {why}",
+        };
+    }
+
+    private static string FirstSentence(string text)
+    {
+        int end = text.IndexOf(". ", StringComparison.Ordinal);
+        return end < 0 ? text : text[..(end + 1)];
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOfAny(['\r', '\n']);
+        return (end < 0 ? text : text[..end]).Trim().TrimEnd(':').Trim();
     }
 
     /// <summary>

@@ -147,9 +147,12 @@ internal sealed class FrameDrawList
 
             var screen = camera.WorldToScreenPoint(label.Transform.Position);
             float size = label.Size * pixelsPerUnit;
+            float maxWidth = label.MaxWidth * pixelsPerUnit;
             if (label.ScalesWithObject)
             {
-                size *= MathF.Max(MathF.Abs(label.Transform.LossyScale.X), label.MinimumScale);
+                float scale = MathF.Max(MathF.Abs(label.Transform.LossyScale.X), label.MinimumScale);
+                size *= scale;
+                maxWidth *= scale;
             }
 
             if (screen.Z < 0f || size < 1f)
@@ -158,7 +161,7 @@ internal sealed class FrameDrawList
             }
 
             // Raylib's pixels run from the top-left; the label is centred on its anchor.
-            m_Labels.Add(new ScreenLabel(label.Text, size, new Vector2(screen.X, height - screen.Y), label.Color));
+            m_Labels.Add(new ScreenLabel(label.Text, size, new Vector2(screen.X, height - screen.Y), label.Color, maxWidth));
         }
     }
 
@@ -168,6 +171,9 @@ internal sealed class FrameDrawList
         public static readonly Comparison<TransparentSolid> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
     }
 
-    /// <summary>A label to draw centred on <see cref="Centre"/> (raylib pixels, y down) at <see cref="Size"/> pixels.</summary>
-    internal readonly record struct ScreenLabel(string Text, float Size, Vector2 Centre, GameColor Color);
+    /// <summary>
+    /// A label to draw centred on <see cref="Centre"/> (raylib pixels, y down) at <see cref="Size"/> pixels, and
+    /// smaller where it would be wider than <see cref="MaxWidth"/> pixels (when above 0).
+    /// </summary>
+    internal readonly record struct ScreenLabel(string Text, float Size, Vector2 Centre, GameColor Color, float MaxWidth = 0f);
 }

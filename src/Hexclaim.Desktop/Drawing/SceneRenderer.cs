@@ -207,9 +207,16 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            var extent = m_Text.Measure(label.Text, label.Size, bold: true);
+            float size = label.Size;
+            var extent = m_Text.Measure(label.Text, size, bold: true);
+            if (label.MaxWidth > 0f && extent.X > label.MaxWidth)
+            {
+                size = MathF.Max(1f, size * label.MaxWidth / extent.X);
+                extent = m_Text.Measure(label.Text, size, bold: true);
+            }
+
             var topLeft = label.Centre - extent / 2f;
-            m_Text.Draw(label.Text, label.Size, bold: true, topLeft, ColorConvert.ToRaylib(label.Color));
+            m_Text.Draw(label.Text, size, bold: true, topLeft, ColorConvert.ToRaylib(label.Color));
         }
     }
 }

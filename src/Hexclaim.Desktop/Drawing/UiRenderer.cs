@@ -31,6 +31,7 @@ internal sealed class UiRenderer : IDisposable
         m_Sprites.BeginFrame();
         float screenHeight = world.Screen.Height;
         CollectVisible(world);
+        SizeFitGroups(screenHeight);
         for (int i = 0; i < m_Visible.Count; i++)
         {
             var (graphic, alpha) = m_Visible[i];
@@ -162,6 +163,40 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Finds the one size of each group of labels that show this frame: the smallest at which one of them fits.</summary>
+    private void SizeFitGroups(float screenHeight)
+    {
+        for (int i = 0; i < m_Visible.Count; i++)
+        {
+            if (m_Visible[i].Graphic is UiText { FitGroup: { } group })
+            {
+                group.DrawnSize = float.MaxValue;
+            }
+        }
+
+        for (int i = 0; i < m_Visible.Count; i++)
+        {
+            if (m_Visible[i].Graphic is UiText { FitGroup: { } group } text && text.Value.Length > 0)
+            {
+                var rect = ToRaylib(text.GetScreenRect(), screenHeight);
+                group.DrawnSize = MathF.Min(group.DrawnSize, FittingSize(text, rect));
+            }
+        }
+    }
+
+    /// <summary>The label's own size, made smaller where that would be wider than its rectangle and it may shrink.</summary>
+    private float FittingSize(UiText text, Rectangle rect)
+    {
+        float size = MathF.Max(1f, text.FontSize * ScaleOf(text));
+        if (!text.ShrinkToFit && text.FitGroup is null)
+        {
+            return size;
+        }
+
+        var measured = m_Text.Measure(text.Value, size, text.Bold);
+        return measured.X > rect.Width && rect.Width > 0 ? MathF.Max(1f, size * rect.Width / measured.X) : size;
+    }
+
     private void DrawText(UiText text, Rectangle rect, float alpha)
     {
         if (text.Value.Length == 0)
@@ -169,13 +204,8 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        float size = MathF.Max(1f, text.FontSize * ScaleOf(text));
+        float size = text.FitGroup is { DrawnSize: > 0f and < float.MaxValue } group ? group.DrawnSize : FittingSize(text, rect);
         var measured = m_Text.Measure(text.Value, size, text.Bold);
-        if (text.ShrinkToFit && measured.X > rect.Width && rect.Width > 0)
-        {
-            size = MathF.Max(1f, size * rect.Width / measured.X);
-            measured = m_Text.Measure(text.Value, size, text.Bold);
-        }
         float x = text.Alignment switch
         {
             TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => rect.X,

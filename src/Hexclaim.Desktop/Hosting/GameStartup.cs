@@ -41,14 +41,20 @@ internal sealed class GameStartup : IDisposable
     /// <see cref="Claim"/> for a host: when the data folder cannot be had, says why in one line on
     /// <paramref name="stderr"/> and returns null.
     /// </summary>
-    public static Claimed? TryClaim(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    public static Claimed? TryClaim(LaunchOptions options, TextWriter stdout, TextWriter stderr) =>
+        TryClaim(options, stdout, stderr, out _);
+
+    /// <summary>As <see cref="TryClaim(LaunchOptions, TextWriter, TextWriter)"/>, with the reason in <paramref name="refusal"/> too.</summary>
+    public static Claimed? TryClaim(LaunchOptions options, TextWriter stdout, TextWriter stderr, out string? refusal)
     {
+        refusal = null;
         try
         {
             return Claim(options, stdout, stderr);
         }
         catch (StartupException e)
         {
+            refusal = e.Message;
             stderr.WriteLine($"hexclaim: {e.Message}");
             return null;
         }

@@ -19,7 +19,14 @@ internal static class WindowHost
 {
     public const string kTitle = "Hexclaim";
 
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    /// <summary>The longest the end of the game waits for the start-up rehearsal, which plays a handful of frames.</summary>
+    private static readonly TimeSpan s_RehearsalWait = TimeSpan.FromSeconds(10);
+
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="stdout">Where the game's reports go.</param>
+    /// <param name="stderr">Where problems are told.</param>
+    /// <param name="showsRefusals">Whether a start that is refused says why in a small window too: when nobody watches standard error.</param>
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, bool showsRefusals = false)
     {
         var launched = Stopwatch.StartNew();
 
@@ -30,9 +37,15 @@ internal static class WindowHost
             return ExitCodes.kFailure;
         }
 
-        var claimed = GameStartup.TryClaim(options, stdout, stderr);
+        var claimed = GameStartup.TryClaim(options, stdout, stderr, out string? refusal);
         if (claimed is null)
         {
+            // Started from a desktop menu, nobody reads standard error: the reason is shown as well.
+            if (showsRefusals && refusal is not null)
+            {
+                RefusalWindow.Show(kTitle, char.ToUpperInvariant(refusal[0]) + refusal[1..] + ".");
+            }
+
             return ExitCodes.kFailure;
         }
 
@@ -50,29 +63,55 @@ internal static class WindowHost
         var starting = Task.Run(() =>
         {
             var started = claimed.Start();
-            Task.Run(started.Session.PrepareRehearsal());
+            started.Session.PrepareRehearsal().Start();
             return started;
         });
+        bool opened = false;
         X11Errors.TryInstall();
-        opening.Open(kTitle);
         GameStartup game;
         try
         {
+            opening.Open(kTitle);
+            opened = true;
             game = starting.GetAwaiter().GetResult();
         }
         catch
         {
-            if (Raylib.IsWindowReady())
+            if (opened && Raylib.IsWindowReady())
             {
                 Raylib.CloseWindow();
             }
 
+            // The window could not be had: a start that got through beside it lets its folder and log go.
+            LetGo(starting);
             throw;
         }
 
         using (game)
         {
-            return RunWindow(game, options, opening, fontRasters, launched);
+            try
+            {
+                return RunWindow(game, options, opening, fontRasters, launched);
+            }
+            finally
+            {
+                // The rehearsal plays on a world of its own, but on a copy of this one's store and screen.
+                game.Session.Rehearsal?.Finish(s_RehearsalWait);
+            }
+        }
+    }
+
+    private static void LetGo(Task<GameStartup> starting)
+    {
+        try
+        {
+            var started = starting.GetAwaiter().GetResult();
+            started.Session.Rehearsal?.Finish(s_RehearsalWait);
+            started.Dispose();
+        }
+        catch (Exception)
+        {
+            // The start failed too; the caller reports the first failure.
         }
     }
 

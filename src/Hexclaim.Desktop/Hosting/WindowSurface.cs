@@ -159,7 +159,7 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
         multisample?.Resolve();
     }
 
-    private static bool SaveScreenshot(World world, string path)
+    private static unsafe bool SaveScreenshot(World world, string path)
     {
         string full = Path.GetFullPath(path);
         try
@@ -177,8 +177,19 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
         }
 
         // Read before the buffers swap, once raylib's batch of 2D shapes and text has gone out to the frame.
+        // The frame is read at the size it is drawn at: raylib's own screen capture multiplies the window's size
+        // by the display scale, and so reads past the frame on a scaled desktop.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        var image = new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         try
         {
             if (!Raylib.ExportImage(image, full))

@@ -48,6 +48,11 @@ public sealed partial class PlayerView : Component
 
     internal float m_FixedPieceScale = 1f;
 
+    /// <summary>The level's card layout, which places and sizes this card on the screen; none leaves the card over its block.</summary>
+    internal PlayerCardLayout? m_Layout;
+
+    private TurnBase? m_Side;
+
     private readonly Action m_UpdateView;
     private PiecePlacer? m_Subscribed;
     private float m_PieceScale = 1f;
@@ -111,7 +116,38 @@ public sealed partial class PlayerView : Component
         }
     }
 
-    protected override void LateUpdate() => ScaleToCamera();
+    protected override void LateUpdate()
+    {
+        if (m_Layout == null)
+        {
+            ScaleToCamera();
+        }
+    }
+
+    /// <summary>The block's piece scale since the card was last filled.</summary>
+    internal float PieceScale => m_PieceScale;
+
+    /// <summary>The side whose card this is: the one on the card's object or the nearest one above it.</summary>
+    internal TurnBase? Side
+    {
+        get
+        {
+            if (m_Side == null)
+            {
+                m_Side = GameObject.GetComponentInParent<TurnBase>();
+            }
+
+            return m_Side;
+        }
+    }
+
+    /// <summary>The point the card stands over: a little above the middle of its block, where the block stands now.</summary>
+    internal Vector3 WorldPoint()
+    {
+        var placer = PiecePlacer;
+        var centre = placer != null ? placer.Center : m_FixedBlockCentre ?? Transform.Position - new Vector3(0f, m_Elevation, 0f);
+        return centre + new Vector3(0f, m_Elevation, 0f);
+    }
 
     private void UpdateView()
     {

@@ -16,6 +16,9 @@ public static class BonusTemplates
     // so the changed number is the one the capture check after the move reads. It reaches a unit below and above
     // the placement point, so pieces waiting a little below or above the board's level still reach it.
     private const float kTriggerRadius = 0.5f;
+
+    /// <summary>The token nearly fills its cell (1.65 across its flats), so that its label can be read on the biggest boards.</summary>
+    private const float kTokenDiameter = 1.4f;
     private const float kTriggerHeight = 2f;
 
     public static Template<Bonus> Add => BonusKinds.Add.Template;
@@ -40,7 +43,7 @@ public static class BonusTemplates
         token.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
         var renderer = token.AddComponent<MeshRenderer>();
         renderer.Shape = Shape.Cylinder;
-        renderer.Size = new Vector3(1f, 0.1f, 1f);
+        renderer.Size = new Vector3(kTokenDiameter, 0.1f, kTokenDiameter);
         renderer.SharedMaterial = WorldPalette.Of(world).BonusToken;
         // The token swells and shrinks for as long as it lies on the board, so the eye finds it.
         token.AddComponent<ScaleBounce>();
@@ -48,7 +51,9 @@ public static class BonusTemplates
         var labelObject = world.CreateObject("Label", root.Transform);
         labelObject.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
         var label = labelObject.AddComponent<WorldText>();
-        label.Size = 0.6f;
+        label.Size = 0.65f;
+        // "1-12" as much as "+2" stays on the token's face.
+        label.MaxWidth = kTokenDiameter - 0.15f;
         label.Color = Palette.Label;
 
         var bonus = root.AddComponent<NumericBonus>();

@@ -12,6 +12,9 @@ public static class CellTemplates
     private const float kTileDiameter = 2f * HexLayout.kCellCornerRadius;
     private const float kTileHeight = 0.4f;
 
+    /// <summary>How far above its place a cell starts its drop-in, in world units.</summary>
+    internal const float kDropHeight = 1f;
+
     public static readonly Template<Cell> Empty = new("Cell", root => Build(root, isObstacle: false));
 
     public static readonly Template<Cell> Obstacle = new("Obstacle", root => Build(root, isObstacle: true));
@@ -43,6 +46,8 @@ public static class CellTemplates
         cell.m_Collider = collider;
         cell.m_PiecePlacement = placement.Transform;
         cell.m_TileRenderer = renderer;
+        // A short drop: from higher up, the far rows would fall across the opponents' waiting pieces on the screen.
+        cell.m_StartElevation = kDropHeight;
 
         if (!isObstacle)
         {

@@ -70,9 +70,11 @@ public static class FixedLevelScene
 
         // A card over every block, filled as the scene starts: the opponents' draw from the random source in turn
         // order, right after the seeding, as a generated level's draw after its board.
+        var cards = world.CreateObject("Card layout").AddComponent<PlayerCardLayout>();
         for (int i = 0; i < sides.Count; i++)
         {
             var card = PlayerCards.Create(world, sides[i], isYou: sides[i].Faction.IsPlayer);
+            cards.Add(card);
             card.m_FixedBlockCentre = data.Sides[i].BlockCentre;
             card.m_FixedPieceScale = CardScale(data.Sides, i);
         }

@@ -134,12 +134,13 @@ public static class GeneratedLevel
 
         // The cards fill themselves at every placement: the opponents' draw from the random generator between
         // the obstacles and the bonuses.
+        var cards = world.CreateObject("Card layout").AddComponent<PlayerCardLayout>();
         foreach (var opponent in opponents)
         {
-            PlayerCards.Create(world, opponent, isYou: false);
+            cards.Add(PlayerCards.Create(world, opponent, isYou: false));
         }
 
-        PlayerCards.Create(world, player, isYou: true);
+        cards.Add(PlayerCards.Create(world, player, isYou: true));
 
         // Until the generation rebuilds it, the turn list holds every side, the first opponent first.
         var manager = LevelBuilder.CreateMatch(world, grid, [.. opponents, player]);

@@ -7,8 +7,8 @@ namespace Hexclaim.Scenes;
 /// <summary>
 /// The card over a side's block of waiting pieces: a screen canvas of its own under the side's object, with a
 /// panel of 10 x 6 units (world units, as the card scales them) holding the flag, the name and the statistics.
-/// The card lies flat, so its height shows shortened: the texts are as large as the width lets the longest
-/// ones be. It lets every tap through to the pieces under it.
+/// The level's card layout sizes and places the cards on the screen (upright); the texts are as large as the
+/// width lets the longest ones be. It lets every tap through to the pieces under it.
 /// </summary>
 public static class PlayerCards
 {
@@ -53,11 +53,11 @@ public static class PlayerCards
         mark.PreserveAspect = true;
         mark.RaycastTarget = false;
 
-        var nameRect = MatchHud.CreateRect(world, "Name", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2.0f), new Vector2(9.4f, 1.8f));
+        var nameRect = MatchHud.CreateRect(world, "Name", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2.0f), new Vector2(9.6f, 1.8f));
         var name = MatchHud.CreateLabel(world, "Name label", nameRect.Transform, "", 1.6f);
         name.ShrinkToFit = true;
 
-        var statsRect = MatchHud.CreateRect(world, "Statistics", face.Transform, new Vector2(0.5f, 0f), new Vector2(0, 0.2f), new Vector2(9.4f, 1.6f));
+        var statsRect = MatchHud.CreateRect(world, "Statistics", face.Transform, new Vector2(0.5f, 0f), new Vector2(0, 0.2f), new Vector2(9.6f, 1.6f));
         var stats = MatchHud.CreateLabel(world, "Statistics label", statsRect.Transform, "", 1.4f);
         stats.Bold = false;
         stats.ShrinkToFit = true;

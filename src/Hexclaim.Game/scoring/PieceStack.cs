@@ -14,8 +14,12 @@ namespace Hexclaim;
 /// </summary>
 public sealed class PieceStack : Component
 {
-    // The show goes on a fixed second after the slide begins, however long the slide itself takes.
-    private static readonly WaitForSeconds s_SlideWait = Wait.Seconds(1f);
+    /// <summary>The show goes on this long after the slide begins, however long the slide itself takes.</summary>
+    internal const float kSlideWaitSeconds = 1f;
+
+    // Each stack's own: a wait can be given a new length, and one shared by every stack would change in every
+    // world at once (balance workers, the start-up rehearsal and tests run worlds side by side).
+    private readonly WaitForSeconds m_SlideWait = new(kSlideWaitSeconds);
 
     internal List<Piece> m_Pieces = new();
     internal float m_StackingStep = 0.3f;
@@ -91,6 +95,6 @@ public sealed class PieceStack : Component
     {
         m_Destination = position;
         Transform.DoMove(position, m_MoveDuration);
-        yield return s_SlideWait;
+        yield return m_SlideWait;
     }
 }

@@ -138,9 +138,14 @@ public sealed class GameSession
     /// <summary>How many levels have ended (won or lost, and gone on from) in this run.</summary>
     public int LevelsEnded { get; private set; }
 
-    /// <summary>Called by the host before each frame, after its own input: the bot's taps, if it plays.</summary>
+    /// <summary>
+    /// Called by the host before each frame, after its own input: the bot's taps, if it plays, and the note of a
+    /// rehearsal that has ended.
+    /// </summary>
     public void FeedInput()
     {
+        Rehearsal?.TellIfOver();
+
         // Between frames: the bot looks at this world's board. It waits while a menu stops the game.
         using (World.Enter())
         {
@@ -212,40 +217,38 @@ public sealed class GameSession
     private static void UsePalette(World world, Settings settings) =>
         WorldPalette.Of(world).Use(Palette.Parse(settings.Palette) ?? PaletteKind.Default);
 
+    /// <summary>The rehearsal of the first frames, once <see cref="PrepareRehearsal"/> has made it; null before.</summary>
+    public Rehearsal? Rehearsal { get; private set; }
+
     /// <summary>
     /// Plays the first frames of this session, up to the level's first frame of play, once beforehand in a world
     /// of its own, on a copy of the store in memory and with every output dropped: the same scenes are built and
     /// started, so the code the real first frames run is loaded and compiled by then. It writes nothing and leaves
-    /// this session's world as it is; a host runs it on another thread while it opens its window. Call it before
-    /// the real first frame runs (the store is copied here, on the caller's thread); an error in the rehearsal is
-    /// left for the real frames to meet and report.
+    /// this session's world as it is; a host runs it on another thread while it opens its window, and waits for
+    /// it (<see cref="Rehearsal.Finish"/>) before it tears the world down. Call it before the real first frame
+    /// runs (the store is copied here, on the caller's thread). What the rehearsal meets is told in one note on
+    /// this world's log; the real frames meet and report any error themselves.
     /// </summary>
-    public Action PrepareRehearsal()
+    public Rehearsal PrepareRehearsal()
     {
         var store = World.Store?.CopyInMemory() ?? KeyValueStore.InMemory();
         var screen = World.Screen;
         var environment = World.EnvironmentVariables;
         // Settings of its own: the rehearsal must not follow the player's changes.
         var options = Options with { Out = TextWriter.Null, Settings = SettingsFile.InMemory(SettingsFile.Current) };
-        return () =>
+        Rehearsal = new Rehearsal(() =>
         {
-            try
+            var stage = new World { Screen = screen, Store = store, EnvironmentVariables = environment };
+            var rehearsal = Start(stage, options);
+            for (int frame = 0; frame < kRehearsedFramesAtMost && rehearsal.Match is null; frame++)
             {
-                var stage = new World { Screen = screen, Store = store, EnvironmentVariables = environment };
-                var rehearsal = Start(stage, options);
-                for (int frame = 0; frame < kRehearsedFramesAtMost && rehearsal.Match is null; frame++)
-                {
-                    stage.Step(0f);
-                }
-
-                // And the level's first frame of play.
                 stage.Step(0f);
             }
-            catch (Exception)
-            {
-                // The real first frame runs the same code and reports what went wrong there.
-            }
-        };
+
+            // And the level's first frame of play.
+            stage.Step(0f);
+        }, World.Log);
+        return Rehearsal;
     }
 
     /// <summary>The record's next move for the human side, checked against the board; nothing once the replay has ended.</summary>

@@ -22,6 +22,10 @@ public abstract class Collider : Component
     private long m_CachedStamp = -1;
     private long m_ShapeStamp;
 
+    // The bounds' stamp at the physics world's last contact scan; -1 for a collider the scan has not seen as it
+    // is now (just registered, or its trigger setting changed).
+    internal long m_ScannedStamp = -1;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {
@@ -41,7 +45,7 @@ public abstract class Collider : Component
         {
             if (value != m_IsTrigger && m_IsRegistered)
             {
-                World.Physics.TriggerChanged(value);
+                World.Physics.TriggerChanged(this, value);
             }
 
             m_IsTrigger = value;
@@ -74,7 +78,7 @@ public abstract class Collider : Component
     /// </summary>
     internal (Vector3 Min, Vector3 Max) CachedWorldBounds()
     {
-        long stamp = Math.Max(Transform.PoseStamp, m_ShapeStamp);
+        long stamp = BoundsStamp;
         if (stamp != m_CachedStamp)
         {
             m_CachedBounds = WorldBounds();
@@ -83,6 +87,9 @@ public abstract class Collider : Component
 
         return m_CachedBounds;
     }
+
+    /// <summary>The newest change of what the world bounds are worked out from.</summary>
+    internal long BoundsStamp => Math.Max(Transform.PoseStamp, m_ShapeStamp);
 
     /// <summary>Called by the shapes when a size of theirs changes, so cached bounds are worked out again.</summary>
     private protected void ShapeChanged() => m_ShapeStamp = Transform.NextStamp();

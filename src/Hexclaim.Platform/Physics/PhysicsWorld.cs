@@ -17,9 +17,14 @@ public sealed class PhysicsWorld
     private HashSet<long> m_PreviousPairs = new(kContactRoom);
     private HashSet<long> m_CurrentPairs = new(kContactRoom);
     private readonly List<int> m_TriggerIndices = new(kContactRoom);
-    private readonly List<(Collider Trigger, Collider Other)> m_NewContacts = new(kContactRoom);
-    // Each collider's world bounds for this step's scan, worked out once per collider, not once per trigger.
-    private (Vector3 Min, Vector3 Max)[] m_Bounds = new (Vector3 Min, Vector3 Max)[kContactRoom];
+    private readonly List<(int Trigger, int Other)> m_NewContacts = new(kContactRoom);
+    private readonly List<(Collider Trigger, Collider Other)> m_Raised = new(kContactRoom);
+    // The pairs overlapping at the last scan, beside their keys in m_CurrentPairs, and the ones kept for this one.
+    private List<(Collider Trigger, Collider Other, long Key)> m_Pairs = new(kContactRoom);
+    private List<(Collider Trigger, Collider Other, long Key)> m_KeptPairs = new(kContactRoom);
+    // The colliders whose bounds changed since the last scan (or that it has not seen), by index.
+    private readonly List<int> m_Moved = new(kContactRoom);
+    private readonly HashSet<Collider> m_MovedSet = new(kContactRoom, ReferenceEqualityComparer.Instance);
     private int m_NextId;
     private readonly World m_World;
     // What the last scan saw: the world's count of pose changes and of changes to the set of colliders. While
@@ -42,6 +47,11 @@ public sealed class PhysicsWorld
 
         m_Colliders.Add(collider);
         m_SetChanges++;
+        collider.m_ScannedStamp = -1;
+        // Room for every collider to move in one step (a board dropping in), so that a later step never grows them.
+        m_Moved.EnsureCapacity(m_Colliders.Count);
+        m_MovedSet.EnsureCapacity(m_Colliders.Count);
+        m_TriggerIndices.EnsureCapacity(m_Colliders.Count);
         collider.m_IsRegistered = true;
         if (collider.IsTrigger)
         {
@@ -66,10 +76,11 @@ public sealed class PhysicsWorld
     internal int TriggerCount { get; private set; }
 
     /// <summary>A registered collider became a trigger or stopped being one.</summary>
-    internal void TriggerChanged(bool isTrigger)
+    internal void TriggerChanged(Collider collider, bool isTrigger)
     {
         TriggerCount += isTrigger ? 1 : -1;
         m_SetChanges++;
+        collider.m_ScannedStamp = -1;
     }
 
     /// <summary>
@@ -163,49 +174,86 @@ public sealed class PhysicsWorld
         m_CurrentPairs.Clear();
         m_TriggerIndices.Clear();
         m_NewContacts.Clear();
+        m_Moved.Clear();
+        m_MovedSet.Clear();
         int count = m_Colliders.Count;
-        if (m_Bounds.Length < count)
-        {
-            Array.Resize(ref m_Bounds, Math.Max(2 * m_Bounds.Length, count));
-        }
-
-        // The bounds of colliders at rest come from their caches.
         for (int i = 0; i < count; i++)
         {
             var collider = m_Colliders[i];
-            m_Bounds[i] = collider.CachedWorldBounds();
             if (collider.IsTrigger)
             {
                 m_TriggerIndices.Add(i);
             }
+
+            long stamp = collider.BoundsStamp;
+            if (stamp != collider.m_ScannedStamp)
+            {
+                collider.m_ScannedStamp = stamp;
+                m_Moved.Add(i);
+                m_MovedSet.Add(collider);
+            }
         }
 
-        // Without a trigger no pair overlaps.
-        foreach (int t in m_TriggerIndices)
+        // A pair of colliders that both stand as they stood overlaps as it did: it stays, and is not new. One
+        // that lost a collider, or was let go when it was raised, is gone.
+        m_KeptPairs.Clear();
+        foreach (var pair in m_Pairs)
         {
-            var trigger = m_Colliders[t];
-            var triggerBounds = m_Bounds[t];
-            for (int i = 0; i < count; i++)
+            if (pair.Trigger.m_IsRegistered && pair.Other.m_IsRegistered && m_PreviousPairs.Contains(pair.Key)
+                && !m_MovedSet.Contains(pair.Trigger) && !m_MovedSet.Contains(pair.Other))
             {
-                var other = m_Colliders[i];
-                // Two triggers make one pair, looked at from the one with the lower id.
-                if (i == t || !BoxesOverlap(triggerBounds, m_Bounds[i]) || ReferenceEquals(other.GameObject, trigger.GameObject)
-                    || (other.IsTrigger && other.m_Id < trigger.m_Id) || !ShapesOverlap(trigger, other))
-                {
-                    continue;
-                }
+                m_KeptPairs.Add(pair);
+                m_CurrentPairs.Add(pair.Key);
+            }
+        }
 
-                long key = PairKey(trigger, other);
-                m_CurrentPairs.Add(key);
-                if (!m_PreviousPairs.Contains(key))
+        (m_Pairs, m_KeptPairs) = (m_KeptPairs, m_Pairs);
+        // Room ahead for the pairs a step may add, made while few change.
+        if (m_Pairs.Capacity < m_Pairs.Count + kContactRoom)
+        {
+            m_Pairs.EnsureCapacity(m_Pairs.Count + 2 * kContactRoom);
+            m_KeptPairs.EnsureCapacity(m_Pairs.Capacity);
+            m_CurrentPairs.EnsureCapacity(m_Pairs.Capacity);
+            m_PreviousPairs.EnsureCapacity(m_Pairs.Capacity);
+        }
+
+        // Only a pair with a collider that moved can have begun or ended overlapping. Two triggers make one pair,
+        // looked at from the one with the lower id.
+        foreach (int m in m_Moved)
+        {
+            var moved = m_Colliders[m];
+            foreach (int t in m_TriggerIndices)
+            {
+                if (t != m && !(moved.IsTrigger && moved.m_Id < m_Colliders[t].m_Id))
                 {
-                    m_NewContacts.Add((trigger, other));
+                    Test(t, m);
+                }
+            }
+
+            if (moved.IsTrigger)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var other = m_Colliders[i];
+                    if (i != m && !(other.IsTrigger && other.m_Id < moved.m_Id))
+                    {
+                        Test(m, i);
+                    }
                 }
             }
         }
 
-        // Raised after the scan: receivers may enable, disable or create colliders.
-        foreach (var (trigger, other) in m_NewContacts)
+        // Raised after the scan, in the order of the colliders' list (the trigger's place, then the other's):
+        // receivers may enable, disable or create colliders.
+        SortContacts(m_NewContacts);
+        m_Raised.Clear();
+        foreach (var (t, o) in m_NewContacts)
+        {
+            m_Raised.Add((m_Colliders[t], m_Colliders[o]));
+        }
+
+        m_NewContacts.Clear();
+        foreach (var (trigger, other) in m_Raised)
         {
             if (!trigger.IsActiveAndEnabled || !other.IsActiveAndEnabled)
             {
@@ -217,7 +265,49 @@ public sealed class PhysicsWorld
             Notify(other.GameObject, trigger);
         }
 
-        m_NewContacts.Clear();
+        m_Raised.Clear();
+    }
+
+    // The pair of the trigger at t and the collider at i: kept when it overlaps, and new when it did not before.
+    private void Test(int t, int i)
+    {
+        var trigger = m_Colliders[t];
+        var other = m_Colliders[i];
+        if (ReferenceEquals(other.GameObject, trigger.GameObject)
+            || !BoxesOverlap(trigger.CachedWorldBounds(), other.CachedWorldBounds()) || !ShapesOverlap(trigger, other))
+        {
+            return;
+        }
+
+        long key = PairKey(trigger, other);
+        if (!m_CurrentPairs.Add(key))
+        {
+            // Both moved: the pair was met from the other side already.
+            return;
+        }
+
+        m_Pairs.Add((trigger, other, key));
+        if (!m_PreviousPairs.Contains(key))
+        {
+            m_NewContacts.Add((t, i));
+        }
+    }
+
+    private static void SortContacts(List<(int Trigger, int Other)> contacts)
+    {
+        // Insertion sort: a step has a contact or two at most.
+        for (int i = 1; i < contacts.Count; i++)
+        {
+            var item = contacts[i];
+            int j = i - 1;
+            while (j >= 0 && (contacts[j].Trigger > item.Trigger || (contacts[j].Trigger == item.Trigger && contacts[j].Other > item.Other)))
+            {
+                contacts[j + 1] = contacts[j];
+                j--;
+            }
+
+            contacts[j + 1] = item;
+        }
     }
 
     private static void Notify(GameObject gameObject, Collider other)

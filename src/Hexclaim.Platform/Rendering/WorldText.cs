@@ -25,6 +25,12 @@ public sealed class WorldText : Component
     public float MinimumScale { get; set; }
 
     /// <summary>
+    /// When above 0, the widest the line may be, in world units (grown with the object too where the letters are):
+    /// a longer text is drawn smaller, so that it stays on the face it is printed on.
+    /// </summary>
+    public float MaxWidth { get; set; }
+
+    /// <summary>
     /// Printed on a face: shown only while the object's up axis points toward the camera, so a label on the far
     /// side of a turned-over token stays hidden.
     /// </summary>

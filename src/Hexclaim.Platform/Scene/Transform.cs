@@ -16,10 +16,9 @@ public sealed class Transform
     // out from a world pose (a collider's bounds) knows it still holds while no stamp up the chain is newer. The
     // count is the world's own: worlds stepped side by side on other threads never share it.
     private long m_Stamp;
-    // The newest stamp up the chain as last walked, and the world's count when it was: while nothing in the world
-    // has changed since, the walk would find the same.
+    // The newest stamp of this transform and every one above it, kept up to date by each change: a change takes
+    // the world's newest stamp, so it becomes the chain stamp of the transform and of everything below it.
     private long m_ChainStamp;
-    private long m_ChainCheckedAt = -1;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -69,27 +68,7 @@ public sealed class Transform
     /// The newest change of the world pose: of this transform's own pose, its parent or any above. Grows with
     /// every change, so a value worked out at one stamp holds for as long as the stamp stays the same.
     /// </summary>
-    internal long PoseStamp
-    {
-        get
-        {
-            long changes = GameObject.World.m_PoseChanges;
-            if (m_ChainCheckedAt == changes)
-            {
-                return m_ChainStamp;
-            }
-
-            long newest = m_Stamp;
-            for (var p = Parent; p is not null; p = p.Parent)
-            {
-                newest = Math.Max(newest, p.m_Stamp);
-            }
-
-            m_ChainStamp = newest;
-            m_ChainCheckedAt = changes;
-            return newest;
-        }
-    }
+    internal long PoseStamp => m_ChainStamp;
 
     /// <summary>A new stamp from the world's count of changes; also for what else a cached value depends on.</summary>
     internal long NextStamp() => ++GameObject.World.m_PoseChanges;
@@ -251,7 +230,21 @@ public sealed class Transform
         }
     }
 
-    private void Touch() => m_Stamp = NextStamp();
+    private void Touch()
+    {
+        m_Stamp = NextStamp();
+        SetChainStamp(m_Stamp);
+    }
+
+    // The newest stamp of all goes down the whole subtree; nothing below can hold a newer one.
+    private void SetChainStamp(long stamp)
+    {
+        m_ChainStamp = stamp;
+        for (int i = 0; i < m_Children.Count; i++)
+        {
+            m_Children[i].SetChainStamp(stamp);
+        }
+    }
 
     // A value set again as it was changes nothing worked out from it (a bonus riding on its resting cell is set
     // every frame).

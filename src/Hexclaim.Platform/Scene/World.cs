@@ -122,7 +122,9 @@ public sealed partial class World
     /// <summary>Steps 1 to 9 of a frame.</summary>
     public void BeginFrame(float deltaSeconds)
     {
+        // What the frame changes in the store is written once, at its end.
         using (Enter())
+        using (KeyValueStore.Defer(Store))
         {
             Time.Advance(deltaSeconds);
             Scenes.CarryOutPendingLoad();
@@ -143,6 +145,7 @@ public sealed partial class World
     public void EndFrame()
     {
         using (Enter())
+        using (KeyValueStore.Defer(Store))
         {
             Routines.ResumeEndOfFrame();
             CarryOutDestroys();

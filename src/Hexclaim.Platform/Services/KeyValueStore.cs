@@ -31,6 +31,10 @@ public sealed class KeyValueStore
     // The file is there but could not be read: writing over it would lose what it holds.
     private bool m_SavesDisabled;
 
+    // Saves held back by open scopes of Defer, and whether one is owed when the last scope ends.
+    private int m_Deferring;
+    private bool m_SavePending;
+
     // Names the file gave more than once, each with a value that was dropped for a later one, in file order.
     private List<(string Key, string Dropped)>? m_Duplicates;
 
@@ -358,10 +362,40 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>
+    /// Holds back the saves of every change until the returned scope ends, then saves once if anything changed:
+    /// a world's frame is one such scope, so the several values a level's end sets cost one write of the file.
+    /// Scopes may nest; a null store gives a scope that does nothing.
+    /// </summary>
+    public static SaveBatch Defer(KeyValueStore? store)
+    {
+        if (store is not null)
+        {
+            store.m_Deferring++;
+        }
+
+        return new SaveBatch(store);
+    }
+
+    internal void EndDeferring()
+    {
+        if (--m_Deferring == 0 && m_SavePending)
+        {
+            m_SavePending = false;
+            Save();
+        }
+    }
+
     private void Save()
     {
         if (FilePath is null || m_SavesDisabled)
         {
+            return;
+        }
+
+        if (m_Deferring > 0)
+        {
+            m_SavePending = true;
             return;
         }
 
@@ -418,4 +452,14 @@ public sealed class KeyValueStore
     private void RemoveLeftoverTemporaries() => GuardedFile.RemoveLeftoverTemporaries(FilePath!);
 
     private static string OneLine(string text) => GuardedFile.OneLine(text);
+}
+
+/// <summary>The scope of <see cref="KeyValueStore.Defer"/>: its end saves what changed in it.</summary>
+public readonly struct SaveBatch : IDisposable
+{
+    private readonly KeyValueStore? m_Store;
+
+    internal SaveBatch(KeyValueStore? store) => m_Store = store;
+
+    public void Dispose() => m_Store?.EndDeferring();
 }

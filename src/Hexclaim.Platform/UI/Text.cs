@@ -14,4 +14,7 @@ public sealed class Text : Graphic
 
     /// <summary>Draws the line smaller than <see cref="FontSize"/> where it would be wider than its rectangle.</summary>
     public bool ShrinkToFit { get; set; }
+
+    /// <summary>With other labels: all of them drawn at the one size at which each fits (see <see cref="TextFitGroup"/>).</summary>
+    public TextFitGroup? FitGroup { get; set; }
 }

@@ -10,7 +10,10 @@ namespace Hexclaim.Desktop.Tests.Headless;
 /// The real program, headless, killed at a random moment again and again on one data folder, each run resuming
 /// from what the last one stored. After every kill the store must read as whole and be no older than the last
 /// level that run finished; the next run must start there, and no run may find anything to warn about.
-/// HEXCLAIM_KILL_RUNS sets how many kills (HEXCLAIM_KILL_SEED the seed of the moments), for a long run by hand.
+/// A kill comes after a chosen number of finished levels (none: from the start, before the first frame too) and
+/// a little more, so that it lands anywhere in a level: its start and save, its play, its result and the save of
+/// a win. The moments come from a fixed seed, so a failure can be played again; HEXCLAIM_KILL_SEED gives another
+/// and HEXCLAIM_KILL_RUNS how many kills, for a long run by hand. A failure names the seed.
 /// </summary>
 [Collection(KilledRunCollection.kName)]
 public partial class KilledRunTests(ITestOutputHelper output)
@@ -19,8 +22,16 @@ public partial class KilledRunTests(ITestOutputHelper output)
 
     private static readonly TimeSpan s_Timeout = TimeSpan.FromSeconds(60);
 
-    /// <summary>Kills land anywhere from before the first frame to a dozen levels in.</summary>
-    private const int kLatestKillMilliseconds = 1500;
+    private const int kDefaultSeed = 20261226;
+
+    /// <summary>A kill waits for up to this many finished levels first.</summary>
+    private const int kMostLevelsBeforeKill = 4;
+
+    /// <summary>From the start, a kill lands within this: before the first frame, or in the first level.</summary>
+    private const int kLatestFirstKillMilliseconds = 450;
+
+    /// <summary>After a finished level, a kill lands within this: a headless level takes a few tens of milliseconds.</summary>
+    private const int kLatestLaterKillMilliseconds = 60;
 
     [GeneratedRegex(@"^level=(\d+) .* result=(won|drew|lost) ")]
     private static partial Regex LevelLine();
@@ -29,7 +40,19 @@ public partial class KilledRunTests(ITestOutputHelper output)
     public void The_save_survives_kills_at_random_moments_and_is_never_older_than_the_last_finished_level()
     {
         int runs = Setting("HEXCLAIM_KILL_RUNS", kDefaultRuns);
-        int seed = Setting("HEXCLAIM_KILL_SEED", Environment.TickCount);
+        int seed = Setting("HEXCLAIM_KILL_SEED", kDefaultSeed);
+        try
+        {
+            KillAgainAndAgain(runs, seed);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidOperationException($"with seed {seed} (HEXCLAIM_KILL_SEED={seed} plays it again): {e.Message}", e);
+        }
+    }
+
+    private void KillAgainAndAgain(int runs, int seed)
+    {
         var random = new Random(seed);
         string dir = Path.Combine(Path.GetTempPath(), "hexclaim-kills-" + Guid.NewGuid().ToString("N"));
         string store = Path.Combine(dir, "store.json");
@@ -44,10 +67,12 @@ public partial class KilledRunTests(ITestOutputHelper output)
         {
             for (int run = 0; run < runs; run++)
             {
-                var (stdout, stderr) = RunAndKill(dir, ["--headless", "--levels", "1000000"], TimeSpan.FromMilliseconds(random.Next(kLatestKillMilliseconds)));
-                string where = $"seed {seed}, kill {run + 1}";
+                int levelsFirst = random.Next(kMostLevelsBeforeKill + 1);
+                var then = TimeSpan.FromMilliseconds(random.Next(levelsFirst == 0 ? kLatestFirstKillMilliseconds : kLatestLaterKillMilliseconds));
+                var (stdout, stderr) = RunAndKill(dir, ["--headless", "--levels", "1000000"], levelsFirst, then);
+                string where = $"kill {run + 1} (after {levelsFirst} levels and {then.TotalMilliseconds} ms)";
 
-                Assert.DoesNotContain("hexclaim:", stderr, StringComparison.Ordinal);
+                Assert.False(stderr.Contains("hexclaim:", StringComparison.Ordinal), $"{where}: {stderr}");
                 var levels = stdout.Split('\n').Select(l => LevelLine().Match(l)).Where(m => m.Success).ToList();
                 if (levels.Count > 0)
                 {
@@ -107,7 +132,8 @@ public partial class KilledRunTests(ITestOutputHelper output)
         return keptWin ? current + 1 : current;
     }
 
-    private static (string Stdout, string Stderr) RunAndKill(string dataDir, string[] args, TimeSpan after)
+    /// <summary>Runs the program until it has finished <paramref name="levels"/> levels, then for <paramref name="then"/> more, and kills it.</summary>
+    private static (string Stdout, string Stderr) RunAndKill(string dataDir, string[] args, int levels, TimeSpan then)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -120,10 +146,45 @@ public partial class KilledRunTests(ITestOutputHelper output)
             info.ArgumentList.Add(arg);
         }
 
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Thread.Sleep(after);
+        var stdout = new System.Text.StringBuilder();
+        var stderr = new System.Text.StringBuilder();
+        int finished = 0;
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                return;
+            }
+
+            lock (stdout)
+            {
+                stdout.Append(e.Data).Append('\n');
+            }
+
+            if (LevelLine().IsMatch(e.Data))
+            {
+                Interlocked.Increment(ref finished);
+            }
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (stderr)
+            {
+                stderr.Append(e.Data).Append(e.Data is null ? "" : "\n");
+            }
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var started = Stopwatch.StartNew();
+        while (Volatile.Read(ref finished) < levels && !process.HasExited)
+        {
+            Assert.True(started.Elapsed < s_Timeout, $"no {levels} levels were finished within {s_Timeout.TotalSeconds} s");
+            Thread.Sleep(1);
+        }
+
+        Thread.Sleep(then);
         try
         {
             process.Kill();
@@ -135,7 +196,13 @@ public partial class KilledRunTests(ITestOutputHelper output)
 
         Assert.True(process.WaitForExit(s_Timeout), "a killed run did not end");
         process.WaitForExit();
-        return (stdout.Result, stderr.Result);
+        lock (stdout)
+        {
+            lock (stderr)
+            {
+                return (stdout.ToString(), stderr.ToString());
+            }
+        }
     }
 
     private static int Count(string text, string marker)

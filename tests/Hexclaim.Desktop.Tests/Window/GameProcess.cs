@@ -15,16 +15,22 @@ internal sealed class GameProcess : IDisposable
     public const string kTitle = WindowHost.kTitle;
 
     private static readonly TimeSpan s_DefaultTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_WindowTimeout = TimeSpan.FromSeconds(30);
 
     private readonly Process m_Process;
     private readonly StringBuilder m_Stdout = new();
     private readonly StringBuilder m_Stderr = new();
+
+    // The display the program was given, when not the tests' own: xdotool and import go there too.
+    private readonly string? m_Display;
     private ulong? m_Window;
 
-    private GameProcess(Process process, string dataDir)
+    private GameProcess(Process process, string dataDir, string configDir, string? display)
     {
         m_Process = process;
         DataDir = dataDir;
+        ConfigDir = configDir;
+        m_Display = display;
     }
 
     /// <summary>The program next to the tests: the build copies it into their output folder.</summary>
@@ -38,17 +44,30 @@ internal sealed class GameProcess : IDisposable
 
     public string Stderr { get { lock (m_Stderr) { return m_Stderr.ToString(); } } }
 
-    /// <summary>The folder of the program's settings file, inside its data folder.</summary>
-    public string ConfigDir => Path.Combine(DataDir, "config");
+    /// <summary>The folder of the program's settings file: inside its data folder unless the test gave one.</summary>
+    public string ConfigDir { get; }
 
     /// <summary>Starts the program with <paramref name="args"/> plus its own fresh <c>--data-dir</c> and <c>--config-dir</c>.</summary>
     public static GameProcess Start(params string[] args) => Start(null, args);
 
     /// <param name="environment">Variables to set (a null value removes one) for the program only.</param>
     /// <param name="args">The arguments, before the fresh <c>--data-dir</c>.</param>
-    public static GameProcess Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static GameProcess Start(IReadOnlyDictionary<string, string?>? environment, params string[] args) => StartWithSettings(environment, null, args);
+
+    /// <param name="environment">Variables to set (a null value removes one) for the program only.</param>
+    /// <param name="configDir">The settings folder, for a test that looks at the settings from run to run; null for a fresh one.</param>
+    /// <param name="args">The arguments, before the fresh <c>--data-dir</c>.</param>
+    public static GameProcess StartWithSettings(IReadOnlyDictionary<string, string?>? environment, string? configDir, params string[] args) =>
+        StartIn(null, environment, configDir, args);
+
+    /// <param name="dataDir">The data folder, for a test that holds it or looks into it; null for a fresh one.</param>
+    /// <param name="environment">Variables to set (a null value removes one) for the program only.</param>
+    /// <param name="configDir">The settings folder; null for a fresh one inside the data folder.</param>
+    /// <param name="args">The arguments, before <c>--data-dir</c> and <c>--config-dir</c>.</param>
+    public static GameProcess StartIn(string? dataDir, IReadOnlyDictionary<string, string?>? environment, string? configDir, params string[] args)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "hexclaim-test-" + Guid.NewGuid().ToString("N"));
+        dataDir ??= Path.Combine(Path.GetTempPath(), "hexclaim-test-" + Guid.NewGuid().ToString("N"));
+        configDir ??= Path.Combine(dataDir, "config");
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -66,7 +85,7 @@ internal sealed class GameProcess : IDisposable
 
         // The settings too are the test's own: the player's real ones are never read or written.
         info.ArgumentList.Add("--config-dir");
-        info.ArgumentList.Add(Path.Combine(dataDir, "config"));
+        info.ArgumentList.Add(configDir);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
@@ -80,7 +99,8 @@ internal sealed class GameProcess : IDisposable
         }
 
         var process = new Process { StartInfo = info };
-        var game = new GameProcess(process, dataDir);
+        string? display = environment is not null && environment.TryGetValue("DISPLAY", out string? given) && !string.IsNullOrEmpty(given) ? given : null;
+        var game = new GameProcess(process, dataDir, configDir, display);
         process.OutputDataReceived += (_, e) => Append(game.m_Stdout, e.Data);
         process.ErrorDataReceived += (_, e) => Append(game.m_Stderr, e.Data);
         process.Start();
@@ -102,7 +122,10 @@ internal sealed class GameProcess : IDisposable
         return m_Process.ExitCode;
     }
 
-    /// <summary>The program's window, waited for until it is shown.</summary>
+    /// <summary>
+    /// The program's window, waited for until it is shown. Fails at once, with the program's exit code and
+    /// standard error, when the program ends before it shows one.
+    /// </summary>
     public ulong FindWindow(TimeSpan? timeout = null)
     {
         if (m_Window is { } known)
@@ -110,12 +133,43 @@ internal sealed class GameProcess : IDisposable
             return known;
         }
 
-        // Without --all, xdotool takes a window that meets any one condition: any window of that name at all.
-        string output = Xdotool(timeout ?? TimeSpan.FromSeconds(30), "search", "--sync", "--all", "--onlyvisible",
-            "--pid", Id.ToString(CultureInfo.InvariantCulture), "--name", $"^{kTitle}$");
-        string first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
-        m_Window = ulong.Parse(first, CultureInfo.InvariantCulture);
-        return m_Window.Value;
+        var deadline = DateTime.UtcNow + (timeout ?? s_WindowTimeout);
+        while (true)
+        {
+            // Without --all, xdotool takes a window that meets any one condition: any window of that name at all.
+            // It exits 1 while there is none yet.
+            var (code, output, error) = TryRun(m_Display, "xdotool", TimeSpan.FromSeconds(10), "search", "--all", "--onlyvisible",
+                "--pid", Id.ToString(CultureInfo.InvariantCulture), "--name", $"^{kTitle}$");
+            string? first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+            if (code == 0 && first is not null)
+            {
+                m_Window = ulong.Parse(first, CultureInfo.InvariantCulture);
+                return m_Window.Value;
+            }
+
+            if (code > 1)
+            {
+                throw new InvalidOperationException($"xdotool search failed ({code}): {error}");
+            }
+
+            FailIfEnded("before its window showed");
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"no window within {(timeout ?? s_WindowTimeout).TotalSeconds} s; stderr: {Stderr}");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Throws, with the exit code and standard error, when the program has ended.</summary>
+    public void FailIfEnded(string when)
+    {
+        if (m_Process.HasExited)
+        {
+            m_Process.WaitForExit(); // drains the output readers
+            throw new InvalidOperationException($"the program ended {when}, with exit code {m_Process.ExitCode}; stderr: {Stderr}");
+        }
     }
 
     /// <summary>
@@ -130,10 +184,10 @@ internal sealed class GameProcess : IDisposable
         string pressed = button.ToString(CultureInfo.InvariantCulture);
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
         // On a shared display another window could lie over the spot; the click is for this one.
-        Xdotool(TimeSpan.FromSeconds(10), "windowraise", window);
-        Xdotool(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", pressed);
+        X(TimeSpan.FromSeconds(10), "windowraise", window);
+        X(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", pressed);
         Thread.Sleep(50);
-        Xdotool(TimeSpan.FromSeconds(10), "mouseup", pressed);
+        X(TimeSpan.FromSeconds(10), "mouseup", pressed);
     }
 
     /// <summary>
@@ -144,10 +198,10 @@ internal sealed class GameProcess : IDisposable
     public void Key(string name)
     {
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
-        Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
-        Xdotool(TimeSpan.FromSeconds(10), "keydown", name);
+        X(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
+        X(TimeSpan.FromSeconds(10), "keydown", name);
         Thread.Sleep(100);
-        Xdotool(TimeSpan.FromSeconds(10), "keyup", name);
+        X(TimeSpan.FromSeconds(10), "keyup", name);
     }
 
     /// <summary>
@@ -157,21 +211,33 @@ internal sealed class GameProcess : IDisposable
     public void QuickClick(int x, int y)
     {
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
-        Xdotool(TimeSpan.FromSeconds(10), "windowraise", window);
-        Xdotool(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+        X(TimeSpan.FromSeconds(10), "windowraise", window);
+        X(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
     }
 
     /// <summary>A key pressed and let go at once in the window, with no hold between (<c>xdotool key</c>).</summary>
     public void QuickKey(string name)
     {
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
-        Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
-        Xdotool(TimeSpan.FromSeconds(10), "key", "--delay", "0", name);
+        X(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
+        X(TimeSpan.FromSeconds(10), "key", "--delay", "0", name);
     }
 
     /// <summary>The window's size in pixels, as the X server has it now.</summary>
-    public (int Width, int Height) WindowSize() =>
-        ParseSize(Xdotool(TimeSpan.FromSeconds(10), "getwindowgeometry", "--shell", FindWindow().ToString(CultureInfo.InvariantCulture)));
+    public (int Width, int Height) WindowSize()
+    {
+        var (_, _, width, height) = WindowGeometry();
+        return (width, height);
+    }
+
+    /// <summary>The window's place on the desktop and its size in pixels, as the X server has them now.</summary>
+    public (int X, int Y, int Width, int Height) WindowGeometry()
+    {
+        string shell = X(TimeSpan.FromSeconds(10), "getwindowgeometry", "--shell", FindWindow().ToString(CultureInfo.InvariantCulture));
+        var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split('=', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
 
     /// <summary>The size of the whole display.</summary>
     public static (int Width, int Height) DisplaySize()
@@ -198,7 +264,13 @@ internal sealed class GameProcess : IDisposable
                 }
             }
 
-            if (m_Process.HasExited || DateTime.UtcNow > deadline)
+            if (m_Process.HasExited)
+            {
+                m_Process.WaitForExit(); // drains the output readers
+                throw new InvalidOperationException($"{failure}: the program ended with exit code {m_Process.ExitCode}; stdout: {Stdout}; stderr: {Stderr}");
+            }
+
+            if (DateTime.UtcNow > deadline)
             {
                 throw new TimeoutException($"{failure}; stdout: {Stdout}; stderr: {Stderr}");
             }
@@ -213,15 +285,15 @@ internal sealed class GameProcess : IDisposable
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
         string file = Path.Combine(DataDir, "window-" + Guid.NewGuid().ToString("N") + ".png");
         Directory.CreateDirectory(DataDir);
-        Run("import", TimeSpan.FromSeconds(20), "-window", window, "png:" + file);
+        Run(m_Display, "import", TimeSpan.FromSeconds(20), "-window", window, "png:" + file);
         return Picture.Read(file);
     }
 
     /// <summary>Asks the window to close, as its close button does.</summary>
-    public void CloseWindow() => X11.SendDeleteWindow(FindWindow());
+    public void CloseWindow() => X11.SendDeleteWindow(FindWindow(), m_Display);
 
     /// <summary>Destroys the window from outside, as <c>xdotool windowclose</c> does.</summary>
-    public void DestroyWindow() => X11.DestroyWindow(FindWindow());
+    public void DestroyWindow() => X11.DestroyWindow(FindWindow(), m_Display);
 
     public void Kill()
     {
@@ -254,11 +326,20 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    private static (int Width, int Height) ParseSize(string shell)
+    private static string Xdotool(TimeSpan timeout, params string[] args) => Run(null, "xdotool", timeout, args);
+
+    /// <summary>xdotool on the program's display.</summary>
+    private string X(TimeSpan timeout, params string[] args) => Run(m_Display, "xdotool", timeout, args);
+
+    private static string Run(string? display, string program, TimeSpan timeout, params string[] args)
     {
-        var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(l => l.Split('=', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1]);
-        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
+        var (code, stdout, stderr) = TryRun(display, program, timeout, args);
+        if (code != 0)
+        {
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({code}): {stderr}");
+        }
+
+        return stdout;
     }
 
     /// <summary>One property of the program's window as xprop prints it, e.g. <c>WM_CLASS(STRING) = "a", "b"</c>.</summary>
@@ -266,13 +347,11 @@ internal sealed class GameProcess : IDisposable
     {
         string id = FindWindow().ToString(CultureInfo.InvariantCulture);
         return format.Length > 0
-            ? Run("xprop", TimeSpan.FromSeconds(10), "-id", id, "-len", "4000000", "-notype", format, name)
-            : Run("xprop", TimeSpan.FromSeconds(10), "-id", id, name);
+            ? Run(m_Display, "xprop", TimeSpan.FromSeconds(10), "-id", id, "-len", "4000000", "-notype", format, name)
+            : Run(m_Display, "xprop", TimeSpan.FromSeconds(10), "-id", id, name);
     }
 
-    private static string Xdotool(TimeSpan timeout, params string[] args) => Run("xdotool", timeout, args);
-
-    private static string Run(string program, TimeSpan timeout, params string[] args)
+    private static (int Code, string Stdout, string Stderr) TryRun(string? display, string program, TimeSpan timeout, params string[] args)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -285,6 +364,11 @@ internal sealed class GameProcess : IDisposable
             info.ArgumentList.Add(arg);
         }
 
+        if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {program}");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -295,12 +379,7 @@ internal sealed class GameProcess : IDisposable
         }
 
         process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({process.ExitCode}): {stderr.Result}");
-        }
-
-        return stdout.Result;
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
     private static void Append(StringBuilder into, string? line)

@@ -98,7 +98,7 @@ public class ProgramWindowTests
         Assert.False(IsPlayerBlue(before.Rgb(cell.X, cell.Y)), "the destination cell is not free");
 
         game.Click(piece.X, piece.Y);
-        Thread.Sleep(300);
+        WaitFor(game, shot => IsLit(shot.Rgb(cell.X, cell.Y)), TimeSpan.FromSeconds(5), "picking did not light the free cells");
         game.Click(cell.X, cell.Y);
 
         var (moved, _) = game.WaitForLine(l => l == $"move: side=Player piece=4 cell={cellName}", TimeSpan.FromSeconds(5),

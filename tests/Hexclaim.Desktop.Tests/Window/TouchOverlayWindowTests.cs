@@ -15,20 +15,24 @@ public class TouchOverlayWindowTests
     [InlineData(540, 960, 0.1f, 0.05f)]
     public void With_show_touches_a_click_shows_the_fingertip_centred_under_the_pointer(int width, int height, float x, float y)
     {
-        using var game = GameProcess.Start("--show-touches", "--level", "0", "--window", $"{width}x{height}");
-        game.FindWindow();
+        // The test mode says where the player's pieces are once the level is up and waits for the player.
+        using var game = GameProcess.Start("--test-mode", "--show-touches", "--level", "0", "--window", $"{width}x{height}");
+        game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), TimeSpan.FromSeconds(30), "the player's turn never came");
         int cx = (int)(width * x), cy = (int)(height * y);
         float scale = MathF.Sqrt(width / 1080f * (height / 1920f));
         float ring = kFingertipSize * 0.5f * scale * kRingShare;
-        Thread.Sleep(1000);
         var before = game.Screenshot();
         Assert.False(RingAround(before, cx, cy, ring), "something white is drawn there before the click");
 
         game.Click(cx, cy);
-        Thread.Sleep(800);
 
-        var after = game.Screenshot();
-        Assert.True(RingAround(after, cx, cy, ring), $"no white ring of radius {ring:0.#} px around ({cx}, {cy})");
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (!RingAround(game.Screenshot(), cx, cy, ring))
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"no white ring of radius {ring:0.#} px around ({cx}, {cy})");
+            Thread.Sleep(50);
+        }
+
         game.CloseWindow();
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
     }

@@ -11,9 +11,11 @@ internal static partial class X11
     private const string kLib = "libX11.so.6";
     private const int kClientMessage = 33;
 
-    public static void SendDeleteWindow(ulong window)
+    /// <param name="window">The window.</param>
+    /// <param name="displayName">The display it is on; null for the tests' own (DISPLAY).</param>
+    public static void SendDeleteWindow(ulong window, string? displayName = null)
     {
-        nint display = XOpenDisplay(null);
+        nint display = XOpenDisplay(displayName);
         if (display == IntPtr.Zero)
         {
             throw new InvalidOperationException("cannot open the X display");
@@ -46,9 +48,9 @@ internal static partial class X11
     }
 
     /// <summary>What <c>xdotool windowclose</c> and a window manager's kill do: the window is destroyed under its program.</summary>
-    public static void DestroyWindow(ulong window)
+    public static void DestroyWindow(ulong window, string? displayName = null)
     {
-        nint display = XOpenDisplay(null);
+        nint display = XOpenDisplay(displayName);
         if (display == IntPtr.Zero)
         {
             throw new InvalidOperationException("cannot open the X display");

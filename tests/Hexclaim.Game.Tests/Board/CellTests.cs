@@ -28,6 +28,8 @@ public class CellTests
     {
         var f = MatchFixture.Create([". ."], []);
         var cell = f.CellAt(0, 0);
+        // The component's own height; the cell templates drop from lower.
+        cell.m_StartElevation = 30f;
         var place = cell.Transform.Position;
         var routine = cell.StartRoutine(cell.Appear(0.3f));
         Assert.Equal(place + new Vector3(0, 30, 0), cell.Transform.Position);

@@ -16,7 +16,7 @@ public class GeneratedLevelTests
 
         scene.World.Step(Frames.kStep);
         Assert.Equal(12, scene.Grid.Cells.Count);
-        Assert.All(scene.Grid.Cells, c => Assert.True(c.Transform.Position.Y > 1f));
+        Assert.All(scene.Grid.Cells, c => Assert.True(c.Transform.Position.Y > 0.5f));
         Assert.False(first.Enabled);
 
         // The first turn begins when the last of the 12 drop-ins has landed: 0.2 + 0.03 * 11 seconds.

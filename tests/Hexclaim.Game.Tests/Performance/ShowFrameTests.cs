@@ -4,15 +4,29 @@ using Hexclaim.Scenes;
 
 namespace Hexclaim.Game.Tests.Performance;
 
+[Collection(AllocationMeasures.kName)]
 public class ShowFrameTests
 {
     /// <summary>
     /// Once the show has started, its frames allocate nothing: pieces taking off one after another (each has moved
     /// onto the board before, as in a match, and plays its motion again), pieces in the air, and the stacks sliding.
     /// The start, the frame the shrunk cells are destroyed in and the slide's start make their lists and tweens once.
+    /// The show is played once before in another world: the first show of the process meets code paths that the
+    /// runtime sets up on first use (32 bytes, once), as every first run of a path does.
     /// </summary>
     [Fact]
     public void Frames_of_the_show_allocate_nothing_once_it_has_started()
+    {
+        PlayShow();
+
+        var (takingOff, sliding) = PlayShow();
+
+        Assert.Equal(0, takingOff);
+        Assert.Equal(0, sliding);
+    }
+
+    /// <summary>Plays a show on the largest board; returns the bytes allocated while pieces take off, and while the stacks slide.</summary>
+    private static (long TakingOff, long Sliding) PlayShow()
     {
         // Ten columns of six pieces, four sides, as on the largest boards.
         string[] rows = Enumerable.Range(0, 6)
@@ -51,13 +65,14 @@ public class ShowFrameTests
         // The cells have shrunk away and are destroyed after a tenth of a second; the last piece takes off
         // 59 × 0.05 s after the first and is in the air for half a second.
         f.World.RunFor(0.15f);
-        Assert.Equal(0, AllocatedOver(f.World, frames: 175));
+        long takingOff = AllocatedOver(f.World, frames: 175);
         Assert.True(last.Transform.Parent != null && last.Transform.Parent.GameObject.Name == "Stack", "the last piece has not taken off");
 
         f.World.RunUntil(() => f.World.Tweens.IsTweening(stack));
         f.World.Run(2);
-        Assert.Equal(0, AllocatedOver(f.World, frames: 50));
+        long sliding = AllocatedOver(f.World, frames: 50);
         Assert.True(show.IsRunning);
+        return (takingOff, sliding);
     }
 
     private static long AllocatedOver(World world, int frames)

@@ -10,6 +10,7 @@ using Hexclaim.Session;
 
 namespace Hexclaim.Game.Tests.Performance;
 
+[Collection(AllocationMeasures.kName)]
 public class SteadyFrameTests
 {
     /// <summary>

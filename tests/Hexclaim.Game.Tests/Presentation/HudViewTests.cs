@@ -20,6 +20,11 @@ public class HudViewTests
 
         Assert.Equal("Enemy turn", banner.m_Label.Value);
         Assert.Equal(Palette.Opponents[0].Colour, banner.m_Background.Color);
+        Assert.Equal(MarkSprites.Of(f.World, Palette.Opponents[0].Mark), banner.m_MarkImage!.Sprite);
+        // The side's card names its player once it is filled; the banner follows in the same frame.
+        f.Sides['a'].CardName = "Foamy";
+        f.World.Step();
+        Assert.Equal("Foamy", banner.m_NameLabel!.Value);
         f.Manager.StartGame();
         f.Side('a').Play(f.CellAt(0, 0));
         f.World.RunUntil(() => f.Manager.CurrentTurn == f.Sides['d']);
@@ -80,6 +85,8 @@ public class HudViewTests
         // a holds two cells; b none; c sits this level out; d is the human side.
         var f = MatchFixture.Create(["1a 2a . 1d"], [('b', []), ('c', [])]);
         f.Sides['c'].GameObject.SetActive(false);
+        // Side a's card named its player; b's card was never filled.
+        f.Sides['a'].CardName = "Foamy";
         bool? wentOn = null;
         ResultScreen screen;
         using (f.World.BeginBuild())
@@ -103,8 +110,9 @@ public class HudViewTests
         Assert.True(screen.IsShown);
         var rows = screen.m_Cards.Where(c => c.GameObject.ActiveSelf)
             .Select(c => $"{c.m_FactionNameLabel.Value} {c.m_FactionScoreLabel.Value}");
-        Assert.Equal(["Enemy 2", "Enemy 0", "You 1"], rows);
+        Assert.Equal(["Enemy \u2013 Foamy 2", "Enemy 0", "You 1"], rows);
         Assert.Equal(Palette.Opponents[1].Colour, screen.m_Cards[1].m_FactionColorImage!.Color);
+        Assert.Equal(MarkSprites.Of(f.World, Palette.Opponents[1].Mark), screen.m_Cards[1].m_MarkImage!.Sprite);
         Assert.Equal("Play again", screen.m_ContinueLabel.Value);
 
         // The button pops in, then pulses.

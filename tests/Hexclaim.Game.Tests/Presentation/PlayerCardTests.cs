@@ -134,21 +134,14 @@ public class PlayerCardTests
         var placer = GeneratedScene.PlacerOf(side);
         var group = card.GetComponent<UiGroup>()!;
 
-        Assert.Equal(placer.Center + new Vector3(0, 0.5f, 0), card.Transform.Position);
+        Assert.Equal(placer.Center + new Vector3(0, 0.5f, 0), card.WorldPoint());
         Assert.Equal(new Vector2(10, 6), card.m_Canvas!.SizeDelta);
-        // On the screen the card is 10 x 6 world units at the block's piece scale (the several opponents' scale),
-        // lying flat like the block: its depth is shortened by the camera's pitch.
+        // Upright on the screen, as wide as its share of the block's scale lets it be, and over the block.
         var camera = scene.Parts.Camera;
         var rect = card.m_Canvas.GetScreenRect();
-        var centre = card.Transform.Position;
-        var near = camera.WorldToScreenPoint(centre - new Vector3(0, 0, 3 * placer.PieceScale));
-        var far = camera.WorldToScreenPoint(centre + new Vector3(0, 0, 3 * placer.PieceScale));
-        Assert.Equal(10 * placer.PieceScale * camera.PixelsPerUnit, rect.Width, 1f);
-        Assert.Equal(far.Y - near.Y, rect.Height, 1f);
-        Assert.True(rect.Height < 6 * placer.PieceScale * camera.PixelsPerUnit);
-        var screen = camera.WorldToScreenPoint(card.Transform.Position);
+        Assert.Equal(rect.Width * 0.6f, rect.Height, 0.01f);
+        var screen = camera.WorldToScreenPoint(card.WorldPoint());
         Assert.Equal(screen.X, rect.Center.X, 1f);
-        Assert.Equal(screen.Y, rect.Center.Y, 1f);
 
         scene.World.RunFor(1f - 2 * Frames.kStep);
         Assert.Equal(1f, group.Alpha);

@@ -16,7 +16,7 @@ public class RehearsalTests
         using var game = new OnDisk();
         var rehearsal = game.Session.PrepareRehearsal();
 
-        await Task.Run(rehearsal, TestContext.Current.CancellationToken);
+        await Task.Run(rehearsal.Run, TestContext.Current.CancellationToken);
 
         Assert.Equal(["store.json"], Directory.GetFiles(game.Folder).Select(Path.GetFileName));
         Assert.Equal(kStoredProgress, File.ReadAllText(DataPaths.StoreFile(game.Folder)));
@@ -31,7 +31,7 @@ public class RehearsalTests
     {
         using var plain = new OnDisk();
         using var rehearsed = new OnDisk();
-        await Task.Run(rehearsed.Session.PrepareRehearsal(), TestContext.Current.CancellationToken);
+        await Task.Run(rehearsed.Session.PrepareRehearsal().Run, TestContext.Current.CancellationToken);
 
         plain.PlayWithBot(frames: 60 * 20);
         rehearsed.PlayWithBot(frames: 60 * 20);
@@ -43,6 +43,58 @@ public class RehearsalTests
         Assert.Equal(
             File.ReadAllText(Path.Combine(plain.Folder, "analytics.jsonl")),
             File.ReadAllText(Path.Combine(rehearsed.Folder, "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void A_rehearsal_started_beside_the_session_is_waited_for_and_tells_nothing_when_it_met_nothing()
+    {
+        using var game = new OnDisk();
+        var rehearsal = game.Session.PrepareRehearsal().Start();
+
+        Assert.True(rehearsal.Finish(TimeSpan.FromSeconds(30)));
+
+        Assert.True(rehearsal.IsOver);
+        Assert.Same(rehearsal, game.Session.Rehearsal);
+        Assert.Empty(game.Lines);
+    }
+
+    [Fact]
+    public void What_a_rehearsal_meets_is_told_once_in_one_note_on_the_sessions_log_once_it_is_over()
+    {
+        var log = new Log();
+        var lines = new List<string>();
+        log.AddSink((level, message) => lines.Add($"{level}: {message}"));
+        var rehearsal = new Rehearsal(() => throw new InvalidOperationException("no board\nin the scene"), log);
+
+        rehearsal.Run();
+        rehearsal.TellIfOver();
+        rehearsal.TellIfOver();
+        rehearsal.Finish(TimeSpan.Zero);
+
+        string line = Assert.Single(lines);
+        Assert.StartsWith("Info: The start-up rehearsal stopped on InvalidOperationException: no board in the scene;", line);
+    }
+
+    [Fact]
+    public void The_end_of_the_game_waits_for_a_rehearsal_still_playing()
+    {
+        using var playing = new ManualResetEventSlim();
+        using var never = new ManualResetEventSlim();
+        bool ended = false;
+        var rehearsal = new Rehearsal(() =>
+        {
+            playing.Set();
+            // Still playing for a while after the game has asked it to end.
+            never.Wait(TimeSpan.FromMilliseconds(300), TestContext.Current.CancellationToken);
+            ended = true;
+        }, new Log()).Start();
+        Assert.True(playing.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
+        Assert.False(rehearsal.IsOver);
+
+        Assert.True(rehearsal.Finish(TimeSpan.FromSeconds(30)));
+
+        Assert.True(ended);
+        Assert.True(rehearsal.IsOver);
     }
 
     /// <summary>A headless session in a data folder of its own that holds stored progress, its log lines kept.</summary>

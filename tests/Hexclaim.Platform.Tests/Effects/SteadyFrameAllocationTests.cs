@@ -10,6 +10,7 @@ using Hexclaim.Platform.UI;
 namespace Hexclaim.Platform.Tests.Effects;
 
 /// <summary>Frames with bursts, a shaking rig, a fading card and a UI element over a world point allocate nothing.</summary>
+[Collection(AllocationMeasures.kName)]
 public class SteadyFrameAllocationTests
 {
     private sealed class EffectsDriver : Component

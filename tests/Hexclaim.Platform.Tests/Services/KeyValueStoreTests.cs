@@ -50,6 +50,44 @@ public class KeyValueStoreTests
     }
 
     [Fact]
+    public void Changes_made_in_a_world_s_frame_are_written_once_when_the_frame_ends()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("store.json");
+        var (log, _) = NewLog();
+        var store = KeyValueStore.Open(path, log);
+        store.SetInt("Kept", 1);
+        var world = new Hexclaim.Platform.Scene.World { Store = store };
+        var setter = world.CreateObject("setter").AddComponent<Setter>();
+        world.Step();
+        bool seenInFrame = true;
+        setter.OnUpdate = () =>
+        {
+            store.SetInt("A", 1);
+            store.SetInt("B", 2);
+            // Still the file as the frame found it.
+            seenInFrame = KeyValueStore.Open(path, log).HasKey("A");
+        };
+
+        world.Step();
+
+        Assert.False(seenInFrame);
+        var reopened = KeyValueStore.Open(path, log);
+        Assert.Equal((1, 1, 2), (reopened.GetInt("Kept"), reopened.GetInt("A"), reopened.GetInt("B")));
+
+        // Outside a frame each change is written at once, as before.
+        store.SetInt("C", 3);
+        Assert.Equal(3, KeyValueStore.Open(path, log).GetInt("C"));
+    }
+
+    private sealed class Setter : Hexclaim.Platform.Scene.Component
+    {
+        public Action? OnUpdate { get; set; }
+
+        protected internal override void Update() => OnUpdate?.Invoke();
+    }
+
+    [Fact]
     public void Delete_all_empties_the_file_too()
     {
         using var folder = new TempFolder();

@@ -5,6 +5,7 @@ using Hexclaim.Platform.Timing;
 
 namespace Hexclaim.Platform.Tests.TimingContract;
 
+[Collection(AllocationMeasures.kName)]
 public class ReusedRoutineTests
 {
     private sealed class Repeater : Component

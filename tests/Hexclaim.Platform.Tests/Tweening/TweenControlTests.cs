@@ -1,9 +1,11 @@
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Tests.Support;
 using Hexclaim.Platform.Tweening;
 using static Hexclaim.Platform.Tests.Tweening.TweenClock;
 
 namespace Hexclaim.Platform.Tests.Tweening;
 
+[Collection(AllocationMeasures.kName)]
 public class TweenControlTests
 {
     [Fact]

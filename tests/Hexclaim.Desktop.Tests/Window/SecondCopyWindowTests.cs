@@ -1,0 +1,68 @@
+using Hexclaim.Platform.Services;
+
+namespace Hexclaim.Desktop.Tests.Window;
+
+/// <summary>
+/// A second copy on a data folder that another copy holds, started as a desktop menu starts it: nobody reads its
+/// standard error (here, a pipe to the test), so it says why in a small window, and still exits 1 with its line.
+/// </summary>
+[Collection(ProgramWindowCollection.kName)]
+public class SecondCopyWindowTests
+{
+    private const string kLine = "is in use by another copy of the game";
+
+    [DisplayTheory]
+    [InlineData("close")]
+    [InlineData("Escape")]
+    [InlineData("Return")]
+    [InlineData("ok")]
+    public void A_copy_refused_the_data_folder_shows_why_in_a_small_window_and_exits_1(string dismissal)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "hexclaim-held-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        Assert.Equal(DataFolderLockOutcome.Acquired, DataFolderLock.TryAcquire(dataDir, out var held, out _));
+        using (held)
+        using (var game = GameProcess.StartIn(dataDir, null, null))
+        {
+            var (width, height) = game.WindowSize();
+            Assert.True(width < 600 && height < 400, $"the window is {width}x{height}, not a small one");
+            Assert.Contains(kLine, game.Stderr);
+            Assert.True(game.Screenshot().DistinctColors() > 2, "the window shows nothing");
+
+            switch (dismissal)
+            {
+                case "close":
+                    game.CloseWindow();
+                    break;
+                case "ok":
+                    // The button is in the middle of the bottom edge.
+                    game.Click(width / 2, height - 44);
+                    break;
+                default:
+                    game.Key(dismissal);
+                    break;
+            }
+
+            Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            string line = Assert.Single(game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("hexclaim: the data folder ", line);
+            Assert.Contains(kLine, line);
+            Assert.Equal("", game.Stdout);
+        }
+    }
+
+    /// <summary>A window would hold the copy until dismissed: it ends at once instead.</summary>
+    [DisplayFact]
+    public void A_headless_copy_refused_the_data_folder_shows_no_window()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "hexclaim-held-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        Assert.Equal(DataFolderLockOutcome.Acquired, DataFolderLock.TryAcquire(dataDir, out var held, out _));
+        using (held)
+        using (var game = GameProcess.StartIn(dataDir, null, null, "--headless"))
+        {
+            Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Contains(kLine, game.Stderr);
+        }
+    }
+}
