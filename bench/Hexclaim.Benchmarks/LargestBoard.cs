@@ -65,13 +65,17 @@ internal sealed class LargestBoard
         return new BoardPicture(rows);
     }
 
-    /// <summary>Steps until the match is over; returns the game seconds it took.</summary>
+    /// <summary>
+    /// Steps until the match is over, as headless runs and the balance report do: 1/60 s frames, except that a
+    /// pure wait (a side thinking) passes in one; returns the game seconds it took.
+    /// </summary>
     public double PlayToEnd()
     {
         double start = World.Time.Now;
+        World.Time.MaxDeltaTime = World.kMaxSkippedSeconds;
         while (!IsOver)
         {
-            World.Step(1f / 60f);
+            World.Step(World.NextStepOverWaits(1f / 60f));
         }
 
         return World.Time.Now - start;

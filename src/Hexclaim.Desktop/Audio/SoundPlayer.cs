@@ -41,8 +41,11 @@ internal sealed class SoundPlayer : IDisposable
         m_Seconds = new double[count];
     }
 
-    /// <summary>Opens the audio device and makes every sound; silent (with one info line) when there is no device.</summary>
-    public static unsafe SoundPlayer Open(Log log)
+    /// <summary>
+    /// Opens the audio device and makes every sound; silent when there is no device, which is said in one
+    /// <c>info:</c> line on <paramref name="stderr"/> and in the log.
+    /// </summary>
+    public static unsafe SoundPlayer Open(Log log, TextWriter stderr)
     {
         // raylib reports a missing device as a warning on standard output; the game says it in its own log instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -52,7 +55,9 @@ internal sealed class SoundPlayer : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready)
         {
-            log.Info("No audio device was found: the game plays without sound.");
+            const string kNote = "No audio device was found: the game plays without sound.";
+            stderr.WriteLine($"info: {kNote}");
+            log.Info(kNote);
             return new SoundPlayer(open: false);
         }
 

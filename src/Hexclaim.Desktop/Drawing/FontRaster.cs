@@ -60,6 +60,14 @@ internal sealed unsafe class FontRaster
 
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, kPadding, 0);
+        // Text is drawn from the atlas alone; each glyph's own picture is not read again. Freed now, it does not
+        // stay in memory for as long as the font does (the font's unload frees the pictures it finds, none here).
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.MemFree(glyphs[i].Image.Data);
+            glyphs[i].Image.Data = null;
+        }
+
         return new FontRaster(path, glyphs, recs, atlas, codepoints.Length, size);
     }
 

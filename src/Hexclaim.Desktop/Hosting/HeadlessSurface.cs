@@ -14,9 +14,6 @@ internal sealed class HeadlessSurface : IFrameSurface
 {
     public const float kStep = 1f / 60f;
 
-    /// <summary>The longest frame a pause is stepped over in; the game's pauses are all shorter.</summary>
-    public const float kMaxSkippedSeconds = 10f;
-
     private readonly GameSession? m_SkipWaitsOf;
 
     /// <param name="skipWaitsOf">the session whose pure waits are stepped over; null keeps every step at 1/60 s.</param>
@@ -26,7 +23,7 @@ internal sealed class HeadlessSurface : IFrameSurface
         if (skipWaitsOf is not null)
         {
             // A pause stepped over in one frame is longer than a frame may usually be.
-            skipWaitsOf.World.Time.MaxDeltaTime = kMaxSkippedSeconds;
+            skipWaitsOf.World.Time.MaxDeltaTime = World.kMaxSkippedSeconds;
         }
     }
 
@@ -39,14 +36,8 @@ internal sealed class HeadlessSurface : IFrameSurface
 
     public bool Show(World world, bool isLastFrame) => true;
 
-    private float NextStep(World world)
-    {
-        if (m_SkipWaitsOf is not { } session || session.Bot is { } bot && !bot.IsIdle(session.Match)
-            || !world.IsWaitingOnlyForTime(out double due) || double.IsInfinity(due))
-        {
-            return kStep;
-        }
-
-        return Math.Clamp((float)(due - world.Time.Now), kStep, kMaxSkippedSeconds);
-    }
+    private float NextStep(World world) =>
+        m_SkipWaitsOf is not { } session || session.Bot is { } bot && !bot.IsIdle(session.Match)
+            ? kStep
+            : world.NextStepOverWaits(kStep);
 }

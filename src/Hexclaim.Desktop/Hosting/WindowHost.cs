@@ -91,7 +91,7 @@ internal static class WindowHost
         {
             try
             {
-                return RunWindow(game, options, opening, fontRasters, launched);
+                return RunWindow(game, options, opening, fontRasters, launched, stderr);
             }
             finally
             {
@@ -115,7 +115,7 @@ internal static class WindowHost
         }
     }
 
-    private static int RunWindow(GameStartup game, LaunchOptions options, WindowOpening opening, Task<(FontRaster? Regular, FontRaster? Bold)> fontRasters, Stopwatch launched)
+    private static int RunWindow(GameStartup game, LaunchOptions options, WindowOpening opening, Task<(FontRaster? Regular, FontRaster? Bold)> fontRasters, Stopwatch launched, TextWriter stderr)
     {
         var world = game.World;
         if (!Raylib.IsWindowReady())
@@ -138,7 +138,7 @@ internal static class WindowHost
                 world.Log.Warning("The lighting shader did not compile; solids are drawn in flat colour.");
             }
 
-            return Loop(world, game, options, opening, renderer, multisample, launched);
+            return Loop(world, game, options, opening, renderer, multisample, launched, stderr);
         }
         catch (Exception e)
         {
@@ -202,7 +202,7 @@ internal static class WindowHost
         return ExitCodes.kOk;
     }
 
-    private static int Loop(World world, GameStartup game, LaunchOptions options, WindowOpening opening, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched)
+    private static int Loop(World world, GameStartup game, LaunchOptions options, WindowOpening opening, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched, TextWriter stderr)
     {
         var session = game.Session;
         var keeper = new WindowKeeper(session.SettingsFile, keepsSize: options.Window is null);
@@ -213,7 +213,7 @@ internal static class WindowHost
             surface.ToggleFullscreen();
         }
 
-        using var sound = SoundPlayer.Open(world.Log);
+        using var sound = SoundPlayer.Open(world.Log, stderr);
         sound.SetVolume(session.Settings.Muted ? 0f : session.Settings.Volume);
         session.Sounds.Started += sound.Play;
         session.SettingsChanged += settings =>

@@ -70,11 +70,16 @@ internal sealed class WindowOpening
     private static WindowSize? Kept(Settings settings) =>
         settings is { WindowWidth: int w, WindowHeight: int h } ? new WindowSize(w, h) : null;
 
+    /// <summary>
+    /// Every monitor with the part of it windows may use: inside the window manager's work area where it publishes
+    /// one, else the monitor less a panel's allowance above and below.
+    /// </summary>
     private static List<MonitorArea> Monitors()
     {
         int count = Raylib.GetMonitorCount();
         var monitors = new List<MonitorArea>(count);
         float scale = Raylib.GetWindowScaleDPI().X;
+        var work = DesktopWorkArea.Read();
         for (int i = 0; i < count; i++)
         {
             var position = Raylib.GetMonitorPosition(i);
@@ -82,7 +87,9 @@ internal sealed class WindowOpening
             int height = Raylib.GetMonitorHeight(i);
             if (width > 0 && height > 0)
             {
-                monitors.Add(MonitorArea.WithPanelAllowance((int)position.X, (int)position.Y, width, height, scale));
+                monitors.Add(work is { } area
+                    ? DesktopWorkArea.Within((int)position.X, (int)position.Y, width, height, area)
+                    : MonitorArea.WithPanelAllowance((int)position.X, (int)position.Y, width, height, scale));
             }
         }
 

@@ -20,7 +20,7 @@ public static class BalanceMatch
     public const float kStep = 1f / 60f;
 
     /// <summary>The longest frame a pause is stepped over in; the game's pauses are all shorter.</summary>
-    public const float kMaxSkippedSeconds = 10f;
+    public const float kMaxSkippedSeconds = World.kMaxSkippedSeconds;
 
     /// <summary>A match that has not ended after this much game time has hung.</summary>
     public const double kMaxGameSeconds = 3600;
@@ -61,16 +61,9 @@ public static class BalanceMatch
         return match.Report(levelIndex, bot.Name);
     }
 
-    private static float NextStep(World world, Match match, bool skipPauses)
-    {
-        // The bot plays in a frame's per-frame calls; that frame is an ordinary one.
-        if (!skipPauses || match.Bot.IsAboutToPlay || !world.IsWaitingOnlyForTime(out double due) || double.IsInfinity(due))
-        {
-            return kStep;
-        }
-
-        return Math.Max(kStep, (float)(due - world.Time.Now));
-    }
+    // The bot plays in a frame's per-frame calls; that frame is an ordinary one.
+    private static float NextStep(World world, Match match, bool skipPauses) =>
+        !skipPauses || match.Bot.IsAboutToPlay ? kStep : world.NextStepOverWaits(kStep);
 
     /// <summary>The built scene's match and what the run attached to it.</summary>
     private sealed class Match

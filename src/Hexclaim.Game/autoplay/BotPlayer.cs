@@ -27,4 +27,12 @@ public sealed class BotPlayer : Component
         var (piece, cell) = m_Chooser.Choose(m_Side, m_Grid, m_Manager.Turns);
         m_Side.Play(piece, cell);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Side, nameof(m_Side));
+        required.Require(m_Grid, nameof(m_Grid));
+        required.Require(m_Manager, nameof(m_Manager));
+        required.Require(m_Chooser, nameof(m_Chooser));
+    }
 }

@@ -130,4 +130,10 @@ public sealed class Jumper : Component
             m_IsFlipped = true;
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_MoveTransform, nameof(m_MoveTransform));
+        required.Require(m_BoounceTarget, nameof(m_BoounceTarget));
+    }
 }

@@ -127,4 +127,10 @@ public sealed partial class Piece : Component
         var body = m_TurnOverBody.InUse ? new TurnOver(this) : m_TurnOverBody;
         m_Turning = StartRoutine(body.To(newFaction), m_Turning);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Faction, nameof(m_Faction));
+        required.Require(m_Jumper, nameof(m_Jumper));
+    }
 }

@@ -367,4 +367,13 @@ public sealed class LevelGenerator : Component
             }
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_CellEmptyTemplate, nameof(m_CellEmptyTemplate));
+        required.Require(m_CellObstacleTemplate, nameof(m_CellObstacleTemplate));
+        required.Require(m_Grid, nameof(m_Grid));
+        required.Require(m_GameplayManager, nameof(m_GameplayManager));
+        required.Require(m_Player, nameof(m_Player));
+    }
 }

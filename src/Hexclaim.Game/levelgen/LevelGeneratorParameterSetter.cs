@@ -80,4 +80,15 @@ public sealed class LevelGeneratorParameterSetter : Component
         m_Parameters = ParametersFor(levelIndex, m_FirstProceduralLevelIndex, m_StartParameters);
         m_LevelGenerator.GenerateLevel(m_Parameters);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Level, nameof(m_Level));
+
+        // A hand-made level has no generator to drive.
+        if (m_Level is { IsProcedurallyGenerated: true })
+        {
+            required.Require(m_LevelGenerator, nameof(m_LevelGenerator));
+        }
+    }
 }

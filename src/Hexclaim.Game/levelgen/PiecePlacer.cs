@@ -66,6 +66,12 @@ public sealed class PiecePlacer : Component
     private Vector3 m_Shift;
     private int m_Columns;
     private float m_Factor = 1f;
+
+    // Distance between neighbouring places at scale 1, whether odd rows stand half a step aside, and the block's
+    // middle in the side's frame when a hand-made level laid the block out (none: the placement's).
+    private float m_Step = 2f;
+    private bool m_Stagger = true;
+    private Vector3? m_FixedCentre;
     private readonly Dictionary<Piece, Tween> m_Slides = new();
     private readonly Action m_CloseUp;
     private TurnBase? m_Subscribed;
@@ -98,6 +104,47 @@ public sealed class PiecePlacer : Component
     /// <summary>How far the block stands from where the placement put it.</summary>
     public Vector3 Shift => m_Shift;
 
+    /// <summary>True for the block of a hand-made level, which lays its pieces out itself and only lends them to layouts.</summary>
+    public bool IsFixedBlock => m_FixedCentre.HasValue;
+
+    /// <summary>
+    /// Takes over the block of a hand-made level as its scene laid it out: <paramref name="pieces"/> pieces in rows
+    /// of <paramref name="columns"/>, <paramref name="step"/> apart at scale 1 without a half step, around
+    /// <paramref name="centre"/>, at <paramref name="scale"/>. Nothing moves now; a layout can stand the block elsewhere.
+    /// </summary>
+    internal void UseFixedBlock(int pieces, int columns, float scale, float step, Vector3 centre)
+    {
+        m_NumberOfPieces = pieces;
+        m_Width = Math.Max(1, Math.Min(columns, pieces));
+        m_Height = (pieces + m_Width - 1) / m_Width;
+        m_PieceScale = scale;
+        m_Step = step;
+        m_Stagger = false;
+        m_FixedCentre = centre - Transform.Position;
+        m_Shift = Vector3.Zero;
+        m_Columns = 0;
+        m_Factor = 1f;
+        m_KeptPieces.Clear();
+        foreach (var piece in m_Turn.Pieces)
+        {
+            if (piece.GameObject.ActiveSelf)
+            {
+                m_KeptPieces.Add(piece);
+                if (m_ColliderRadius <= 0f && piece.GetComponent<CylinderCollider>() is { } collider)
+                {
+                    m_ColliderRadius = collider.Radius;
+                }
+
+                if (!m_Slides.ContainsKey(piece))
+                {
+                    var slide = piece.Transform.DoLocalMove(piece.Transform.LocalPosition, m_SlideDuration);
+                    slide.Kill();
+                    m_Slides[piece] = slide;
+                }
+            }
+        }
+    }
+
     /// <summary>Pieces per row as the block stands now: the placement's, or a layout's own.</summary>
     public int Columns => Shape(m_Columns).Width;
 
@@ -118,7 +165,8 @@ public sealed class PiecePlacer : Component
         }
 
         float s = m_PieceScale * factor;
-        return new Vector2(s * (2 * (w - 1) + (Staggered(w, h) ? 1 : 0) + 2 * kPieceRadius), s * (2 * (h - 1) + 2 * kPieceRadius));
+        float p = StepFor(columns) * s;
+        return new Vector2(p * (w - 1) + (Staggered(w, h) ? p * 0.5f : 0f) + 2 * kPieceRadius * s, p * (h - 1) + 2 * kPieceRadius * s);
     }
 
     /// <summary>The largest distance from x = 0 a token of the block reaches, as the placement put it.</summary>
@@ -252,11 +300,21 @@ public sealed class PiecePlacer : Component
         return (w, (m_NumberOfPieces + w - 1) / w);
     }
 
+    /// <summary>
+    /// Distance between neighbouring places at scale 1: a hand-made level's own, as long as the block keeps its
+    /// shape; in any other shape the placement's, whose rows stay clear of each other on the screen however few
+    /// pieces stand in a row.
+    /// </summary>
+    private float StepFor(int columns) => columns <= 0 ? m_Step : kStep;
+
+    /// <summary>The placement's distance between neighbouring places at scale 1.</summary>
+    private const float kStep = 2f;
+
     /// <summary>Odd rows stand half a step to the right where there are several rows; a single file stands straight.</summary>
-    private static bool Staggered(int width, int height) => height > 1 && width > 1;
+    private bool Staggered(int width, int height) => m_Stagger && height > 1 && width > 1;
 
     /// <summary>The block's middle in the side's frame, where the placement put it.</summary>
-    private Vector3 PlacedCentre() => -m_Forward * (m_PieceScale * m_Height);
+    private Vector3 PlacedCentre() => m_FixedCentre ?? -m_Forward * (m_PieceScale * m_Height);
 
     /// <summary>
     /// The local position of the block's place <paramref name="k"/>, without the shift: row by row from the far
@@ -264,15 +322,15 @@ public sealed class PiecePlacer : Component
     /// </summary>
     private Vector3 SlotPosition(int k)
     {
-        float s = WaitingScale;
+        float p = StepFor(m_Columns) * WaitingScale;
         var (w, h) = Shape(m_Columns);
         w = Math.Max(w, 1);
         h = Math.Max(h, 1);
         int r = k / w;
         int c = k % w;
-        float stagger = Staggered(w, h) ? s : 0f;
-        float x = 2 * s * c + ((r & 1) == 1 ? stagger : 0f) - (2 * s * (w - 1) + stagger) * 0.5f;
-        float z = s * (h - 1) - 2 * s * r;
+        float stagger = Staggered(w, h) ? p * 0.5f : 0f;
+        float x = p * c + ((r & 1) == 1 ? stagger : 0f) - (p * (w - 1) + stagger) * 0.5f;
+        float z = p * (h - 1) * 0.5f - p * r;
         return PlacedCentre() + new Vector3(x, 0, z);
     }
 
@@ -353,5 +411,23 @@ public sealed class PiecePlacer : Component
         float reach = m_MeasureFromCells ? m_LevelGenerator.CellsHalfDepth : m_LevelGenerator.Height * 0.5f;
         Transform.LocalPosition = basePoint - m_Forward * (reach + m_DistanceFromBoard);
         m_PiecesPlaced.Invoke();
+    }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Turn, nameof(m_Turn));
+
+        // A hand-made level's block is laid out by its scene: it places nothing.
+        if (IsFixedBlock)
+        {
+            return;
+        }
+
+        required.Require(m_LevelGenerator, nameof(m_LevelGenerator));
+        // Only the opponents' blocks stand in the scene's slots; the player's block stands before the board.
+        if (m_Turn is { m_Faction.IsPlayer: false })
+        {
+            required.Require(m_Placements, nameof(m_Placements));
+        }
     }
 }

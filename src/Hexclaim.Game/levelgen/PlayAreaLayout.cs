@@ -6,14 +6,24 @@ namespace Hexclaim;
 /// <summary>
 /// Where the blocks of waiting pieces stand for the window's shape, and the play area the camera frames. A window
 /// at least as tall as wide keeps the placement's layout: the opponents' blocks beyond the board, the human's in
-/// front of it, and the generator's play area. A window wider than tall stands the blocks beside the board, each
-/// turned a quarter (fewer pieces across, more rows): the human's at the foot of the left column, the opponents'
-/// from the top of the right column, the shorter column taking the next one; so the board can fill the height.
-/// A change of shape slides the waiting pieces to their new places and eases the framed area there too.
+/// front of it, and the generator's play area. A window wider than tall stands the blocks beside the board: the
+/// human's at the foot of the left column, the opponents' from the top of the right column, each next one in
+/// the shorter column; the blocks take the number of pieces per row and the share of their scale that let the
+/// board be drawn largest, so the board can fill the height under the banner. The landscape layout follows
+/// every resize; a change between the two slides the waiting pieces to their new places and eases the framed
+/// area there.
 /// </summary>
 public sealed class PlayAreaLayout : Component
 {
-    internal LevelGenerator m_Generator = null!;
+    /// <summary>The board and the placement's area in a generated level; a hand-made level gives them below instead.</summary>
+    internal LevelGenerator? m_Generator;
+
+    /// <summary>A hand-made level's board: half its cells' width and depth about the origin.</summary>
+    internal float m_BoardHalfWidth;
+    internal float m_BoardHalfDepth;
+
+    /// <summary>A hand-made level's play area as its scene lays it out.</summary>
+    internal Area m_PlacedArea;
     internal PiecePlacer m_Player = null!;
     internal List<PiecePlacer> m_Opponents = new();
 
@@ -26,7 +36,7 @@ public sealed class PlayAreaLayout : Component
     private static readonly float[] s_Factors = [1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f];
 
     /// <summary>Gap between the board's cells and a block beside it, in world units.</summary>
-    internal float m_SideGap = 0.5f;
+    internal float m_SideGap = 0.35f;
 
     /// <summary>Gap between two blocks stacked in one column.</summary>
     internal float m_StackGap = 0.8f;
@@ -67,7 +77,7 @@ public sealed class PlayAreaLayout : Component
         {
             if (!m_HasLayout)
             {
-                return new Area(m_Generator.DrawnHalfWidth, m_Generator.MinZ, m_Generator.MaxZ);
+                return PlacedArea;
             }
 
             if (m_Blend >= 1f)
@@ -133,8 +143,16 @@ public sealed class PlayAreaLayout : Component
             }
         }
 
-        return new Area(m_Generator.DrawnHalfWidth, m_Generator.MinZ, m_Generator.MaxZ);
+        return PlacedArea;
     }
+
+    private Area PlacedArea => m_Generator != null
+        ? new Area(m_Generator.DrawnHalfWidth, m_Generator.MinZ, m_Generator.MaxZ)
+        : m_PlacedArea;
+
+    private float BoardHalfWidth => m_Generator != null ? m_Generator.CellsHalfWidth : m_BoardHalfWidth;
+
+    private float BoardHalfDepth => m_Generator != null ? m_Generator.CellsHalfDepth : m_BoardHalfDepth;
 
     /// <summary>
     /// The landscape layout that lets the board be drawn largest: the human's block and the opponents' each with
@@ -182,8 +200,8 @@ public sealed class PlayAreaLayout : Component
         Assign(choice);
         var (leftWidth, leftDepth) = ColumnSize(m_Left, choice);
         var (rightWidth, rightDepth) = ColumnSize(m_Right, choice);
-        float halfDepth = MathF.Max(m_Generator.CellsHalfDepth, MathF.Max(leftDepth, rightDepth) * 0.5f);
-        float halfWidth = m_Generator.CellsHalfWidth + m_SideGap + MathF.Max(leftWidth, rightWidth);
+        float halfDepth = MathF.Max(BoardHalfDepth, MathF.Max(leftDepth, rightDepth) * 0.5f);
+        float halfWidth = BoardHalfWidth + m_SideGap + MathF.Max(leftWidth, rightWidth);
         return (halfWidth, halfDepth);
     }
 
@@ -254,8 +272,8 @@ public sealed class PlayAreaLayout : Component
         }
 
         var (width, depth) = ColumnSize(column, choice);
-        float boardHalfDepth = m_Generator.CellsHalfDepth;
-        float x = side * (m_Generator.CellsHalfWidth + m_SideGap + width * 0.5f);
+        float boardHalfDepth = BoardHalfDepth;
+        float x = side * (BoardHalfWidth + m_SideGap + width * 0.5f);
         bool fits = depth <= 2f * boardHalfDepth;
         float top = fits ? boardHalfDepth : depth * 0.5f;
         for (int i = 0; i < column.Count; i++)
@@ -272,5 +290,12 @@ public sealed class PlayAreaLayout : Component
             block.SetLayout(new Vector3(x - placed.X, 0f, z - placed.Z), ColumnsOf(block, choice), choice.Factor, slide);
             top -= size.Y + m_StackGap;
         }
+    }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        // A hand-made level gives its board and area itself instead of a generator.
+        required.Require(m_Player, nameof(m_Player));
+        required.Require(m_Framing, nameof(m_Framing));
     }
 }

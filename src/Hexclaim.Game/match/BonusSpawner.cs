@@ -168,4 +168,10 @@ public sealed class BonusSpawner : Component
 
         return m_Indices;
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Grid, nameof(m_Grid));
+        required.Require(m_LevelGenerator, nameof(m_LevelGenerator));
+    }
 }

@@ -31,4 +31,10 @@ public sealed class GameplayManagerDelaySetter : Component
 
         m_Manager.StartGame();
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Manager, nameof(m_Manager));
+        required.Require(m_Grid, nameof(m_Grid));
+    }
 }

@@ -1,3 +1,5 @@
+using Hexclaim.Platform.Scene;
+
 namespace Hexclaim;
 
 /// <summary>
@@ -107,4 +109,10 @@ public sealed class ScriptedEnemyTurn : ComputerTurn
     }
 
     private static string Describe(Piece? piece) => piece == null ? "(none)" : piece.GameObject.Name;
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        base.RequireReferences(required);
+        required.Require(m_Grid, nameof(m_Grid));
+    }
 }

@@ -15,4 +15,9 @@ public sealed class TriggerProxy : Component, ITriggerReceiver
     public void OnTriggerEnter(Collider other) => m_Target?.TriggerActivated(other);
 
     protected override void Awake() => m_Target = m_MainObject.GetComponent<ITriggerable>();
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_MainObject, nameof(m_MainObject));
+    }
 }

@@ -116,4 +116,9 @@ public abstract class TurnBase : Component
 
         m_DestinationChosen.Invoke(destination);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Faction, nameof(m_Faction));
+    }
 }

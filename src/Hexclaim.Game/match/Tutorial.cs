@@ -66,4 +66,9 @@ public sealed class Tutorial : Component, IClosableWindow
         m_Labels.Clear();
         m_Labels.AddRange(m_LabelContainer.GameObject.GetComponentsInChildren<Text>(includeInactive: true));
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_TutorialWindow, nameof(m_TutorialWindow));
+    }
 }

@@ -74,4 +74,12 @@ public sealed class TutorialActivator : Component
             m_Player.SelectionChanged -= m_OpenTutorial;
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Tutorial, nameof(m_Tutorial));
+        required.Require(m_Player, nameof(m_Player));
+        required.Require(m_GameplayManager, nameof(m_GameplayManager));
+        required.Require(m_HandCanvas, nameof(m_HandCanvas));
+    }
 }

@@ -58,4 +58,10 @@ public sealed class TutorialMoveFollower : Component
             m_Tutorial.CurrentStep = m_StepAfterMove;
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Tutorial, nameof(m_Tutorial));
+        required.Require(m_Player, nameof(m_Player));
+    }
 }

@@ -181,4 +181,16 @@ public sealed class HintView : Component
         ring.AnchoredPosition = new Vector2(size.X * (centre.X - 0.5f), size.Y * (centre.Y - 0.5f));
         ring.SizeDelta = new Vector2(across, across);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Player, nameof(m_Player));
+        required.Require(m_Manager, nameof(m_Manager));
+        required.Require(m_Grid, nameof(m_Grid));
+        required.Require(m_Root, nameof(m_Root));
+        required.Require(m_Canvas, nameof(m_Canvas));
+        required.Require(m_PieceRing, nameof(m_PieceRing));
+        required.Require(m_CellRing, nameof(m_CellRing));
+        required.Require(m_Caption, nameof(m_Caption));
+    }
 }

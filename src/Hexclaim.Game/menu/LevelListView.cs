@@ -106,6 +106,17 @@ public sealed class LevelListView : Component
         }
     }
 
+    /// <summary>A page button that leads nowhere is greyed out and takes no press.</summary>
+    private static void SetOffered(Button button, bool offered)
+    {
+        button.Interactable = offered;
+        var image = button.GetComponent<Image>();
+        if (image != null)
+        {
+            image.Color = image.Color.WithAlpha(offered ? 1f : 0.35f);
+        }
+    }
+
     private void ShowPage()
     {
         int current = GameManager.Instance?.LevelManager.CurrentLevelIndex ?? -1;
@@ -122,16 +133,27 @@ public sealed class LevelListView : Component
             var record = m_Shown[at];
             m_Names[r].Value = record.LevelIndex == current ? NameOf(record.LevelIndex) + "  (now)" : NameOf(record.LevelIndex);
             m_Results[r].Value = ResultText(record.Best);
-            m_Details[r].Value = string.Format(CultureInfo.InvariantCulture, "best {0}%  ·  {1} {2}",
-                (record.BestSharePermille + 5) / 10, record.Attempts, record.Attempts == 1 ? "try" : "tries");
+            string tries = string.Format(CultureInfo.InvariantCulture, "{0} {1}", record.Attempts, record.Attempts == 1 ? "try" : "tries");
+            m_Details[r].Value = record.Best == MatchResult.None
+                ? tries
+                : string.Format(CultureInfo.InvariantCulture, "best {0}%  ·  {1}", (record.BestSharePermille + 5) / 10, tries);
         }
 
         m_PageLabel.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", m_Page + 1, PageCount);
-        m_Previous.Interactable = m_Page > 0;
-        m_Next.Interactable = m_Page < PageCount - 1;
+        SetOffered(m_Previous, m_Page > 0);
+        SetOffered(m_Next, m_Page < PageCount - 1);
         if (m_Menu != null)
         {
             m_Menu.Reshow();
         }
+    }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Records, nameof(m_Records));
+        required.Require(m_Stats, nameof(m_Stats));
+        required.Require(m_PageLabel, nameof(m_PageLabel));
+        required.Require(m_Previous, nameof(m_Previous));
+        required.Require(m_Next, nameof(m_Next));
     }
 }

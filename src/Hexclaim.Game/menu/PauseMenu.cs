@@ -213,4 +213,14 @@ public sealed class PauseMenu : Component
             m_QuestionFromKey = false;
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Root, nameof(m_Root));
+        required.Require(m_MainPage, nameof(m_MainPage));
+        required.Require(m_ConfirmPage, nameof(m_ConfirmPage));
+        required.Require(m_Question, nameof(m_Question));
+        required.Require(m_YesLabel, nameof(m_YesLabel));
+        required.Require(m_RestartButton, nameof(m_RestartButton));
+    }
 }

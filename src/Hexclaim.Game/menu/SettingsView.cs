@@ -84,4 +84,21 @@ public sealed class SettingsView : Component
         m_ShowTouches.Value = OnOff(settings.ShowTouches);
         m_FastPlay.Value = OnOff(settings.FastPlay);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Volume, nameof(m_Volume));
+        required.Require(m_VolumeDown, nameof(m_VolumeDown));
+        required.Require(m_VolumeUp, nameof(m_VolumeUp));
+        required.Require(m_Sound, nameof(m_Sound));
+        required.Require(m_Palette, nameof(m_Palette));
+        required.Require(m_Fullscreen, nameof(m_Fullscreen));
+        required.Require(m_ShowTouches, nameof(m_ShowTouches));
+        required.Require(m_FastPlay, nameof(m_FastPlay));
+        required.Require(m_SoundButton, nameof(m_SoundButton));
+        required.Require(m_PaletteButton, nameof(m_PaletteButton));
+        required.Require(m_FullscreenButton, nameof(m_FullscreenButton));
+        required.Require(m_ShowTouchesButton, nameof(m_ShowTouchesButton));
+        required.Require(m_FastPlayButton, nameof(m_FastPlayButton));
+    }
 }

@@ -56,4 +56,9 @@ public sealed class ShowSkipper : Component
             World.Time.TimeScale = 1f;
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Show, nameof(m_Show));
+    }
 }

@@ -41,4 +41,10 @@ public sealed class BackgroundColorSetter : Component
         int k = level / m_LevelCountBeforeChangingColor % m_ChosenColors.Count;
         m_Camera.Background = m_ChosenColors[k];
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Generator, nameof(m_Generator));
+        required.Require(m_Camera, nameof(m_Camera));
+    }
 }

@@ -41,4 +41,9 @@ public sealed class CameraShaker : Component
     }
 
     private void EndShake() => Noise.AmplitudeGain = 0f;
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Camera, nameof(m_Camera));
+    }
 }

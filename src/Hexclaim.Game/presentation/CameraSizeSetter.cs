@@ -121,4 +121,9 @@ public sealed class CameraSizeSetter : Component
         var screen = World.Screen;
         return screen.Height == 0 ? 1f : (float)screen.Width / screen.Height;
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_VirtualCamera, nameof(m_VirtualCamera));
+    }
 }

@@ -76,4 +76,9 @@ public sealed class CellFeedback : Component
         var base_ = m_Highlighted ? Palette.CellHighlighted : Palette.CellFree;
         m_Renderer.Tint = m_HasIncoming ? Color.Lerp(base_, m_Incoming, 0.45f) : base_;
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Renderer, nameof(m_Renderer));
+    }
 }

@@ -53,4 +53,9 @@ public sealed class Fader : Component
         m_FadeOut = m_Label.DoFade(0f, m_FadeOutDuration).SetDelay(m_FadeInDuration + m_SustainDuration);
         m_MadeFor = (m_Label, m_FadeInDuration, m_SustainDuration, m_FadeOutDuration);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Label, nameof(m_Label));
+    }
 }

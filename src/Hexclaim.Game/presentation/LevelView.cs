@@ -26,4 +26,9 @@ public sealed class LevelView : Component
             m_LevelLabel.Value = string.Format(CultureInfo.InvariantCulture, kFormat, level + 1);
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_LevelLabel, nameof(m_LevelLabel));
+    }
 }

@@ -21,4 +21,9 @@ public sealed class ParticleColorChanger : Component
             m_Particles[i].StartColor = color;
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Piece, nameof(m_Piece));
+    }
 }

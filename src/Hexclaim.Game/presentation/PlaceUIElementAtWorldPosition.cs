@@ -62,4 +62,10 @@ public sealed class PlaceUIElementAtWorldPosition : Component
         var d = canvas.RectSize;
         m_UiElement.AnchoredPosition = new Vector2(d.X * (v.X - 0.5f), d.Y * (v.Y - 0.5f));
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_WorldObject, nameof(m_WorldObject));
+        required.Require(m_UiElement, nameof(m_UiElement));
+    }
 }

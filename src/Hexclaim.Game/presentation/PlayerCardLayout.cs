@@ -36,6 +36,9 @@ public sealed class PlayerCardLayout : Component
     /// </summary>
     internal float m_MinUnitShare = 0.038f;
 
+    /// <summary>The smallest size never needs to be larger than this, however large the window.</summary>
+    private const float kLargestMinUnit = 20f;
+
     /// <summary>How wide a card is at most, in world units at its block's piece scale: a little wider than a block of twelve.</summary>
     internal float m_NaturalWidth = 7f;
 
@@ -46,7 +49,11 @@ public sealed class PlayerCardLayout : Component
 
     // Per card, refilled each frame: its centre on the screen and its size in pixels per card unit.
     private Vector2[] m_Centres = [];
+    private Vector2[] m_Natural = [];
     private float[] m_Units = [];
+
+    // What the last layout was made for; see Place.
+    private (long CameraPose, Camera? Camera, float Size, ScreenSize Screen, (int, Vector3, long, int) Cards) m_PlacedFor;
 
     /// <summary>The names of the opponents' cards, drawn at one size.</summary>
     public TextFitGroup Names => m_Names;
@@ -79,14 +86,70 @@ public sealed class PlayerCardLayout : Component
             return;
         }
 
+        // The layout reads the camera, the window, the cards' blocks and their waiting pieces: with none of them
+        // changed since the last layout, it would come out the same.
+        var placedFor = (camera.Transform.PoseStamp, camera, camera.OrthographicSize, screen, Inputs());
+        if (placedFor == m_PlacedFor)
+        {
+            return;
+        }
+
+        PlaceNow(camera, screen);
+        m_PlacedFor = placedFor;
+    }
+
+    // Which cards show, where their blocks stand and how large, and the waiting pieces: the newest change of any
+    // of their poses, and which of them wait.
+    private (int Shown, Vector3 Points, long Poses, int Waiting) Inputs()
+    {
+        int shown = 0;
+        var points = Vector3.Zero;
+        long poses = 0;
+        int waiting = 0;
+        for (int i = 0; i < m_Cards.Count; i++)
+        {
+            var card = m_Cards[i];
+            if (!IsShown(card))
+            {
+                continue;
+            }
+
+            shown = shown * 31 + i + 1;
+            points = points * 3f + card.WorldPoint() + new Vector3(card.PieceScale);
+            poses = Math.Max(poses, card.Transform.PoseStamp);
+            if (card.Side is not { } side)
+            {
+                continue;
+            }
+
+            var pieces = side.Pieces;
+            for (int n = 0; n < pieces.Count; n++)
+            {
+                var piece = pieces[n];
+                bool waits = piece != null && piece.GameObject.ActiveInHierarchy && piece.Cell == null;
+                waiting = waiting * 7 + (waits ? 1 : 0);
+                if (waits)
+                {
+                    poses = Math.Max(poses, piece!.Jumper.Transform.PoseStamp);
+                }
+            }
+        }
+
+        return (shown, points, poses, waiting);
+    }
+
+    private void PlaceNow(Camera camera, ScreenSize screen)
+    {
+
         if (m_Centres.Length < m_Cards.Count)
         {
             m_Centres = new Vector2[m_Cards.Count];
+            m_Natural = new Vector2[m_Cards.Count];
             m_Units = new float[m_Cards.Count];
         }
 
         float margin = m_MarginShare * MathF.Min(screen.Width, screen.Height);
-        float minUnit = MathF.Max(m_MinUnit, m_MinUnitShare * MathF.Min(screen.Width, screen.Height));
+        float minUnit = Math.Clamp(m_MinUnitShare * MathF.Min(screen.Width, screen.Height), m_MinUnit, kLargestMinUnit);
         float across = MathF.Max(1f, screen.Width - 2f * margin) / PlayerView.s_CardSize.X;
         float down = MathF.Max(1f, screen.Height - 2f * margin) / PlayerView.s_CardSize.Y;
         float largest = MathF.Min(across, down);
@@ -122,15 +185,58 @@ public sealed class PlayerCardLayout : Component
             }
         }
 
-        // Cards moved in from the window's edges stand closer together: the size is found again for where
-        // they stand then.
-        // Never smaller than the smallest size, which keeps the statistics readable on a small window.
+        for (int i = 0; i < m_Cards.Count; i++)
+        {
+            m_Natural[i] = m_Centres[i];
+        }
+
+        // Where the cards cannot stand apart even so (a long column of blocks), all of them get smaller again,
+        // down to the smallest size.
+        for (int attempt = 0; attempt < 6; attempt++)
+        {
+            float size = SizeOpponents(MathF.Min(unit, largest), minUnit, largest, margin);
+            if (!OpponentsOverlap() || size <= m_MinUnit)
+            {
+                break;
+            }
+
+            unit = size * 0.85f;
+            minUnit = MathF.Max(m_MinUnit, MathF.Min(minUnit, unit));
+            for (int i = 0; i < m_Cards.Count; i++)
+            {
+                m_Centres[i] = m_Natural[i];
+            }
+        }
+
+        for (int i = 0; i < m_Cards.Count; i++)
+        {
+            if (IsShown(m_Cards[i]) && m_Cards[i].m_IsYou)
+            {
+                PlaceBesideBlock(i, camera, largest);
+            }
+        }
+
+        for (int i = 0; i < m_Cards.Count; i++)
+        {
+            if (IsShown(m_Cards[i]))
+            {
+                Apply(i, margin);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gives the opponents' cards one size, at most <paramref name="unit"/>, and places them apart: cards side by
+    /// side get smaller; cards one above the other only down to <paramref name="minUnit"/>, past which the lower
+    /// one moves down. Cards moved in from the window's edges stand closer together: the size is found again for
+    /// where they stand then. Returns the size.
+    /// </summary>
+    private float SizeOpponents(float unit, float minUnit, float largest, float margin)
+    {
         unit = MathF.Min(MathF.Max(unit, minUnit), largest);
+        float floor = MathF.Min(minUnit, largest);
         for (int pass = 0; pass < 3; pass++)
         {
-            // Cards side by side keep apart by getting smaller; cards one above the other only down to the
-            // smallest size, past which the lower one moves down.
-            float floor = MathF.Min(minUnit, largest);
             for (int i = 0; i < m_Cards.Count; i++)
             {
                 for (int j = i + 1; j < m_Cards.Count; j++)
@@ -158,19 +264,34 @@ public sealed class PlayerCardLayout : Component
         SeparateOpponents();
         for (int i = 0; i < m_Cards.Count; i++)
         {
-            if (IsShown(m_Cards[i]) && m_Cards[i].m_IsYou)
+            if (IsOpponent(i))
             {
-                PlaceBesideBlock(i, camera, largest);
+                m_Centres[i] = Inside(m_Centres[i], unit, margin);
             }
         }
 
+        return unit;
+    }
+
+    private bool OpponentsOverlap()
+    {
         for (int i = 0; i < m_Cards.Count; i++)
         {
-            if (IsShown(m_Cards[i]))
+            for (int j = i + 1; j < m_Cards.Count; j++)
             {
-                Apply(i, margin);
+                if (IsOpponent(i) && IsOpponent(j))
+                {
+                    var size = PlayerView.s_CardSize * m_Units[i];
+                    var d = Vector2.Abs(m_Centres[j] - m_Centres[i]);
+                    if (d.X < size.X + m_Gap - kTolerance && d.Y < size.Y + m_Gap - kTolerance)
+                    {
+                        return true;
+                    }
+                }
             }
         }
+
+        return false;
     }
 
     private bool IsShown(PlayerView card) => card != null && card.IsActiveAndEnabled && card.m_Canvas != null;

@@ -73,7 +73,9 @@ public sealed partial class PlayerView : Component
                 m_PiecePlacer = GameObject.GetComponentInParent<PiecePlacer>();
             }
 
-            return m_PiecePlacer;
+            // A hand-made level's block lends its pieces to layouts but places nothing: the card is filled
+            // as the scene starts, as without a placer.
+            return m_PiecePlacer != null && m_PiecePlacer.IsFixedBlock ? null : m_PiecePlacer;
         }
     }
 
@@ -144,8 +146,9 @@ public sealed partial class PlayerView : Component
     /// <summary>The point the card stands over: a little above the middle of its block, where the block stands now.</summary>
     internal Vector3 WorldPoint()
     {
-        var placer = PiecePlacer;
-        var centre = placer != null ? placer.Center : m_FixedBlockCentre ?? Transform.Position - new Vector3(0f, m_Elevation, 0f);
+        _ = PiecePlacer;
+        var block = m_PiecePlacer;
+        var centre = block != null ? block.Center : m_FixedBlockCentre ?? Transform.Position - new Vector3(0f, m_Elevation, 0f);
         return centre + new Vector3(0f, m_Elevation, 0f);
     }
 
@@ -256,5 +259,12 @@ public sealed partial class PlayerView : Component
         var a = camera.WorldToScreenPoint(centre - axis * 0.5f);
         var b = camera.WorldToScreenPoint(centre + axis * 0.5f);
         return new Vector2(b.X - a.X, b.Y - a.Y).Length();
+    }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_NameLabel, nameof(m_NameLabel));
+        required.Require(m_StatsLabel, nameof(m_StatsLabel));
+        required.Require(m_FlagImage, nameof(m_FlagImage));
     }
 }

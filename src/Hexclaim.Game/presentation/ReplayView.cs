@@ -67,4 +67,12 @@ public sealed class ReplayView : Component
         int lines = text.Count(c => c == '\n') + 1;
         m_Panel.SizeDelta = new Vector2(m_Panel.SizeDelta.X, kPadding + kLineHeight * lines);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Replay, nameof(m_Replay));
+        required.Require(m_Panel, nameof(m_Panel));
+        required.Require(m_Background, nameof(m_Background));
+        required.Require(m_Label, nameof(m_Label));
+    }
 }

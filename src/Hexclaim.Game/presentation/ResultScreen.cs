@@ -152,4 +152,13 @@ public sealed class ResultScreen : Component
         m_ContinueButton.Interactable = false;
         m_Continue?.Invoke(m_Won);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Card, nameof(m_Card));
+        required.Require(m_Manager, nameof(m_Manager));
+        required.Require(m_ScoreCalculator, nameof(m_ScoreCalculator));
+        required.Require(m_ContinueButton, nameof(m_ContinueButton));
+        required.Require(m_ContinueLabel, nameof(m_ContinueLabel));
+    }
 }

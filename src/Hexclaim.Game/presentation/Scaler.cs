@@ -64,4 +64,9 @@ public sealed class Scaler : Component
         m_TargetImage.LocalScale = Vector3.One;
         m_TargetImage.DoScale(m_BounceScale, m_BounceDuration * 0.5f).SetLoops(-1, LoopType.Yoyo);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_TargetImage, nameof(m_TargetImage));
+    }
 }

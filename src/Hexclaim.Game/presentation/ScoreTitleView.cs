@@ -18,4 +18,9 @@ public sealed class ScoreTitleView : Component
     public void SetDrawTitle() => SetTitle(m_DrawTitle);
 
     public void SetLoseTitle() => SetTitle(m_LoseTitle);
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_TitleLabel, nameof(m_TitleLabel));
+    }
 }

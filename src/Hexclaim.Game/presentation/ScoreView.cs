@@ -78,4 +78,11 @@ public sealed class ScoreView : Component
             ? score.ToString(CultureInfo.InvariantCulture)
             : "0";
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_ScoreCalculator, nameof(m_ScoreCalculator));
+        required.Require(m_FactionNameLabel, nameof(m_FactionNameLabel));
+        required.Require(m_FactionScoreLabel, nameof(m_FactionScoreLabel));
+    }
 }

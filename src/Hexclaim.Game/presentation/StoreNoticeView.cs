@@ -93,4 +93,11 @@ public sealed class StoreNoticeView : Component
         World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, kFadeSeconds, group)
             .OnComplete(() => m_Panel.SetActive(false));
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Panel, nameof(m_Panel));
+        required.Require(m_Group, nameof(m_Group));
+        required.Require(m_Label, nameof(m_Label));
+    }
 }

@@ -39,4 +39,10 @@ public sealed class TargetGroupCreator : Component
             }
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_TargetGroup, nameof(m_TargetGroup));
+        required.Require(m_Manager, nameof(m_Manager));
+    }
 }

@@ -32,4 +32,10 @@ public sealed class TextOnCaptureActivation : Component
         m_Shown = true;
         m_Fader.FadeInAndOut();
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Manager, nameof(m_Manager));
+        required.Require(m_Fader, nameof(m_Fader));
+    }
 }

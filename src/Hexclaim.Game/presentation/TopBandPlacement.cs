@@ -52,4 +52,10 @@ public sealed class TopBandPlacement : Component
             m_Element.SizeDelta = new Vector2(MathF.Max(0f, canvas.X * 0.5f - m_BesideLeft - m_Margin), m_BesideHeight);
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Element, nameof(m_Element));
+        required.Require(m_Canvas, nameof(m_Canvas));
+    }
 }

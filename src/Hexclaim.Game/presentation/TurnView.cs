@@ -141,4 +141,12 @@ public sealed class TurnView : Component
             background.Color = FadeColour(m_FadeFrom, m_FadeTo, p);
         }, 1f, kFadeSeconds, background);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Label, nameof(m_Label));
+        required.Require(m_Background, nameof(m_Background));
+        required.Require(m_PlayerFaction, nameof(m_PlayerFaction));
+        required.Require(m_Manager, nameof(m_Manager));
+    }
 }

@@ -85,6 +85,7 @@ public static class FixedLevelScene
         framing.m_MinHalfWidth = 0f;
         framing.m_SideMarginShare = GeneratedLevel.kSideMarginShare;
         framing.Frame(width, minZ - kEndMargin, maxZ + kEndMargin);
+        AddLayout(grid, sides, data.Sides, framing, new PlayAreaLayout.Area(width * 0.5f, minZ - kEndMargin, maxZ + kEndMargin));
 
         var manager = LevelBuilder.CreateMatch(world, grid, sides);
         // The scene's pieces are all in place: the group is filled once.
@@ -105,6 +106,51 @@ public static class FixedLevelScene
         var show = LevelBuilder.CreateShow(world, grid, result, sides, boardWidth: boardWidth,
             tutorialCanvas: tutorial?.Canvas.GameObject);
         return new Parts(level, grid, manager, sides, player, result, show, setter, tutorial, framing);
+    }
+
+    /// <summary>
+    /// The layout that stands the blocks beside the board in a landscape window: each side's block lends its
+    /// pieces, as the scene laid them out, to it; the scene's own layout is the portrait one.
+    /// </summary>
+    private static void AddLayout(Grid grid, List<TurnBase> sides, IReadOnlyList<FixedSide> specs, CameraSizeSetter framing,
+        PlayAreaLayout.Area placed)
+    {
+        var layout = grid.GameObject.AddComponent<PlayAreaLayout>();
+        layout.m_Framing = framing;
+        layout.m_PlacedArea = placed;
+        float halfDepth = 0f;
+        foreach (var cell in grid.Cells)
+        {
+            halfDepth = MathF.Max(halfDepth, MathF.Abs(cell.Transform.Position.Z) + kCellHalfDepth);
+        }
+
+        layout.m_BoardHalfWidth = BoardWidth(grid) * 0.5f;
+        layout.m_BoardHalfDepth = halfDepth;
+        PiecePlacer? player = null;
+        for (int i = 0; i < sides.Count; i++)
+        {
+            var placer = sides[i].GameObject.AddComponent<PiecePlacer>();
+            placer.m_Turn = sides[i];
+            placer.UseFixedBlock(specs[i].Pieces, specs[i].Columns, specs[i].PieceScale, LevelBuilder.kPieceSpacing, specs[i].BlockCentre);
+            if (sides[i].Faction.IsPlayer)
+            {
+                player = placer;
+            }
+            else
+            {
+                layout.m_Opponents.Add(placer);
+            }
+        }
+
+        if (player == null)
+        {
+            grid.World.Destroy(layout);
+            return;
+        }
+
+        layout.m_Player = player;
+        layout.Invalidate();
+        framing.m_Layout = layout;
     }
 
     /// <summary>

@@ -12,6 +12,9 @@ namespace Hexclaim.Scenes;
 /// </summary>
 public static class LevelBuilder
 {
+    /// <summary>Distance between neighbouring waiting pieces of a hand-made level's block, at scale 1.</summary>
+    internal const float kPieceSpacing = 1.45f;
+
     /// <summary>The main camera, looking down at a pitch from a distance; in a level scene the camera rig moves it from the first frame on.</summary>
     public static Camera CreateCamera(World world, float orthographicSize, float pitchDegrees = 60f, float distance = 25f)
     {
@@ -124,14 +127,13 @@ public static class LevelBuilder
         side.m_Faction = faction;
         side.Enabled = false;
 
-        const float kSpacing = 1.45f;
         int rows = (pieceCount + columns - 1) / columns;
         for (int i = 0; i < pieceCount; i++)
         {
             int column = i % columns;
             int row = i / columns;
-            var offset = new Vector3((column - (columns - 1) / 2f) * kSpacing * pieceScale, 0,
-                ((rows - 1) / 2f - row) * kSpacing * pieceScale);
+            var offset = new Vector3((column - (columns - 1) / 2f) * kPieceSpacing * pieceScale, 0,
+                ((rows - 1) / 2f - row) * kPieceSpacing * pieceScale);
             var piece = PieceTemplates.Create(go.Transform, faction, i + 1, blockCentre + offset);
             piece.Jumper.Transform.LocalScale = new Vector3(pieceScale);
             side.m_Pieces.Add(piece);

@@ -34,7 +34,7 @@ public static class Palette
     /// <summary>The bonus tokens' teal: a colour no side has, so a token is never taken for a piece.</summary>
     public static readonly Color BonusToken = Color.FromHex("#2DC0AD");
 
-    public static readonly Color ColourBlindBonusToken = Color.FromHex("#106A67");
+    public static readonly Color ColourBlindBonusToken = Color.FromHex("#016E3C");
 
     /// <summary>The human player's faction.</summary>
     public static readonly Faction Player = new("Blue", Color.FromHex("#3A86FF"), Color.FromHex("#4388FF"), SideMark.Circle, isPlayer: true);
@@ -42,9 +42,9 @@ public static class Palette
     /// <summary>The opponents' factions, in the order levels hand them out.</summary>
     public static readonly IReadOnlyList<Faction> Opponents =
     [
-        new Faction("Red", Color.FromHex("#FF595E"), Color.FromHex("#FF7980"), SideMark.Square),
+        new Faction("Red", Color.FromHex("#FF595E"), Color.FromHex("#FF848F"), SideMark.Square),
         new Faction("Yellow", Color.FromHex("#F2B705"), Color.FromHex("#FFD819"), SideMark.Triangle),
-        new Faction("Green", Color.FromHex("#209100"), Color.FromHex("#6C7D0C"), SideMark.Diamond),
+        new Faction("Green", Color.FromHex("#209100"), Color.FromHex("#759409"), SideMark.Diamond),
         new Faction("Purple", Color.FromHex("#834EA2"), Color.FromHex("#5F1AC8"), SideMark.Hexagon),
     ];
 

@@ -133,7 +133,9 @@ public static class PieceTemplates
         }
 
         var label = go.AddComponent<WorldText>();
-        label.Size = 0.75f;
+        // As large as a two-digit number fits the face: an opponent's numbers stay readable on the biggest boards.
+        label.Size = 0.9f;
+        label.MaxWidth = 1.1f;
         label.Color = Palette.Label;
         label.OneSided = true;
         // A two-digit number still fits its face on the smallest tokens a crowded block shows.

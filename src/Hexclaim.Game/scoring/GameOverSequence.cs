@@ -255,4 +255,9 @@ public sealed class GameOverSequence : Component
             m_Row.Insert(at, side);
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Grid, nameof(m_Grid));
+    }
 }

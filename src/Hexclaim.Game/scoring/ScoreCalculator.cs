@@ -99,4 +99,9 @@ public sealed class ScoreCalculator : Component
             m_PlayerDrew.Invoke();
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_PlayerFaction, nameof(m_PlayerFaction));
+    }
 }

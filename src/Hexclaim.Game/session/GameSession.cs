@@ -322,6 +322,18 @@ public sealed class GameSession
             ReplayHud.Create(World, replay);
         }
 
+        if (Options.Headless)
+        {
+            // Nothing is drawn: the cards, which let every tap through, need no place on the screen.
+            foreach (var root in World.Roots)
+            {
+                foreach (var layout in root.GetComponentsInChildren<PlayerCardLayout>(includeInactive: true))
+                {
+                    layout.Enabled = false;
+                }
+            }
+        }
+
         var scene = BuiltScene.Find(World);
         Match = scene.Match;
         Menu = null;

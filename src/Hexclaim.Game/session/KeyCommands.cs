@@ -80,4 +80,11 @@ public sealed class KeyCommands : Component
 
         return false;
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Session, nameof(m_Session));
+        required.Require(m_Manager, nameof(m_Manager));
+        required.Require(m_Menu, nameof(m_Menu));
+    }
 }

@@ -336,4 +336,13 @@ public sealed class MatchLog : Component
 
         return count;
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Session, nameof(m_Session));
+        required.Require(m_Manager, nameof(m_Manager));
+        required.Require(m_Grid, nameof(m_Grid));
+        required.Require(m_Scores, nameof(m_Scores));
+        required.Require(m_Result, nameof(m_Result));
+    }
 }

@@ -45,4 +45,9 @@ public sealed class MenuPointReport : Component
             m_Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"point: kind=button x={x} y={y} name={button.GameObject.Name}"));
         }
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Menu, nameof(m_Menu));
+    }
 }

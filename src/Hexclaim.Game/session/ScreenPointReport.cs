@@ -58,4 +58,10 @@ public sealed class ScreenPointReport : Component
         int y = (int)MathF.Round(World.Screen.Height - screen.Y);
         m_Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"point: kind={kind} x={x} y={y} name={name}"));
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Manager, nameof(m_Manager));
+        required.Require(m_Grid, nameof(m_Grid));
+    }
 }

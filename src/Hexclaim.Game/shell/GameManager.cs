@@ -35,4 +35,9 @@ public sealed class GameManager : Component
     }
 
     protected override void OnDestroy() => World.ClearInstance(this);
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_LevelManager, nameof(m_LevelManager));
+    }
 }

@@ -157,4 +157,11 @@ public sealed class MatchSounds : Component
         };
         m_Board.Play(cue);
     }
+
+    protected override void RequireReferences(RequiredReferences required)
+    {
+        required.Require(m_Board, nameof(m_Board));
+        required.Require(m_Manager, nameof(m_Manager));
+        required.Require(m_Result, nameof(m_Result));
+    }
 }

@@ -60,6 +60,13 @@ public abstract class Component : SceneObject
     /// <summary>Own flag on, object active in the hierarchy, created and not destroyed.</summary>
     public bool IsActiveAndEnabled => m_IsLive;
 
+    /// <summary>
+    /// Names the references the recipe that builds this component must set (<see cref="RequiredReferences.Require"/>
+    /// for each); asked of every component a build has made, before any of them is created. A component that
+    /// extends another asks its base first.
+    /// </summary>
+    protected internal virtual void RequireReferences(RequiredReferences required) { }
+
     protected virtual void Awake() { }
 
     protected virtual void OnEnable() { }

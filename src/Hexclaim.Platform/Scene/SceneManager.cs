@@ -70,10 +70,20 @@ public sealed class SceneManager
 
         ActiveSceneIndex = index;
         LoadedCount++;
-        using (m_World.BeginBuild())
+        try
         {
-            m_BuildList[index].Build(m_World);
-            SceneBuilt?.Invoke(index);
+            using (m_World.BeginBuild())
+            {
+                m_BuildList[index].Build(m_World);
+                SceneBuilt?.Invoke(index);
+
+                // Nothing of the scene is created until every reference its recipe had to set is in place.
+                m_World.RequireBuiltReferences();
+            }
+        }
+        catch (MissingReferenceException e)
+        {
+            throw new MissingReferenceException($"the scene {m_BuildList[index].Name} was built with {e.Message}");
         }
 
         SceneLoaded?.Invoke(index);

@@ -27,4 +27,24 @@ public sealed partial class World
 
         return true;
     }
+
+    /// <summary>The longest frame a pure wait is stepped over in (see <see cref="NextStepOverWaits"/>); the game's pauses are all shorter.</summary>
+    public const float kMaxSkippedSeconds = 10f;
+
+    /// <summary>
+    /// How long the next frame of a host that steps over pure waits is: while the world only waits for game time
+    /// (<see cref="IsWaitingOnlyForTime"/>), up to the first wait that ends (at least <paramref name="step"/>, at
+    /// most <see cref="kMaxSkippedSeconds"/>); otherwise <paramref name="step"/>. The host sees to it that no per-frame
+    /// call of its own (a bot's) is about to act, and that <see cref="Timing.GameTime.MaxDeltaTime"/> lets such a
+    /// frame be as long.
+    /// </summary>
+    public float NextStepOverWaits(float step)
+    {
+        if (!IsWaitingOnlyForTime(out double due) || double.IsInfinity(due))
+        {
+            return step;
+        }
+
+        return Math.Clamp((float)(due - Time.Now), step, kMaxSkippedSeconds);
+    }
 }

@@ -27,6 +27,7 @@ public sealed partial class World
     private readonly List<(SceneObject Target, double DueAt)> m_DelayedDestroys = new(16);
     private readonly List<GameObject> m_BuiltObjects = new();
     private int m_BuildDepth;
+    private readonly RequiredReferences m_RequiredReferences = new();
 
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => m_Roots;
@@ -63,6 +64,23 @@ public sealed partial class World
     {
         m_BuildDepth++;
         return new BuildScope(this, Enter());
+    }
+
+    /// <summary>
+    /// Asks every component built so far in the build under way for the references it needs (see
+    /// <see cref="Component.RequireReferences"/>) and throws, naming each object and field, when one is unset.
+    /// A scene load does this once its recipe has run, before anything it built is created.
+    /// </summary>
+    /// <exception cref="MissingReferenceException">a reference was not set.</exception>
+    public void RequireBuiltReferences()
+    {
+        m_RequiredReferences.Check(m_BuiltObjects);
+        if (m_RequiredReferences.Missing.Count > 0)
+        {
+            // None of it is ever created: the end of the build finds nothing to start.
+            m_BuiltObjects.Clear();
+            m_RequiredReferences.ThrowIfAnyMissing();
+        }
     }
 
     internal void EndBuild()

@@ -114,6 +114,9 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Whether anything runs when the tween ends.</summary>
+    internal bool CallsBack => m_OnComplete is { Count: > 0 };
+
     /// <summary>
     /// Adds a callback run when the last loop ends or the tween is completed; callbacks run in the order added.
     /// One added after completion does not run.

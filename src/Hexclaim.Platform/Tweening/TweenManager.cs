@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.UI;
 
 namespace Hexclaim.Platform.Tweening;
 
@@ -40,8 +41,10 @@ public sealed class TweenManager
     }
 
     /// <summary>
-    /// Top-level tweens and sequences still playing that will end: not counting a tween that loops without end
-    /// (a pulse), which never completes and so calls nothing, and only shows.
+    /// Top-level tweens and sequences still playing that something may wait for. Not counted: a tween that loops
+    /// without end (a pulse), which never completes and so calls nothing; and one that only changes how a picture
+    /// looks (a colour, a see-through group, a label) and calls nothing when it ends. Neither moves anything nor
+    /// makes anything happen, so how its time is cut into frames changes nothing but what a drawn frame would show.
     /// </summary>
     public int EndingCount
     {
@@ -51,7 +54,7 @@ public sealed class TweenManager
             for (int i = 0; i < m_Tweens.Count; i++)
             {
                 var tween = m_Tweens[i];
-                if (IsDriven(tween) && (tween is Sequence || tween.Loops >= 0))
+                if (IsDriven(tween) && !OnlyShows(tween))
                 {
                     count++;
                 }
@@ -60,6 +63,10 @@ public sealed class TweenManager
             return count;
         }
     }
+
+    private static bool OnlyShows(Tween tween) =>
+        tween is not Tweening.Sequence
+        && (tween.Loops < 0 || (!tween.CallsBack && tween.Target is Graphic or UiGroup or WorldText or MeshRenderer or Material));
 
     /// <summary>An empty sequence; fill it in the same frame.</summary>
     public Sequence Sequence(object? target = null) => Register(new Sequence(target));

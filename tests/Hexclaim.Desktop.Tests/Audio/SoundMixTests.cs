@@ -83,6 +83,20 @@ public class SoundMixTests
         Assert.Equal(1, pool.Active(0.6));
     }
 
+    [Fact]
+    public void Giving_sounds_their_voices_makes_nothing()
+    {
+        var pool = new VoicePool();
+        pool.Start(0, 0.1, 0, out _);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            pool.Start(i % 30, 0.2, i * 0.01, out _);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>The pitch in Hz from the rising zero crossings of the loudest part.</summary>
     private static double Pitch(short[] samples)
     {

@@ -42,6 +42,9 @@ public partial class KeyboardWindowTests
         ClickPoint(game, "Yes button", quit);
         Assert.Equal(0, game.WaitForExit(s_Wait));
         Assert.DoesNotContain("error", game.Stderr, StringComparison.OrdinalIgnoreCase);
+        // A machine without sound (as a virtual display is) is told in one note; the sound library says nothing.
+        Assert.True(game.Stderr.Split('\n').Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, game.Stderr);
+        Assert.DoesNotContain("ALSA", game.Stderr, StringComparison.Ordinal);
     }
 
     /// <summary>
@@ -61,6 +64,9 @@ public partial class KeyboardWindowTests
         Thread.Sleep(200);
         Click(game, cell);
         var (played, _) = game.WaitForLine(l => l.StartsWith("move: side=Player ", StringComparison.Ordinal), s_Wait, "the player's move was not made", from: turn);
+        // The pick, the take-off and the landing each sounded, in that order, before the move's line.
+        string[] sounds = game.Stdout.Split('\n')[turn..played].Where(l => l.StartsWith("sound: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["sound: name=pick", "sound: name=flip", "sound: name=land"], sounds.Where(l => l is "sound: name=pick" or "sound: name=flip" or "sound: name=land"));
 
         game.Key("Escape");
         game.WaitForLine(l => l.EndsWith(" name=Resume button", StringComparison.Ordinal), s_Wait, "Esc did not open the menu", from: played);

@@ -27,7 +27,11 @@ internal sealed class PrivateDisplay : IDisposable
     /// Starts a display of <paramref name="width"/> x <paramref name="height"/> whose desktop asks for the scale
     /// <paramref name="scale"/> (as a desktop's font settings do, through Xft.dpi).
     /// </summary>
-    public static PrivateDisplay Start(int width, int height, float scale = 1f)
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    /// <param name="scale">The display scale the desktop asks for.</param>
+    /// <param name="workArea">The part of the screen a window manager leaves to windows (its _NET_WORKAREA); null for none.</param>
+    public static PrivateDisplay Start(int width, int height, float scale = 1f, (int X, int Y, int Width, int Height)? workArea = null)
     {
         // -displayfd picks a free display number and writes it; -noreset keeps the root window's properties when
         // the last program leaves.
@@ -58,6 +62,11 @@ internal sealed class PrivateDisplay : IDisposable
         {
             string dpi = (96 * scale).ToString("0", CultureInfo.InvariantCulture);
             display.Run("xprop", "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi:\t{dpi}\n");
+        }
+
+        if (workArea is var (x, y, w, h))
+        {
+            display.Run("xprop", "-root", "-f", "_NET_WORKAREA", "32c", "-set", "_NET_WORKAREA", $"{x}, {y}, {w}, {h}");
         }
 
         return display;

@@ -59,6 +59,20 @@ public partial class ScreenFitWindowTests
         Assert.Equal(x, settings.RootElement.GetProperty("WindowX").GetInt32());
     }
 
+    /// <summary>Where a window manager says where its panels leave room, the first window fits that room.</summary>
+    [DisplayFact]
+    public void The_first_window_fits_the_work_area_the_window_manager_gives()
+    {
+        Assert.SkipUnless(PrivateDisplay.CanStart, "needs Xvfb to make a display of its own");
+        using var display = PrivateDisplay.Start(1366, 768, workArea: (0, 40, 1366, 690));
+        using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, "--frames", "600");
+
+        game.FindWindow();
+
+        // 90% of the 690 rows left between the panels, in the middle of them.
+        Assert.Equal((508, 74, 349, 621), game.WindowGeometry());
+    }
+
     public static TheoryData<string, (int X, int Y, int Width, int Height), string?> KeptWindows => new()
     {
         // The settings file; where the window opens and how large (on a 1366 x 768 screen); the warning, if any.
@@ -132,6 +146,58 @@ public partial class ScreenFitWindowTests
         finally
         {
             Directory.Delete(config, recursive: true);
+        }
+    }
+
+    /// <summary>F11 is kept: the next start opens fullscreen, and F11 then gives back the size the window had.</summary>
+    [DisplayFact]
+    public void Fullscreen_is_kept_from_run_to_run_with_the_windowed_size_under_it()
+    {
+        Assert.SkipUnless(PrivateDisplay.CanStart, "needs Xvfb to make a display of its own");
+        using var display = PrivateDisplay.Start(1366, 768);
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        string config = Path.Combine(Path.GetTempPath(), "hexclaim-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(config);
+        try
+        {
+            using (var first = GameProcess.StartWithSettings(environment, config, "--test-mode", "--level", "1"))
+            {
+                first.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), s_Turn, "the player's turn never came");
+                first.Key("F11");
+                WaitFor(() => first.WindowSize() == (1366, 768), "F11 did not fill the screen");
+                first.CloseWindow();
+                Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(20)));
+            }
+
+            using (var kept = JsonDocument.Parse(File.ReadAllText(Path.Combine(config, "settings.json"))))
+            {
+                Assert.True(kept.RootElement.GetProperty("Fullscreen").GetBoolean());
+                Assert.Equal(364, kept.RootElement.GetProperty("WindowWidth").GetInt32());
+            }
+
+            using var second = GameProcess.StartWithSettings(environment, config, "--test-mode", "--level", "1");
+            second.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), s_Turn, "the player's turn never came");
+            Assert.Equal((1366, 768), second.WindowSize());
+            second.Key("F11");
+            WaitFor(() => second.WindowSize() == (364, 648), "F11 did not give back the kept window size");
+            second.CloseWindow();
+            Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(20)));
+            using var after = JsonDocument.Parse(File.ReadAllText(Path.Combine(config, "settings.json")));
+            Assert.False(after.RootElement.GetProperty("Fullscreen").GetBoolean());
+        }
+        finally
+        {
+            Directory.Delete(config, recursive: true);
+        }
+    }
+
+    private static void WaitFor(Func<bool> condition, string failure)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, failure);
+            Thread.Sleep(50);
         }
     }
 }

@@ -27,7 +27,14 @@ public class SecondCopyWindowTests
             var (width, height) = game.WindowSize();
             Assert.True(width < 600 && height < 400, $"the window is {width}x{height}, not a small one");
             Assert.Contains(kLine, game.Stderr);
-            Assert.True(game.Screenshot().DistinctColors() > 2, "the window shows nothing");
+            // Shown, then drawn: the text comes with the first frame.
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            while (game.Screenshot().DistinctColors() <= 2)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the window shows nothing");
+                Thread.Sleep(50);
+            }
+
 
             switch (dismissal)
             {

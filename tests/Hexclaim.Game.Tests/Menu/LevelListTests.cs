@@ -148,4 +148,29 @@ public class LevelListTests
         Assert.Equal(7, levels.HighestLevelIndexReached);
         Assert.Equal(MatchResult.Won, run.Session.Records.Read(2).Best);
     }
+
+    /// <summary>On the result screen of a won level the win is kept: choosing another level first moves the progress on.</summary>
+    [Fact]
+    public void A_level_chosen_on_the_result_screen_of_a_win_keeps_the_win()
+    {
+        var store = KeyValueStore.InMemory();
+        var run = new SessionRun(level: 1, autoplay: true, store: store);
+        var levels = run.Levels!;
+        var result = run.Find<ResultScreen>();
+        var scores = run.Find<ScoreCalculator>();
+        run.RunUntil(() => result.IsShown);
+        Assert.Equal(MatchResult.Won, scores.Result);
+
+        using (run.World.Enter())
+        {
+            Assert.True(levels.PlayLevel(0));
+        }
+
+        run.RunUntil(() => run.Events.Count(e => e == "started") == 2);
+
+        Assert.Equal(["started", "completed", "started"], run.Events);
+        Assert.Equal(0, levels.CurrentLevelIndex);
+        Assert.Equal(2, store.GetInt(LevelManager.kCurrentLevelIndexKey));
+        Assert.False(store.HasKey(LevelManager.kWonLevelIndexKey));
+    }
 }

@@ -24,6 +24,8 @@ public class IdleWaitTests
         { "a tween plays", false, double.PositiveInfinity },
         { "a tween plays twice there and back", false, double.PositiveInfinity },
         { "a pulse without end, wait 2 s", true, 2 },
+        { "a colour fades, wait 2 s", true, 2 },
+        { "a colour fades and calls back", false, double.PositiveInfinity },
     };
 
     [Theory]
@@ -60,6 +62,13 @@ public class IdleWaitTests
             case "a tween plays twice there and back":
                 runner.Transform.DoScale(1.2f, 1f).SetLoops(2, LoopType.Yoyo);
                 break;
+            case "a colour fades, wait 2 s":
+                Fade(world, runner).SetDelay(0f);
+                runner.Run(Seconds(2));
+                break;
+            case "a colour fades and calls back":
+                Fade(world, runner).OnComplete(() => { });
+                break;
             case "a pulse without end, wait 2 s":
                 runner.Transform.DoScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo);
                 runner.Run(Seconds(2));
@@ -73,6 +82,14 @@ public class IdleWaitTests
         {
             Assert.Equal(now + dueIn, due, 6);
         }
+    }
+
+    private static Tween Fade(World world, Component on)
+    {
+        var renderer = on.GameObject.AddComponent<Hexclaim.Platform.Rendering.MeshRenderer>();
+        // Started at once, in a frame of no length, so that only the fade is left.
+        world.Step(0f);
+        return world.Tweens.To(() => renderer.Tint, c => renderer.Tint = c, new Hexclaim.Platform.Rendering.Color(1f, 1f, 1f, 0f), 1f, renderer);
     }
 
     private static IEnumerator<object?> Seconds(float seconds)

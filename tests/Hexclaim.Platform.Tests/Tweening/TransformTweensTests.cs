@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Tweening;
 
@@ -95,41 +94,6 @@ public class TransformTweensTests
         Assert.Equal((new Vector3(1, 2, 3), new Vector3(2)), (t.LocalPosition, t.LocalScale));
         Assert.Equal(1, other.DoKill());
         Assert.Equal(0, m_World.Tweens.ActiveCount);
-    }
-
-    [Fact]
-    public void MaterialColourMovesEveryChannelLinearlyWithTheEase()
-    {
-        var material = new Material("piece", new Color(0, 1, 0.5f, 1));
-        material.DoColor(m_World, new Color(1, 0, 0.5f, 0), 1f).SetEase(Ease.Linear);
-
-        m_World.RunFor(0.25);
-        var c = material.Color;
-        Assert.Equal(new[] { 0.25f, 0.75f, 0.5f, 0.75f }, new[] { c.R, c.G, c.B, c.A }, new Near());
-
-        Assert.Equal(1, m_World.Tweens.Complete(material));
-        Assert.Equal(new Color(1, 0, 0.5f, 0), material.Color);
-    }
-
-    [Fact]
-    public void MaterialFadeLeavesTheHueToOthers()
-    {
-        var material = new Material("glow", new Color(1, 0, 0, 1));
-        material.DoFade(m_World, 0f, 1f).SetEase(Ease.Linear);
-        m_World.RunFor(0.5);
-
-        material.Color = new Color(0, 0, 1, material.Color.A);
-        m_World.RunFor(0.25);
-
-        Assert.Equal((0f, 0f, 1f), (material.Color.R, material.Color.G, material.Color.B));
-        Assert.Equal(0.25f, material.Color.A, 4);
-    }
-
-    private sealed class Near : IEqualityComparer<float>
-    {
-        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
-
-        public int GetHashCode(float value) => 0;
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

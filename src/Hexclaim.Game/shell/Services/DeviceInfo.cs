@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Quorvel.Services;
@@ -29,7 +28,7 @@ public static class DeviceInfo
                 string machineId = File.ReadAllText(file).Trim();
                 if (machineId.Length > 0)
                 {
-                    byte[] hash = HMACSHA256.HashData(s_AppKey, Encoding.ASCII.GetBytes(machineId));
+                    byte[] hash = HmacSha256.HashData(s_AppKey, Encoding.ASCII.GetBytes(machineId));
                     return Convert.ToHexStringLower(hash, 0, 16);
                 }
             }

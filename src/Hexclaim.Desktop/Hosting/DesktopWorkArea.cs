@@ -1,0 +1,128 @@
+using System.Runtime.InteropServices;
+
+namespace Hexclaim.Desktop.Hosting;
+
+/// <summary>
+/// The part of the desktop that windows may use, as the window manager publishes it (<c>_NET_WORKAREA</c> of the
+/// current desktop: the screen less its panels and docks), read through Xlib; the window library does not tell it.
+/// Null where there is none: no window manager (a bare virtual display), no X11, an error.
+/// </summary>
+internal static unsafe partial class DesktopWorkArea
+{
+    private const string kX11 = "libX11.so.6";
+    private const ulong kCardinal = 6;
+
+    public static (int X, int Y, int Width, int Height)? Read()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        try
+        {
+            nint display = XOpenDisplay(null);
+            if (display == 0)
+            {
+                return null;
+            }
+
+            try
+            {
+                ulong root = XDefaultRootWindow(display);
+                ulong workArea = XInternAtom(display, "_NET_WORKAREA", onlyIfExists: true);
+                if (workArea == 0)
+                {
+                    return null;
+                }
+
+                ulong desktopAtom = XInternAtom(display, "_NET_CURRENT_DESKTOP", onlyIfExists: true);
+                long[] desktop = desktopAtom == 0 ? [] : Cardinals(display, root, desktopAtom, 1);
+                long[] areas = Cardinals(display, root, workArea, 4 * 64);
+                int at = 4 * (desktop.Length == 1 && desktop[0] >= 0 && desktop[0] < 64 ? (int)desktop[0] : 0);
+                if (areas.Length < at + 4)
+                {
+                    at = 0;
+                }
+
+                if (areas.Length < 4 || areas[at + 2] <= 0 || areas[at + 3] <= 0)
+                {
+                    return null;
+                }
+
+                return ((int)areas[at], (int)areas[at + 1], (int)areas[at + 2], (int)areas[at + 3]);
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A part of the monitor's rectangle inside the work area; the monitor's own where they do not meet.</summary>
+    public static MonitorArea Within(int x, int y, int width, int height, (int X, int Y, int Width, int Height) work)
+    {
+        int left = Math.Max(x, work.X);
+        int top = Math.Max(y, work.Y);
+        int right = Math.Min(x + width, work.X + work.Width);
+        int bottom = Math.Min(y + height, work.Y + work.Height);
+        return right - left < 1 || bottom - top < 1
+            ? new MonitorArea(x, y, width, height, x, y, width, height)
+            : new MonitorArea(x, y, width, height, left, top, right - left, bottom - top);
+    }
+
+    private static long[] Cardinals(nint display, ulong window, ulong property, long most)
+    {
+        int status = XGetWindowProperty(display, window, property, 0, most, delete: false, kCardinal,
+            out _, out int format, out ulong items, out _, out byte* data);
+        if (status != 0 || data == null)
+        {
+            return [];
+        }
+
+        try
+        {
+            // Format 32 properties come back as C longs.
+            if (format != 32)
+            {
+                return [];
+            }
+
+            long[] values = new long[(int)Math.Min(items, (ulong)most)];
+            for (int i = 0; i < values.Length; i++)
+            {
+                values[i] = ((long*)data)[i];
+            }
+
+            return values;
+        }
+        finally
+        {
+            XFree(data);
+        }
+    }
+
+    [LibraryImport(kX11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport(kX11)]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(kX11)]
+    private static partial ulong XDefaultRootWindow(nint display);
+
+    [LibraryImport(kX11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial ulong XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [LibraryImport(kX11)]
+    private static partial int XGetWindowProperty(nint display, ulong window, ulong property, long offset, long length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, ulong type, out ulong actualType, out int actualFormat,
+        out ulong items, out ulong bytesAfter, out byte* data);
+
+    [LibraryImport(kX11)]
+    private static partial int XFree(void* data);
+}
