@@ -77,6 +77,21 @@ public sealed class PlayerCardLayout : Component
 
     protected override void LateUpdate() => Place();
 
+    /// <summary>
+    /// Stops laying the cards out in a world whose frames are never drawn (a headless run, a balance match): the
+    /// cards let every tap through, so where they stand changes nothing else.
+    /// </summary>
+    public static void StopIn(World world)
+    {
+        foreach (var root in world.Roots)
+        {
+            foreach (var layout in root.GetComponentsInChildren<PlayerCardLayout>(includeInactive: true))
+            {
+                layout.Enabled = false;
+            }
+        }
+    }
+
     internal void Place()
     {
         var camera = World.MainCamera;

@@ -324,14 +324,8 @@ public sealed class GameSession
 
         if (Options.Headless)
         {
-            // Nothing is drawn: the cards, which let every tap through, need no place on the screen.
-            foreach (var root in World.Roots)
-            {
-                foreach (var layout in root.GetComponentsInChildren<PlayerCardLayout>(includeInactive: true))
-                {
-                    layout.Enabled = false;
-                }
-            }
+            // Nothing is drawn: the cards need no place on the screen.
+            PlayerCardLayout.StopIn(World);
         }
 
         var scene = BuiltScene.Find(World);
