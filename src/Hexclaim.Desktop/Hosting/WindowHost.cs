@@ -57,6 +57,7 @@ internal static class WindowHost
         // touches it, so its log lines keep their order. A rehearsal of the first frame follows on a world of its
         // own: the real one, after the window, then finds its code loaded and compiled.
         var fontRasters = FontSet.StartRasterising();
+        var icons = WindowIdentity.StartLoadingIcons();
         var settings = claimed.Settings;
         var opening = WindowOpening.Plan(options.Window, settings.Current);
         claimed.InitialScreen = opening.Provisional;
@@ -91,7 +92,7 @@ internal static class WindowHost
         {
             try
             {
-                return RunWindow(game, options, opening, fontRasters, launched, stderr);
+                return RunWindow(game, options, opening, fontRasters, icons, launched, stderr);
             }
             finally
             {
@@ -115,7 +116,7 @@ internal static class WindowHost
         }
     }
 
-    private static int RunWindow(GameStartup game, LaunchOptions options, WindowOpening opening, Task<(FontRaster? Regular, FontRaster? Bold)> fontRasters, Stopwatch launched, TextWriter stderr)
+    private static int RunWindow(GameStartup game, LaunchOptions options, WindowOpening opening, Task<(FontRaster? Regular, FontRaster? Bold)> fontRasters, Task<Image[]> icons, Stopwatch launched, TextWriter stderr)
     {
         var world = game.World;
         if (!Raylib.IsWindowReady())
@@ -126,7 +127,7 @@ internal static class WindowHost
 
         try
         {
-            WindowIdentity.Apply(world.Log);
+            WindowIdentity.Apply(icons, world.Log);
             Raylib.SetExitKey(KeyboardKey.Null);
             // The surface paces the frames itself (it may skip drawing one that would look like the last).
             Raylib.SetTargetFPS(0);

@@ -17,26 +17,16 @@ internal static partial class WindowIdentity
     public const string kWindowClass = "hexclaim";
 
     /// <summary>The icon's sizes given to the window; the larger hicolor ones are for the menu only.</summary>
-    internal static readonly int[] s_IconSizes = [16, 24, 32, 48, 64, 128, 256];
+    internal static readonly int[] s_IconSizes = [16, 24, 32, 48, 64, 128];
 
     private const string kX11 = "libX11.so.6";
 
-    public static void Apply(Log log)
+    /// <summary>
+    /// Reads the icon's pictures on a worker: no window is needed for that, so it runs while the window opens.
+    /// </summary>
+    public static Task<Image[]> StartLoadingIcons() => Task.Run(() =>
     {
-        SetIcons(log);
-        if (!TrySetClass(Environment.ProcessId))
-        {
-            log.Warning($"The window's class could not be set to {kWindowClass}; the desktop may show it without the game's icon.");
-        }
-    }
-
-    /// <summary>The icon file of one size, in the program's folder.</summary>
-    public static string IconPath(int size) => Path.Combine(AppContext.BaseDirectory, "icons", $"hexclaim-{size}.png");
-
-    private static unsafe void SetIcons(Log log)
-    {
-        var images = new Image[s_IconSizes.Length];
-        int count = 0;
+        var images = new List<Image>(s_IconSizes.Length);
         foreach (int size in s_IconSizes)
         {
             string path = IconPath(size);
@@ -46,16 +36,32 @@ internal static partial class WindowIdentity
             }
 
             var image = Raylib.LoadImage(path);
-            if (image.Data == null)
+            if (Raylib.IsImageValid(image))
             {
-                continue;
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images.Add(image);
             }
-
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            images[count++] = image;
         }
 
-        if (count == 0)
+        return images.ToArray();
+    });
+
+    /// <summary>Gives the open window its icon (from <see cref="StartLoadingIcons"/>) and its class.</summary>
+    public static void Apply(Task<Image[]> icons, Log log)
+    {
+        SetIcons(icons.GetAwaiter().GetResult(), log);
+        if (!TrySetClass(Environment.ProcessId))
+        {
+            log.Warning($"The window's class could not be set to {kWindowClass}; the desktop may show it without the game's icon.");
+        }
+    }
+
+    /// <summary>The icon file of one size, in the program's folder.</summary>
+    public static string IconPath(int size) => Path.Combine(AppContext.BaseDirectory, "icons", $"hexclaim-{size}.png");
+
+    private static unsafe void SetIcons(Image[] images, Log log)
+    {
+        if (images.Length == 0)
         {
             log.Warning($"No window icon found in {Path.GetDirectoryName(IconPath(s_IconSizes[0]))}.");
             return;
@@ -63,12 +69,12 @@ internal static partial class WindowIdentity
 
         fixed (Image* first = images)
         {
-            Raylib.SetWindowIcons(first, count);
+            Raylib.SetWindowIcons(first, images.Length);
         }
 
-        for (int i = 0; i < count; i++)
+        foreach (var image in images)
         {
-            Raylib.UnloadImage(images[i]);
+            Raylib.UnloadImage(image);
         }
     }
 

@@ -38,6 +38,7 @@ internal static unsafe class X11Errors
             return false;
         }
 
+        Reset();
         try
         {
             _ = XSetErrorHandler(&OnError);
@@ -49,8 +50,8 @@ internal static unsafe class X11Errors
         }
     }
 
-    /// <summary>Forgets the errors noted, for tests.</summary>
-    internal static void Reset()
+    /// <summary>Forgets the errors noted: each window of the process starts with none.</summary>
+    private static void Reset()
     {
         s_ErrorCode = 0;
         s_RequestCode = 0;

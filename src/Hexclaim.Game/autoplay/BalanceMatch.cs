@@ -97,6 +97,8 @@ public static class BalanceMatch
             var grid = scene.Grid ?? throw new InvalidOperationException("the level has no board");
             var human = FindAll<PlayerTurn>(world) is [var first, ..] ? first
                 : throw new InvalidOperationException("the level has no human side");
+            // Nothing is drawn: the cards need no place on the screen.
+            PlayerCardLayout.StopIn(world);
             var bot = human.GameObject.AddComponent<BotPlayer>();
             bot.m_Side = human;
             bot.m_Grid = grid;

@@ -52,6 +52,9 @@ public sealed class PlayerCardLayout : Component
     private Vector2[] m_Natural = [];
     private float[] m_Units = [];
 
+    // What the last layout was made for; see Place.
+    private (long CameraPose, Camera? Camera, float Size, ScreenSize Screen, (int, Vector3, long, int) Cards) m_PlacedFor;
+
     /// <summary>The names of the opponents' cards, drawn at one size.</summary>
     public TextFitGroup Names => m_Names;
 
@@ -74,6 +77,21 @@ public sealed class PlayerCardLayout : Component
 
     protected override void LateUpdate() => Place();
 
+    /// <summary>
+    /// Stops laying the cards out in a world whose frames are never drawn (a headless run, a balance match): the
+    /// cards let every tap through, so where they stand changes nothing else.
+    /// </summary>
+    public static void StopIn(World world)
+    {
+        foreach (var root in world.Roots)
+        {
+            foreach (var layout in root.GetComponentsInChildren<PlayerCardLayout>(includeInactive: true))
+            {
+                layout.Enabled = false;
+            }
+        }
+    }
+
     internal void Place()
     {
         var camera = World.MainCamera;
@@ -82,6 +100,61 @@ public sealed class PlayerCardLayout : Component
         {
             return;
         }
+
+        // The layout reads the camera, the window, the cards' blocks and their waiting pieces: with none of them
+        // changed since the last layout, it would come out the same.
+        var placedFor = (camera.Transform.PoseStamp, camera, camera.OrthographicSize, screen, Inputs());
+        if (placedFor == m_PlacedFor)
+        {
+            return;
+        }
+
+        PlaceNow(camera, screen);
+        m_PlacedFor = placedFor;
+    }
+
+    // Which cards show, where their blocks stand and how large, and the waiting pieces: the newest change of any
+    // of their poses, and which of them wait.
+    private (int Shown, Vector3 Points, long Poses, int Waiting) Inputs()
+    {
+        int shown = 0;
+        var points = Vector3.Zero;
+        long poses = 0;
+        int waiting = 0;
+        for (int i = 0; i < m_Cards.Count; i++)
+        {
+            var card = m_Cards[i];
+            if (!IsShown(card))
+            {
+                continue;
+            }
+
+            shown = shown * 31 + i + 1;
+            points = points * 3f + card.WorldPoint() + new Vector3(card.PieceScale);
+            poses = Math.Max(poses, card.Transform.PoseStamp);
+            if (card.Side is not { } side)
+            {
+                continue;
+            }
+
+            var pieces = side.Pieces;
+            for (int n = 0; n < pieces.Count; n++)
+            {
+                var piece = pieces[n];
+                bool waits = piece != null && piece.GameObject.ActiveInHierarchy && piece.Cell == null;
+                waiting = waiting * 7 + (waits ? 1 : 0);
+                if (waits)
+                {
+                    poses = Math.Max(poses, piece!.Jumper.Transform.PoseStamp);
+                }
+            }
+        }
+
+        return (shown, points, poses, waiting);
+    }
+
+    private void PlaceNow(Camera camera, ScreenSize screen)
+    {
 
         if (m_Centres.Length < m_Cards.Count)
         {

@@ -322,6 +322,12 @@ public sealed class GameSession
             ReplayHud.Create(World, replay);
         }
 
+        if (Options.Headless)
+        {
+            // Nothing is drawn: the cards need no place on the screen.
+            PlayerCardLayout.StopIn(World);
+        }
+
         var scene = BuiltScene.Find(World);
         Match = scene.Match;
         Menu = null;

@@ -68,7 +68,7 @@ public sealed class Transform
     /// The newest change of the world pose: of this transform's own pose, its parent or any above. Grows with
     /// every change, so a value worked out at one stamp holds for as long as the stamp stays the same.
     /// </summary>
-    internal long PoseStamp => m_ChainStamp;
+    public long PoseStamp => m_ChainStamp;
 
     /// <summary>A new stamp from the world's count of changes; also for what else a cached value depends on.</summary>
     internal long NextStamp() => ++GameObject.World.m_PoseChanges;

@@ -45,7 +45,7 @@ public class WindowIdentityTests
             }
         }
 
-        Assert.Equal([16, 24, 32, 48, 64, 128, 256], sizes);
+        Assert.Equal([16, 24, 32, 48, 64, 128], sizes);
         Assert.Equal(0, game.WaitForExit());
     }
 }
