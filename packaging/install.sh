@@ -31,6 +31,14 @@ uninstall() {
     local -a dirs=()
     while IFS= read -r line; do
         kind="${line%% *}" path="${line#* }"
+        # Only what an install puts in its own places: a changed list cannot make this remove anything else.
+        case "$path" in
+            "$lib_dir" | "$lib_dir"/* | "$bin_dir" | "$bin_dir/hexclaim" | "$HOME/.local" | "$HOME/.local/lib" | \
+                "$data_home" | "$data_home"/applications* | "$data_home"/metainfo* | "$data_home"/icons*) ;;
+            *) continue ;;
+        esac
+        case "$path" in */../* | */.. | *"
+"*) continue ;; esac
         case "$kind" in
             f | l) rm -f -- "$path" ;;
             d) dirs+=("$path") ;;

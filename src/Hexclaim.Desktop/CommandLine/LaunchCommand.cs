@@ -17,7 +17,7 @@ internal sealed class LaunchCommand
     private readonly RootCommand m_Root;
     private readonly Option<bool> m_Headless = new("--headless")
     {
-        Description = "Run without a window, in fixed 1/60 s steps, as fast as possible.",
+        Description = "Run without a window, as fast as possible: 1/60 s steps, a pause in which the game only waits passing in one.",
     };
 
     private readonly Option<bool> m_Autoplay = new("--autoplay")
@@ -72,7 +72,7 @@ internal sealed class LaunchCommand
         CustomParser = ParseWindowSize,
     };
 
-    private readonly Option<int?> m_Frames = CountOption("--frames", 1, "Stop after N frames and exit 0 (drawn frames in a window, steps when headless).");
+    private readonly Option<int?> m_Frames = CountOption("--frames", 1, "Stop after N frames and exit 0 (drawn frames in a window, steps of 1/60 s when headless).");
 
     private readonly Option<string?> m_Screenshot = new("--screenshot")
     {

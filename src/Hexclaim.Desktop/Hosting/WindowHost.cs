@@ -243,12 +243,15 @@ internal static class WindowHost
             return EndOnDisplayError(world, options);
         }
 
-        return end switch
+        int code = end switch
         {
             FrameLoopEnd.SessionFinished => session.ExitCode,
             FrameLoopEnd.Closed => surface.SaveClosingScreenshot(world) ? ExitCodes.kOk : ExitCodes.kFailure,
             FrameLoopEnd.ShowFailed => ExitCodes.kFailure,
             _ => ExitCodes.kOk,
         };
+
+        // A replay the game departed from fails, however its window was closed.
+        return session.Replay?.Mismatch is not null ? ExitCodes.kFailure : code;
     }
 }

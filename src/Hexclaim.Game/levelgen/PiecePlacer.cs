@@ -166,7 +166,8 @@ public sealed class PiecePlacer : Component
 
         float s = m_PieceScale * factor;
         float p = StepFor(columns) * s;
-        return new Vector2(p * (w - 1) + (Staggered(w, h) ? p * 0.5f : 0f) + 2 * kPieceRadius * s, p * (h - 1) + 2 * kPieceRadius * s);
+        float across = StepAcross(columns, s);
+        return new Vector2(across * (w - 1) + (Staggered(w, h) ? across * 0.5f : 0f) + 2 * kPieceRadius * s, p * (h - 1) + 2 * kPieceRadius * s);
     }
 
     /// <summary>The largest distance from x = 0 a token of the block reaches, as the placement put it.</summary>
@@ -254,7 +255,14 @@ public sealed class PiecePlacer : Component
                 view.LocalScale = new Vector3(WaitingScale);
             }
 
-            SetColliderRadius(piece, m_ColliderRadius * m_Factor);
+            // A layout's tighter row keeps a tap on one piece off its neighbours.
+            float radius = m_ColliderRadius * m_Factor;
+            if (m_Columns > 0)
+            {
+                radius = MathF.Min(radius, StepAcross(m_Columns, WaitingScale) * 0.5f);
+            }
+
+            SetColliderRadius(piece, radius);
 
             if (!slide || !piece.GameObject.ActiveInHierarchy)
             {
@@ -310,6 +318,23 @@ public sealed class PiecePlacer : Component
     /// <summary>The placement's distance between neighbouring places at scale 1.</summary>
     private const float kStep = 2f;
 
+    /// <summary>
+    /// Distance between neighbouring places in a row with the pieces at <paramref name="scale"/>: in a layout's
+    /// own shape, tighter than between rows (nothing stands up between two pieces side by side on the screen), a
+    /// gap of a quarter of a token, but never so tight that the numbers, which are drawn no smaller than a
+    /// smallest size, run into each other.
+    /// </summary>
+    private float StepAcross(int columns, float scale) => columns <= 0
+        ? m_Step * scale
+        : MathF.Max(kStepAcross * scale, m_NumberOfPieces >= 10 ? kTwoDigitsAcross : kOneDigitAcross);
+
+    private const float kStepAcross = 1.6f;
+
+    /// <summary>The width a number takes at its smallest size, with a gap: one digit, two digits (world units).</summary>
+    private const float kOneDigitAcross = 0.5f;
+
+    private const float kTwoDigitsAcross = 0.85f;
+
     /// <summary>Odd rows stand half a step to the right where there are several rows; a single file stands straight.</summary>
     private bool Staggered(int width, int height) => m_Stagger && height > 1 && width > 1;
 
@@ -323,13 +348,14 @@ public sealed class PiecePlacer : Component
     private Vector3 SlotPosition(int k)
     {
         float p = StepFor(m_Columns) * WaitingScale;
+        float across = StepAcross(m_Columns, WaitingScale);
         var (w, h) = Shape(m_Columns);
         w = Math.Max(w, 1);
         h = Math.Max(h, 1);
         int r = k / w;
         int c = k % w;
-        float stagger = Staggered(w, h) ? p * 0.5f : 0f;
-        float x = p * c + ((r & 1) == 1 ? stagger : 0f) - (p * (w - 1) + stagger) * 0.5f;
+        float stagger = Staggered(w, h) ? across * 0.5f : 0f;
+        float x = across * c + ((r & 1) == 1 ? stagger : 0f) - (across * (w - 1) + stagger) * 0.5f;
         float z = p * (h - 1) * 0.5f - p * r;
         return PlacedCentre() + new Vector3(x, 0, z);
     }

@@ -41,8 +41,16 @@ public sealed class PlayAreaLayout : Component
     /// <summary>Gap between two blocks stacked in one column.</summary>
     internal float m_StackGap = 0.8f;
 
-    /// <summary>Space kept free beyond the near and far ends of a landscape layout (the pieces stand up from it).</summary>
-    internal float m_EndMargin = 0.5f;
+    /// <summary>Gap between the board's cells and the human's block below it: the cells' sides show below their tops.</summary>
+    internal float m_BelowGap = 0.6f;
+
+    /// <summary>
+    /// Space kept free beyond the near end of a landscape layout (the near cells' sides, 0.4 deep, show below it)
+    /// and beyond its far end (the pieces on the far cells and blocks stand up from it), in world units.
+    /// </summary>
+    internal float m_NearMargin = 0.45f;
+
+    internal float m_FarMargin = 0.3f;
 
     /// <summary>How long the framed area takes to reach a new layout, in seconds.</summary>
     internal float m_SwitchDuration = 0.3f;
@@ -155,55 +163,66 @@ public sealed class PlayAreaLayout : Component
     private float BoardHalfDepth => m_Generator != null ? m_Generator.CellsHalfDepth : m_BoardHalfDepth;
 
     /// <summary>
-    /// The landscape layout that lets the board be drawn largest: the human's block and the opponents' each with
-    /// their own number of pieces per row (one to four), every waiting piece at the same share of its scale (1
-    /// down to 0.5), tried in turn; among layouts within a percent of the best, the one with the biggest pieces.
+    /// The landscape layout that lets the board be drawn largest. Three arrangements are tried: every block
+    /// beside the board; the human's block below it with the opponents' in a column on each side; every block in
+    /// a row below it (a board wide for its depth runs out of width first with blocks beside it). In each, the human's block and the
+    /// opponents' take their own number of pieces per row, and every waiting piece the same share of its scale
+    /// (1 down to 0.5); among layouts within a percent of the best, the one with the biggest pieces.
     /// </summary>
     private Area LayOutBeside(bool slide)
     {
         var screen = World.Screen;
         float aspect = screen.Height == 0 ? 1f : (float)screen.Width / screen.Height;
         float bestSize = float.MaxValue;
-        var best = new Choice(1, 1, 1f);
+        var best = new Choice(Arrangement.Beside, 1, 1, 1f);
+        int ownMost = Math.Max(kMaxColumns, m_Player.m_NumberOfPieces);
         for (int f = 0; f < s_Factors.Length; f++)
         {
-            for (int own = 1; own <= kMaxColumns; own++)
+            for (var arrangement = Arrangement.Beside; arrangement <= Arrangement.AllBelow; arrangement++)
             {
-                for (int theirs = 1; theirs <= kMaxColumns; theirs++)
+                for (int own = 1; own <= (arrangement == Arrangement.Beside ? kMaxColumns : ownMost); own++)
                 {
-                    var choice = new Choice(own, theirs, s_Factors[f]);
-                    var (halfWidth, halfDepth) = Measure(choice);
-                    float size = m_Framing.FittedSize(halfWidth, -halfDepth - m_EndMargin, halfDepth + m_EndMargin, aspect);
-                    if (size < bestSize * 0.99f)
+                    for (int theirs = 1; theirs <= kMaxColumns; theirs++)
                     {
-                        bestSize = size;
-                        best = choice;
+                        var choice = new Choice(arrangement, own, theirs, s_Factors[f]);
+                        var area = Arrange(choice, apply: false, slide);
+                        float size = m_Framing.FittedSize(area.HalfWidth, area.MinZ, area.MaxZ, aspect);
+                        if (size < bestSize * 0.99f)
+                        {
+                            bestSize = size;
+                            best = choice;
+                        }
                     }
                 }
             }
         }
 
-        return Place(best, slide);
+        return Arrange(best, apply: true, slide);
     }
 
-    /// <summary>Pieces per row of the human's block and of the opponents', and the share of their scale the pieces are drawn at.</summary>
-    private readonly record struct Choice(int Own, int Theirs, float Factor);
+    /// <summary>Where the blocks stand about the board.</summary>
+    private enum Arrangement
+    {
+        /// <summary>Every block beside the board: the human's at the foot of the left column.</summary>
+        Beside,
+
+        /// <summary>The human's block below the board, the opponents' in a column on each side.</summary>
+        PlayerBelow,
+
+        /// <summary>Every block in one row below the board: the human's in the middle, the opponents' right and left of it.</summary>
+        AllBelow,
+    }
+
+    /// <summary>
+    /// Where the blocks stand, pieces per row of the human's block and of the opponents', and the share of their
+    /// scale the pieces are drawn at.
+    /// </summary>
+    private readonly record struct Choice(Arrangement Arrangement, int Own, int Theirs, float Factor);
 
     private Vector2 SizeOf(PiecePlacer block, Choice choice) =>
         block.BlockSize(ReferenceEquals(block, m_Player) ? choice.Own : choice.Theirs, choice.Factor);
 
     private int ColumnsOf(PiecePlacer block, Choice choice) => ReferenceEquals(block, m_Player) ? choice.Own : choice.Theirs;
-
-    /// <summary>Half the width and half the depth the landscape layout takes with these blocks.</summary>
-    private (float HalfWidth, float HalfDepth) Measure(Choice choice)
-    {
-        Assign(choice);
-        var (leftWidth, leftDepth) = ColumnSize(m_Left, choice);
-        var (rightWidth, rightDepth) = ColumnSize(m_Right, choice);
-        float halfDepth = MathF.Max(BoardHalfDepth, MathF.Max(leftDepth, rightDepth) * 0.5f);
-        float halfWidth = BoardHalfWidth + m_SideGap + MathF.Max(leftWidth, rightWidth);
-        return (halfWidth, halfDepth);
-    }
 
     private (float Width, float Depth) ColumnSize(List<PiecePlacer> column, Choice choice)
     {
@@ -220,15 +239,26 @@ public sealed class PlayAreaLayout : Component
     }
 
     /// <summary>
-    /// Fills the two columns: the human's block starts the left one, and each opponent in turn goes into the
-    /// column that is shorter so far (the right one on a tie), above the human's block on the left.
+    /// Fills the two columns. Beside the board the human's block starts the left one; below it, it is in
+    /// neither. Each opponent in turn goes into the column that is shorter so far (the right one on a tie),
+    /// above the human's block on the left.
     /// </summary>
     private void Assign(Choice choice)
     {
         m_Left.Clear();
         m_Right.Clear();
-        m_Left.Add(m_Player);
-        float leftDepth = SizeOf(m_Player, choice).Y;
+        float leftDepth = 0f;
+        if (choice.Arrangement == Arrangement.AllBelow)
+        {
+            return;
+        }
+
+        if (choice.Arrangement == Arrangement.Beside)
+        {
+            m_Left.Add(m_Player);
+            leftDepth = SizeOf(m_Player, choice).Y;
+        }
+
         float rightDepth = 0f;
         foreach (var opponent in m_Opponents)
         {
@@ -245,37 +275,85 @@ public sealed class PlayAreaLayout : Component
             }
             else
             {
-                leftDepth += m_StackGap + depth;
-                m_Left.Insert(m_Left.Count - 1, opponent);
+                leftDepth += (m_Left.Count > 0 ? m_StackGap : 0f) + depth;
+                m_Left.Insert(choice.Arrangement == Arrangement.Beside ? m_Left.Count - 1 : m_Left.Count, opponent);
             }
         }
     }
 
-    private Area Place(Choice choice, bool slide)
+    /// <summary>
+    /// The area a layout takes, and with <paramref name="apply"/> the blocks stood there. The board is centred on
+    /// the origin; the human's block below it is centred across; the columns stand beside the board and the
+    /// block below it, from the board's top edge down, or centred on them where they are deeper.
+    /// </summary>
+    private Area Arrange(Choice choice, bool apply, bool slide)
     {
-        var (halfWidth, halfDepth) = Measure(choice);
-        PlaceColumn(m_Left, -1f, choice, slide);
-        PlaceColumn(m_Right, 1f, choice, slide);
-        return new Area(halfWidth, -halfDepth - m_EndMargin, halfDepth + m_EndMargin);
+        Assign(choice);
+        float boardHalfWidth = BoardHalfWidth;
+        float boardHalfDepth = BoardHalfDepth;
+        float top = boardHalfDepth;
+        float bottom = -boardHalfDepth;
+        float halfWidth = boardHalfWidth;
+        if (choice.Arrangement == Arrangement.PlayerBelow)
+        {
+            var size = SizeOf(m_Player, choice);
+            bottom -= m_BelowGap + size.Y;
+            halfWidth = MathF.Max(halfWidth, size.X * 0.5f);
+            if (apply)
+            {
+                Stand(m_Player, new Vector3(0f, 0f, bottom + size.Y * 0.5f), choice, slide);
+            }
+        }
+        else if (choice.Arrangement == Arrangement.AllBelow)
+        {
+            var (rowWidth, rowDepth) = ArrangeRow(choice, -boardHalfDepth - m_BelowGap, apply, slide);
+            bottom -= m_BelowGap + rowDepth;
+            halfWidth = MathF.Max(halfWidth, rowWidth * 0.5f);
+        }
+
+        var (leftWidth, leftDepth) = ColumnSize(m_Left, choice);
+        var (rightWidth, rightDepth) = ColumnSize(m_Right, choice);
+        float spanBottom = bottom;
+        float span = top - bottom;
+        float deepest = MathF.Max(leftDepth, rightDepth);
+        if (deepest > span)
+        {
+            float middle = (top + bottom) * 0.5f;
+            top = MathF.Max(top, middle + deepest * 0.5f);
+            bottom = MathF.Min(bottom, middle - deepest * 0.5f);
+        }
+
+        if (m_Left.Count > 0 || m_Right.Count > 0)
+        {
+            halfWidth = MathF.Max(halfWidth, boardHalfWidth + m_SideGap + MathF.Max(leftWidth, rightWidth));
+        }
+
+        if (apply)
+        {
+            PlaceColumn(m_Left, -1f, leftWidth, leftDepth, boardHalfDepth, spanBottom, choice, slide);
+            PlaceColumn(m_Right, 1f, rightWidth, rightDepth, boardHalfDepth, spanBottom, choice, slide);
+        }
+
+        return new Area(halfWidth, bottom - m_NearMargin, top + m_FarMargin);
     }
 
     /// <summary>
     /// Stands a column of blocks on one side of the board (<paramref name="side"/> −1 left, +1 right), the first
-    /// at the top; a column no deeper than the board keeps its last block (the human's, on the left) at the
-    /// board's foot.
+    /// at the top: from the board's top edge down where the column fits between it and <paramref name="bottom"/>
+    /// (the foot of the board, or of the human's block below it), else centred on that span. A column beside the
+    /// board keeps its last block (the human's, on the left) at the foot.
     /// </summary>
-    private void PlaceColumn(List<PiecePlacer> column, float side, Choice choice, bool slide)
+    private void PlaceColumn(List<PiecePlacer> column, float side, float width, float depth, float boardHalfDepth, float bottom,
+        Choice choice, bool slide)
     {
         if (column.Count == 0)
         {
             return;
         }
 
-        var (width, depth) = ColumnSize(column, choice);
-        float boardHalfDepth = BoardHalfDepth;
         float x = side * (BoardHalfWidth + m_SideGap + width * 0.5f);
-        bool fits = depth <= 2f * boardHalfDepth;
-        float top = fits ? boardHalfDepth : depth * 0.5f;
+        bool fits = depth <= boardHalfDepth - bottom;
+        float top = fits ? boardHalfDepth : (boardHalfDepth + bottom + depth) * 0.5f;
         for (int i = 0; i < column.Count; i++)
         {
             var block = column[i];
@@ -283,13 +361,88 @@ public sealed class PlayAreaLayout : Component
             float z = top - size.Y * 0.5f;
             if (fits && i == column.Count - 1 && ReferenceEquals(block, m_Player))
             {
-                z = -boardHalfDepth + size.Y * 0.5f;
+                z = bottom + size.Y * 0.5f;
             }
 
-            var placed = block.Center - block.Shift;
-            block.SetLayout(new Vector3(x - placed.X, 0f, z - placed.Z), ColumnsOf(block, choice), choice.Factor, slide);
+            Stand(block, new Vector3(x, 0f, z), choice, slide);
             top -= size.Y + m_StackGap;
         }
+    }
+
+    /// <summary>
+    /// The row of every block below the board, its top edge at <paramref name="top"/>: the human's block, then
+    /// the opponents' in turn on its right and its left, the whole row centred across. Gives the row's width and
+    /// depth, and with <paramref name="apply"/> stands the blocks there.
+    /// </summary>
+    private (float Width, float Depth) ArrangeRow(Choice choice, float top, bool apply, bool slide)
+    {
+        var own = SizeOf(m_Player, choice);
+        float right = own.X * 0.5f;
+        float left = -own.X * 0.5f;
+        float depth = own.Y;
+        bool toRight = true;
+        foreach (var opponent in m_Opponents)
+        {
+            if (!opponent.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var size = SizeOf(opponent, choice);
+            depth = MathF.Max(depth, size.Y);
+            if (toRight)
+            {
+                right += m_StackGap + size.X;
+            }
+            else
+            {
+                left -= m_StackGap + size.X;
+            }
+
+            toRight = !toRight;
+        }
+
+        if (apply)
+        {
+            // The row is centred across: everything moves by the middle of its two ends.
+            float offset = -(left + right) * 0.5f;
+            Stand(m_Player, new Vector3(offset, 0f, top - own.Y * 0.5f), choice, slide);
+            float nextRight = own.X * 0.5f + offset;
+            float nextLeft = -own.X * 0.5f + offset;
+            toRight = true;
+            foreach (var opponent in m_Opponents)
+            {
+                if (!opponent.GameObject.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                var size = SizeOf(opponent, choice);
+                float x;
+                if (toRight)
+                {
+                    x = nextRight + m_StackGap + size.X * 0.5f;
+                    nextRight += m_StackGap + size.X;
+                }
+                else
+                {
+                    x = nextLeft - m_StackGap - size.X * 0.5f;
+                    nextLeft -= m_StackGap + size.X;
+                }
+
+                Stand(opponent, new Vector3(x, 0f, top - size.Y * 0.5f), choice, slide);
+                toRight = !toRight;
+            }
+        }
+
+        return (right - left, depth);
+    }
+
+    /// <summary>Stands a block's middle at <paramref name="centre"/> (x and z in world units).</summary>
+    private void Stand(PiecePlacer block, Vector3 centre, Choice choice, bool slide)
+    {
+        var placed = block.Center - block.Shift;
+        block.SetLayout(new Vector3(centre.X - placed.X, 0f, centre.Z - placed.Z), ColumnsOf(block, choice), choice.Factor, slide);
     }
 
     protected override void RequireReferences(RequiredReferences required)

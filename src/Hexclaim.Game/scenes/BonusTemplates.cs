@@ -18,7 +18,7 @@ public static class BonusTemplates
     private const float kTriggerRadius = 0.5f;
 
     /// <summary>The token nearly fills its cell (1.65 across its flats), so that its label can be read on the biggest boards.</summary>
-    private const float kTokenDiameter = 1.5f;
+    private const float kTokenDiameter = 1.6f;
     private const float kTriggerHeight = 2f;
 
     public static Template<Bonus> Add => BonusKinds.Add.Template;
@@ -53,7 +53,7 @@ public static class BonusTemplates
         var label = labelObject.AddComponent<WorldText>();
         label.Size = 0.75f;
         // "1-12" as much as "+2" stays on the token's face.
-        label.MaxWidth = kTokenDiameter - 0.15f;
+        label.MaxWidth = kTokenDiameter - 0.1f;
         label.Color = Palette.Label;
 
         var bonus = root.AddComponent<NumericBonus>();

@@ -121,7 +121,7 @@ public static class FixedLevelScene
         float halfDepth = 0f;
         foreach (var cell in grid.Cells)
         {
-            halfDepth = MathF.Max(halfDepth, MathF.Abs(cell.Transform.Position.Z) + kCellHalfDepth);
+            halfDepth = MathF.Max(halfDepth, MathF.Abs(cell.Transform.Position.Z) + HexLayout.kCellCornerRadius);
         }
 
         layout.m_BoardHalfWidth = BoardWidth(grid) * 0.5f;

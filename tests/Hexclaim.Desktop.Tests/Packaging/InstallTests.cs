@@ -78,6 +78,11 @@ public sealed class InstallTests : IDisposable
 
         // A second install replaces the first.
         Assert.Equal(0, Install().Code);
+        // A line added to the list that names a file elsewhere is not followed.
+        Write("notes.txt", "the player's");
+        File.AppendAllText(Path.Combine(m_Home, ".local/lib/hexclaim/installed-files"), $"f {Path.Combine(m_Home, "notes.txt")}\nf {Path.Combine(m_Home, ".local/share/hexclaim/store.json")}\n");
+        before.Add("notes.txt");
+        before.Sort(StringComparer.Ordinal);
         var (removed, _, removeErr) = Run(Path.Combine(m_Home, ".local/lib/hexclaim/install.sh"), ["--uninstall"]);
 
         Assert.True(removed == 0, removeErr);

@@ -50,13 +50,11 @@ public class BoardExtentTests(ITestOutputHelper output)
 
     public static TheoryData<int> PortraitLevels() => [0, 1, 2, 3, 4, 5, 6, 40, 130];
 
-    public static TheoryData<int, int, int> LandscapeLevels() => Landscape(2, 4, 5, 6, 130);
-
     /// <summary>
-    /// Boards wide for their depth (and, at level 0, the tutorial's deeper band for its window): with every block
-    /// beside them the width runs out first, and they take a little over half the height.
+    /// Boards of every shape: deep ones (130), wide ones (1, 3 and 40, whose blocks go below them), and the
+    /// tutorial (0) with its deeper band for its window.
     /// </summary>
-    public static TheoryData<int, int, int> WideLandscapeLevels() => Landscape(0, 1, 3, 40);
+    public static TheoryData<int, int, int> LandscapeLevels() => Landscape(0, 1, 2, 3, 4, 5, 6, 40, 130);
 
     private static TheoryData<int, int, int> Landscape(params int[] levels)
     {
@@ -91,17 +89,6 @@ public class BoardExtentTests(ITestOutputHelper output)
         output.WriteLine($"level {level} at {width}x{height}: {extent}");
 
         Assert.True(extent.Height >= 0.6f, $"{extent}");
-        Assert.True(extent.Left >= 0.02f && extent.Right >= 0.02f, $"{extent}");
-    }
-
-    [Theory]
-    [MemberData(nameof(WideLandscapeLevels))]
-    public void In_a_landscape_window_a_wide_board_spans_over_half_the_height_inside_a_margin(int level, int width, int height)
-    {
-        var extent = Measure(level, width, height);
-        output.WriteLine($"level {level} at {width}x{height}: {extent}");
-
-        Assert.True(extent.Height >= 0.5f, $"{extent}");
         Assert.True(extent.Left >= 0.02f && extent.Right >= 0.02f, $"{extent}");
     }
 }

@@ -9,12 +9,12 @@ public class LayoutSwitchTests
 {
     /// <summary>
     /// A window dragged from a little taller than wide to a little wider than tall: the blocks go beside the
-    /// board, and neither the camera's size nor any waiting piece jumps on the way; at the end they stand there.
+    /// board (the human's beside or below it, whichever lets the board be larger), and neither the camera's size nor any waiting piece jumps on the way; at the end they stand there.
     /// </summary>
     [Theory]
     [InlineData(5)]
     [InlineData(130)]
-    public void Dragging_the_window_through_square_moves_the_blocks_beside_the_board_without_a_jump(int level)
+    public void Dragging_the_window_through_square_moves_the_blocks_beside_or_below_the_board_without_a_jump(int level)
     {
         var world = new World { Screen = new ScreenSize(700, 780), Store = KeyValueStore.InMemory() };
         GameSession.Start(world, new GameOptions { Level = level });
@@ -43,6 +43,8 @@ public class LayoutSwitchTests
         Assert.True(layout.IsLandscape);
         Assert.True(largestStep < 0.05f, $"the camera's size changed by {largestStep:P0} in one frame");
         Assert.True(largestMove < 1f, $"a waiting piece moved {largestMove:0.00} units in one frame");
-        Assert.True(player.AvailablePieces[0].Transform.Position.X < -scene.Generator.CellsHalfWidth, "the human's block is not left of the board");
+        var end = player.AvailablePieces[0].Transform.Position;
+        Assert.True(end.X < -scene.Generator.CellsHalfWidth || end.Z < -scene.Generator.CellsHalfDepth,
+            $"the human's block is neither left of the board nor below it: {end}");
     }
 }
