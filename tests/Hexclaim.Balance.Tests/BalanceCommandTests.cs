@@ -90,7 +90,7 @@ public class BalanceCommandTests : IDisposable
     [InlineData("INT", 130, "interrupted (SIGINT)", false)]
     [InlineData("TERM", 143, "terminated (SIGTERM)", false)]
     [InlineData("INT", 130, "interrupted (SIGINT)", true)]
-    public void A_signal_stops_the_workers_and_leaves_no_temporary_file_nor_a_folder_it_made(string signal, int exitCode, string reason, bool folderThere)
+    public async Task A_signal_stops_the_workers_and_leaves_no_temporary_file_nor_a_folder_it_made(string signal, int exitCode, string reason, bool folderThere)
     {
         Directory.CreateDirectory(m_Dir);
         string report = Path.Combine(m_Dir, "report");
@@ -100,28 +100,48 @@ public class BalanceCommandTests : IDisposable
             File.WriteAllText(Path.Combine(report, "balance.csv"), "an older report");
         }
 
-        // The biggest boards, enough matches to take minutes: the signal comes while the workers play.
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in (string[])[Path.Combine(AppContext.BaseDirectory, "hexclaim-balance.dll"), "--from", "300", "--to", "3000", "--workers", "2", "--out", report])
+        // The biggest boards, enough matches to take minutes: the signal comes while the workers play. A program
+        // started with SIGINT ignored keeps ignoring it (as a background job of a script, or under nohup, is
+        // meant to), and this process may have been started so: the tool gets the signal's default back.
+        var info = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in (string[])["--default-signal=INT", "dotnet", Path.Combine(AppContext.BaseDirectory, "hexclaim-balance.dll"), "--from", "300", "--to", "3000", "--workers", "2", "--out", report])
         {
             info.ArgumentList.Add(arg);
         }
 
         using var process = Process.Start(info)!;
-        // Before the first progress line the temporary files are in place and the workers are about to start.
-        string? first = process.StandardError.ReadLine();
-        Assert.Equal("balance: 0/8103 matches", first);
-        Assert.Equal(2, Directory.GetFiles(report, ".balance.*.tmp").Length);
-        Thread.Sleep(300);
-        using (var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(CultureInfo.InvariantCulture)]))
+        try
         {
-            kill.WaitForExit();
-        }
+            // Before the first progress line the temporary files are in place and the workers are about to start.
+            string? first = process.StandardError.ReadLine();
+            Assert.Equal("balance: 0/8103 matches", first);
+            Assert.Equal(2, Directory.GetFiles(report, ".balance.*.tmp").Length);
+            Thread.Sleep(300);
+            using (var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
 
-        string stderr = process.StandardError.ReadToEnd();
-        string stdout = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the stopped run did not end");
-        Assert.Equal(exitCode, process.ExitCode);
+            var stderrRead = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+            var stdoutRead = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the stopped run did not end within 30 s of the signal");
+            process.WaitForExit(); // drains the output readers
+            string stderr = await stderrRead;
+            string stdout = await stdoutRead;
+            CheckStopped(exitCode, reason, folderThere, report, process.ExitCode, stdout, stderr);
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    private void CheckStopped(int exitCode, string reason, bool folderThere, string report, int code, string stdout, string stderr)
+    {
+        Assert.Equal(exitCode, code);
         Assert.Equal("", stdout);
         Assert.Equal($"hexclaim: {reason}; no report written", stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
         if (folderThere)

@@ -49,6 +49,10 @@ internal static class WindowHost
             return ExitCodes.kFailure;
         }
 
+        // Planned before any other thread starts: it asks the display for its work area.
+        var opening = WindowOpening.Plan(options.Window, claimed.Settings.Current);
+        claimed.InitialScreen = opening.Provisional;
+
         // The driver takes longest to load of all the window needs, and nothing the host does meanwhile needs it.
         GlDriverPreload.Start();
 
@@ -58,9 +62,6 @@ internal static class WindowHost
         // own: the real one, after the window, then finds its code loaded and compiled.
         var fontRasters = FontSet.StartRasterising();
         var icons = WindowIdentity.StartLoadingIcons();
-        var settings = claimed.Settings;
-        var opening = WindowOpening.Plan(options.Window, settings.Current);
-        claimed.InitialScreen = opening.Provisional;
         var starting = Task.Run(() =>
         {
             var started = claimed.Start();

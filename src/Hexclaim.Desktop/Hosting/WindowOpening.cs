@@ -13,6 +13,9 @@ internal sealed class WindowOpening
     private readonly WindowSize? m_Asked;
     private readonly Settings m_Settings;
 
+    // The window manager's work area, read before anything else in the process talks to the display.
+    private readonly (int X, int Y, int Width, int Height)? m_WorkArea = DesktopWorkArea.Read();
+
     private WindowOpening(WindowSize? asked, Settings settings, WindowSize provisional)
     {
         m_Asked = asked;
@@ -26,7 +29,11 @@ internal sealed class WindowOpening
     /// <summary>Whether the window goes fullscreen before the first frame: it was when it closed, and no size was asked for.</summary>
     public bool StartsFullscreen => m_Settings.Fullscreen && m_Asked is null;
 
-    /// <summary>A window of the <c>--window</c> size when one was asked for, else of the kept one, else of the default fitted.</summary>
+    /// <summary>
+    /// A window of the <c>--window</c> size when one was asked for, else of the kept one, else of the default
+    /// fitted. Call before the window library or any other thread uses the display: Xlib is not made safe for
+    /// threads here, so the work area is read on its own connection while nothing else runs on one.
+    /// </summary>
     public static WindowOpening Plan(WindowSize? asked, Settings settings) =>
         new(asked, settings, asked ?? Kept(settings) ?? LaunchOptions.DefaultWindow);
 
@@ -46,7 +53,7 @@ internal sealed class WindowOpening
 
     private void Place()
     {
-        var monitors = Monitors();
+        var monitors = Monitors(m_WorkArea);
         if (monitors.Count == 0)
         {
             return;
@@ -74,12 +81,11 @@ internal sealed class WindowOpening
     /// Every monitor with the part of it windows may use: inside the window manager's work area where it publishes
     /// one, else the monitor less a panel's allowance above and below.
     /// </summary>
-    private static List<MonitorArea> Monitors()
+    private static List<MonitorArea> Monitors((int X, int Y, int Width, int Height)? work)
     {
         int count = Raylib.GetMonitorCount();
         var monitors = new List<MonitorArea>(count);
         float scale = Raylib.GetWindowScaleDPI().X;
-        var work = DesktopWorkArea.Read();
         for (int i = 0; i < count; i++)
         {
             var position = Raylib.GetMonitorPosition(i);

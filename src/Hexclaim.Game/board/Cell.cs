@@ -152,10 +152,22 @@ public sealed class Cell : Component
 
     protected override void LateUpdate()
     {
-        // The bonus rides on the placement point, also while the cell drops in.
+        // The bonus rides on the placement point, also while the cell drops in. While neither the point nor the
+        // bonus has moved since it was last put there, putting it there again would leave it as it is.
         if (m_Bonus != null)
         {
-            m_Bonus.Transform.Position = PiecePosition;
+            var point = m_PiecePlacement != null ? m_PiecePlacement : Transform;
+            var placedFor = (m_Bonus, point.PoseStamp, m_Bonus.Transform.PoseStamp);
+            if (placedFor == m_BonusPlacedFor)
+            {
+                return;
+            }
+
+            m_Bonus.Transform.Position = point.Position;
+            m_BonusPlacedFor = (m_Bonus, point.PoseStamp, m_Bonus.Transform.PoseStamp);
         }
     }
+
+    // The bonus last put on the placement point, with the stamps of both poses just after.
+    private (Bonus? Bonus, long Point, long Placed) m_BonusPlacedFor;
 }

@@ -26,7 +26,7 @@ public sealed class PieceNumberView : Component
         int number = m_Piece.Number;
         if (!m_HasShown || number != m_ShownNumber)
         {
-            m_NumberLabel.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            m_NumberLabel.Text = NumberTexts.Of(number);
             m_ShownNumber = number;
             m_HasShown = true;
         }

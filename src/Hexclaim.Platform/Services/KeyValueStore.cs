@@ -10,7 +10,7 @@ namespace Hexclaim.Platform.Services;
 /// either the old file or the new one, never half of one.
 /// Opening never throws for the file and never blocks on it, and keeps whatever can be kept, with one log line for
 /// what could not: values that are not 32-bit integers are skipped and written back as they were; a file with no
-/// readable data at all is moved aside; a file that cannot be read (no permission, a named pipe, a folder) is left
+/// readable data at all is moved aside; a file that cannot be read (no permission, a link, a named pipe, a folder) is left
 /// as it is and nothing is saved over it this run. A write that fails is logged and the value is kept in memory.
 /// </summary>
 public sealed class KeyValueStore
@@ -184,6 +184,15 @@ public sealed class KeyValueStore
     private void Load()
     {
         string path = FilePath!;
+
+        // A link in the store's place is not followed: reading through it would take whatever file it names as
+        // the progress, and the first save would silently put a file of ours in its place.
+        if (IsLink(path))
+        {
+            Refuse(path, "it is a link, not a regular file");
+            return;
+        }
+
         string? refusal = GuardedFile.TryRead(path, kMaxFileBytes + 1, out byte[]? content);
         if (refusal is not null)
         {
@@ -336,6 +345,18 @@ public sealed class KeyValueStore
     }
 
     /// <summary>The file is there and cannot be read: it stays as it is and nothing is written over it.</summary>
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private void Refuse(string path, string reason)
     {
         m_SavesDisabled = true;

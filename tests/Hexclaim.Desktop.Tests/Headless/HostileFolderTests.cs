@@ -68,17 +68,6 @@ public class HostileFolderTests
             Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
             var problems = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("hexclaim:", StringComparison.Ordinal)).ToList();
 
-            // A link where the store is is read through and replaced by the store's own file at the first save, as
-            // a store kept elsewhere on purpose would be; the target is never written.
-            bool storeLink = file == "store.json" && kind is "link to outside" or "dangling link";
-            if (storeLink)
-            {
-                Assert.True(problems.Count == 0, where);
-                Assert.True(code == 0, where);
-                Assert.Null(new FileInfo(entry).LinkTarget);
-                return;
-            }
-
             string line = Assert.Single(problems);
             Assert.Contains(entry, line);
             if (file == "hexclaim.lock")

@@ -49,7 +49,7 @@ public class StartFailureTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (string arg in (string[])[Path.Combine(copy, "Hexclaim.dll"), "--data-dir", data, "--frames", "5"])
+            foreach (string arg in (string[])[Path.Combine(copy, "Hexclaim.dll"), "--data-dir", data, "--config-dir", Path.Combine(copy, "config"), "--frames", "5"])
             {
                 info.ArgumentList.Add(arg);
             }

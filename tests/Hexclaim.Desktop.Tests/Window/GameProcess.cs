@@ -162,13 +162,27 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>The last lines of the program's log file, which say how far a program that died got; empty without one.</summary>
+    private string LogTail()
+    {
+        try
+        {
+            string[] lines = File.ReadAllLines(Path.Combine(DataDir, "hexclaim.log"));
+            return "; the log ends: " + string.Join(" | ", lines.TakeLast(5));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
     /// <summary>Throws, with the exit code and standard error, when the program has ended.</summary>
     public void FailIfEnded(string when)
     {
         if (m_Process.HasExited)
         {
             m_Process.WaitForExit(); // drains the output readers
-            throw new InvalidOperationException($"the program ended {when}, with exit code {m_Process.ExitCode}; stderr: {Stderr}");
+            throw new InvalidOperationException($"the program ended {when}, with exit code {m_Process.ExitCode}; stderr: {Stderr}{LogTail()}");
         }
     }
 

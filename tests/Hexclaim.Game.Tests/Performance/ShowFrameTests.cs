@@ -11,14 +11,12 @@ public class ShowFrameTests
     /// Once the show has started, its frames allocate nothing: pieces taking off one after another (each has moved
     /// onto the board before, as in a match, and plays its motion again), pieces in the air, and the stacks sliding.
     /// The start, the frame the shrunk cells are destroyed in and the slide's start make their lists and tweens once.
-    /// The show is played once before in another world: the first show of the process meets code paths that the
-    /// runtime sets up on first use (32 bytes, once), as every first run of a path does.
+    /// Nothing is played first: a show that is the first of the process makes nothing either (a piece's number shown
+    /// for the first time in the process took a new string here, 32 bytes, on whichever test met that number first).
     /// </summary>
     [Fact]
     public void Frames_of_the_show_allocate_nothing_once_it_has_started()
     {
-        PlayShow();
-
         var (takingOff, sliding) = PlayShow();
 
         Assert.Equal(0, takingOff);

@@ -227,7 +227,7 @@ public class KeyValueStoreTests
     }
 
     [Fact]
-    public void A_store_that_is_a_link_is_read_through_it_and_replaced_by_a_file_on_save()
+    public void A_store_that_is_a_link_is_not_followed_and_nothing_is_saved_over_it()
     {
         using var folder = new TempFolder();
         using var outside = new TempFolder();
@@ -235,15 +235,24 @@ public class KeyValueStoreTests
         File.WriteAllText(target, "{\"CurrentLevelIndex\": 5}");
         string path = folder.File("store.json");
         File.CreateSymbolicLink(path, target);
-        var (log, _) = NewLog();
+        string dangling = folder.File("dangling.json");
+        File.CreateSymbolicLink(dangling, outside.File("never-made.json"));
 
-        var store = KeyValueStore.Open(path, log);
-        Assert.Equal(5, store.GetInt("CurrentLevelIndex"));
-        store.SetInt("CurrentLevelIndex", 6);
+        foreach (string link in (string[])[path, dangling])
+        {
+            var (log, warnings) = NewLog();
+            var store = KeyValueStore.Open(link, log);
+            Assert.Equal(0, store.GetInt("CurrentLevelIndex"));
+            Assert.Equal(StoreProblem.Unreadable, store.Problem);
+            store.SetInt("CurrentLevelIndex", 6);
+
+            string warning = Assert.Single(warnings);
+            Assert.Contains("it is a link, not a regular file", warning);
+            Assert.NotNull(new FileInfo(link).LinkTarget);
+        }
 
         Assert.Equal("{\"CurrentLevelIndex\": 5}", File.ReadAllText(target));
-        Assert.Null(new FileInfo(path).LinkTarget);
-        Assert.Equal(6, KeyValueStore.Open(path, log).GetInt("CurrentLevelIndex"));
+        Assert.Equal(["elsewhere.json"], Directory.GetFileSystemEntries(outside.Path).Select(Path.GetFileName));
     }
 
     [Fact]
