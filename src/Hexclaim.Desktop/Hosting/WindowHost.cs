@@ -140,6 +140,7 @@ internal static class WindowHost
                 world.Log.Warning("The lighting shader did not compile; solids are drawn in flat colour.");
             }
 
+            FreedMemory.Release();
             return Loop(world, game, options, opening, renderer, multisample, launched, stderr);
         }
         catch (Exception e)
