@@ -114,10 +114,12 @@ public partial class HeadlessRunTests : IDisposable
     {
         string dir = NewDataDir();
         var first = RunIn(dir, "--headless", "--autoplay", "--level", "4");
+        Assert.True(first.Code == 0, $"exit code {first.Code}; stderr: {first.Stderr}");
         var firstLevel = LevelLine().Match(first.Lines[^1]);
         int next = firstLevel.Groups[8].Value == "won" ? 5 : 4;
 
         var second = RunIn(dir, "--headless", "--autoplay");
+        Assert.True(second.Code == 0, $"exit code {second.Code}; stderr: {second.Stderr}");
 
         Assert.Equal(next.ToString(), LevelLine().Match(second.Lines[^1]).Groups[1].Value);
         string analytics = File.ReadAllText(Path.Combine(dir, "analytics.jsonl"));
