@@ -68,7 +68,38 @@ internal sealed unsafe class FontRaster
             glyphs[i].Image.Data = null;
         }
 
-        return new FontRaster(path, glyphs, recs, atlas, codepoints.Length, size);
+        return new FontRaster(path, glyphs, recs, Coverage(atlas, recs, codepoints.Length, kPadding), codepoints.Length, size);
+    }
+
+    /// <summary>
+    /// The atlas as one byte of coverage a pixel, cut below its last row of glyphs. raylib's atlas is grey and
+    /// alpha with the grey always white, and it is square though the glyphs fill only its top part; the texture
+    /// then takes a third or less of the memory (the driver keeps its own copy for as long as the font lives).
+    /// </summary>
+    private static Image Coverage(Image atlas, Rectangle* recs, int count, int padding)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data is null)
+        {
+            return atlas;
+        }
+
+        int height = 0;
+        for (int i = 0; i < count; i++)
+        {
+            height = Math.Max(height, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + padding);
+        }
+
+        height = Math.Clamp(height, 1, atlas.Height);
+        int pixels = atlas.Width * height;
+        byte* source = (byte*)atlas.Data;
+        byte* alpha = (byte*)Raylib.MemAlloc((uint)pixels);
+        for (int i = 0; i < pixels; i++)
+        {
+            alpha[i] = source[(2 * i) + 1];
+        }
+
+        Raylib.UnloadImage(atlas);
+        return new Image { Data = alpha, Width = atlas.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>Uploads the atlas; the font then owns the glyphs (UnloadFont frees them). Call once.</summary>
@@ -79,7 +110,7 @@ internal sealed unsafe class FontRaster
             BaseSize = m_Size,
             GlyphCount = m_Count,
             GlyphPadding = 4,
-            Texture = Raylib.LoadTextureFromImage(m_Atlas),
+            Texture = LoadCoverageTexture(m_Atlas),
             Recs = m_Recs,
             Glyphs = m_Glyphs,
         };
@@ -88,5 +119,45 @@ internal sealed unsafe class FontRaster
         m_Glyphs = null;
         m_Recs = null;
         return font;
+    }
+
+    /// <summary>
+    /// A coverage atlas is sampled as white with the coverage for alpha, which is what raylib's grey-and-alpha
+    /// atlas gives too. Without the GL calls that say so (only before GL 3.3), it goes up as grey and alpha.
+    /// </summary>
+    private static Texture2D LoadCoverageTexture(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayscale)
+        {
+            return Raylib.LoadTextureFromImage(atlas);
+        }
+
+        var bind = (delegate* unmanaged<uint, uint, void>)GlFunctions.Get("glBindTexture");
+        var parameters = (delegate* unmanaged<uint, uint, int*, void>)GlFunctions.Get("glTexParameteriv");
+        if (Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43 && bind is not null && parameters is not null)
+        {
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            const uint kTexture2D = 0x0DE1, kSwizzleRgba = 0x8E46;
+            const int kOne = 1, kRed = 0x1903;
+            int* swizzle = stackalloc int[] { kOne, kOne, kOne, kRed };
+            bind(kTexture2D, texture.Id);
+            parameters(kTexture2D, kSwizzleRgba, swizzle);
+            bind(kTexture2D, 0);
+            return texture;
+        }
+
+        var greyAlpha = Raylib.ImageCopy(atlas);
+        Raylib.ImageFormat(ref greyAlpha, PixelFormat.UncompressedGrayAlpha);
+        // ImageFormat makes the grey from the coverage; raylib's own atlas keeps it white.
+        byte* pixels = (byte*)greyAlpha.Data;
+        for (int i = 0; i < greyAlpha.Width * greyAlpha.Height; i++)
+        {
+            pixels[(2 * i) + 1] = pixels[2 * i];
+            pixels[2 * i] = 255;
+        }
+
+        var fallback = Raylib.LoadTextureFromImage(greyAlpha);
+        Raylib.UnloadImage(greyAlpha);
+        return fallback;
     }
 }
