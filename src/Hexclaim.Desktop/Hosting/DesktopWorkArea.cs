@@ -29,6 +29,25 @@ internal static unsafe partial class DesktopWorkArea
 
             try
             {
+                return ReadFrom(display);
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The work area as <see cref="Read()"/> finds it, asked on a connection to the display that is already open.</summary>
+    public static (int X, int Y, int Width, int Height)? ReadFrom(nint display)
+    {
+        try
+        {
+            {
                 ulong root = XDefaultRootWindow(display);
                 ulong workArea = XInternAtom(display, "_NET_WORKAREA", onlyIfExists: true);
                 if (workArea == 0)
@@ -51,10 +70,6 @@ internal static unsafe partial class DesktopWorkArea
                 }
 
                 return ((int)areas[at], (int)areas[at + 1], (int)areas[at + 2], (int)areas[at + 3]);
-            }
-            finally
-            {
-                XCloseDisplay(display);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

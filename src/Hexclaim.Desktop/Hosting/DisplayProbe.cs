@@ -12,7 +12,20 @@ internal static class DisplayProbe
 {
     public const string kNoDisplayMessage = "no display found; run with --headless, or under xvfb-run";
 
+    private static (int X, int Y, int Width, int Height)? s_WorkArea;
+    private static bool s_WorkAreaRead;
+
     public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>
+    /// The desktop's work area as the last probe that opened a display read it (null: the window manager
+    /// publishes none); false when no probe has read one.
+    /// </summary>
+    public static bool TryGetWorkArea(out (int X, int Y, int Width, int Height)? workArea)
+    {
+        workArea = s_WorkArea;
+        return s_WorkAreaRead;
+    }
 
     internal static bool HasDisplay(string? display)
     {
@@ -49,7 +62,18 @@ internal static class DisplayProbe
                     return false;
                 }
 
-                ((delegate* unmanaged<IntPtr, int>)close)(handle);
+                // The window's first size needs the work area: asked on this connection, while nothing else
+                // in the process talks to the display, it costs no second connection.
+                try
+                {
+                    s_WorkArea = DesktopWorkArea.ReadFrom(handle);
+                    s_WorkAreaRead = true;
+                }
+                finally
+                {
+                    ((delegate* unmanaged<IntPtr, int>)close)(handle);
+                }
+
                 return true;
             }
             finally

@@ -14,7 +14,8 @@ internal sealed class WindowOpening
     private readonly Settings m_Settings;
 
     // The window manager's work area, read before anything else in the process talks to the display.
-    private readonly (int X, int Y, int Width, int Height)? m_WorkArea = DesktopWorkArea.Read();
+    private readonly (int X, int Y, int Width, int Height)? m_WorkArea =
+        DisplayProbe.TryGetWorkArea(out var probed) ? probed : DesktopWorkArea.Read();
 
     private WindowOpening(WindowSize? asked, Settings settings, WindowSize provisional)
     {
