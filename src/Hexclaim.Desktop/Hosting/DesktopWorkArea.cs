@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static Hexclaim.Desktop.Hosting.Xlib;
 
 namespace Hexclaim.Desktop.Hosting;
 
@@ -9,8 +9,6 @@ namespace Hexclaim.Desktop.Hosting;
 /// </summary>
 internal static unsafe partial class DesktopWorkArea
 {
-    private const string kX11 = "libX11.so.6";
-    private const ulong kCardinal = 6;
 
     public static (int X, int Y, int Width, int Height)? Read()
     {
@@ -120,24 +118,4 @@ internal static unsafe partial class DesktopWorkArea
             XFree(data);
         }
     }
-
-    [LibraryImport(kX11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport(kX11)]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport(kX11)]
-    private static partial ulong XDefaultRootWindow(nint display);
-
-    [LibraryImport(kX11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial ulong XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-
-    [LibraryImport(kX11)]
-    private static partial int XGetWindowProperty(nint display, ulong window, ulong property, long offset, long length,
-        [MarshalAs(UnmanagedType.Bool)] bool delete, ulong type, out ulong actualType, out int actualFormat,
-        out ulong items, out ulong bytesAfter, out byte* data);
-
-    [LibraryImport(kX11)]
-    private static partial int XFree(void* data);
 }

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hexclaim.Platform.Services;
 using Raylib_cs;
+using static Hexclaim.Desktop.Hosting.Xlib;
 
 namespace Hexclaim.Desktop.Hosting;
 
@@ -18,8 +19,6 @@ internal static partial class WindowIdentity
 
     /// <summary>The icon's sizes given to the window; the larger hicolor ones are for the menu only.</summary>
     internal static readonly int[] s_IconSizes = [16, 24, 32, 48, 64, 128];
-
-    private const string kX11 = "libX11.so.6";
 
     /// <summary>
     /// Reads the icon's pictures on a worker: no window is needed for that, so it runs while the window opens.
@@ -169,7 +168,6 @@ internal static partial class WindowIdentity
 
     private static unsafe uint? PidOf(nint display, ulong window, ulong pidAtom)
     {
-        const ulong kCardinal = 6;
         int status = XGetWindowProperty(display, window, pidAtom, 0, 1, delete: false, kCardinal,
             out _, out int format, out ulong items, out _, out byte* data);
         if (status != 0 || data == null)
@@ -191,42 +189,6 @@ internal static partial class WindowIdentity
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int IgnoreError(nint display, nint errorEvent) => 0;
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct XClassHint
-    {
-        public nint Name;
-        public nint Class;
-    }
-
-    [LibraryImport(kX11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport(kX11)]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport(kX11)]
-    private static partial ulong XDefaultRootWindow(nint display);
-
-    [LibraryImport(kX11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial ulong XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-
-    [LibraryImport(kX11)]
-    private static unsafe partial int XQueryTree(nint display, ulong window, out ulong root, out ulong parent, out ulong* children, out uint count);
-
-    [LibraryImport(kX11)]
-    private static unsafe partial int XGetWindowProperty(nint display, ulong window, ulong property, long offset, long length,
-        [MarshalAs(UnmanagedType.Bool)] bool delete, ulong type, out ulong actualType, out int actualFormat,
-        out ulong items, out ulong bytesAfter, out byte* data);
-
-    [LibraryImport(kX11)]
-    private static partial int XSetClassHint(nint display, ulong window, ref XClassHint hint);
-
-    [LibraryImport(kX11)]
-    private static unsafe partial int XFree(void* data);
-
-    [LibraryImport(kX11)]
-    private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
-
-    [LibraryImport(kX11)]
+    [LibraryImport(kLibrary)]
     private static unsafe partial delegate* unmanaged[Cdecl]<nint, nint, int> XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
 }
