@@ -18,10 +18,19 @@ public sealed class KeyValueStore
     /// <summary>No store the game writes comes near this (it keeps the values of some eleven thousand levels at most, under 1.5 MB).</summary>
     internal const int kMaxFileBytes = 4 * 1024 * 1024;
 
+    /// <summary>How much of a save the JSON writer holds before it passes it on to the file.</summary>
+    private const int kWriteChunkBytes = 16 * 1024;
+
     private readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
 
     // Entries of the file that are not 32-bit integers, as their JSON text: written back so that nothing is lost.
     private readonly Dictionary<string, string> m_Skipped = new(StringComparer.Ordinal);
+
+    // Every key, set or skipped, in the file's order, kept up to date as keys come and go once a save has sorted
+    // them: a save writes them in order without sorting or copying them again, so a store of many thousand levels
+    // costs a write no more than its bytes.
+    private readonly List<string> m_SortedKeys = new();
+    private bool m_KeysSorted;
     private readonly Log? m_Log;
     private readonly TimeProvider m_Clock;
 
@@ -120,7 +129,15 @@ public sealed class KeyValueStore
             return;
         }
 
-        m_Values[key] = value;
+        if (!wasSkipped && m_Values.TryAdd(key, value))
+        {
+            AddSortedKey(key);
+        }
+        else
+        {
+            m_Values[key] = value;
+        }
+
         Save();
     }
 
@@ -130,6 +147,11 @@ public sealed class KeyValueStore
     {
         bool removed = m_Values.Remove(key);
         removed |= m_Skipped.Remove(key);
+        if (removed)
+        {
+            RemoveSortedKey(key);
+        }
+
         if (removed || m_FileStale)
         {
             Save();
@@ -166,6 +188,11 @@ public sealed class KeyValueStore
             m_Skipped.Remove(key);
         }
 
+        if (doomed.Count > 0)
+        {
+            ForgetSortedKeys();
+        }
+
         if (doomed.Count > 0 || m_FileStale)
         {
             Save();
@@ -178,6 +205,7 @@ public sealed class KeyValueStore
     {
         m_Values.Clear();
         m_Skipped.Clear();
+        ForgetSortedKeys();
         Save();
     }
 
@@ -448,13 +476,25 @@ public sealed class KeyValueStore
     private void WriteValues(Utf8JsonWriter writer)
     {
         // Sorted keys keep the file stable from write to write.
-        var keys = new List<string>(m_Values.Count + m_Skipped.Count);
-        keys.AddRange(m_Values.Keys);
-        keys.AddRange(m_Skipped.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        writer.WriteStartObject();
-        foreach (string key in keys)
+        if (!m_KeysSorted)
         {
+            m_SortedKeys.Clear();
+            m_SortedKeys.AddRange(m_Values.Keys);
+            m_SortedKeys.AddRange(m_Skipped.Keys);
+            m_SortedKeys.Sort(StringComparer.Ordinal);
+            m_KeysSorted = true;
+        }
+
+        writer.WriteStartObject();
+        foreach (string key in m_SortedKeys)
+        {
+            // The writer holds what it has not yet passed on to the file: passed on in pieces, it never grows
+            // to the file's size, which would make each save of a large store a large short-lived block.
+            if (writer.BytesPending >= kWriteChunkBytes)
+            {
+                writer.Flush();
+            }
+
             if (m_Values.TryGetValue(key, out int value))
             {
                 writer.WriteNumber(key, value);
@@ -467,6 +507,30 @@ public sealed class KeyValueStore
         }
 
         writer.WriteEndObject();
+    }
+
+    private void AddSortedKey(string key)
+    {
+        if (m_KeysSorted)
+        {
+            int at = m_SortedKeys.BinarySearch(key, StringComparer.Ordinal);
+            m_SortedKeys.Insert(~at, key);
+        }
+    }
+
+    private void RemoveSortedKey(string key)
+    {
+        if (m_KeysSorted)
+        {
+            m_SortedKeys.RemoveAt(m_SortedKeys.BinarySearch(key, StringComparer.Ordinal));
+        }
+    }
+
+    /// <summary>The next save sorts the keys afresh.</summary>
+    private void ForgetSortedKeys()
+    {
+        m_SortedKeys.Clear();
+        m_KeysSorted = false;
     }
 
     /// <summary>Temporary files of saves cut short by a crash; only this run writes in the folder now.</summary>

@@ -50,6 +50,101 @@ public class KeyValueStoreTests
     }
 
     [Fact]
+    public void Every_save_writes_each_key_once_in_ordinal_order_as_keys_come_and_go()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("store.json");
+        File.WriteAllText(path, "{\"b\": 1, \"Odd\": \"x\", \"a\": 2}");
+        var (log, _) = NewLog();
+        var store = KeyValueStore.Open(path, log);
+        var expected = new SortedDictionary<string, string>(StringComparer.Ordinal) { ["a"] = "2", ["b"] = "1", ["Odd"] = "\"x\"" };
+        var random = new Random(18);
+
+        void Check(string step)
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            var written = document.RootElement.EnumerateObject().Select(p => (p.Name, p.Value.GetRawText())).ToList();
+            Assert.True(expected.Select(e => (e.Key, e.Value)).SequenceEqual(written), $"after {step}: {string.Join(", ", written)}");
+        }
+
+        for (int i = 0; i < 400; i++)
+        {
+            // Names that sort apart by ordinal and by culture ("B" < "a" < "b"), some new, some set before.
+            string key = random.Next(4) switch
+            {
+                0 => $"AttemptsByLevelIndex[{random.Next(60)}]",
+                1 => $"b{random.Next(30)}",
+                2 => $"B{random.Next(30)}",
+                _ => random.Next(3) == 0 ? "Odd" : "a",
+            };
+            string step;
+            switch (random.Next(10))
+            {
+                case < 7:
+                    int value = random.Next(-3, 3);
+                    store.SetInt(key, value);
+                    expected[key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    step = $"setting {key}";
+                    break;
+                case < 9:
+                    store.DeleteKey(key);
+                    store.SetInt("a", i);
+                    expected.Remove(key);
+                    expected["a"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    step = $"deleting {key}";
+                    break;
+                default:
+                    store.DeleteKeys(k => k.StartsWith('B'));
+                    store.SetInt("a", i);
+                    foreach (string gone in expected.Keys.Where(k => k.StartsWith('B')).ToList())
+                    {
+                        expected.Remove(gone);
+                    }
+
+                    expected["a"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    step = "deleting the B keys";
+                    break;
+            }
+
+            Check(step);
+        }
+
+        store.DeleteAll();
+        store.SetInt("z", 1);
+        store.SetInt("y", 2);
+        expected.Clear();
+        expected["y"] = "2";
+        expected["z"] = "1";
+        Check("deleting all");
+    }
+
+    [Fact]
+    public void A_store_of_many_levels_is_written_whole_and_reads_back_the_same()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("store.json");
+        var (log, _) = NewLog();
+        var store = KeyValueStore.Open(path, log);
+        using (KeyValueStore.Defer(store))
+        {
+            for (int level = 0; level < 12_000; level++)
+            {
+                store.SetInt($"BestShareByLevelIndex[{level}]", level * 7);
+            }
+        }
+
+        string text = File.ReadAllText(path);
+        Assert.True(text.Length > 64 * 1024, $"only {text.Length} characters");
+        var keys = Enumerable.Range(0, 12_000).Select(l => $"BestShareByLevelIndex[{l}]").Order(StringComparer.Ordinal).ToList();
+        using var document = JsonDocument.Parse(text);
+        Assert.Equal(keys, document.RootElement.EnumerateObject().Select(p => p.Name));
+        var reopened = KeyValueStore.Open(path, log);
+        Assert.Equal(12_000, reopened.Count);
+        Assert.Equal(11_999 * 7, reopened.GetInt("BestShareByLevelIndex[11999]"));
+        Assert.EndsWith("}", text.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Changes_made_in_a_world_s_frame_are_written_once_when_the_frame_ends()
     {
         using var folder = new TempFolder();
