@@ -27,7 +27,7 @@ internal static class HeadlessHost
             FrameLoopEnd end;
             try
             {
-                var surface = new HeadlessSurface(options.Frames is null ? session : null);
+                var surface = new HeadlessSurface(options.Frames is null ? session : null, levelsOf: session);
                 end = FrameLoop.Run(world, session, surface, options.Frames, kMaxFramesPerLevel);
             }
             catch (Exception e)

@@ -15,11 +15,15 @@ internal sealed class HeadlessSurface : IFrameSurface
     public const float kStep = 1f / 60f;
 
     private readonly GameSession? m_SkipWaitsOf;
+    private readonly GameSession? m_LevelsOf;
+    private readonly LevelChangeCollection m_Collection = new();
 
     /// <param name="skipWaitsOf">the session whose pure waits are stepped over; null keeps every step at 1/60 s.</param>
-    public HeadlessSurface(GameSession? skipWaitsOf = null)
+    /// <param name="levelsOf">the session at whose level changes the young garbage is collected (see <see cref="LevelChangeCollection"/>); null for none.</param>
+    public HeadlessSurface(GameSession? skipWaitsOf = null, GameSession? levelsOf = null)
     {
         m_SkipWaitsOf = skipWaitsOf;
+        m_LevelsOf = levelsOf;
         if (skipWaitsOf is not null)
         {
             // A pause stepped over in one frame is longer than a frame may usually be.
@@ -29,6 +33,11 @@ internal sealed class HeadlessSurface : IFrameSurface
 
     public bool BeginFrame(World world, out float deltaSeconds)
     {
+        if (m_LevelsOf is { } session)
+        {
+            m_Collection.AfterLevelChange(session.LevelsEnded);
+        }
+
         world.Input.BeginFrame();
         deltaSeconds = NextStep(world);
         return true;
