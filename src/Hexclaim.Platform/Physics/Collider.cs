@@ -26,6 +26,11 @@ public abstract class Collider : Component
     // is now (just registered, or its trigger setting changed).
     internal long m_ScannedStamp = -1;
 
+    // The contact scan that last found this collider moved, as the physics world counts its scans.
+    internal long m_MovedInScan = -1;
+
+    private int m_ContactLayers = LayerMasks.kEverything;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {
@@ -49,6 +54,28 @@ public abstract class Collider : Component
             }
 
             m_IsTrigger = value;
+        }
+    }
+
+    /// <summary>
+    /// For a trigger: the layers whose colliders it reports (every layer unless set). A collider on another
+    /// layer is not looked at for contacts with this trigger, so a trigger that reacts to pieces only does not
+    /// test the board's cells each time one of them moves. Between two triggers a contact counts when either
+    /// one reports the other's layer.
+    /// </summary>
+    public int ContactLayers
+    {
+        get => m_ContactLayers;
+        set
+        {
+            if (value != m_ContactLayers)
+            {
+                m_ContactLayers = value;
+                if (m_IsRegistered)
+                {
+                    World.Physics.ContactLayersChanged(this);
+                }
+            }
         }
     }
 

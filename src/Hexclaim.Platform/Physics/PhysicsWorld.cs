@@ -22,9 +22,10 @@ public sealed class PhysicsWorld
     // The pairs overlapping at the last scan, beside their keys in m_CurrentPairs, and the ones kept for this one.
     private List<(Collider Trigger, Collider Other, long Key)> m_Pairs = new(kContactRoom);
     private List<(Collider Trigger, Collider Other, long Key)> m_KeptPairs = new(kContactRoom);
-    // The colliders whose bounds changed since the last scan (or that it has not seen), by index.
+    // The colliders whose bounds changed since the last scan (or that it has not seen), by index, of those that
+    // some trigger reports; each also knows the scan that found it moved.
     private readonly List<int> m_Moved = new(kContactRoom);
-    private readonly HashSet<Collider> m_MovedSet = new(kContactRoom, ReferenceEqualityComparer.Instance);
+    private long m_Scans;
     private int m_NextId;
     private readonly World m_World;
     // What the last scan saw: the world's count of pose changes and of changes to the set of colliders. While
@@ -50,7 +51,6 @@ public sealed class PhysicsWorld
         collider.m_ScannedStamp = -1;
         // Room for every collider to move in one step (a board dropping in), so that a later step never grows them.
         m_Moved.EnsureCapacity(m_Colliders.Count);
-        m_MovedSet.EnsureCapacity(m_Colliders.Count);
         m_TriggerIndices.EnsureCapacity(m_Colliders.Count);
         collider.m_IsRegistered = true;
         if (collider.IsTrigger)
@@ -81,6 +81,27 @@ public sealed class PhysicsWorld
         TriggerCount += isTrigger ? 1 : -1;
         m_SetChanges++;
         collider.m_ScannedStamp = -1;
+    }
+
+    /// <summary>A registered collider's trigger reports other layers now: its contacts are looked for again.</summary>
+    internal void ContactLayersChanged(Collider collider)
+    {
+        m_SetChanges++;
+        collider.m_ScannedStamp = -1;
+    }
+
+    /// <summary>An object went to another layer: its colliders' contacts are looked for again.</summary>
+    internal void LayerChanged(GameObject gameObject)
+    {
+        var components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { m_IsRegistered: true } collider)
+            {
+                m_SetChanges++;
+                collider.m_ScannedStamp = -1;
+            }
+        }
     }
 
     /// <summary>
@@ -175,22 +196,32 @@ public sealed class PhysicsWorld
         m_TriggerIndices.Clear();
         m_NewContacts.Clear();
         m_Moved.Clear();
-        m_MovedSet.Clear();
+        long scan = ++m_Scans;
         int count = m_Colliders.Count;
+        int reported = LayerMasks.kNothing;
         for (int i = 0; i < count; i++)
         {
             var collider = m_Colliders[i];
             if (collider.IsTrigger)
             {
                 m_TriggerIndices.Add(i);
+                reported |= collider.ContactLayers;
             }
+        }
 
+        // A collider on a layer no trigger reports can begin no contact: its move is noted and nothing more.
+        for (int i = 0; i < count; i++)
+        {
+            var collider = m_Colliders[i];
             long stamp = collider.BoundsStamp;
             if (stamp != collider.m_ScannedStamp)
             {
                 collider.m_ScannedStamp = stamp;
-                m_Moved.Add(i);
-                m_MovedSet.Add(collider);
+                if (collider.IsTrigger || LayerMasks.Contains(reported, collider.GameObject.Layer))
+                {
+                    m_Moved.Add(i);
+                    collider.m_MovedInScan = scan;
+                }
             }
         }
 
@@ -200,7 +231,7 @@ public sealed class PhysicsWorld
         foreach (var pair in m_Pairs)
         {
             if (pair.Trigger.m_IsRegistered && pair.Other.m_IsRegistered && m_PreviousPairs.Contains(pair.Key)
-                && !m_MovedSet.Contains(pair.Trigger) && !m_MovedSet.Contains(pair.Other))
+                && pair.Trigger.m_MovedInScan != scan && pair.Other.m_MovedInScan != scan)
             {
                 m_KeptPairs.Add(pair);
                 m_CurrentPairs.Add(pair.Key);
@@ -273,7 +304,7 @@ public sealed class PhysicsWorld
     {
         var trigger = m_Colliders[t];
         var other = m_Colliders[i];
-        if (ReferenceEquals(other.GameObject, trigger.GameObject)
+        if (ReferenceEquals(other.GameObject, trigger.GameObject) || !Reports(trigger, other)
             || !BoxesOverlap(trigger.CachedWorldBounds(), other.CachedWorldBounds()) || !ShapesOverlap(trigger, other))
         {
             return;
@@ -292,6 +323,11 @@ public sealed class PhysicsWorld
             m_NewContacts.Add((t, i));
         }
     }
+
+    /// <summary>Whether the trigger reports the other collider's layer, or the other is a trigger that reports the trigger's.</summary>
+    private static bool Reports(Collider trigger, Collider other) =>
+        LayerMasks.Contains(trigger.ContactLayers, other.GameObject.Layer)
+        || (other.IsTrigger && LayerMasks.Contains(other.ContactLayers, trigger.GameObject.Layer));
 
     private static void SortContacts(List<(int Trigger, int Other)> contacts)
     {

@@ -32,9 +32,19 @@ public sealed class GameObject : SceneObject
     public int Layer
     {
         get => m_Layer;
-        set => m_Layer = value is >= 0 and < 32
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0..31");
+        set
+        {
+            if (value is < 0 or >= 32)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0..31");
+            }
+
+            if (value != m_Layer)
+            {
+                m_Layer = value;
+                World.Physics.LayerChanged(this);
+            }
+        }
     }
 
     public bool ActiveSelf => m_ActiveSelf;
