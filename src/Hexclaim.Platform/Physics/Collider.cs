@@ -29,6 +29,9 @@ public abstract class Collider : Component
     // The contact scan that last found this collider moved, as the physics world counts its scans.
     internal long m_MovedInScan = -1;
 
+    // Waiting in the physics world's list of colliders to look at in its next scan.
+    internal bool m_MayHaveMoved;
+
     private int m_ContactLayers = LayerMasks.kEverything;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
@@ -119,7 +122,14 @@ public abstract class Collider : Component
     internal long BoundsStamp => Math.Max(Transform.PoseStamp, m_ShapeStamp);
 
     /// <summary>Called by the shapes when a size of theirs changes, so cached bounds are worked out again.</summary>
-    private protected void ShapeChanged() => m_ShapeStamp = Transform.NextStamp();
+    private protected void ShapeChanged()
+    {
+        m_ShapeStamp = Transform.NextStamp();
+        if (m_IsRegistered)
+        {
+            World.Physics.MayHaveMoved(this);
+        }
+    }
 
     /// <summary>The shape's own test; the ray's direction is a unit vector and maxDistance is not negative.</summary>
     protected abstract bool RaycastShape(Ray ray, float maxDistance, out float distance);

@@ -9,6 +9,9 @@ public sealed class GameObject : SceneObject
     private readonly List<Component> m_Components = new();
     private bool m_ActiveSelf = true;
     private int m_Layer;
+
+    // How many of its colliders the physics world holds: a move of the object is then told to it.
+    internal int m_RegisteredColliders;
     internal bool m_ActiveInHierarchy;
     internal bool m_DestroyRequested;
 
