@@ -23,6 +23,9 @@ public sealed class LookaheadBot : IMoveChooser
 
     private readonly BoardModel m_Board = new();
     private readonly List<Side> m_Replies = new();
+    // The sides made for earlier moves, kept to be used again: a move makes nothing new once they are there.
+    private readonly List<Side> m_SpareSides = new();
+    private readonly List<Candidate> m_Candidates = new();
     private readonly List<int> m_Mine = new();
     private Faction m_Faction = null!;
     private int m_Variation;
@@ -81,6 +84,8 @@ public sealed class LookaheadBot : IMoveChooser
     /// <summary>The sides after the player in turn order, wrapping round, up to the player: they reply in this order.</summary>
     private void LoadReplies(TurnBase player, IReadOnlyList<TurnBase> turns)
     {
+        m_SpareSides.EnsureCapacity(m_SpareSides.Count + turns.Count);
+        m_SpareSides.AddRange(m_Replies);
         m_Replies.Clear();
         int at = -1;
         for (int i = 0; i < turns.Count; i++)
@@ -91,22 +96,37 @@ public sealed class LookaheadBot : IMoveChooser
         for (int k = 1; k < turns.Count; k++)
         {
             var side = turns[(at + k) % turns.Count];
-            var numbers = new List<int>();
-            foreach (var piece in side.AvailablePieces)
-            {
-                numbers.Add(piece.Number);
-            }
 
             // A side that does not play by the scoring rule (a script) is taken to play by it.
             bool superDumb = side is EnemyTurn enemy ? enemy.m_SuperDumb : true;
-            m_Replies.Add(new Side(side.Faction, numbers, superDumb));
+            var reply = TakeSpareSide();
+            reply.Load(side.Faction, superDumb);
+            foreach (var piece in side.AvailablePieces)
+            {
+                reply.Numbers.Add(piece.Number);
+            }
+
+            m_Replies.Add(reply);
         }
+    }
+
+    private Side TakeSpareSide()
+    {
+        if (m_SpareSides.Count == 0)
+        {
+            return new Side();
+        }
+
+        var side = m_SpareSides[^1];
+        m_SpareSides.RemoveAt(m_SpareSides.Count - 1);
+        return side;
     }
 
     /// <summary>Every placement of the player: each waiting number once, on each free cell.</summary>
     private List<Candidate> Candidates()
     {
-        var candidates = new List<Candidate>();
+        var candidates = m_Candidates;
+        candidates.Clear();
         for (int p = 0; p < m_Mine.Count; p++)
         {
             int number = m_Mine[p];
@@ -144,8 +164,20 @@ public sealed class LookaheadBot : IMoveChooser
     private int BestNext(int depth)
     {
         int best = int.MinValue;
-        int[] numbers = [.. m_Mine.Distinct()];
-        foreach (int number in numbers)
+
+        // The waiting numbers, each once, as they are now: trying a placement takes its number out and puts it
+        // back at the end, so the list itself changes order under the loop.
+        Span<int> numbers = stackalloc int[m_Mine.Count];
+        int distinct = 0;
+        foreach (int waiting in m_Mine)
+        {
+            if (!numbers[..distinct].Contains(waiting))
+            {
+                numbers[distinct++] = waiting;
+            }
+        }
+
+        foreach (int number in numbers[..distinct])
         {
             for (int cell = 0; cell < m_Board.Count; cell++)
             {
@@ -248,17 +280,27 @@ public sealed class LookaheadBot : IMoveChooser
     private readonly record struct Candidate(int Number, int Cell, int Value);
 
     /// <summary>An opponent as the search plays it: its waiting numbers in its order, and the placements taken back.</summary>
-    private sealed class Side(Faction faction, List<int> numbers, bool superDumb)
+    private sealed class Side
     {
-        public Faction Faction { get; } = faction;
+        public Faction Faction { get; private set; } = null!;
 
-        public List<int> Numbers { get; } = numbers;
+        public List<int> Numbers { get; } = new();
 
         public ReadOnlySpan<int> NumbersSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Numbers);
 
-        public bool SuperDumb { get; } = superDumb;
+        public bool SuperDumb { get; private set; }
 
         public Stack<(int At, int Number)> Played { get; } = new();
+
+        /// <summary>Starts the side again for another move: no waiting numbers yet, nothing played.</summary>
+        public void Load(Faction faction, bool superDumb)
+        {
+            Faction = faction;
+            SuperDumb = superDumb;
+            Numbers.Clear();
+            Played.Clear();
+            Cells = 0;
+        }
 
         public int Cells { get; set; }
     }

@@ -33,6 +33,10 @@ public sealed partial class Piece : Component
     private readonly ListenerList m_Selected = new();
     private readonly ListenerList m_Deselected = new();
 
+    // The labels that print the number (one per face), told at once when the number or its showing changes.
+    private readonly List<PieceNumberView> m_NumberViews = new(2);
+    private bool m_IsNumberShown = true;
+
     public event Action FactionChanged { add => m_FactionChanged.AddListener(value); remove => m_FactionChanged.RemoveListener(value); }
 
     public event Action Moved { add => m_Moved.AddListener(value); remove => m_Moved.RemoveListener(value); }
@@ -41,10 +45,26 @@ public sealed partial class Piece : Component
 
     public event Action Deselected { add => m_Deselected.AddListener(value); remove => m_Deselected.RemoveListener(value); }
 
-    public int Number { get => m_Number; set => m_Number = value; }
+    public int Number
+    {
+        get => m_Number;
+        set
+        {
+            m_Number = value;
+            RefreshNumberViews();
+        }
+    }
 
     /// <summary>Whether the number is printed on the token; off for a piece covered by another in a stack.</summary>
-    public bool IsNumberShown { get; set; } = true;
+    public bool IsNumberShown
+    {
+        get => m_IsNumberShown;
+        set
+        {
+            m_IsNumberShown = value;
+            RefreshNumberViews();
+        }
+    }
 
     public Faction Faction => m_Faction;
 
@@ -67,6 +87,21 @@ public sealed partial class Piece : Component
             {
                 m_Collider.Enabled = value == null;
             }
+        }
+    }
+
+    /// <summary>A label that prints the number from now on; it is brought up to date at once.</summary>
+    internal void AddNumberView(PieceNumberView view)
+    {
+        m_NumberViews.Add(view);
+        view.Refresh();
+    }
+
+    private void RefreshNumberViews()
+    {
+        for (int i = 0; i < m_NumberViews.Count; i++)
+        {
+            m_NumberViews[i].Refresh();
         }
     }
 

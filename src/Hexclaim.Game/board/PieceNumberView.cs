@@ -3,7 +3,10 @@ using Hexclaim.Platform.Scene;
 
 namespace Hexclaim;
 
-/// <summary>Shows a piece's number on its label, and the label only while the piece's number is to be shown.</summary>
+/// <summary>
+/// Shows a piece's number on its label, and the label only while the piece's number is to be shown. The piece
+/// tells it of each change, so it does nothing in frames in which the number stays as it is.
+/// </summary>
 public sealed class PieceNumberView : Component
 {
     internal Piece? m_Piece;
@@ -11,11 +14,15 @@ public sealed class PieceNumberView : Component
     private int m_ShownNumber;
     private bool m_HasShown;
 
-    protected override void Awake() => Refresh();
+    protected override void Awake()
+    {
+        if (m_Piece != null)
+        {
+            m_Piece.AddNumberView(this);
+        }
+    }
 
-    protected override void Update() => Refresh();
-
-    private void Refresh()
+    internal void Refresh()
     {
         if (m_Piece == null || m_NumberLabel == null)
         {

@@ -68,6 +68,8 @@ public static class BonusTemplates
         trigger.Layer = Layers.kDefault;
         var collider = trigger.AddComponent<CylinderCollider>();
         collider.IsTrigger = true;
+        // The bonus reacts to pieces alone (its trigger mask).
+        collider.ContactLayers = Layers.kPieceMask;
         collider.Radius = kTriggerRadius;
         collider.Height = kTriggerHeight;
         trigger.AddComponent<TriggerProxy>().m_MainObject = root;

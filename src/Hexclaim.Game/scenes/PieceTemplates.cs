@@ -22,7 +22,7 @@ public static class PieceTemplates
     public static Piece Create(Transform parent, Faction faction, int number, Vector3 position)
     {
         var piece = SceneObjectUtilities.Instantiate(Piece, parent, position, Quaternion.Identity);
-        piece.m_Number = number;
+        piece.Number = number;
         piece.m_Faction = faction;
         piece.m_Renderer!.SharedMaterial = WorldPalette.Of(piece.World).MaterialOf(faction);
         PieceShapes.Apply(piece.m_Renderer, faction.Mark, piece.m_Renderer.Size.Y);

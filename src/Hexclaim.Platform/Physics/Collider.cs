@@ -26,6 +26,14 @@ public abstract class Collider : Component
     // is now (just registered, or its trigger setting changed).
     internal long m_ScannedStamp = -1;
 
+    // The contact scan that last found this collider moved, as the physics world counts its scans.
+    internal long m_MovedInScan = -1;
+
+    // Waiting in the physics world's list of colliders to look at in its next scan.
+    internal bool m_MayHaveMoved;
+
+    private int m_ContactLayers = LayerMasks.kEverything;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {
@@ -49,6 +57,28 @@ public abstract class Collider : Component
             }
 
             m_IsTrigger = value;
+        }
+    }
+
+    /// <summary>
+    /// For a trigger: the layers whose colliders it reports (every layer unless set). A collider on another
+    /// layer is not looked at for contacts with this trigger, so a trigger that reacts to pieces only does not
+    /// test the board's cells each time one of them moves. Between two triggers a contact counts when either
+    /// one reports the other's layer.
+    /// </summary>
+    public int ContactLayers
+    {
+        get => m_ContactLayers;
+        set
+        {
+            if (value != m_ContactLayers)
+            {
+                m_ContactLayers = value;
+                if (m_IsRegistered)
+                {
+                    World.Physics.ContactLayersChanged(this);
+                }
+            }
         }
     }
 
@@ -92,7 +122,14 @@ public abstract class Collider : Component
     internal long BoundsStamp => Math.Max(Transform.PoseStamp, m_ShapeStamp);
 
     /// <summary>Called by the shapes when a size of theirs changes, so cached bounds are worked out again.</summary>
-    private protected void ShapeChanged() => m_ShapeStamp = Transform.NextStamp();
+    private protected void ShapeChanged()
+    {
+        m_ShapeStamp = Transform.NextStamp();
+        if (m_IsRegistered)
+        {
+            World.Physics.MayHaveMoved(this);
+        }
+    }
 
     /// <summary>The shape's own test; the ray's direction is a unit vector and maxDistance is not negative.</summary>
     protected abstract bool RaycastShape(Ray ray, float maxDistance, out float distance);

@@ -16,24 +16,29 @@ public sealed class PhysicsWorld
     // frames reuse both sets and allocate nothing.
     private HashSet<long> m_PreviousPairs = new(kContactRoom);
     private HashSet<long> m_CurrentPairs = new(kContactRoom);
-    private readonly List<int> m_TriggerIndices = new(kContactRoom);
+    // The registered triggers, in no particular order.
+    private readonly List<Collider> m_Triggers = new(kContactRoom);
     private readonly List<(int Trigger, int Other)> m_NewContacts = new(kContactRoom);
     private readonly List<(Collider Trigger, Collider Other)> m_Raised = new(kContactRoom);
     // The pairs overlapping at the last scan, beside their keys in m_CurrentPairs, and the ones kept for this one.
     private List<(Collider Trigger, Collider Other, long Key)> m_Pairs = new(kContactRoom);
     private List<(Collider Trigger, Collider Other, long Key)> m_KeptPairs = new(kContactRoom);
-    // The colliders whose bounds changed since the last scan (or that it has not seen), by index.
-    private readonly List<int> m_Moved = new(kContactRoom);
-    private readonly HashSet<Collider> m_MovedSet = new(kContactRoom, ReferenceEqualityComparer.Instance);
+    // The colliders that may have moved since the last scan, each once: their object or one above it was moved,
+    // their shape changed, or they came, became a trigger or changed layers. Told by the transforms and shapes,
+    // so a scan never walks the colliders that stood still.
+    private readonly List<Collider> m_Changed = new(kContactRoom);
+    // Of those, the ones whose bounds did change and that some trigger reports; each also knows the scan that found it moved.
+    private readonly List<Collider> m_Moved = new(kContactRoom);
+    private long m_Scans;
     private int m_NextId;
-    private readonly World m_World;
-    // What the last scan saw: the world's count of pose changes and of changes to the set of colliders. While
-    // neither has moved on, the same pairs overlap and none is new.
-    private long m_ScannedPoses = -1;
+    // What the last scan saw of the changes to the set of colliders. While it has not moved on and no collider
+    // changed, the same pairs overlap and none is new.
     private long m_ScannedSet = -1;
     private long m_SetChanges;
 
-    internal PhysicsWorld(World world) => m_World = world;
+    internal PhysicsWorld()
+    {
+    }
 
     /// <summary>The colliders that ray casts and trigger contacts consider: enabled, on active objects.</summary>
     public IReadOnlyList<Collider> Colliders => m_Colliders;
@@ -50,13 +55,15 @@ public sealed class PhysicsWorld
         collider.m_ScannedStamp = -1;
         // Room for every collider to move in one step (a board dropping in), so that a later step never grows them.
         m_Moved.EnsureCapacity(m_Colliders.Count);
-        m_MovedSet.EnsureCapacity(m_Colliders.Count);
-        m_TriggerIndices.EnsureCapacity(m_Colliders.Count);
+        m_Changed.EnsureCapacity(m_Colliders.Count + kContactRoom);
         collider.m_IsRegistered = true;
+        collider.GameObject.m_RegisteredColliders++;
         if (collider.IsTrigger)
         {
-            TriggerCount++;
+            m_Triggers.Add(collider);
         }
+
+        MayHaveMoved(collider);
     }
 
     internal void Remove(Collider collider)
@@ -65,22 +72,115 @@ public sealed class PhysicsWorld
         {
             m_SetChanges++;
             collider.m_IsRegistered = false;
+            collider.GameObject.m_RegisteredColliders--;
             if (collider.IsTrigger)
             {
-                TriggerCount--;
+                RemoveTrigger(collider);
             }
         }
     }
 
     /// <summary>How many of the colliders are triggers: with none, no step looks for contacts.</summary>
-    internal int TriggerCount { get; private set; }
+    internal int TriggerCount => m_Triggers.Count;
 
     /// <summary>A registered collider became a trigger or stopped being one.</summary>
     internal void TriggerChanged(Collider collider, bool isTrigger)
     {
-        TriggerCount += isTrigger ? 1 : -1;
+        if (isTrigger)
+        {
+            m_Triggers.Add(collider);
+        }
+        else
+        {
+            RemoveTrigger(collider);
+        }
+
         m_SetChanges++;
         collider.m_ScannedStamp = -1;
+        MayHaveMoved(collider);
+    }
+
+    /// <summary>A registered collider's trigger reports other layers now: its contacts are looked for again.</summary>
+    internal void ContactLayersChanged(Collider collider)
+    {
+        m_SetChanges++;
+        collider.m_ScannedStamp = -1;
+        MayHaveMoved(collider);
+    }
+
+    /// <summary>An object went to another layer: its colliders' contacts are looked for again.</summary>
+    internal void LayerChanged(GameObject gameObject)
+    {
+        var components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { m_IsRegistered: true } collider)
+            {
+                m_SetChanges++;
+                collider.m_ScannedStamp = -1;
+                MayHaveMoved(collider);
+            }
+        }
+    }
+
+    /// <summary>The object (or one above it) was moved, turned or scaled: its registered colliders may have moved.</summary>
+    internal void PoseChanged(GameObject gameObject)
+    {
+        var components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { m_IsRegistered: true } collider)
+            {
+                MayHaveMoved(collider);
+            }
+        }
+    }
+
+    /// <summary>The collider's bounds may differ at the next scan: it is looked at then.</summary>
+    internal void MayHaveMoved(Collider collider)
+    {
+        if (!collider.m_MayHaveMoved)
+        {
+            collider.m_MayHaveMoved = true;
+            m_Changed.Add(collider);
+        }
+    }
+
+    private void RemoveTrigger(Collider trigger)
+    {
+        for (int i = 0; i < m_Triggers.Count; i++)
+        {
+            if (ReferenceEquals(m_Triggers[i], trigger))
+            {
+                m_Triggers.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Where the collider stands in the list of colliders; by reference, with no comparer to make.</summary>
+    private int IndexOf(Collider collider)
+    {
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            if (ReferenceEquals(m_Colliders[i], collider))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Forgets the colliders that may have moved, as a scan that has looked at them does.</summary>
+    private void ForgetChanged()
+    {
+        for (int i = 0; i < m_Changed.Count; i++)
+        {
+            m_Changed[i].m_MayHaveMoved = false;
+        }
+
+        m_Changed.Clear();
     }
 
     /// <summary>
@@ -158,41 +258,51 @@ public sealed class PhysicsWorld
     {
         if (TriggerCount == 0 && m_CurrentPairs.Count == 0)
         {
+            // A trigger that comes later is new to the scan and is tested against every collider.
+            ForgetChanged();
             return;
         }
 
         // Nothing moved, changed shape, came or went since the last scan: the same pairs overlap, none is new.
-        long poses = m_World.m_PoseChanges;
-        if (poses == m_ScannedPoses && m_SetChanges == m_ScannedSet)
+        if (m_Changed.Count == 0 && m_SetChanges == m_ScannedSet)
         {
             return;
         }
 
-        m_ScannedPoses = poses;
         m_ScannedSet = m_SetChanges;
         (m_PreviousPairs, m_CurrentPairs) = (m_CurrentPairs, m_PreviousPairs);
         m_CurrentPairs.Clear();
-        m_TriggerIndices.Clear();
         m_NewContacts.Clear();
         m_Moved.Clear();
-        m_MovedSet.Clear();
-        int count = m_Colliders.Count;
-        for (int i = 0; i < count; i++)
+        long scan = ++m_Scans;
+        int reported = LayerMasks.kNothing;
+        foreach (var trigger in m_Triggers)
         {
-            var collider = m_Colliders[i];
-            if (collider.IsTrigger)
+            reported |= trigger.ContactLayers;
+        }
+
+        // A collider on a layer no trigger reports can begin no contact: its move is noted and nothing more.
+        foreach (var collider in m_Changed)
+        {
+            collider.m_MayHaveMoved = false;
+            if (!collider.m_IsRegistered)
             {
-                m_TriggerIndices.Add(i);
+                continue;
             }
 
             long stamp = collider.BoundsStamp;
             if (stamp != collider.m_ScannedStamp)
             {
                 collider.m_ScannedStamp = stamp;
-                m_Moved.Add(i);
-                m_MovedSet.Add(collider);
+                if (collider.IsTrigger || LayerMasks.Contains(reported, collider.GameObject.Layer))
+                {
+                    m_Moved.Add(collider);
+                    collider.m_MovedInScan = scan;
+                }
             }
         }
+
+        m_Changed.Clear();
 
         // A pair of colliders that both stand as they stood overlaps as it did: it stays, and is not new. One
         // that lost a collider, or was let go when it was raised, is gone.
@@ -200,7 +310,7 @@ public sealed class PhysicsWorld
         foreach (var pair in m_Pairs)
         {
             if (pair.Trigger.m_IsRegistered && pair.Other.m_IsRegistered && m_PreviousPairs.Contains(pair.Key)
-                && !m_MovedSet.Contains(pair.Trigger) && !m_MovedSet.Contains(pair.Other))
+                && pair.Trigger.m_MovedInScan != scan && pair.Other.m_MovedInScan != scan)
             {
                 m_KeptPairs.Add(pair);
                 m_CurrentPairs.Add(pair.Key);
@@ -219,25 +329,23 @@ public sealed class PhysicsWorld
 
         // Only a pair with a collider that moved can have begun or ended overlapping. Two triggers make one pair,
         // looked at from the one with the lower id.
-        foreach (int m in m_Moved)
+        foreach (var moved in m_Moved)
         {
-            var moved = m_Colliders[m];
-            foreach (int t in m_TriggerIndices)
+            foreach (var trigger in m_Triggers)
             {
-                if (t != m && !(moved.IsTrigger && moved.m_Id < m_Colliders[t].m_Id))
+                if (!ReferenceEquals(trigger, moved) && !(moved.IsTrigger && moved.m_Id < trigger.m_Id))
                 {
-                    Test(t, m);
+                    Test(trigger, moved);
                 }
             }
 
             if (moved.IsTrigger)
             {
-                for (int i = 0; i < count; i++)
+                foreach (var other in m_Colliders)
                 {
-                    var other = m_Colliders[i];
-                    if (i != m && !(other.IsTrigger && other.m_Id < moved.m_Id))
+                    if (!ReferenceEquals(other, moved) && !(other.IsTrigger && other.m_Id < moved.m_Id))
                     {
-                        Test(m, i);
+                        Test(moved, other);
                     }
                 }
             }
@@ -268,12 +376,10 @@ public sealed class PhysicsWorld
         m_Raised.Clear();
     }
 
-    // The pair of the trigger at t and the collider at i: kept when it overlaps, and new when it did not before.
-    private void Test(int t, int i)
+    // The pair of the trigger and the other collider: kept when it overlaps, and new when it did not before.
+    private void Test(Collider trigger, Collider other)
     {
-        var trigger = m_Colliders[t];
-        var other = m_Colliders[i];
-        if (ReferenceEquals(other.GameObject, trigger.GameObject)
+        if (ReferenceEquals(other.GameObject, trigger.GameObject) || !Reports(trigger, other)
             || !BoxesOverlap(trigger.CachedWorldBounds(), other.CachedWorldBounds()) || !ShapesOverlap(trigger, other))
         {
             return;
@@ -289,9 +395,14 @@ public sealed class PhysicsWorld
         m_Pairs.Add((trigger, other, key));
         if (!m_PreviousPairs.Contains(key))
         {
-            m_NewContacts.Add((t, i));
+            m_NewContacts.Add((IndexOf(trigger), IndexOf(other)));
         }
     }
+
+    /// <summary>Whether the trigger reports the other collider's layer, or the other is a trigger that reports the trigger's.</summary>
+    private static bool Reports(Collider trigger, Collider other) =>
+        LayerMasks.Contains(trigger.ContactLayers, other.GameObject.Layer)
+        || (other.IsTrigger && LayerMasks.Contains(other.ContactLayers, trigger.GameObject.Layer));
 
     private static void SortContacts(List<(int Trigger, int Other)> contacts)
     {

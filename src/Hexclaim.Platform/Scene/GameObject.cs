@@ -9,6 +9,9 @@ public sealed class GameObject : SceneObject
     private readonly List<Component> m_Components = new();
     private bool m_ActiveSelf = true;
     private int m_Layer;
+
+    // How many of its colliders the physics world holds: a move of the object is then told to it.
+    internal int m_RegisteredColliders;
     internal bool m_ActiveInHierarchy;
     internal bool m_DestroyRequested;
 
@@ -32,9 +35,19 @@ public sealed class GameObject : SceneObject
     public int Layer
     {
         get => m_Layer;
-        set => m_Layer = value is >= 0 and < 32
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0..31");
+        set
+        {
+            if (value is < 0 or >= 32)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0..31");
+            }
+
+            if (value != m_Layer)
+            {
+                m_Layer = value;
+                World.Physics.LayerChanged(this);
+            }
+        }
     }
 
     public bool ActiveSelf => m_ActiveSelf;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hexclaim.Platform.Scene;
 
 /// <summary>
@@ -15,6 +17,8 @@ public abstract class SceneObject
     /// <summary>True once the object has really been destroyed.</summary>
     public bool IsDestroyed => m_IsDestroyed;
 
+    // Asked in nearly every frame call of the game: always inlined.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(SceneObject? a, SceneObject? b)
     {
         bool aGone = a is null || a.m_IsDestroyed;
@@ -27,6 +31,7 @@ public abstract class SceneObject
         return ReferenceEquals(a, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(SceneObject? a, SceneObject? b) => !(a == b);
 
     /// <summary>True when the reference names a live object.</summary>

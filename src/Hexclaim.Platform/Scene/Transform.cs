@@ -240,6 +240,11 @@ public sealed class Transform
     private void SetChainStamp(long stamp)
     {
         m_ChainStamp = stamp;
+        if (GameObject.m_RegisteredColliders != 0)
+        {
+            GameObject.World.Physics.PoseChanged(GameObject);
+        }
+
         for (int i = 0; i < m_Children.Count; i++)
         {
             m_Children[i].SetChainStamp(stamp);

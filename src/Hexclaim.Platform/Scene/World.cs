@@ -37,7 +37,7 @@ public sealed partial class World
         Particles = new ParticleWorld();
         Rendering = new RenderWorld();
         CameraBrain = new CameraBrain(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Input = new InputState();
         Ui = new UiWorld(this);
         Scenes = new SceneManager(this);

@@ -183,7 +183,13 @@ public sealed class TweenManager
             var tween = m_Tweens[read];
             if (IsDriven(tween))
             {
-                m_Tweens[write++] = tween;
+                // Written back only once an earlier one has gone: most frames keep every tween where it is.
+                if (write != read)
+                {
+                    m_Tweens[write] = tween;
+                }
+
+                write++;
             }
             else
             {

@@ -53,11 +53,18 @@ public abstract class PointerInputModule : BaseInputModule
         return data!;
     }
 
-    /// <summary>Moves the pointer and finds the topmost UI element under it.</summary>
-    protected void MovePointer(PointerEventData data, Vector2 position, bool resetDelta)
+    /// <summary>
+    /// Moves the pointer and finds the topmost UI element under it; without <paramref name="lookUp"/> the pointer
+    /// keeps the element it was last found over.
+    /// </summary>
+    protected void MovePointer(PointerEventData data, Vector2 position, bool resetDelta, bool lookUp = true)
     {
         data.Delta = resetDelta ? Vector2.Zero : position - data.Position;
         data.Position = position;
+        if (!lookUp)
+        {
+            return;
+        }
 
         var eventSystem = EventSystem;
         if (eventSystem == null)

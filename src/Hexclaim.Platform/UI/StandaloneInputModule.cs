@@ -9,6 +9,12 @@ namespace Hexclaim.Platform.UI;
 /// <remarks>
 /// While any touch is present the mouse's pointer still follows the mouse but presses nothing: a host that
 /// mirrors the mouse into a touch (the desktop) would otherwise click every button twice.
+/// <para>
+/// The element under the mouse is looked up in the frames in which the mouse can act on it: it moved, its
+/// button went down or up, or a touch is present (the desktop's taps, a bot's). A mouse that rests keeps the
+/// element it was last found over, so a frame in which nothing touches the screen does not search the UI (a
+/// headless run's mouse never moves by itself). A press or a tap always sees the UI as it is in its frame.
+/// </para>
 /// </remarks>
 public class StandaloneInputModule : PointerInputModule
 {
@@ -48,7 +54,9 @@ public class StandaloneInputModule : PointerInputModule
     private void ProcessMouse(InputState input, bool handleButton)
     {
         var data = GetOrCreatePointerData(kMouseLeftId, out bool created);
-        MovePointer(data, input.MousePosition, resetDelta: created);
+        bool acts = created || input.MousePosition != data.Position || input.MouseButtonPressed
+            || input.MouseButtonReleased || input.TouchCount > 0;
+        MovePointer(data, input.MousePosition, resetDelta: created, lookUp: acts);
         if (!handleButton)
         {
             if (data.IsPressed)

@@ -1,4 +1,5 @@
 using System.Text;
+using Hexclaim.Autoplay;
 using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Game.Tests.Levelgen;
 using Hexclaim.Platform.Input;
@@ -115,6 +116,30 @@ public class SteadyFrameTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(BotKind.Greedy)]
+    [InlineData(BotKind.Lookahead)]
+    public void A_bot_makes_nothing_new_for_its_moves_after_the_first(BotKind kind)
+    {
+        var f = MatchFixture.Create(
+        [
+            ". . 3b . 1a",
+            ". # . 2a .",
+            "4b . . . .",
+        ], [('a', [1, 4, 5]), ('b', [2, 6]), ('d', [3, 5, 5, 7])], computer: "ab", human: "d");
+        var human = (PlayerTurn)f.Sides['d'];
+        var bot = Bots.Create(kind, levelIndex: 0);
+        bot.Prepare(f.Grid, f.Manager.Turns);
+        var first = bot.Choose(human, f.Grid, f.Manager.Turns);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = bot.Choose(human, f.Grid, f.Manager.Turns);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(first, again);
     }
 
     [Fact]

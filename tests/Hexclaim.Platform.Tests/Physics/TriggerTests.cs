@@ -107,6 +107,39 @@ public class TriggerTests
         Assert.True(new[] { "bonus met piece", "piece met bonus" }.SequenceEqual(calls.Take()), what);
     }
 
+    public static TheoryData<string, Action<GameObject, GameObject>> WaysOntoTheReportedLayers => new()
+    {
+        { "the cell goes to the piece layer", (bonus, cell) => cell.Layer = 9 },
+        { "the trigger reports the cell layer too", (bonus, cell) => bonus.GetComponent<Collider>()!.ContactLayers = LayerMasks.Of(8, 9) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysOntoTheReportedLayers))]
+    public void A_trigger_meets_only_colliders_on_its_contact_layers_and_one_that_comes_onto_them_where_it_stands(
+        string what, Action<GameObject, GameObject> report)
+    {
+        var calls = new CallLog();
+        var world = new World();
+        var bonus = Add<SphereCollider>(world, calls, "bonus", Vector3.Zero, trigger: true);
+        bonus.GetComponent<Collider>()!.ContactLayers = LayerMasks.Of(9);
+        var piece = Add<BoxCollider>(world, calls, "piece", s_Far);
+        piece.Layer = 9;
+        var cell = Add<BoxCollider>(world, calls, "cell", s_Far);
+        cell.Layer = 8;
+        world.Step();
+
+        // Both come onto the bonus: only the piece is on a layer it reports.
+        piece.Transform.Position = new Vector3(0.5f, 0, 0);
+        cell.Transform.Position = new Vector3(-0.5f, 0, 0);
+        world.RunFrames(3);
+        Assert.Equal(["bonus met piece", "piece met bonus"], calls.Take());
+
+        // The cell stands still where it is; once it is reported it is met, once.
+        report(bonus, cell);
+        world.RunFrames(3);
+        Assert.True(new[] { "bonus met cell", "cell met bonus" }.SequenceEqual(calls.Take()), what);
+    }
+
     [Fact]
     public void A_destroyed_collider_raises_nothing_more()
     {

@@ -89,6 +89,23 @@ public class ButtonClickTests
         Assert.Equal(expectedClicks, m_Clicks);
     }
 
+    [Theory]
+    [InlineData("moved under the mouse", 1)]
+    [InlineData("moved away from the mouse", 0)]
+    public void A_resting_mouse_presses_what_is_under_it_in_the_frame_of_the_press(string how, int expectedClicks)
+    {
+        var rest = how == "moved under the mouse" ? s_Elsewhere : s_OnButton;
+        m_Ui.Input.Frame(new ScriptedMouse(rest, false)).Idle(3);
+        m_Ui.Run();
+        var rect = m_Button.GameObject.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = how == "moved under the mouse" ? new Vector2(350, 350) : new Vector2(0, 500);
+        m_Ui.Input.Idle(3).Click(rest);
+        m_Ui.Run();
+
+        Assert.Equal(expectedClicks, m_Clicks);
+        Assert.Equal(expectedClicks == 1, m_Ui.EventSystem.IsPointerOverGameObject());
+    }
+
     [Fact]
     public void Without_a_mouse_the_mouse_state_is_ignored()
     {
