@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
-using Hexclaim.Platform.Services;
 using Hexclaim.Sound;
 using Raylib_cs;
 using RaySound = Raylib_cs.Sound;
@@ -41,11 +40,14 @@ internal sealed class SoundPlayer : IDisposable
         m_Seconds = new double[count];
     }
 
+    /// <summary>What the game says when it finds no audio device.</summary>
+    public const string kNoDeviceNote = "No audio device was found: the game plays without sound.";
+
     /// <summary>
-    /// Opens the audio device and makes every sound; silent when there is no device, which is said in one
-    /// <c>info:</c> line on <paramref name="stderr"/> and in the log.
+    /// Opens the audio device and makes every sound; silent when there is no device (<see cref="IsOpen"/> is
+    /// false then, and the caller says so). Touches no window and no log, so it may run on a worker.
     /// </summary>
-    public static unsafe SoundPlayer Open(Log log, TextWriter stderr)
+    public static unsafe SoundPlayer Open()
     {
         // raylib reports a missing device as a warning on standard output; the game says it in its own log instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -55,9 +57,6 @@ internal sealed class SoundPlayer : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready)
         {
-            const string kNote = "No audio device was found: the game plays without sound.";
-            stderr.WriteLine($"info: {kNote}");
-            log.Info(kNote);
             return new SoundPlayer(open: false);
         }
 

@@ -14,6 +14,7 @@ internal static class DisplayProbe
 
     private static (int X, int Y, int Width, int Height)? s_WorkArea;
     private static bool s_WorkAreaRead;
+    private static DisplayScreen? s_Screen;
 
     public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -26,6 +27,9 @@ internal static class DisplayProbe
         workArea = s_WorkArea;
         return s_WorkAreaRead;
     }
+
+    /// <summary>The screen as the last probe that opened a display read it; null when none did.</summary>
+    public static DisplayScreen? Screen => s_Screen;
 
     internal static bool HasDisplay(string? display)
     {
@@ -62,12 +66,13 @@ internal static class DisplayProbe
                     return false;
                 }
 
-                // The window's first size needs the work area: asked on this connection, while nothing else
-                // in the process talks to the display, it costs no second connection.
+                // The window's first size needs the work area and the screen: asked on this connection, while
+                // nothing else in the process talks to the display, they cost no second connection.
                 try
                 {
                     s_WorkArea = DesktopWorkArea.ReadFrom(handle);
                     s_WorkAreaRead = true;
+                    s_Screen = DisplayScreen.ReadFrom(handle);
                 }
                 finally
                 {

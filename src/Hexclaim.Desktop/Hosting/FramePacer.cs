@@ -28,17 +28,24 @@ internal sealed class FramePacer
         return (float)delta;
     }
 
+    /// <summary>
+    /// The seconds <see cref="WaitForNextSlot"/> would sleep if called now: none after the first frame or one
+    /// that overran, since the next slot then begins at once.
+    /// </summary>
+    public double SecondsToSpare() => NextSlot(m_Clock.Elapsed.TotalSeconds) - m_Clock.Elapsed.TotalSeconds;
+
     /// <summary>Sleeps until the next frame's slot; call once the frame has been shown.</summary>
     public void WaitForNextSlot()
     {
         double now = m_Clock.Elapsed.TotalSeconds;
-        m_SlotStart = double.IsNaN(m_SlotStart) || now - m_SlotStart > 2 * kFrameSeconds
-            ? now
-            : m_SlotStart + kFrameSeconds;
+        m_SlotStart = NextSlot(now);
         double wait = m_SlotStart - now;
         if (wait > 0.0005)
         {
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Round(wait * 1000.0)));
         }
     }
+
+    private double NextSlot(double now) =>
+        double.IsNaN(m_SlotStart) || now - m_SlotStart > 2 * kFrameSeconds ? now : m_SlotStart + kFrameSeconds;
 }

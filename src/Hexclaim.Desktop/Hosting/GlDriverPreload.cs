@@ -14,7 +14,7 @@ namespace Hexclaim.Desktop.Hosting;
 /// the player sets in LP_NUM_THREADS is kept. The variable is read when the driver creates its screen, so it is
 /// set in the process's own environment before the driver loads.
 /// </summary>
-internal static partial class GlDriverPreload
+internal static class GlDriverPreload
 {
     internal const string kDriverFile = "swrast_dri.so";
     internal const string kThreadsVariable = "LP_NUM_THREADS";
@@ -39,8 +39,7 @@ internal static partial class GlDriverPreload
         bool hasGraphicsDevice = Directory.Exists("/dev/dri");
         if (RasterThreads(Environment.GetEnvironmentVariable, hasGraphicsDevice) is string threads)
         {
-            // The C library's environment, which the driver reads; .NET keeps a copy of its own.
-            setenv(kThreadsVariable, threads, overwrite: 0);
+            NativeEnvironment.SetUnlessSet(kThreadsVariable, threads);
         }
 
         if (FindDriver(Environment.GetEnvironmentVariable, hasGraphicsDevice, File.Exists) is not string driver)
@@ -101,7 +100,4 @@ internal static partial class GlDriverPreload
     private static bool RendersInSoftware(Func<string, string?> environment, bool hasGraphicsDevice) =>
         !hasGraphicsDevice
         || (environment("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0" && forced != "false");
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 }

@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.Audio;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
+using Hexclaim.Desktop.Input;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
 using Raylib_cs;
@@ -30,7 +31,11 @@ internal static class WindowHost
     {
         var launched = Stopwatch.StartNew();
 
-        // Checked before anything else: without a display the native window library crashes the process.
+        // Set in the C library before any thread of the game's own runs.
+        ComposeTable.LeaveEmpty();
+        FreedMemory.ShareOneArena();
+
+        // Checked before the window library is called: without a display it crashes the process.
         if (!DisplayProbe.HasDisplay())
         {
             stderr.WriteLine($"hexclaim: {DisplayProbe.kNoDisplayMessage}");
@@ -54,6 +59,7 @@ internal static class WindowHost
         claimed.InitialScreen = opening.Provisional;
 
         // The driver takes longest to load of all the window needs, and nothing the host does meanwhile needs it.
+        // Not before the display probe: loading it beside the probe's first Xlib calls crashes now and then.
         GlDriverPreload.Start();
 
         // Neither the fonts nor the rest of the start (log file, store, session) need the window: they run on
@@ -62,6 +68,7 @@ internal static class WindowHost
         // own: the real one, after the window, then finds its code loaded and compiled.
         var fontRasters = FontSet.StartRasterising();
         var icons = WindowIdentity.StartLoadingIcons();
+        MouseButtonHook.StartLocating();
         var starting = Task.Run(() =>
         {
             var started = claimed.Start();
@@ -140,7 +147,6 @@ internal static class WindowHost
                 world.Log.Warning("The lighting shader did not compile; solids are drawn in flat colour.");
             }
 
-            FreedMemory.Release();
             return Loop(world, game, options, opening, renderer, multisample, launched, stderr);
         }
         catch (Exception e)
@@ -216,7 +222,18 @@ internal static class WindowHost
             surface.ToggleFullscreen();
         }
 
-        using var sound = SoundPlayer.Open(world.Log, stderr);
+        using var sound = new SoundOpening(world.Log, stderr);
+        bool startReleased = false;
+        surface.Idle += () =>
+        {
+            sound.Poll();
+            if (!startReleased)
+            {
+                // Not before the first frames: the start does not wait for it.
+                startReleased = true;
+                FreedMemory.Release();
+            }
+        };
         sound.SetVolume(session.Settings.Muted ? 0f : session.Settings.Volume);
         session.Sounds.Started += sound.Play;
         session.SettingsChanged += settings =>

@@ -35,8 +35,27 @@ internal sealed class WindowOpening
     /// fitted. Call before the window library or any other thread uses the display: Xlib is not made safe for
     /// threads here, so the work area is read on its own connection while nothing else runs on one.
     /// </summary>
-    public static WindowOpening Plan(WindowSize? asked, Settings settings) =>
-        new(asked, settings, asked ?? Kept(settings) ?? LaunchOptions.DefaultWindow);
+    public static WindowOpening Plan(WindowSize? asked, Settings settings)
+    {
+        var workArea = DisplayProbe.TryGetWorkArea(out var probed) ? probed : null;
+        return new(asked, settings, asked ?? Foreseen(settings, DisplayProbe.Screen, workArea) ?? Kept(settings) ?? LaunchOptions.DefaultWindow);
+    }
+
+    /// <summary>
+    /// The size <see cref="Place"/> will give the window when the screen is one monitor, worked out from what the
+    /// display probe read: the window is then made at that size, and not resized before its first frame. Null
+    /// when the probe read no screen.
+    /// </summary>
+    internal static WindowSize? Foreseen(Settings settings, DisplayScreen? screen, (int X, int Y, int Width, int Height)? workArea)
+    {
+        if (screen is not { } s)
+        {
+            return null;
+        }
+
+        var monitor = MonitorAt(0, 0, s.Width, s.Height, workArea, s.Scale);
+        return Kept(settings) is { } kept ? WindowPlacement.FitKept(kept, monitor) : WindowPlacement.FirstSize(monitor, s.Scale);
+    }
 
     public void Open(string title)
     {
@@ -94,12 +113,15 @@ internal sealed class WindowOpening
             int height = Raylib.GetMonitorHeight(i);
             if (width > 0 && height > 0)
             {
-                monitors.Add(work is { } area
-                    ? DesktopWorkArea.Within((int)position.X, (int)position.Y, width, height, area)
-                    : MonitorArea.WithPanelAllowance((int)position.X, (int)position.Y, width, height, scale));
+                monitors.Add(MonitorAt((int)position.X, (int)position.Y, width, height, work, scale));
             }
         }
 
         return monitors;
     }
+
+    private static MonitorArea MonitorAt(int x, int y, int width, int height, (int X, int Y, int Width, int Height)? work, float scale) =>
+        work is { } area
+            ? DesktopWorkArea.Within(x, y, width, height, area)
+            : MonitorArea.WithPanelAllowance(x, y, width, height, scale);
 }

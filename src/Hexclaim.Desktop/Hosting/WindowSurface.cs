@@ -25,7 +25,16 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
     private int m_FramesSinceDrawn;
     private bool? m_FullscreenWanted;
 
+    /// <summary>Frames with less time than this to spare before the next one run no <see cref="Idle"/> work.</summary>
+    public const double kIdleSeconds = 0.004;
+
     public FrameStats Stats { get; } = new();
+
+    /// <summary>
+    /// Work that waits for a frame with time to spare: it runs after the frame is shown, before the wait for the
+    /// next one, and never in a frame that overran (the first frames, which the start is measured by).
+    /// </summary>
+    public event Action? Idle;
 
     public bool BeginFrame(World world, out float deltaSeconds)
     {
@@ -99,6 +108,11 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
             // The last frame still stands in the window; only the input is read, as presenting would have.
             m_FramesSinceDrawn++;
             Raylib.PollInputEvents();
+        }
+
+        if (Idle is not null && m_Pacer.SecondsToSpare() >= kIdleSeconds)
+        {
+            Idle();
         }
 
         m_Pacer.WaitForNextSlot();

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Hexclaim.Desktop.Hosting;
 
 /// <summary>
-/// The few Xlib calls the window host makes of its own, beside the window library: the desktop's work area and
-/// the window's class. Each caller opens a connection of its own and closes it again.
+/// The few Xlib calls the window host makes of its own, beside the window library: the screen, the desktop's work
+/// area and the window's class. Each caller opens a connection of its own and closes it again.
 /// </summary>
 internal static unsafe partial class Xlib
 {
@@ -28,6 +28,19 @@ internal static unsafe partial class Xlib
 
     [LibraryImport(kLibrary)]
     public static partial ulong XDefaultRootWindow(nint display);
+
+    [LibraryImport(kLibrary)]
+    public static partial int XDefaultScreen(nint display);
+
+    [LibraryImport(kLibrary)]
+    public static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport(kLibrary)]
+    public static partial int XDisplayHeight(nint display, int screen);
+
+    /// <summary>The resources the desktop set on the display (Xft.dpi among them), or null; owned by Xlib.</summary>
+    [LibraryImport(kLibrary)]
+    public static partial byte* XResourceManagerString(nint display);
 
     [LibraryImport(kLibrary, StringMarshalling = StringMarshalling.Utf8)]
     public static partial ulong XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);

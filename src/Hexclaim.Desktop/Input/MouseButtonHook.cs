@@ -36,6 +36,15 @@ internal static unsafe class MouseButtonHook
     /// <summary>The window's height in pixels, for turning raylib's top-left positions into the platform's.</summary>
     public static int ScreenHeight { set => s_ScreenHeight = value; }
 
+    private static Task<(nint Setter, string? Why)>? s_Locating;
+
+    /// <summary>
+    /// Starts finding the window library's function on a worker: reading the library's symbol table takes a few
+    /// milliseconds and needs no window, so it is done while the window opens. <see cref="TryInstall"/> finds it
+    /// itself when this was not called.
+    /// </summary>
+    public static void StartLocating() => s_Locating ??= Task.Run(Locate);
+
     /// <summary>
     /// Installs the hook on the open window, sending events to <paramref name="queue"/>; returns why it could
     /// not (null when installed).
@@ -48,6 +57,29 @@ internal static unsafe class MouseButtonHook
             return null;
         }
 
+        var (setter, why) = s_Locating?.GetAwaiter().GetResult() ?? Locate();
+        if (setter == 0)
+        {
+            return why;
+        }
+
+        nint window = (nint)Raylib.GetWindowHandle();
+        if (window == 0)
+        {
+            return "the window has no handle";
+        }
+
+        var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setter;
+        s_Queue = queue;
+        nint previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        s_Previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        IsInstalled = true;
+        return null;
+    }
+
+    /// <summary>The address of the function that sets the window's mouse button callback, or 0 and why not.</summary>
+    private static (nint Setter, string? Why) Locate()
+    {
         try
         {
             nint library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
@@ -55,31 +87,20 @@ internal static unsafe class MouseButtonHook
             string? path = MappedFile(anchor);
             if (path is null)
             {
-                return "the raylib library's file was not found among the process's mappings";
+                return (0, "the raylib library's file was not found among the process's mappings");
             }
 
             var symbols = ElfSymbols.Find(path, [kAnchor, kSetCallback]);
             if (!symbols.TryGetValue(kAnchor, out ulong anchorValue) || !symbols.TryGetValue(kSetCallback, out ulong setValue))
             {
-                return $"{Path.GetFileName(path)} has no symbol table naming {kSetCallback}";
+                return (0, $"{Path.GetFileName(path)} has no symbol table naming {kSetCallback}");
             }
 
-            nint window = (nint)Raylib.GetWindowHandle();
-            if (window == 0)
-            {
-                return "the window has no handle";
-            }
-
-            var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(anchor - (nint)anchorValue + (nint)setValue);
-            s_Queue = queue;
-            nint previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-            s_Previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            IsInstalled = true;
-            return null;
+            return (anchor - (nint)anchorValue + (nint)setValue, null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return (0, e.Message);
         }
     }
 

@@ -59,6 +59,26 @@ public partial class ScreenFitWindowTests
         Assert.Equal(x, settings.RootElement.GetProperty("WindowX").GetInt32());
     }
 
+    /// <summary>
+    /// The window is made at the size it is fitted to, so even the first frame is drawn for it. It was once made at
+    /// the default size and resized after, and its first frame was drawn at the default size.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(1366, 768, 1f, 364, 648)]
+    [InlineData(1280, 1024, 2f, 470, 835)]
+    public void The_first_frame_is_drawn_at_the_size_the_window_fits(int width, int height, float scale, int expectedWidth, int expectedHeight)
+    {
+        Assert.SkipUnless(PrivateDisplay.CanStart, "needs Xvfb to make a display of its own");
+        using var display = PrivateDisplay.Start(width, height, scale);
+        string frame = Path.Combine(Path.GetTempPath(), "hexclaim-first-" + Guid.NewGuid().ToString("N") + ".png");
+        using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, "--level", "0", "--frames", "1", "--screenshot", frame);
+
+        Assert.Equal(0, game.WaitForExit(s_Turn));
+        var drawn = Picture.Read(frame);
+        File.Delete(frame);
+        Assert.Equal((expectedWidth, expectedHeight), (drawn.Width, drawn.Height));
+    }
+
     /// <summary>Where a window manager says where its panels leave room, the first window fits that room.</summary>
     [DisplayFact]
     public void The_first_window_fits_the_work_area_the_window_manager_gives()
