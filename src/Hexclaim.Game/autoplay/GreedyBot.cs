@@ -65,8 +65,26 @@ public sealed class GreedyBot : IMoveChooser
         replies.Load(board, side, turns);
         moves.Clear();
         int order = 0;
-        foreach (var piece in side.AvailablePieces)
+        var pieces = side.AvailablePieces;
+        int free = 0;
+        for (int c = 0; c < board.Count; c++)
         {
+            free += board.IsFree(c) ? 1 : 0;
+        }
+
+        for (int p = 0; p < pieces.Count; p++)
+        {
+            var piece = pieces[p];
+
+            // A piece of a number weighed before scores as that one did on every cell: its placements are the
+            // earlier piece's, one board's worth of free cells each.
+            int same = p - 1;
+            while (same >= 0 && pieces[same].Number != piece.Number)
+            {
+                same--;
+            }
+
+            int k = 0;
             for (int c = 0; c < board.Count; c++)
             {
                 if (!board.IsFree(c))
@@ -74,10 +92,20 @@ public sealed class GreedyBot : IMoveChooser
                     continue;
                 }
 
-                int captured = board.Place(c, side.Faction, piece.Number);
-                int score = 2 * captured - replies.BestAfter(board, c);
-                board.Undo();
+                int score;
+                if (same >= 0)
+                {
+                    score = moves[same * free + k].Score;
+                }
+                else
+                {
+                    int captured = board.Place(c, side.Faction, piece.Number);
+                    score = 2 * captured - replies.BestAfter(board, c);
+                    board.Undo();
+                }
+
                 moves.Add(new Candidate(score, piece.Number, order++, piece, grid.Cells[c]));
+                k++;
             }
         }
 

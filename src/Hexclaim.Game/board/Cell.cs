@@ -58,7 +58,19 @@ public sealed class Cell : Component
         }
     }
 
-    public Bonus? Bonus { get => m_Bonus; set => m_Bonus = value; }
+    /// <summary>The bonus lying on the cell; it rides on the cell's placement point (see <see cref="PlaceBonus"/>).</summary>
+    public Bonus? Bonus
+    {
+        get => m_Bonus;
+        set
+        {
+            m_Bonus = value;
+            if (value != null)
+            {
+                value.m_Cell = this;
+            }
+        }
+    }
 
     public Vector3 PiecePosition => m_PiecePlacement != null ? m_PiecePlacement.Position : Transform.Position;
 
@@ -150,10 +162,13 @@ public sealed class Cell : Component
 
     protected override void Awake() => m_LevelCell = GetComponent<GridLevelCell>();
 
-    protected override void LateUpdate()
+    /// <summary>
+    /// Puts the cell's bonus on the placement point, also while the cell drops in; the bonus asks for it in its
+    /// own per-frame call, so a board's cells without a bonus cost nothing per frame. While neither the point nor
+    /// the bonus has moved since it was last put there, putting it there again would leave it as it is.
+    /// </summary>
+    internal void PlaceBonus()
     {
-        // The bonus rides on the placement point, also while the cell drops in. While neither the point nor the
-        // bonus has moved since it was last put there, putting it there again would leave it as it is.
         if (m_Bonus != null)
         {
             var point = m_PiecePlacement != null ? m_PiecePlacement : Transform;

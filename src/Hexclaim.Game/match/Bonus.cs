@@ -16,6 +16,9 @@ public abstract class Bonus : Component, ITriggerable
     internal bool m_PlayerOnly = true;
     internal int m_TriggerMask;
     internal MeshRenderer? m_TokenRenderer;
+
+    // The cell it was last laid on; it rides on that cell while it is the cell's bonus.
+    internal Cell? m_Cell;
     private Action? m_Collected;
     private bool m_IsSpent;
 
@@ -30,6 +33,14 @@ public abstract class Bonus : Component, ITriggerable
     }
 
     public event Action? Collected { add => m_Collected += value; remove => m_Collected -= value; }
+
+    protected override void LateUpdate()
+    {
+        if (m_Cell != null && m_Cell.Bonus == this)
+        {
+            m_Cell.PlaceBonus();
+        }
+    }
 
     /// <summary>
     /// A piece has landed on the bonus's cell and taken the bonus off the board: raised with the piece and the

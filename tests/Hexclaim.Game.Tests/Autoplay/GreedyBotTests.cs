@@ -10,7 +10,7 @@ public class GreedyBotTests
     /// <summary>
     /// The bot weighs each placement against the opponents' best reply without looking at the whole board again;
     /// on random boards (obstacles, pieces of three sides, bonuses of every kind, two opponents) its whole order
-    /// of placements is the one that looks at every free cell after every placement.
+    /// of placements is the one that looks at every free cell after every placement of every piece.
     /// </summary>
     [Theory]
     [InlineData(1)]
@@ -55,8 +55,10 @@ public class GreedyBotTests
             picture[y] = string.Join(' ', tokens);
         }
 
-        int[] Waiting(int count) => [.. Enumerable.Range(0, count).Select(_ => random.Next(1, 13))];
-        var f = MatchFixture.Create(picture, [('a', Waiting(3)), ('b', Waiting(2)), ('d', Waiting(3))]);
+        int[] Waiting(int count, int most) => [.. Enumerable.Range(0, count).Select(_ => random.Next(1, most + 1))];
+
+        // The player's numbers often repeat: a piece of a number weighed before is weighed as that one.
+        var f = MatchFixture.Create(picture, [('a', Waiting(3, 12)), ('b', Waiting(2, 12)), ('d', Waiting(4, 6))]);
         foreach (var cell in f.Grid.Cells)
         {
             if (!cell.IsObstacle && cell.Piece == null && random.Next(4) == 0)

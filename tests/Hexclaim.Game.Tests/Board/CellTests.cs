@@ -70,4 +70,22 @@ public class CellTests
         f.World.Run(1);
         Assert.True(cell.Bonus == null);
     }
+
+    [Fact]
+    public void A_bonus_taken_off_its_cell_rides_on_it_no_more()
+    {
+        var f = MatchFixture.Create([". ."], []);
+        var cell = f.CellAt(1, 0);
+        var first = f.World.CreateObject("First").AddComponent<NumericBonus>();
+        var second = f.World.CreateObject("Second").AddComponent<NumericBonus>();
+        cell.Bonus = first;
+        f.World.Run(1);
+        var left = first.Transform.Position;
+
+        cell.Bonus = second;
+        cell.Transform.Position += new Vector3(0, 3, 0);
+        f.World.Run(1);
+
+        Assert.Equal((left, cell.PiecePosition), (first.Transform.Position, second.Transform.Position));
+    }
 }
