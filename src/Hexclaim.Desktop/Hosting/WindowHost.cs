@@ -66,6 +66,9 @@ internal static class WindowHost
         // workers while it opens, which takes longer than both. The world is handed back before anything else
         // touches it, so its log lines keep their order. A rehearsal of the first frame follows on a world of its
         // own: the real one, after the window, then finds its code loaded and compiled.
+        // raylib tells its notes on standard output, where the game's reports go: only its warnings, from the
+        // first call a worker makes (the icons load beside the window).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var fontRasters = FontSet.StartRasterising();
         var icons = WindowIdentity.StartLoadingIcons();
         MouseButtonHook.StartLocating();

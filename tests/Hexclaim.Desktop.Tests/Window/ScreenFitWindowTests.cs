@@ -77,6 +77,8 @@ public partial class ScreenFitWindowTests
         var drawn = Picture.Read(frame);
         File.Delete(frame);
         Assert.Equal((expectedWidth, expectedHeight), (drawn.Width, drawn.Height));
+        // raylib's notes (the icons it loads beside the window, say) stay off the game's output.
+        Assert.DoesNotContain("INFO:", game.Stdout, StringComparison.Ordinal);
     }
 
     /// <summary>Where a window manager says where its panels leave room, the first window fits that room.</summary>
