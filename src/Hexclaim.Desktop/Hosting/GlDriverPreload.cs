@@ -9,16 +9,17 @@ namespace Hexclaim.Desktop.Hosting;
 /// Nothing else changes: the driver is the one the GL library would load itself, and a machine with a graphics
 /// device, or without Mesa, is left to its own driver.
 ///
-/// On the same condition it chooses the software renderer's raster threads. Mesa's llvmpipe starts one per core,
-/// and for this game's frames two draw at the same 60 frames per second for about a quarter less CPU; a count
-/// the player sets in LP_NUM_THREADS is kept. The variable is read when the driver creates its screen, so it is
+/// On the same condition it chooses the software renderer's raster threads. Mesa's llvmpipe starts one per core;
+/// this game's frames are small enough for the drawing thread to rasterise them itself, with no raster threads,
+/// at the same 60 frames per second for about a fifth less CPU than two threads (a quarter less at 1200x1000),
+/// and the window opens sooner without them. A count the player sets in LP_NUM_THREADS is kept. The variable is read when the driver creates its screen, so it is
 /// set in the process's own environment before the driver loads.
 /// </summary>
 internal static class GlDriverPreload
 {
     internal const string kDriverFile = "swrast_dri.so";
     internal const string kThreadsVariable = "LP_NUM_THREADS";
-    internal const int kRasterThreads = 2;
+    internal const int kRasterThreads = 0;
 
     // Where Mesa keeps its drivers: Debian and Ubuntu (by architecture), Fedora and openSUSE, Arch.
     private static readonly string[] s_DriverFolders =

@@ -41,14 +41,14 @@ public class GlDriverPreloadTests
     /// <param name="threads">LP_NUM_THREADS as the player set it, or null when unset.</param>
     /// <param name="expected">the count set; null when the variable is left as it is.</param>
     [Theory]
-    [InlineData("software for certain, no count set: two threads", false, null, null, "2")]
-    [InlineData("software asked for on a machine with a graphics device", true, "true", null, "2")]
+    [InlineData("software for certain, no count set: the drawing thread rasterises", false, null, null, "0")]
+    [InlineData("software asked for on a machine with a graphics device", true, "true", null, "0")]
     [InlineData("the player's own count is kept", false, null, "8", null)]
-    [InlineData("even a count of none, which runs the raster on the drawing thread", false, null, "0", null)]
+    [InlineData("even a count of none, which the game would ask for too", false, null, "0", null)]
     [InlineData("even an empty one", false, null, "", null)]
     [InlineData("a graphics device: its driver is not llvmpipe", true, null, null, null)]
     [InlineData("software asked against", true, "0", null, null)]
-    public void The_software_renderer_gets_two_raster_threads_unless_the_player_chose(string why, bool device, string? software, string? threads, string? expected)
+    public void The_software_renderer_gets_no_raster_threads_unless_the_player_chose(string why, bool device, string? software, string? threads, string? expected)
     {
         string? Environment(string name) => name switch
         {
