@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
@@ -16,6 +17,9 @@ internal static class DisplayProbe
     private static bool s_WorkAreaRead;
     private static DisplayScreen? s_Screen;
 
+    private const int kOpenAttempts = 3;
+    private static readonly TimeSpan s_RetryWait = TimeSpan.FromMilliseconds(50);
+
     public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>
@@ -31,6 +35,8 @@ internal static class DisplayProbe
     /// <summary>The screen as the last probe that opened a display read it; null when none did.</summary>
     public static DisplayScreen? Screen => s_Screen;
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
+        Justification = "The probe runs before the game starts: there is no frame yet to block.")]
     internal static bool HasDisplay(string? display)
     {
         if (string.IsNullOrWhiteSpace(display))
@@ -38,7 +44,22 @@ internal static class DisplayProbe
             return false;
         }
 
-        return TryXOpenDisplay(display) ?? CanConnect(display);
+        // A busy display server now and then refuses a connection it would accept a moment later (seen with many
+        // clients starting at once), so a refusal is asked again a few times before the game says there is none.
+        for (int attempt = 1; ; attempt++)
+        {
+            if (TryXOpenDisplay(display) is not bool opened)
+            {
+                return CanConnect(display);
+            }
+
+            if (opened || attempt == kOpenAttempts)
+            {
+                return opened;
+            }
+
+            Thread.Sleep(s_RetryWait);
+        }
     }
 
     /// <summary>True or false from libX11 itself; null when libX11 cannot be loaded.</summary>
