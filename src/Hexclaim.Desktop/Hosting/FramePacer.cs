@@ -32,7 +32,11 @@ internal sealed class FramePacer
     /// The seconds <see cref="WaitForNextSlot"/> would sleep if called now: none after the first frame or one
     /// that overran, since the next slot then begins at once.
     /// </summary>
-    public double SecondsToSpare() => NextSlot(m_Clock.Elapsed.TotalSeconds) - m_Clock.Elapsed.TotalSeconds;
+    public double SecondsToSpare()
+    {
+        double now = m_Clock.Elapsed.TotalSeconds;
+        return NextSlot(now) - now;
+    }
 
     /// <summary>Sleeps until the next frame's slot; call once the frame has been shown.</summary>
     public void WaitForNextSlot()

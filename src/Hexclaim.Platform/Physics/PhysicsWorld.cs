@@ -95,17 +95,13 @@ public sealed class PhysicsWorld
             RemoveTrigger(collider);
         }
 
-        m_SetChanges++;
-        collider.m_ScannedStamp = -1;
-        MayHaveMoved(collider);
+        LookAgain(collider);
     }
 
     /// <summary>A registered collider's trigger reports other layers now: its contacts are looked for again.</summary>
     internal void ContactLayersChanged(Collider collider)
     {
-        m_SetChanges++;
-        collider.m_ScannedStamp = -1;
-        MayHaveMoved(collider);
+        LookAgain(collider);
     }
 
     /// <summary>An object went to another layer: its colliders' contacts are looked for again.</summary>
@@ -116,9 +112,7 @@ public sealed class PhysicsWorld
         {
             if (components[i] is Collider { m_IsRegistered: true } collider)
             {
-                m_SetChanges++;
-                collider.m_ScannedStamp = -1;
-                MayHaveMoved(collider);
+                LookAgain(collider);
             }
         }
     }
@@ -134,6 +128,14 @@ public sealed class PhysicsWorld
                 MayHaveMoved(collider);
             }
         }
+    }
+
+    /// <summary>The collider's contacts are looked for afresh at the next scan, as for one just registered.</summary>
+    private void LookAgain(Collider collider)
+    {
+        m_SetChanges++;
+        collider.m_ScannedStamp = -1;
+        MayHaveMoved(collider);
     }
 
     /// <summary>The collider's bounds may differ at the next scan: it is looked at then.</summary>
