@@ -20,6 +20,7 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
 
     private readonly WindowInputFeed m_Input = new();
     private volatile bool m_CloseRequested;
+    private bool m_CloseSeen;
     private readonly FramePacer m_Pacer = new();
     private long m_Frames;
     private ScreenSize m_WindowedSize;
@@ -52,8 +53,8 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
         // that came during the wait is in this frame. The window library's poll forgets the keys it queued at
         // its last poll (at the end of the last frame's drawing): those were taken then.
         Raylib.PollInputEvents();
-        m_Input.AfterPoll();
-        if (Raylib.WindowShouldClose())
+        AfterPoll();
+        if (m_CloseSeen)
         {
             return false;
         }
@@ -82,6 +83,16 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
         m_Input.Feed(world.Input, screen.Height);
         deltaSeconds = m_Pacer.BeginFrame();
         return true;
+    }
+
+    /// <summary>
+    /// What a poll of the window library brought that the next poll would forget: the keys it queued and the
+    /// close button's press, which it tells only until it polls again.
+    /// </summary>
+    private void AfterPoll()
+    {
+        m_Input.AfterPoll();
+        m_CloseSeen |= Raylib.WindowShouldClose();
     }
 
     /// <summary>Ends the loop before the next frame, as the window's close button does; safe from any thread.</summary>
@@ -128,12 +139,12 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
             if (screenshot && !SaveScreenshot(world, screenshotPath!))
             {
                 Raylib.EndDrawing();
-                m_Input.AfterPoll();
+                AfterPoll();
                 return false;
             }
 
             Raylib.EndDrawing();
-            m_Input.AfterPoll();
+            AfterPoll();
         }
         else
         {
