@@ -61,7 +61,7 @@ public sealed class FolderLayerTests
     {
         var source = GameSource.Instance;
         var upward = new SortedSet<string>(StringComparer.Ordinal);
-        CancellationToken cancel = TestContext.Current.CancellationToken;
+        var cancel = TestContext.Current.CancellationToken;
         foreach (var tree in source.Compilation.SyntaxTrees)
         {
             string from = source.FolderOf(tree.FilePath);
