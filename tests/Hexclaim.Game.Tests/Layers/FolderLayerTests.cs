@@ -15,6 +15,7 @@ public sealed class FolderLayerTests
     [
         "shell",
         "board",
+        "settings",
         "match",
         "levelgen",
         "scoring",
