@@ -6,7 +6,7 @@ namespace Hexclaim.Desktop.Audio;
 /// <summary>
 /// The sound device, opened on a worker while the window shows its first frames: finding the device (a sound
 /// server, ALSA's configuration) and making the sounds take longer than a frame, and the first frames need none
-/// of it. Until it is open, cues go unheard; the volume set meanwhile is applied when it opens. What the opening
+/// of it. Until it is open, cues go unheard; the gain set meanwhile is applied when it opens. What the opening
 /// has to say is logged on the frame's thread, by <see cref="Poll"/>.
 /// </summary>
 internal sealed class SoundOpening(Log log, TextWriter stderr) : IDisposable
@@ -14,16 +14,16 @@ internal sealed class SoundOpening(Log log, TextWriter stderr) : IDisposable
     private readonly Task<SoundPlayer> m_Opening = Task.Run(SoundPlayer.Open);
     private SoundPlayer? m_Player;
     private bool m_Told;
-    private float m_Volume = 1f;
+    private float m_Gain;
 
     /// <summary>The open player, once the device has been had (silent when there is none); null before that.</summary>
     public SoundPlayer? Player => Poll();
 
-    /// <summary>How loud everything is, 0 to 1; kept for the player until it is open.</summary>
-    public void SetVolume(float volume)
+    /// <summary>How loud everything is, a gain from 0 (silent) to 1 (full); kept for the player until it is open.</summary>
+    public void SetGain(float gain)
     {
-        m_Volume = volume;
-        Poll()?.SetVolume(volume);
+        m_Gain = gain;
+        Poll()?.SetGain(gain);
     }
 
     public void Play(SoundCue cue, int step) => Poll()?.Play(cue, step);
@@ -65,7 +65,7 @@ internal sealed class SoundOpening(Log log, TextWriter stderr) : IDisposable
             log.Info(SoundPlayer.kNoDeviceNote);
         }
 
-        m_Player.SetVolume(m_Volume);
+        m_Player.SetGain(m_Gain);
         return m_Player;
     }
 

@@ -84,12 +84,12 @@ internal sealed class SoundPlayer : IDisposable
     /// <summary>Whether sounds are heard at all (an audio device is open).</summary>
     public bool IsOpen => m_Mixer is not null;
 
-    /// <summary>How loud everything is, the player's setting from 0 (silent) to 1; muted is 0. The level ramps there.</summary>
-    public void SetVolume(float volume)
+    /// <summary>How loud everything is, a gain from 0 (silent) to 1 (full; see <see cref="VolumeSteps"/>); the level ramps there.</summary>
+    public void SetGain(float gain)
     {
         if (m_Mixer is not null && !m_Closed)
         {
-            m_Mixer.SetLevel(VolumeSteps.GainOf(volume));
+            m_Mixer.SetLevel(gain);
         }
     }
 

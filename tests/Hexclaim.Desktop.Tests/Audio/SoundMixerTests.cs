@@ -1,5 +1,4 @@
 using Hexclaim.Desktop.Audio;
-using Hexclaim.Platform.Services;
 using Hexclaim.Sound;
 
 namespace Hexclaim.Desktop.Tests.Audio;
@@ -151,7 +150,7 @@ public class SoundMixerTests
         {
             float[] sound = ToneSynth.Make(cue, 0);
             var mixer = new SoundMixer([sound]);
-            mixer.SetLevel(VolumeSteps.GainOf(Settings.kDefaultVolume));
+            mixer.SetLevel(VolumeSteps.GainOf(PlayerSettings.Defaults.Get(PlayerSettings.Volume)));
             Render(mixer, kSecond / 10);
             mixer.Play(0);
             float[] output = Render(mixer, sound.Length + PeakLimiter.kLookaheadFrames);

@@ -1,6 +1,4 @@
 using Hexclaim.Desktop.Audio;
-using Hexclaim.Menu;
-using Hexclaim.Platform.Services;
 
 namespace Hexclaim.Desktop.Tests.Audio;
 
@@ -10,11 +8,18 @@ public class VolumeStepsTests
     [Fact]
     public void Each_step_of_the_setting_is_the_same_number_of_dB_and_the_bottom_one_is_silent()
     {
-        float[] steps = Enumerable.Range(0, 11).Select(i => SettingsView.Step(0f, i)).ToArray();
+        // The steps as the settings page takes them, from the bottom up.
+        var settings = PlayerSettings.Defaults.With(PlayerSettings.Volume, 0f);
+        var steps = new List<float> { 0f };
+        for (int i = 0; i < 10; i++)
+        {
+            settings = PlayerSettings.Volume.Step(settings, 1);
+            steps.Add(settings.Get(PlayerSettings.Volume));
+        }
 
         Assert.Equal(0f, VolumeSteps.GainOf(steps[0]));
         Assert.Equal(1f, VolumeSteps.GainOf(steps[^1]), 5);
-        for (int i = 2; i < steps.Length; i++)
+        for (int i = 2; i < steps.Count; i++)
         {
             double change = 20 * Math.Log10(VolumeSteps.GainOf(steps[i]) / VolumeSteps.GainOf(steps[i - 1]));
             Assert.Equal(VolumeSteps.kStepDb, change, 3);
@@ -22,7 +27,7 @@ public class VolumeStepsTests
     }
 
     [Theory]
-    [InlineData(Settings.kDefaultVolume, -6)]
+    [InlineData(0.8f, -6)] // the default
     [InlineData(0.1f, -27)]
     [InlineData(0.35f, -19.5)]
     [InlineData(-1f, double.NegativeInfinity)]
