@@ -2,6 +2,7 @@ using System.Globalization;
 using Hexclaim.Autoplay;
 using Hexclaim.Menu;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Progress;
 using Hexclaim.Platform.Services;
 using Hexclaim.Platform.UI;
 using Hexclaim.Scenes;
@@ -27,6 +28,7 @@ public sealed class GameSession
     private bool m_ListeningToLevels;
     private int m_LastLevelIndex = -1;
     private LevelRecords? m_Records;
+    private ProgressFeature? m_Progress;
 
     private GameSession(World world, GameOptions options)
     {
@@ -49,6 +51,9 @@ public sealed class GameSession
 
     /// <summary>The player's records per level and over all matches, in the world's store.</summary>
     public LevelRecords Records => m_Records ??= new LevelRecords(PersistentStore.Of(World), World.Log);
+
+    /// <summary>The stars and what else a match earns beyond its result.</summary>
+    public ProgressFeature Progress => m_Progress ??= new ProgressFeature(Records, Sounds, Options.WritesMatchLines ? Options.Out : null);
 
     /// <summary>M: sound off, or on again, kept in the settings.</summary>
     public void ToggleMute() => ChangeSettings(Settings with { Muted = !Settings.Muted });
@@ -376,9 +381,10 @@ public sealed class GameSession
             }
         }
 
+        MatchLog? log = null;
         if (Options.WritesMatchLines)
         {
-            var log = manager.GameObject.AddComponent<MatchLog>();
+            log = manager.GameObject.AddComponent<MatchLog>();
             log.m_Session = this;
             log.m_Manager = manager;
             log.m_Grid = grid;
@@ -387,6 +393,8 @@ public sealed class GameSession
             log.m_Generator = scene.Generator;
             log.m_Show = scene.Show;
         }
+
+        Progress.Attach(World, manager, result, Hint, log, () => CurrentLevelIndex);
 
         if (Options.TestMode)
         {
