@@ -17,6 +17,9 @@ public sealed class ProgressFeature(LevelRecords records, SoundBoard sounds, Tex
     /// <summary>The stars of the match of the scene loaded now; null in a scene without one.</summary>
     public MatchStars? Stars { get; private set; }
 
+    /// <summary>The result screen's stars of the scene loaded now; null in a scene without a match.</summary>
+    public StarsView? StarsView { get; private set; }
+
     /// <summary>Adds the stars to a scene's match; <paramref name="level"/> reads the level index being played.</summary>
     public MatchStars Attach(World world, GameplayManager manager, ResultScreen result, HintView? hint, MatchLog? log, Func<int> level)
     {
@@ -40,6 +43,7 @@ public sealed class ProgressFeature(LevelRecords records, SoundBoard sounds, Tex
         };
 
         var view = StarsScreen.Create(world, result, stars, sounds);
+        StarsView = view;
         view.m_GrownStreak = () => result.ScoreCalculator.Result == MatchResult.Won ? records.ReadTotals(0).Streak : 0;
 
         if (lines is not null && log != null)

@@ -30,16 +30,16 @@ public static class StarsScreen
 
         for (int i = 0; i < StarRules.kMaxStars; i++)
         {
-            var rect = MatchHud.CreateRect(world, $"Star rule {i + 1}", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -130 - (50 * i)), new Vector2(760, 48));
-            var label = MatchHud.CreateLabel(world, $"Star rule {i + 1} label", rect.Transform, "", 34);
+            var rect = MatchHud.CreateRect(world, $"Star rule {i + 1}", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -126 - (58 * i)), new Vector2(760, 56));
+            var label = MatchHud.CreateLabel(world, $"Star rule {i + 1} label", rect.Transform, "", 42);
             label.Bold = false;
             label.Alignment = TextAlignment.Left;
             label.ShrinkToFit = true;
             view.m_RuleLabels.Add(label);
         }
 
-        var streakRect = MatchHud.CreateRect(world, "Streak", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -284), new Vector2(760, 46));
-        view.m_StreakLabel = MatchHud.CreateLabel(world, "Streak label", streakRect.Transform, "", 36);
+        var streakRect = MatchHud.CreateRect(world, "Streak", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -306), new Vector2(760, 54));
+        view.m_StreakLabel = MatchHud.CreateLabel(world, "Streak label", streakRect.Transform, "", 42);
         view.m_StreakLabel.Color = StarsView.StarColor;
         view.m_StreakLabel.ShrinkToFit = true;
         screen.Shown += view.Open;

@@ -14,7 +14,7 @@ namespace Hexclaim.Progress;
 public sealed class StarsView : Component
 {
     /// <summary>Reference units the stars take on the result card.</summary>
-    internal const float kHeight = 330f;
+    internal const float kHeight = 370f;
 
     /// <summary>Seconds between one star lighting and the next, the first one after the screen opens.</summary>
     internal const float kStarGap = 0.35f;
@@ -40,6 +40,9 @@ public sealed class StarsView : Component
 
     /// <summary>How many stars are lit so far.</summary>
     public int Lit => m_Lit;
+
+    /// <summary>Whether every star earned is lit: a watched bot waits for it before it goes on.</summary>
+    public bool AllLit => m_Stars.Award is { } award && !m_Showing && m_Lit >= award.Stars;
 
     /// <summary>The result screen opened, its card sized to its rows: called by the screen's <see cref="ResultScreen.Shown"/>.</summary>
     internal void Open()

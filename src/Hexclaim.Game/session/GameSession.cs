@@ -358,6 +358,8 @@ public sealed class GameSession
 
         AddSounds(manager, result);
         RecordResults(result.ScoreCalculator);
+        var log = Options.WritesMatchLines ? manager.GameObject.AddComponent<MatchLog>() : null;
+        Progress.Attach(World, manager, result, Hint, log, () => CurrentLevelIndex);
         if (Bot is { } bot)
         {
             // The level's starts so far on this folder (this start is counted once it runs), so that a level
@@ -368,7 +370,10 @@ public sealed class GameSession
             bot.Attempt = Math.Max(inThisRun, TechIntegrationEvents.StartsOf(PersistentStore.Of(World), level));
             bot.Chooser = Bots.Create(Options.Bot, level, bot.Attempt);
             m_LastLevelIndex = level;
-            bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable()
+            // Watched, the bot lets the stars light before it goes on.
+            var stars = Progress.StarsView;
+            bool watched = Options.ShowsTouchOverlay;
+            bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable() && (!watched || stars == null || stars.AllLit)
                 ? result.ContinueButton.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center
                 : null;
             bot.DialogTarget = null;
@@ -381,10 +386,8 @@ public sealed class GameSession
             }
         }
 
-        MatchLog? log = null;
-        if (Options.WritesMatchLines)
+        if (log != null)
         {
-            log = manager.GameObject.AddComponent<MatchLog>();
             log.m_Session = this;
             log.m_Manager = manager;
             log.m_Grid = grid;
@@ -394,7 +397,6 @@ public sealed class GameSession
             log.m_Show = scene.Show;
         }
 
-        Progress.Attach(World, manager, result, Hint, log, () => CurrentLevelIndex);
 
         if (Options.TestMode)
         {
