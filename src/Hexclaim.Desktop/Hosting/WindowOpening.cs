@@ -14,14 +14,14 @@ internal sealed class WindowOpening
     private readonly Settings m_Settings;
 
     // The window manager's work area, read before anything else in the process talks to the display.
-    private readonly (int X, int Y, int Width, int Height)? m_WorkArea =
-        DisplayProbe.TryGetWorkArea(out var probed) ? probed : DesktopWorkArea.Read();
+    private readonly (int X, int Y, int Width, int Height)? m_WorkArea;
 
-    private WindowOpening(WindowSize? asked, Settings settings, WindowSize provisional)
+    private WindowOpening(WindowSize? asked, Settings settings, WindowSize provisional, (int X, int Y, int Width, int Height)? workArea)
     {
         m_Asked = asked;
         m_Settings = settings;
         Provisional = provisional;
+        m_WorkArea = workArea;
     }
 
     /// <summary>The size the window is made at, before the monitor is known: what the world starts with.</summary>
@@ -35,11 +35,8 @@ internal sealed class WindowOpening
     /// fitted. Call before the window library or any other thread uses the display: Xlib is not made safe for
     /// threads here, so the work area is read on its own connection while nothing else runs on one.
     /// </summary>
-    public static WindowOpening Plan(WindowSize? asked, Settings settings)
-    {
-        var workArea = DisplayProbe.TryGetWorkArea(out var probed) ? probed : null;
-        return new(asked, settings, asked ?? Foreseen(settings, DisplayProbe.Screen, workArea) ?? Kept(settings) ?? LaunchOptions.DefaultWindow);
-    }
+    public static WindowOpening Plan(WindowSize? asked, Settings settings, DisplayScreen? screen, (int X, int Y, int Width, int Height)? workArea) =>
+        new(asked, settings, asked ?? Foreseen(settings, screen, workArea) ?? Kept(settings) ?? LaunchOptions.DefaultWindow, workArea);
 
     /// <summary>
     /// The size <see cref="Place"/> will give the window when the screen is one monitor, worked out from what the
@@ -122,6 +119,6 @@ internal sealed class WindowOpening
 
     private static MonitorArea MonitorAt(int x, int y, int width, int height, (int X, int Y, int Width, int Height)? work, float scale) =>
         work is { } area
-            ? DesktopWorkArea.Within(x, y, width, height, area)
+            ? MonitorArea.Within(x, y, width, height, area)
             : MonitorArea.WithPanelAllowance(x, y, width, height, scale);
 }
