@@ -8,7 +8,7 @@ namespace Hexclaim.Desktop.Audio;
 /// in the scale carry more of their overtones, so a small speaker that plays nothing of their fundamental still
 /// plays the note. Each sound is scaled to the same loudness (<see cref="kLevelDb"/>, as <see cref="CueLevel"/>
 /// measures it, between full range and a small speaker). Captures of one move climb the scale step by step; stack
-/// landings climb with the pile.
+/// landings climb with the pile, and the stars of a result each a step higher.
 /// </summary>
 internal static class ToneSynth
 {
@@ -22,6 +22,9 @@ internal static class ToneSynth
 
     /// <summary>Steps a stack landing climbs before it starts again from the bottom.</summary>
     public const int kStackSteps = 10;
+
+    /// <summary>The stars of a result, each a step higher.</summary>
+    public const int kStarSteps = 3;
 
     /// <summary>Seconds a note takes to rise: a half cosine, with nothing sudden to click.</summary>
     private const float kRise = 0.006f;
@@ -46,6 +49,7 @@ internal static class ToneSynth
     {
         SoundCue.Capture => kCaptureSteps,
         SoundCue.Stack => kStackSteps,
+        SoundCue.Star => kStarSteps,
         _ => 1,
     };
 
@@ -54,6 +58,7 @@ internal static class ToneSynth
     {
         SoundCue.Capture => Math.Clamp(step, 0, kCaptureSteps - 1),
         SoundCue.Stack => ((step % kStackSteps) + kStackSteps) % kStackSteps,
+        SoundCue.Star => Math.Clamp(step, 0, kStarSteps - 1),
         _ => 0,
     };
 
@@ -83,6 +88,8 @@ internal static class ToneSynth
         SoundCue.Draw => [new(0f, 0.2f, 5, 1f), new(0.18f, 0.3f, 5, 0.8f)],
         SoundCue.Loss => [new(0f, 0.2f, 5, 1f), new(0.16f, 0.2f, 3, 1f), new(0.32f, 0.4f, 0, 1f)],
         SoundCue.Button => [new(0f, 0.035f, 10, 0.6f)],
+        SoundCue.Star => [new(0f, 0.08f, 7 + (2 * v), 0.8f), new(0.06f, 0.22f, 10 + (2 * v), 0.7f)],
+        SoundCue.Achievement => [new(0f, 0.14f, 8, 0.9f), new(0.10f, 0.14f, 10, 0.9f), new(0.20f, 0.35f, 12, 0.9f)],
         _ => [],
     };
 
