@@ -32,6 +32,9 @@ internal static class ToneSynth
     /// <summary>Below this a note leans on its overtones: the second and the third harmonic carry it.</summary>
     private const float kLowNoteHz = 420f;
 
+    /// <summary>No overtone goes above this: the sounds stay soft, with nothing sharp high up.</summary>
+    private const float kHighestPartialHz = 3000f;
+
     // The C major pentatonic scale from C4 upwards, in Hz.
     private static readonly float[] s_Scale =
     [
@@ -122,7 +125,10 @@ internal static class ToneSynth
 
     private static float Frequency(int degree) => s_Scale[Math.Clamp(degree, 0, s_Scale.Length - 1)];
 
-    /// <summary>Harmonics (gliding from one pitch to another) under a half-cosine rise and a smooth exponential fall.</summary>
+    /// <summary>
+    /// Harmonics (gliding from one pitch to another, none above <see cref="kHighestPartialHz"/>) under a half-cosine
+    /// rise and a smooth exponential fall.
+    /// </summary>
     private static void AddNote(float[] mix, Note note)
     {
         int start = (int)(note.Start * kSampleRate);
@@ -130,6 +136,12 @@ internal static class ToneSynth
         float from = Frequency(note.From);
         float to = Frequency(note.To);
         float[] partials = MathF.Min(from, to) < kLowNoteHz ? s_Low : s_Soft;
+        int heard = 1;
+        while (heard < partials.Length && MathF.Max(from, to) * (heard + 1) <= kHighestPartialHz)
+        {
+            heard++;
+        }
+
         double phase = 0;
         for (int i = 0; i < count && start + i < mix.Length; i++)
         {
@@ -140,7 +152,7 @@ internal static class ToneSynth
             float rise = t < kRise ? 0.5f - (0.5f * MathF.Cos(MathF.PI * t / kRise)) : 1f;
             float envelope = rise * MathF.Exp(-3f * progress) * (1f - progress);
             double wave = 0;
-            for (int h = 0; h < partials.Length; h++)
+            for (int h = 0; h < heard; h++)
             {
                 wave += partials[h] * Math.Sin((h + 1) * phase);
             }

@@ -6,6 +6,9 @@ namespace Hexclaim.Desktop.Tests.Audio;
 /// <summary>The sounds the game makes: short, smooth at both ends, and every one as loud as the others, also on a small speaker.</summary>
 public class CueSoundTests(ITestOutputHelper output)
 {
+    /// <summary>At full volume, far under what a click reaches (-65 dB or more at the default volume).</summary>
+    internal const double kHighDb = -80;
+
     public static TheoryData<SoundCue, int> EverySound()
     {
         var data = new TheoryData<SoundCue, int>();
@@ -32,6 +35,15 @@ public class CueSoundTests(ITestOutputHelper output)
         // No click: the first and the last millisecond are quiet against the sound's peak.
         Assert.True(MathF.Abs(samples[0]) < peak * 0.01f, $"{cue} {variant} starts with a click");
         Assert.True(samples[^44..].All(s => MathF.Abs(s) < peak * 0.03f), $"{cue} {variant} ends with a click");
+    }
+
+    [Theory]
+    [MemberData(nameof(EverySound))]
+    public void No_sound_has_anything_above_5_kHz(SoundCue cue, int variant)
+    {
+        double loudest = Spectrogram.LoudestAboveDb(ToneSynth.Make(cue, variant), 5000);
+
+        Assert.True(loudest < kHighDb, $"{cue} {variant} reaches {loudest:0.0} dB above 5 kHz");
     }
 
     [Fact]

@@ -42,6 +42,54 @@ public class SoundMixerTests
         Assert.Equal(0.5f * to, level[^1], 5);
     }
 
+    /// <summary>
+    /// In the middle of the win chime at full volume: a click would show as energy up to the top of a spectrogram,
+    /// where the chime itself has none.
+    /// </summary>
+    [Theory]
+    [InlineData("mute")]
+    [InlineData("unmute")]
+    [InlineData("a step down")]
+    [InlineData("a fifth sound")]
+    public void Nothing_the_mixer_does_mid_sound_reaches_above_5_kHz(string change)
+    {
+        float[] chime = ToneSynth.Make(SoundCue.Win, 0);
+        var mixer = new SoundMixer([chime]);
+        mixer.SetLevel(change == "unmute" ? 0f : 1f);
+        Render(mixer, kSecond / 10);
+        int voices = change == "a fifth sound" ? SoundMixer.kVoices : 1;
+        var output = new List<float>();
+        for (int v = 0; v < voices; v++)
+        {
+            // A little apart, so the voices add up to no more than the ceiling and the limiter stays out of it.
+            mixer.Play(0);
+            output.AddRange(Render(mixer, kSecond / 40));
+        }
+
+        // Into the chime's long last note.
+        output.AddRange(Render(mixer, (int)(0.4 * kSecond) - (voices * kSecond / 40)));
+        switch (change)
+        {
+            case "mute":
+                mixer.SetLevel(0f);
+                break;
+            case "unmute":
+                mixer.SetLevel(1f);
+                break;
+            case "a step down":
+                mixer.SetLevel(VolumeSteps.GainOf(0.9f));
+                break;
+            default:
+                mixer.Play(0);
+                break;
+        }
+
+        output.AddRange(Render(mixer, kSecond));
+
+        double loudest = Spectrogram.LoudestAboveDb([.. output], 5000);
+        Assert.True(loudest < CueSoundTests.kHighDb, $"{change} reaches {loudest:0.0} dB above 5 kHz");
+    }
+
     [Fact]
     public void A_sound_cut_short_for_a_fifth_fades_out_instead_of_stopping_dead()
     {
