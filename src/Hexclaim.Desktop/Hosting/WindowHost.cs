@@ -164,16 +164,8 @@ internal static class WindowHost
                 platform.ReleaseStartMemory();
             }
         };
-        sound.SetVolume(session.Settings.Muted ? 0f : session.Settings.Volume);
         session.Sounds.Started += sound.Play;
-        session.SettingsChanged += settings =>
-        {
-            sound.SetVolume(settings.Muted ? 0f : settings.Volume);
-            if (settings.Fullscreen != Raylib.IsWindowFullscreen())
-            {
-                surface.RequestFullscreen(settings.Fullscreen);
-            }
-        };
+        WindowAppliers.Register(session.SettingsFile, sound, surface);
 
         FrameLoopEnd end;
         try

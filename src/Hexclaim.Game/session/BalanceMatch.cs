@@ -1,8 +1,8 @@
 using Hexclaim.Platform.Scene;
 using Hexclaim.Scenes;
-using Hexclaim.Session;
+using Hexclaim.Autoplay;
 
-namespace Hexclaim.Autoplay;
+namespace Hexclaim.Session;
 
 /// <summary>
 /// Plays one level with a bot on the human side, headless, in a world of its own: the level's real scene
