@@ -14,8 +14,8 @@ public sealed class BonusSpawner : Component
 {
     internal Grid m_Grid = null!;
     internal LevelGenerator m_LevelGenerator = null!;
-    /// <summary>The kinds to draw from, in their draw order (<see cref="BonusKinds.All"/>).</summary>
-    internal List<BonusKind> m_BonusKinds = new();
+    /// <summary>The kinds to draw from with the template of each, in their draw order (<see cref="BonusKinds.All"/>).</summary>
+    internal List<(BonusKind Kind, Template<Bonus> Template)> m_BonusKinds = new();
 
     /// <summary>The level being generated: a kind whose first level is later is left out of the draw.</summary>
     internal int m_LevelIndex;
@@ -28,7 +28,7 @@ public sealed class BonusSpawner : Component
     private readonly List<Cell> m_FreeCells = new();
     private readonly List<int> m_IndexPool = new();
     private readonly List<int> m_Indices = new();
-    private readonly List<BonusKind> m_KindsInLevel = new();
+    private readonly List<Template<Bonus>> m_KindsInLevel = new();
 
     // Beside each spawned bonus: the template it came from and the cell it was put on.
     private readonly List<Template<Bonus>> m_SpawnedKinds = new();
@@ -64,18 +64,18 @@ public sealed class BonusSpawner : Component
         int count = (int)MathF.Round(m_BonusToPieceRatio * parameters.PiecesCountPerPlayer, MidpointRounding.ToEven);
         var indices = GetBonusIndices(m_FreeCells.Count, count);
         m_KindsInLevel.Clear();
-        foreach (var kind in m_BonusKinds)
+        foreach (var (kind, template) in m_BonusKinds)
         {
             if (kind.FirstLevel <= m_LevelIndex)
             {
-                m_KindsInLevel.Add(kind);
+                m_KindsInLevel.Add(template);
             }
         }
 
         for (int q = count - 1; q >= 0; q--)
         {
             var cell = m_FreeCells[indices[q]];
-            var kind = m_KindsInLevel[World.Random.Range(0, m_KindsInLevel.Count)].Template;
+            var kind = m_KindsInLevel[World.Random.Range(0, m_KindsInLevel.Count)];
             var bonus = Take(kind, cell.PiecePosition);
             bonus.SetParameters(parameters);
             cell.Bonus = bonus;

@@ -173,7 +173,7 @@ public static class GeneratedLevel
         var spawner = board.AddComponent<BonusSpawner>();
         spawner.m_Grid = grid;
         spawner.m_LevelGenerator = generator;
-        spawner.m_BonusKinds.AddRange(BonusKinds.All);
+        spawner.m_BonusKinds.AddRange(BonusKinds.All.Select(k => (k, BonusTemplates.Of(k))));
         spawner.m_LevelIndex = levelIndex;
         generator.LevelGenerated += spawner.SpawnBonuses;
 

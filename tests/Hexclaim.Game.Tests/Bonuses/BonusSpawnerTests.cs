@@ -1,4 +1,5 @@
 using Hexclaim.Game.Tests.Fixtures;
+using Hexclaim.Scenes;
 
 namespace Hexclaim.Game.Tests.Bonuses;
 
@@ -83,7 +84,7 @@ public class BonusSpawnerTests
         {
             var (f, spawner) = Create(12, seed);
             spawner.m_BonusKinds.Clear();
-            spawner.m_BonusKinds.AddRange(kinds);
+            spawner.m_BonusKinds.AddRange(kinds.Select(k => (k, BonusTemplates.Of(k))));
             spawner.m_LevelIndex = levelIndex;
             spawner.SpawnBonuses();
             f.World.Step(Frames.kStep);
@@ -141,7 +142,7 @@ public class BonusSpawnerTests
         var spawner = f.World.CreateObject("BonusSpawner").AddComponent<BonusSpawner>();
         spawner.m_Grid = f.Grid;
         spawner.m_LevelGenerator = generator;
-        spawner.m_BonusKinds.AddRange(BonusKinds.All);
+        spawner.m_BonusKinds.AddRange(BonusKinds.All.Select(k => (k, BonusTemplates.Of(k))));
         f.World.Random.InitState(seed);
         return (f, spawner);
     }
