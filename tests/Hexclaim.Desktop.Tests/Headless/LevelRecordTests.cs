@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Text;
 
 namespace Hexclaim.Desktop.Tests.Headless;
 
@@ -30,23 +29,36 @@ public class LevelRecordTests
         }
 
         Assert.True(File.Exists(path), $"no record at {path}: write it with {kWriteVariable}=1");
-        var recorded = ByLevel(File.ReadAllText(path));
-        Assert.True(recorded.Count == played.Length, $"the record holds {recorded.Count} levels, not {played.Length}");
-        for (int level = 0; level <= kLastLevel; level++)
+        string[] want = File.ReadAllText(path).Split('\n');
+        string[] got = string.Concat(played).Split('\n');
+        int line = Enumerable.Range(0, Math.Min(want.Length, got.Length)).FirstOrDefault(i => want[i] != got[i], -1);
+        if (line < 0 && want.Length == got.Length)
         {
-            string[] want = recorded[level].Split('\n');
-            string[] got = played[level].Split('\n');
-            int line = Enumerable.Range(0, Math.Min(want.Length, got.Length)).FirstOrDefault(i => want[i] != got[i], -1);
-            if (line < 0 && want.Length == got.Length)
+            return;
+        }
+
+        line = line < 0 ? Math.Min(want.Length, got.Length) : line;
+        var (level, lineInLevel) = LevelOf(played, line);
+        Assert.Fail($"level {level} is not the level players have: at its line {lineInLevel + 1} the record says \"{At(want, line)}\", "
+            + $"the game printed \"{At(got, line)}\". Keep earlier levels as they are (a new bonus kind's first level, hand-made levels "
+            + $"at the end), or write the record again on purpose, in a commit of its own: {kWriteVariable}=1");
+    }
+
+    /// <summary>The level, and the line within it, that line <paramref name="line"/> of the whole run falls in.</summary>
+    private static (int Level, int Line) LevelOf(string[] played, int line)
+    {
+        for (int level = 0; level < played.Length; level++)
+        {
+            int count = played[level].Count(c => c == '\n');
+            if (line < count)
             {
-                continue;
+                return (level, line);
             }
 
-            line = line < 0 ? Math.Min(want.Length, got.Length) : line;
-            Assert.Fail($"level {level} is not the level players have: at its line {line + 1} the record says \"{At(want, line)}\", "
-                + $"the game printed \"{At(got, line)}\". Keep earlier levels as they are (a new bonus kind's first level, hand-made levels "
-                + $"at the end), or write the record again on purpose, in a commit of its own: {kWriteVariable}=1");
+            line -= count;
         }
+
+        return (played.Length - 1, line);
     }
 
     /// <summary>What a headless run of the level prints, on a data folder of its own: the first attempt.</summary>
@@ -68,29 +80,6 @@ public class LevelRecordTests
                 Directory.Delete(dataDir, recursive: true);
             }
         }
-    }
-
-    /// <summary>The record cut after each level's own line (<c>level=N ...</c>), which ends what a level prints.</summary>
-    private static List<string> ByLevel(string record)
-    {
-        var levels = new List<string>();
-        var level = new StringBuilder();
-        foreach (string line in record.Split('\n')[..^1])
-        {
-            level.Append(line).Append('\n');
-            if (line.StartsWith("level=", StringComparison.Ordinal))
-            {
-                levels.Add(level.ToString());
-                level.Clear();
-            }
-        }
-
-        if (level.Length > 0)
-        {
-            levels.Add(level.ToString());
-        }
-
-        return levels;
     }
 
     private static string At(string[] lines, int index) => index < lines.Length ? lines[index] : "(nothing more)";
