@@ -2,6 +2,7 @@ using System.Globalization;
 using Hexclaim.Autoplay;
 using Hexclaim.Menu;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Progress;
 using Hexclaim.Platform.Services;
 using Hexclaim.Platform.UI;
 using Hexclaim.Scenes;
@@ -27,6 +28,7 @@ public sealed class GameSession
     private bool m_ListeningToLevels;
     private int m_LastLevelIndex = -1;
     private LevelRecords? m_Records;
+    private ProgressFeature? m_Progress;
 
     private GameSession(World world, GameOptions options)
     {
@@ -46,6 +48,9 @@ public sealed class GameSession
 
     /// <summary>The player's records per level and over all matches, in the world's store.</summary>
     public LevelRecords Records => m_Records ??= new LevelRecords(PersistentStore.Of(World), World.Log);
+
+    /// <summary>The stars and what else a match earns beyond its result.</summary>
+    public ProgressFeature Progress => m_Progress ??= new ProgressFeature(Records, Sounds, Options.WritesMatchLines ? Options.Out : null);
 
     /// <summary>M: sound off, or on again, kept in the settings.</summary>
     public void ToggleMute() => SettingsFile.Set(PlayerSettings.Muted, !Settings.Get(PlayerSettings.Muted));
@@ -351,6 +356,8 @@ public sealed class GameSession
 
         AddSounds(manager, result);
         RecordResults(result.ScoreCalculator);
+        var log = Options.WritesMatchLines ? manager.GameObject.AddComponent<MatchLog>() : null;
+        Progress.Attach(World, manager, result, Hint, log, () => CurrentLevelIndex);
         if (Bot is { } bot)
         {
             // The level's starts so far on this folder (this start is counted once it runs), so that a level
@@ -361,7 +368,10 @@ public sealed class GameSession
             bot.Attempt = Math.Max(inThisRun, TechIntegrationEvents.StartsOf(PersistentStore.Of(World), level));
             bot.Chooser = Bots.Create(Options.Bot, level, bot.Attempt);
             m_LastLevelIndex = level;
-            bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable()
+            // Watched, the bot lets the stars light before it goes on.
+            var stars = Progress.StarsView;
+            bool watched = Options.ShowsTouchOverlay;
+            bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable() && (!watched || stars == null || stars.AllLit)
                 ? result.ContinueButton.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center
                 : null;
             bot.DialogTarget = null;
@@ -374,9 +384,8 @@ public sealed class GameSession
             }
         }
 
-        if (Options.WritesMatchLines)
+        if (log != null)
         {
-            var log = manager.GameObject.AddComponent<MatchLog>();
             log.m_Session = this;
             log.m_Manager = manager;
             log.m_Grid = grid;
@@ -385,6 +394,7 @@ public sealed class GameSession
             log.m_Generator = scene.Generator;
             log.m_Show = scene.Show;
         }
+
 
         if (Options.TestMode)
         {
