@@ -2,7 +2,6 @@ using System.Numerics;
 using Hexclaim.Menu;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
-using Hexclaim.Progress;
 
 namespace Hexclaim.Scenes;
 
@@ -88,7 +87,7 @@ public static class LevelsPage
                 labels[c] = label;
             }
 
-            labels[1].Color = StarsView.StarColor;
+            labels[1].Color = MatchHud.StarColor;
             view.m_Rows.Add(row.Button);
             view.m_RowImages.Add(row.Image);
             view.m_Names.Add(labels[0]);
