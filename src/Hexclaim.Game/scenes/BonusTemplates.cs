@@ -55,6 +55,9 @@ public static class BonusTemplates
         // "1-12" as much as "+2" stays on the token's face.
         label.MaxWidth = kTokenDiameter - 0.1f;
         label.Color = Palette.Label;
+        var readable = labelObject.AddComponent<ReadableLabel>();
+        readable.m_Label = label;
+        readable.m_Face = WorldPalette.Of(world).BonusToken;
 
         var bonus = root.AddComponent<NumericBonus>();
         bonus.m_Kind = kind;

@@ -149,7 +149,7 @@ public static class MatchHud
         var buttonRect = CreateRect(world, "Continue button", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 125), new Vector2(560, 150));
         buttonRect.Pivot = new Vector2(0.5f, 0.5f);
         var buttonImage = buttonRect.GameObject.AddComponent<Image>();
-        buttonImage.Color = WorldPalette.Of(world).ColourOf(Palette.Player);
+        buttonImage.Color = TextContrast.ShadeForWhite(WorldPalette.Of(world).ColourOf(Palette.Player));
         buttonImage.CornerRadius = 75;
         var button = buttonRect.GameObject.AddComponent<Button>();
         var buttonLabel = CreateLabel(world, "Continue label", buttonRect.Transform, "", 64);
