@@ -12,7 +12,7 @@ public abstract class ComputerTurn : TurnBase
     internal float m_ThinkingTimeFirstMove = 5f;
     internal float m_ThinkingTime = 2f;
 
-    /// <summary>What the thinking pauses are multiplied by: 0.5 with fast play.</summary>
+    /// <summary>What the thinking pauses are multiplied by: the opponents' speed, 1, 0.5 or 0.</summary>
     internal float m_PauseScale = 1f;
     private readonly ThinkingPauses m_Pauses = new();
     private readonly WaitThenCall m_TurnBody;

@@ -3,6 +3,7 @@ using Hexclaim.Menu;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
+using Hexclaim.Progress;
 
 namespace Hexclaim.Scenes;
 
@@ -24,6 +25,7 @@ public static class MenuScreen
     public const string kQuitText = "Quit";
     public const string kCancelText = "Cancel";
     public const string kBackText = "Back";
+    public const string kEarnStarsText = "Earn \u2605\u2605\u2605";
 
     /// <summary>Rows of the list of levels on one page.</summary>
     public const int kLevelRows = 6;
@@ -135,10 +137,13 @@ public static class MenuScreen
         view.m_Records = records;
         view.m_Menu = menu;
 
-        var statsRect = MatchHud.CreateRect(world, "Statistics", page.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(860, 100));
+        var statsRect = MatchHud.CreateRect(world, "Statistics", page.Transform, new Vector2(0.5f, 1f), new Vector2(-140, -150), new Vector2(580, 100));
         view.m_Stats = MatchHud.CreateLabel(world, "Statistics label", statsRect.Transform, "", 40);
         view.m_Stats.Bold = false;
         view.m_Stats.ShrinkToFit = true;
+        view.m_Stats.Alignment = TextAlignment.Left;
+        var toStars = CreateButton(world, page.Transform, "Earn stars", kEarnStarsText, new Vector2(300, -150), new Vector2(260, 90), fontSize: 38);
+        view.m_EarnStars = toStars.Button;
 
         const float kRowHeight = 84;
         const float kRowStep = 92;
@@ -146,22 +151,30 @@ public static class MenuScreen
         {
             var row = CreateButton(world, page.Transform, $"Level row {i + 1}", "", new Vector2(0, -265 - kRowStep * i), new Vector2(860, kRowHeight));
             row.Image.CornerRadius = 24;
-            var name = Column(world, row.Button.Transform, "Name", 28, 320, TextAlignment.Left, bold: true);
-            var result = Column(world, row.Button.Transform, "Result", 350, 170, TextAlignment.Left, bold: false);
-            var detail = Column(world, row.Button.Transform, "Detail", 520, 310, TextAlignment.Right, bold: false);
+            var name = Column(world, row.Button.Transform, "Name", 28, 280, TextAlignment.Left, bold: true);
+            var stars = Column(world, row.Button.Transform, "Stars", 310, 130, TextAlignment.Left, bold: false);
+            stars.Color = StarsView.StarColor;
+            var result = Column(world, row.Button.Transform, "Result", 445, 140, TextAlignment.Left, bold: false);
+            var detail = Column(world, row.Button.Transform, "Detail", 585, 250, TextAlignment.Right, bold: false);
             view.m_Rows.Add(row.Button);
+            view.m_RowImages.Add(row.Image);
+            view.m_Stars.Add(stars);
             view.m_Names.Add(name);
             view.m_Results.Add(result);
             view.m_Details.Add(detail);
         }
 
         const float kPagerY = -830;
-        var previous = CreateButton(world, page.Transform, "Previous page", "\u2190", new Vector2(-330, kPagerY), new Vector2(180, 100));
-        var next = CreateButton(world, page.Transform, "Next page", "\u2192", new Vector2(330, kPagerY), new Vector2(180, 100));
-        var back = CreateButton(world, page.Transform, "Levels back", kBackText, new Vector2(0, kPagerY), new Vector2(380, 100), fontSize: 48);
+        var tenBack = CreateButton(world, page.Transform, "Ten pages back", "\u00AB", new Vector2(-392, kPagerY), new Vector2(124, 100));
+        var previous = CreateButton(world, page.Transform, "Previous page", "\u2190", new Vector2(-250, kPagerY), new Vector2(140, 100));
+        var next = CreateButton(world, page.Transform, "Next page", "\u2192", new Vector2(250, kPagerY), new Vector2(140, 100));
+        var tenOn = CreateButton(world, page.Transform, "Ten pages on", "\u00BB", new Vector2(392, kPagerY), new Vector2(124, 100));
+        var back = CreateButton(world, page.Transform, "Levels back", kBackText, new Vector2(0, kPagerY), new Vector2(320, 100), fontSize: 48);
         back.Button.OnClick.AddListener(menu.Back);
         view.m_Previous = previous.Button;
         view.m_Next = next.Button;
+        view.m_TenBack = tenBack.Button;
+        view.m_TenOn = tenOn.Button;
 
         // The page number stands at the right of the title.
         var pageRect = MatchHud.CreateRect(world, "Page number", page.Transform, new Vector2(1f, 1f), new Vector2(-40, -55), new Vector2(180, 80));
@@ -178,23 +191,33 @@ public static class MenuScreen
         const float kTop = -175;
         const float kStep = 112;
         var rowSize = new Vector2(300, 92);
-        var valueAt = new Vector2(230, 0);
+        float y = kTop;
+        foreach (var setting in PlayerSettings.Table.Rows)
+        {
+            if (setting.MenuLabel is not { } label)
+            {
+                continue;
+            }
 
-        SettingLabel(world, page.Transform, "Volume", kTop);
-        var down = CreateButton(world, page.Transform, "Volume down", "\u2212", new Vector2(100, kTop), new Vector2(110, 92));
-        var volumeRect = MatchHud.CreateRect(world, "Volume value", page.Transform, new Vector2(0.5f, 1f), new Vector2(230, kTop), new Vector2(150, 92));
-        view.m_Volume = MatchHud.CreateLabel(world, "Volume value label", volumeRect.Transform, "", 48);
-        var up = CreateButton(world, page.Transform, "Volume up", "+", new Vector2(360, kTop), new Vector2(110, 92));
-        view.m_VolumeDown = down.Button;
-        view.m_VolumeUp = up.Button;
+            SettingLabel(world, page.Transform, label, y);
+            if (setting.HasSteps)
+            {
+                var down = CreateButton(world, page.Transform, label + " down", "\u2212", new Vector2(100, y), new Vector2(110, 92));
+                var valueRect = MatchHud.CreateRect(world, label + " value", page.Transform, new Vector2(0.5f, 1f), new Vector2(230, y), new Vector2(150, 92));
+                var value = MatchHud.CreateLabel(world, label + " value label", valueRect.Transform, "", 48);
+                var up = CreateButton(world, page.Transform, label + " up", "+", new Vector2(360, y), new Vector2(110, 92));
+                view.m_Rows.Add(new SettingRow(setting, value, up.Button, down.Button));
+            }
+            else
+            {
+                var button = CreateButton(world, page.Transform, label + " button", "", new Vector2(230, y), rowSize, fontSize: 46);
+                view.m_Rows.Add(new SettingRow(setting, button.Label, button.Button, null));
+            }
 
-        (view.m_SoundButton, view.m_Sound) = Toggle(world, page.Transform, "Sound", kTop - kStep, valueAt, rowSize);
-        (view.m_PaletteButton, view.m_Palette) = Toggle(world, page.Transform, "Colours", kTop - (2 * kStep), valueAt, rowSize);
-        (view.m_FullscreenButton, view.m_Fullscreen) = Toggle(world, page.Transform, "Fullscreen", kTop - (3 * kStep), valueAt, rowSize);
-        (view.m_ShowTouchesButton, view.m_ShowTouches) = Toggle(world, page.Transform, "Show touches", kTop - (4 * kStep), valueAt, rowSize);
-        (view.m_FastPlayButton, view.m_FastPlay) = Toggle(world, page.Transform, "Fast play", kTop - (5 * kStep), valueAt, rowSize);
+            y -= kStep;
+        }
 
-        var back = CreateButton(world, page.Transform, "Settings back", kBackText, new Vector2(0, kTop - (6 * kStep) - 20), new Vector2(420, 100), fontSize: 48);
+        var back = CreateButton(world, page.Transform, "Settings back", kBackText, new Vector2(0, y - 20), new Vector2(420, 100), fontSize: 48);
         back.Button.OnClick.AddListener(menu.Back);
         return view;
     }
@@ -205,14 +228,6 @@ public static class MenuScreen
         var label = MatchHud.CreateLabel(world, name + " setting label", rect.Transform, name, 48);
         label.Alignment = TextAlignment.Left;
         label.Bold = false;
-    }
-
-    /// <summary>A setting's name on the left and a button on the right that shows its value and changes it.</summary>
-    private static (Button Button, Text Value) Toggle(World world, Transform page, string name, float y, Vector2 valueAt, Vector2 size)
-    {
-        SettingLabel(world, page, name, y);
-        var value = CreateButton(world, page, name + " button", "", new Vector2(valueAt.X, y), size, fontSize: 46);
-        return (value.Button, value.Label);
     }
 
     private static Text Column(World world, Transform row, string name, float left, float width, TextAlignment alignment, bool bold)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Hexclaim.Autoplay;
 using Hexclaim.Menu;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Progress;
 using Hexclaim.Platform.Services;
 using Hexclaim.Platform.UI;
 using Hexclaim.Scenes;
@@ -27,19 +28,17 @@ public sealed class GameSession
     private bool m_ListeningToLevels;
     private int m_LastLevelIndex = -1;
     private LevelRecords? m_Records;
+    private ProgressFeature? m_Progress;
 
     private GameSession(World world, GameOptions options)
     {
         World = world;
         Options = options;
-        SettingsFile = options.Settings ?? SettingsFile.InMemory();
+        SettingsFile = options.Settings ?? PlayerSettings.InMemory();
     }
 
     /// <summary>Where the game starts its sounds; the window plays them, test mode prints them.</summary>
     public SoundBoard Sounds { get; } = new();
-
-    /// <summary>How much the opponents' thinking pauses are shortened with fast play.</summary>
-    public const float kFastPlayPauseScale = 0.5f;
 
     /// <summary>The pause menu of the scene loaded now; null in a scene without a match.</summary>
     public PauseMenu? Menu { get; private set; }
@@ -50,25 +49,32 @@ public sealed class GameSession
     /// <summary>The player's records per level and over all matches, in the world's store.</summary>
     public LevelRecords Records => m_Records ??= new LevelRecords(PersistentStore.Of(World), World.Log);
 
+    /// <summary>The stars and what else a match earns beyond its result.</summary>
+    public ProgressFeature Progress => m_Progress ??= new ProgressFeature(Records, Sounds, Options.WritesMatchLines ? Options.Out : null);
+
     /// <summary>M: sound off, or on again, kept in the settings.</summary>
-    public void ToggleMute() => ChangeSettings(Settings with { Muted = !Settings.Muted });
+    public void ToggleMute() => SettingsFile.Set(PlayerSettings.Muted, !Settings.Get(PlayerSettings.Muted));
 
     // The touch overlay of the scene loaded now, when it has one.
     private GameObject? m_TouchOverlay;
 
     /// <summary>Whether the touch overlay shows: asked for on the command line, in a watched autoplay run, or in the settings.</summary>
-    private bool ShowsTouches => Options.ShowsTouchOverlay || (!Options.Headless && Settings.ShowTouches);
+    private bool ShowsTouches => Options.ShowsTouchOverlay || (!Options.Headless && Settings.Get(PlayerSettings.ShowTouches));
 
-    /// <summary>What follows the settings at once in the running game: the opponents' pauses and the touch overlay.</summary>
-    private void OnSettingsChanged(Settings settings)
+    /// <summary>The opponents' pauses follow their speed at once, also in the middle of a match.</summary>
+    private void ApplyOpponentSpeed(OpponentSpeed speed)
+    {
+        if (Match != null)
+        {
+            ApplyOpponentSpeed(Match, speed);
+        }
+    }
+
+    /// <summary>The touch overlay follows the setting at once.</summary>
+    private void ApplyShowTouches(bool _)
     {
         // Also between frames: the window keeps its size in the settings as it goes.
         using var entered = World.Enter();
-        if (Match != null)
-        {
-            ApplyFastPlay(Match);
-        }
-
         if (ShowsTouches && m_TouchOverlay == null)
         {
             m_TouchOverlay = CursorOverlay.Create(World).GameObject.Transform.Parent!.GameObject;
@@ -80,9 +86,9 @@ public sealed class GameSession
         }
     }
 
-    private void ApplyFastPlay(GameplayManager match)
+    private static void ApplyOpponentSpeed(GameplayManager match, OpponentSpeed speed)
     {
-        float scale = Settings.FastPlay ? kFastPlayPauseScale : 1f;
+        float scale = PlayerSettings.PauseScale(speed);
         foreach (var side in match.Turns)
         {
             if (side is ComputerTurn computer)
@@ -204,18 +210,15 @@ public sealed class GameSession
         }
 
         // The palette follows the settings at once, in this world only.
-        UsePalette(world, session.Settings);
-        session.SettingsChanged += settings => UsePalette(world, settings);
+        session.SettingsFile.Apply(PlayerSettings.Palette, kind => WorldPalette.Of(world).Use(kind));
         world.Ui.ButtonClicked += _ => session.Sounds.Play(SoundCue.Button);
-        session.SettingsChanged += session.OnSettingsChanged;
+        session.SettingsFile.OnChange(PlayerSettings.Opponents, session.ApplyOpponentSpeed);
+        session.SettingsFile.OnChange(PlayerSettings.ShowTouches, session.ApplyShowTouches);
         world.Scenes.SceneBuilt += _ => session.OnSceneBuilt();
         world.Scenes.SetBuildList(GameScenes.BuildList(options.Level));
         world.Scenes.LoadScene(GameScenes.kStartup);
         return session;
     }
-
-    private static void UsePalette(World world, Settings settings) =>
-        WorldPalette.Of(world).Use(Palette.Parse(settings.Palette) ?? PaletteKind.Default);
 
     /// <summary>The rehearsal of the first frames, once <see cref="PrepareRehearsal"/> has made it; null before.</summary>
     public Rehearsal? Rehearsal { get; private set; }
@@ -343,16 +346,18 @@ public sealed class GameSession
         keys.m_Manager = manager;
         AddMenu(keys);
         AddHint(keys, manager, grid);
-        ApplyFastPlay(manager);
+        ApplyOpponentSpeed(manager, Settings.Get(PlayerSettings.Opponents));
         if (scene.Show is { } show)
         {
             var skip = manager.GameObject.AddComponent<ShowSkipper>();
             skip.m_Show = show;
-            skip.m_Allowed = () => Settings.FastPlay;
+            skip.m_Allowed = () => Settings.Get(PlayerSettings.Opponents) != OpponentSpeed.Normal;
         }
 
         AddSounds(manager, result);
         RecordResults(result.ScoreCalculator);
+        var log = Options.WritesMatchLines ? manager.GameObject.AddComponent<MatchLog>() : null;
+        Progress.Attach(World, manager, result, Hint, log, () => CurrentLevelIndex);
         if (Bot is { } bot)
         {
             // The level's starts so far on this folder (this start is counted once it runs), so that a level
@@ -363,7 +368,10 @@ public sealed class GameSession
             bot.Attempt = Math.Max(inThisRun, TechIntegrationEvents.StartsOf(PersistentStore.Of(World), level));
             bot.Chooser = Bots.Create(Options.Bot, level, bot.Attempt);
             m_LastLevelIndex = level;
-            bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable()
+            // Watched, the bot lets the stars light before it goes on.
+            var stars = Progress.StarsView;
+            bool watched = Options.ShowsTouchOverlay;
+            bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable() && (!watched || stars == null || stars.AllLit)
                 ? result.ContinueButton.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center
                 : null;
             bot.DialogTarget = null;
@@ -376,9 +384,8 @@ public sealed class GameSession
             }
         }
 
-        if (Options.WritesMatchLines)
+        if (log != null)
         {
-            var log = manager.GameObject.AddComponent<MatchLog>();
             log.m_Session = this;
             log.m_Manager = manager;
             log.m_Grid = grid;
@@ -387,6 +394,7 @@ public sealed class GameSession
             log.m_Generator = scene.Generator;
             log.m_Show = scene.Show;
         }
+
 
         if (Options.TestMode)
         {

@@ -1,0 +1,151 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+
+namespace Hexclaim.Desktop.Hosting.Linux;
+
+/// <summary>
+/// Whether an X display can be opened. Opening a window without one kills the process inside the native
+/// library (SIGSEGV), which managed code cannot catch, so the host asks first. The bundled raylib is built for
+/// X11 only: a Wayland session works through XWayland, which sets DISPLAY.
+/// </summary>
+internal static class DisplayProbe
+{
+    public const string kNoDisplayMessage = "no display found; run with --headless, or under xvfb-run";
+
+    private static (int X, int Y, int Width, int Height)? s_WorkArea;
+    private static bool s_WorkAreaRead;
+    private static DisplayScreen? s_Screen;
+
+    private const int kOpenAttempts = 3;
+    private static readonly TimeSpan s_RetryWait = TimeSpan.FromMilliseconds(50);
+
+    public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>
+    /// The desktop's work area as the last probe that opened a display read it (null: the window manager
+    /// publishes none); false when no probe has read one.
+    /// </summary>
+    public static bool TryGetWorkArea(out (int X, int Y, int Width, int Height)? workArea)
+    {
+        workArea = s_WorkArea;
+        return s_WorkAreaRead;
+    }
+
+    /// <summary>The screen as the last probe that opened a display read it; null when none did.</summary>
+    public static DisplayScreen? Screen => s_Screen;
+
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
+        Justification = "The probe runs before the game starts: there is no frame yet to block.")]
+    internal static bool HasDisplay(string? display)
+    {
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            return false;
+        }
+
+        // A busy display server now and then refuses a connection it would accept a moment later (seen with many
+        // clients starting at once), so a refusal is asked again a few times before the game says there is none.
+        for (int attempt = 1; ; attempt++)
+        {
+            if (TryXOpenDisplay(display) is not bool opened)
+            {
+                return CanConnect(display);
+            }
+
+            if (opened || attempt == kOpenAttempts)
+            {
+                return opened;
+            }
+
+            Thread.Sleep(s_RetryWait);
+        }
+    }
+
+    /// <summary>True or false from libX11 itself; null when libX11 cannot be loaded.</summary>
+    private static unsafe bool? TryXOpenDisplay(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint lib))
+        {
+            return null;
+        }
+
+        try
+        {
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out nint open)
+                || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out nint close))
+            {
+                return null;
+            }
+
+            nint name = Marshal.StringToCoTaskMemUTF8(display);
+            try
+            {
+                nint handle = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+                if (handle == IntPtr.Zero)
+                {
+                    return false;
+                }
+
+                // The window's first size needs the work area and the screen: asked on this connection, while
+                // nothing else in the process talks to the display, they cost no second connection.
+                try
+                {
+                    s_WorkArea = DesktopWorkArea.ReadFrom(handle);
+                    s_WorkAreaRead = true;
+                    s_Screen = X11Screen.ReadFrom(handle);
+                }
+                finally
+                {
+                    ((delegate* unmanaged<IntPtr, int>)close)(handle);
+                }
+
+                return true;
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(name);
+            }
+        }
+        finally
+        {
+            // libX11 stays loaded by the window library later anyway; freeing is only a reference count.
+            NativeLibrary.Free(lib);
+        }
+    }
+
+    /// <summary>Without libX11: whether the display's socket accepts a connection (":0" is /tmp/.X11-unix/X0).</summary>
+    internal static bool CanConnect(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0)
+        {
+            return false;
+        }
+
+        string host = display[..colon];
+        string rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], out int number) || number < 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            if (host.Length == 0 || host == "unix")
+            {
+                using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+                return true;
+            }
+
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (Exception e) when (e is SocketException or IOException or AggregateException)
+        {
+            return false;
+        }
+    }
+}
