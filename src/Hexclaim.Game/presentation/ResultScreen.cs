@@ -19,16 +19,13 @@ public sealed class ResultScreen : Component
     /// <summary>Reference units per score row; the card grows with the number of sides.</summary>
     internal const float kRowHeight = 120f;
 
-    /// <summary>Reference units of the card without its rows: the level, title and stars above them, the button below.</summary>
-    internal const float kCardFrame = 650f;
+    /// <summary>Reference units of the card without its rows: the level and the title above them, the button below.</summary>
+    internal const float kCardFrame = 570f;
 
     internal const float kCardWidth = 980f;
 
     /// <summary>Reference units from the card's top to the first row.</summary>
-    internal const float kRowsTop = 340f;
-
-    /// <summary>Height of the room kept for the stars under the title.</summary>
-    internal const float kStarsHeight = 80f;
+    internal const float kRowsTop = 260f;
 
     /// <summary>Reference units kept free around the card.</summary>
     internal const float kScreenMargin = 40f;
@@ -42,9 +39,6 @@ public sealed class ResultScreen : Component
     internal GameOverSequence? m_Show;
     internal Button m_ContinueButton = null!;
     internal Text m_ContinueLabel = null!;
-
-    /// <summary>The room under the title kept for the stars a level earns; empty until something shows them there.</summary>
-    internal RectTransform? m_StarsSlot;
 
     /// <summary>The rows' names and scores, drawn at one size.</summary>
     internal TextFitGroup? m_RowText;
@@ -68,9 +62,6 @@ public sealed class ResultScreen : Component
 
     /// <summary>The count this screen shows.</summary>
     public ScoreCalculator ScoreCalculator => m_ScoreCalculator;
-
-    /// <summary>Where the stars go: a rectangle under the title, the width of the title, kept free for them.</summary>
-    public RectTransform? StarsSlot => m_StarsSlot;
 
     /// <summary>The one size (screen pixels) the rows' texts were last drawn at; 0 before they were drawn.</summary>
     public float RowTextSize => m_RowText?.DrawnSize ?? 0f;

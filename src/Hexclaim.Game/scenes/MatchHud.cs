@@ -120,9 +120,6 @@ public static class MatchHud
         title.m_TitleLabel = CreateLabel(world, "Title label", titleRect.Transform, "", 96);
         title.m_TitleLabel.ShrinkToFit = true;
 
-        // Kept free under the title for the stars a level earns: whatever shows them fills this rectangle.
-        var stars = CreateRect(world, "Stars", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(600, ResultScreen.kStarsHeight));
-
         const float kRow = ResultScreen.kRowHeight;
         float rowWidth = ResultScreen.kCardWidth - 80;
         // One size for every row's name and score: the largest at which the longest name fits.
@@ -206,7 +203,6 @@ public static class MatchHud
         screen.m_ScoreCalculator = scores;
         screen.m_ContinueButton = button;
         screen.m_ContinueLabel = buttonLabel;
-        screen.m_StarsSlot = stars;
         screen.m_RowText = rowText;
         screen.m_Celebration = celebration;
         screen.Shown += pop.ScaleUp;
