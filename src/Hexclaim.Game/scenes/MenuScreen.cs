@@ -32,7 +32,7 @@ public static class MenuScreen
 
     public static readonly Color ButtonColor = Color.FromHex("#3A4262");
     public static readonly Color BackdropColor = Color.FromHex("#0D0F1AB8");
-    public static readonly Color AccentColor = Palette.Player.Colour;
+    public static readonly Color AccentColor = Palette.Accent;
 
     /// <summary>The pages the main page leads to, in the order of their buttons. A new page is one entry here.</summary>
     public static readonly IReadOnlyList<MenuPage> Pages = [LevelsPage.Page, SettingsPage.Page];
