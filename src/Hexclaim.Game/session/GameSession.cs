@@ -357,7 +357,7 @@ public sealed class GameSession
         AddSounds(manager, result);
         RecordResults(result.ScoreCalculator);
         var log = Options.WritesMatchLines ? manager.GameObject.AddComponent<MatchLog>() : null;
-        Progress.Attach(World, manager, result, Hint, log, () => CurrentLevelIndex);
+        Progress.Attach(World, manager, result, Hint, log != null ? then => log.LevelLineWritten += then : null, () => CurrentLevelIndex);
         if (Bot is { } bot)
         {
             // The level's starts so far on this folder (this start is counted once it runs), so that a level
