@@ -2,6 +2,7 @@ using System.CommandLine.Parsing;
 using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Hosting;
+using Hexclaim.Platform.Services;
 using Hexclaim.Session;
 
 namespace Hexclaim.Desktop;
@@ -82,11 +83,20 @@ public static class Program
             }
         }
 
+        // The one choice of the operating system: every native call of the hosts goes through this object.
+        var platform = DesktopPlatform.ForThisSystem();
+        FolderFileCalls.Use(platform.Files);
+        options = options with
+        {
+            DataDir = options.DataDir ?? platform.DefaultDataDir(),
+            ConfigDir = options.ConfigDir ?? platform.DefaultConfigDir(),
+        };
+
         try
         {
             return options.Headless
                 ? HeadlessHost.Run(options, stdout, stderr)
-                : WindowHost.Run(options, stdout, stderr, showsRefusals);
+                : WindowHost.Run(platform, options, stdout, stderr, showsRefusals);
         }
         catch (Exception e)
         {

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
-using static Hexclaim.Desktop.Hosting.Xlib;
 
 namespace Hexclaim.Desktop.Hosting;
 
@@ -15,29 +13,7 @@ namespace Hexclaim.Desktop.Hosting;
 internal readonly record struct DisplayScreen(int Width, int Height, float Scale)
 {
     /// <summary>The dots per inch of an unscaled X desktop.</summary>
-    private const float kUnscaledDpi = 96f;
-
-    /// <summary>The default screen of an open connection, or null when it reports none.</summary>
-    public static unsafe DisplayScreen? ReadFrom(nint display)
-    {
-        try
-        {
-            int screen = XDefaultScreen(display);
-            int width = XDisplayWidth(display, screen);
-            int height = XDisplayHeight(display, screen);
-            if (width <= 0 || height <= 0)
-            {
-                return null;
-            }
-
-            byte* resources = XResourceManagerString(display);
-            return new DisplayScreen(width, height, ScaleOf(resources == null ? null : Marshal.PtrToStringUTF8((nint)resources)));
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
-            return null;
-        }
-    }
+    internal const float kUnscaledDpi = 96f;
 
     /// <summary>The scale the resources give (their Xft.dpi over 96); 1 when they name no usable dpi.</summary>
     internal static float ScaleOf(string? resources)

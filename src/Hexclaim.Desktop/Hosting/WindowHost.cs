@@ -3,7 +3,6 @@ using System.Diagnostics;
 using Hexclaim.Desktop.Audio;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
-using Hexclaim.Desktop.Input;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
 using Hexclaim.Session;
@@ -21,115 +20,43 @@ internal static class WindowHost
 {
     public const string kTitle = "Hexclaim";
 
-    /// <summary>The longest the end of the game waits for the start-up rehearsal, which plays a handful of frames.</summary>
-    private static readonly TimeSpan s_RehearsalWait = TimeSpan.FromSeconds(10);
-
+    /// <param name="platform">The operating system's calls.</param>
     /// <param name="options">What the command line asked for.</param>
     /// <param name="stdout">Where the game's reports go.</param>
     /// <param name="stderr">Where problems are told.</param>
     /// <param name="showsRefusals">Whether a start that is refused says why in a small window too: when nobody watches standard error.</param>
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, bool showsRefusals = false)
+    public static int Run(IDesktopPlatform platform, LaunchOptions options, TextWriter stdout, TextWriter stderr, bool showsRefusals = false)
     {
         var launched = Stopwatch.StartNew();
-
-        // Set in the C library before any thread of the game's own runs.
-        ComposeTable.LeaveEmpty();
-        FreedMemory.ShareOneArena();
-
-        // Checked before the window library is called: without a display it crashes the process.
-        if (!DisplayProbe.HasDisplay())
-        {
-            stderr.WriteLine($"hexclaim: {DisplayProbe.kNoDisplayMessage}");
-            return ExitCodes.kFailure;
-        }
-
-        var claimed = GameStartup.TryClaim(options, stdout, stderr, out string? refusal);
-        if (claimed is null)
-        {
-            // Started from a desktop menu, nobody reads standard error: the reason is shown as well.
-            if (showsRefusals && refusal is not null)
-            {
-                RefusalWindow.Show(kTitle, char.ToUpperInvariant(refusal[0]) + refusal[1..] + ".");
-            }
-
-            return ExitCodes.kFailure;
-        }
-
-        // Planned before any other thread starts: it asks the display for its work area.
-        var opening = WindowOpening.Plan(options.Window, claimed.Settings.Current);
-        claimed.InitialScreen = opening.Provisional;
-
-        // The driver takes longest to load of all the window needs, and nothing the host does meanwhile needs it.
-        // Not before the display probe: loading it beside the probe's first Xlib calls crashes now and then.
-        GlDriverPreload.Start();
-
-        // Neither the fonts nor the rest of the start (log file, store, session) need the window: they run on
-        // workers while it opens, which takes longer than both. The world is handed back before anything else
-        // touches it, so its log lines keep their order. A rehearsal of the first frame follows on a world of its
-        // own: the real one, after the window, then finds its code loaded and compiled.
-        // raylib tells its notes on standard output, where the game's reports go: only its warnings, from the
-        // first call a worker makes (the icons load beside the window).
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var fontRasters = FontSet.StartRasterising();
-        var icons = WindowIdentity.StartLoadingIcons();
-        MouseButtonHook.StartLocating();
-        var starting = Task.Run(() =>
-        {
-            var started = claimed.Start();
-            started.Session.PrepareRehearsal().Start();
-            return started;
-        });
-        bool opened = false;
-        X11Errors.TryInstall();
-        GameStartup game;
-        try
+        var start = new WindowStart(platform, options, stdout, stderr, showsRefusals);
+        var game = start.Run(opening =>
         {
             opening.Open(kTitle);
-            opened = true;
-            game = starting.GetAwaiter().GetResult();
-        }
-        catch
+            return true;
+        }, out int refused);
+        if (game is null)
         {
-            if (opened && Raylib.IsWindowReady())
-            {
-                Raylib.CloseWindow();
-            }
-
-            // The window could not be had: a start that got through beside it lets its folder and log go.
-            LetGo(starting);
-            throw;
+            return refused;
         }
 
         using (game)
         {
             try
             {
-                return RunWindow(game, options, opening, fontRasters, icons, launched, stderr);
+                return RunWindow(start, game, options, launched, stderr);
             }
             finally
             {
                 // The rehearsal plays on a world of its own, but on a copy of this one's store and screen.
-                game.Session.Rehearsal?.Finish(s_RehearsalWait);
+                game.Session.Rehearsal?.Finish(WindowStart.s_RehearsalWait);
             }
         }
     }
 
-    private static void LetGo(Task<GameStartup> starting)
+    private static int RunWindow(WindowStart start, GameStartup game, LaunchOptions options, Stopwatch launched, TextWriter stderr)
     {
-        try
-        {
-            var started = starting.GetAwaiter().GetResult();
-            started.Session.Rehearsal?.Finish(s_RehearsalWait);
-            started.Dispose();
-        }
-        catch (Exception)
-        {
-            // The start failed too; the caller reports the first failure.
-        }
-    }
-
-    private static int RunWindow(GameStartup game, LaunchOptions options, WindowOpening opening, Task<(FontRaster? Regular, FontRaster? Bold)> fontRasters, Task<Image[]> icons, Stopwatch launched, TextWriter stderr)
-    {
+        var platform = start.Platform;
+        var opening = start.Opening!;
         var world = game.World;
         if (!Raylib.IsWindowReady())
         {
@@ -139,11 +66,11 @@ internal static class WindowHost
 
         try
         {
-            WindowIdentity.Apply(icons, world.Log);
+            WindowIdentity.Apply(start.Icons!, platform, world.Log);
             Raylib.SetExitKey(KeyboardKey.Null);
             // The surface paces the frames itself (it may skip drawing one that would look like the last).
             Raylib.SetTargetFPS(0);
-            using var fonts = new FontSet(fontRasters, world.Log);
+            using var fonts = new FontSet(start.FontRasters!, world.Log);
             using var multisample = OpenMultisampling(options.Msaa, world.Log);
             using var renderer = new SceneRenderer(fonts);
             if (!renderer.IsShaded)
@@ -151,7 +78,7 @@ internal static class WindowHost
                 world.Log.Warning("The lighting shader did not compile; solids are drawn in flat colour.");
             }
 
-            return Loop(world, game, options, opening, renderer, multisample, launched, stderr);
+            return Loop(platform, world, game, options, opening, renderer, multisample, launched, stderr);
         }
         catch (Exception e)
         {
@@ -197,15 +124,15 @@ internal static class WindowHost
     /// The display refused a request. A window destroyed from outside ends the game as a close does: what the
     /// game stores is already saved. Any other error is a failure, now told in one line rather than by Xlib.
     /// </summary>
-    private static int EndOnDisplayError(World world, LaunchOptions options)
+    private static int EndOnDisplayError(World world, LaunchOptions options, WindowSystemFault fault)
     {
-        if (!X11Errors.WindowGone)
+        if (!fault.WindowGone)
         {
-            world.Log.Error($"The display refused a request of the window ({X11Errors.Describe()}); the game ends.");
+            world.Log.Error($"The display refused a request of the window ({fault.Description}); the game ends.");
             return ExitCodes.kFailure;
         }
 
-        world.Log.Info($"The window was destroyed from outside ({X11Errors.Describe()}); the game ends as on a close.");
+        world.Log.Info($"The window was destroyed from outside ({fault.Description}); the game ends as on a close.");
         if (options.ScreenshotPath is not null)
         {
             world.Log.Warning($"No screenshot was saved to {Path.GetFullPath(options.ScreenshotPath)}: the window was gone.");
@@ -215,11 +142,11 @@ internal static class WindowHost
         return ExitCodes.kOk;
     }
 
-    private static int Loop(World world, GameStartup game, LaunchOptions options, WindowOpening opening, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched, TextWriter stderr)
+    private static int Loop(IDesktopPlatform platform, World world, GameStartup game, LaunchOptions options, WindowOpening opening, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched, TextWriter stderr)
     {
         var session = game.Session;
         var keeper = new WindowKeeper(session.SettingsFile, keepsSize: options.Window is null);
-        var surface = new WindowSurface(renderer, multisample, options.ScreenshotPath, launched, keeper);
+        var surface = new WindowSurface(platform, renderer, multisample, options.ScreenshotPath, launched, keeper);
         surface.HookInput(world);
         if (opening.StartsFullscreen)
         {
@@ -235,19 +162,11 @@ internal static class WindowHost
             {
                 // Not before the first frames: the start does not wait for it.
                 startReleased = true;
-                FreedMemory.Release();
+                platform.ReleaseStartMemory();
             }
         };
-        sound.SetVolume(session.Settings.Muted ? 0f : session.Settings.Volume);
         session.Sounds.Started += sound.Play;
-        session.SettingsChanged += settings =>
-        {
-            sound.SetVolume(settings.Muted ? 0f : settings.Volume);
-            if (settings.Fullscreen != Raylib.IsWindowFullscreen())
-            {
-                surface.RequestFullscreen(settings.Fullscreen);
-            }
-        };
+        WindowAppliers.Register(session.SettingsFile, sound, surface);
 
         FrameLoopEnd end;
         try
@@ -260,9 +179,9 @@ internal static class WindowHost
             keeper.SaveNow();
         }
 
-        if (end == FrameLoopEnd.Closed && X11Errors.Any)
+        if (end == FrameLoopEnd.Closed && platform.Fault is { } fault)
         {
-            return EndOnDisplayError(world, options);
+            return EndOnDisplayError(world, options, fault);
         }
 
         int code = end switch

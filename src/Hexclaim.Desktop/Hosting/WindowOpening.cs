@@ -14,32 +14,29 @@ internal sealed class WindowOpening
     private readonly Settings m_Settings;
 
     // The window manager's work area, read before anything else in the process talks to the display.
-    private readonly (int X, int Y, int Width, int Height)? m_WorkArea =
-        DisplayProbe.TryGetWorkArea(out var probed) ? probed : DesktopWorkArea.Read();
+    private readonly (int X, int Y, int Width, int Height)? m_WorkArea;
 
-    private WindowOpening(WindowSize? asked, Settings settings, WindowSize provisional)
+    private WindowOpening(WindowSize? asked, Settings settings, WindowSize provisional, (int X, int Y, int Width, int Height)? workArea)
     {
         m_Asked = asked;
         m_Settings = settings;
         Provisional = provisional;
+        m_WorkArea = workArea;
     }
 
     /// <summary>The size the window is made at, before the monitor is known: what the world starts with.</summary>
     public WindowSize Provisional { get; }
 
     /// <summary>Whether the window goes fullscreen before the first frame: it was when it closed, and no size was asked for.</summary>
-    public bool StartsFullscreen => m_Settings.Fullscreen && m_Asked is null;
+    public bool StartsFullscreen => m_Settings.Get(PlayerSettings.Fullscreen) && m_Asked is null;
 
     /// <summary>
     /// A window of the <c>--window</c> size when one was asked for, else of the kept one, else of the default
     /// fitted. Call before the window library or any other thread uses the display: Xlib is not made safe for
     /// threads here, so the work area is read on its own connection while nothing else runs on one.
     /// </summary>
-    public static WindowOpening Plan(WindowSize? asked, Settings settings)
-    {
-        var workArea = DisplayProbe.TryGetWorkArea(out var probed) ? probed : null;
-        return new(asked, settings, asked ?? Foreseen(settings, DisplayProbe.Screen, workArea) ?? Kept(settings) ?? LaunchOptions.DefaultWindow);
-    }
+    public static WindowOpening Plan(WindowSize? asked, Settings settings, DisplayScreen? screen, (int X, int Y, int Width, int Height)? workArea) =>
+        new(asked, settings, asked ?? Foreseen(settings, screen, workArea) ?? Kept(settings) ?? LaunchOptions.DefaultWindow, workArea);
 
     /// <summary>
     /// The size <see cref="Place"/> will give the window when the screen is one monitor, worked out from what the
@@ -88,14 +85,14 @@ internal sealed class WindowOpening
             Raylib.SetWindowSize(size.Width, size.Height);
         }
 
-        var (x, y) = m_Settings is { WindowX: int keptX, WindowY: int keptY } && WindowPlacement.IsOnSomeMonitor(keptX, keptY, size, monitors)
+        var (x, y) = m_Settings.Get(PlayerSettings.WindowPosition) is var (keptX, keptY) && WindowPlacement.IsOnSomeMonitor(keptX, keptY, size, monitors)
             ? (keptX, keptY)
             : WindowPlacement.Centred(size, monitor);
         Raylib.SetWindowPosition(x, y);
     }
 
     private static WindowSize? Kept(Settings settings) =>
-        settings is { WindowWidth: int w, WindowHeight: int h } ? new WindowSize(w, h) : null;
+        settings.Get(PlayerSettings.WindowSize) is var (w, h) ? new WindowSize(w, h) : null;
 
     /// <summary>
     /// Every monitor with the part of it windows may use: inside the window manager's work area where it publishes
@@ -122,6 +119,6 @@ internal sealed class WindowOpening
 
     private static MonitorArea MonitorAt(int x, int y, int width, int height, (int X, int Y, int Width, int Height)? work, float scale) =>
         work is { } area
-            ? DesktopWorkArea.Within(x, y, width, height, area)
+            ? MonitorArea.Within(x, y, width, height, area)
             : MonitorArea.WithPanelAllowance(x, y, width, height, scale);
 }

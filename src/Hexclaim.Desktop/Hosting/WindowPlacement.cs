@@ -5,6 +5,18 @@ namespace Hexclaim.Desktop.Hosting;
 /// <summary>A monitor's rectangle on the desktop, in pixels, and the part of it windows may use (without the panels).</summary>
 internal readonly record struct MonitorArea(int X, int Y, int Width, int Height, int WorkX, int WorkY, int WorkWidth, int WorkHeight)
 {
+    /// <summary>A part of the monitor's rectangle inside the work area; the monitor's own where they do not meet.</summary>
+    public static MonitorArea Within(int x, int y, int width, int height, (int X, int Y, int Width, int Height) work)
+    {
+        int left = Math.Max(x, work.X);
+        int top = Math.Max(y, work.Y);
+        int right = Math.Min(x + width, work.X + work.Width);
+        int bottom = Math.Min(y + height, work.Y + work.Height);
+        return right - left < 1 || bottom - top < 1
+            ? new MonitorArea(x, y, width, height, x, y, width, height)
+            : new MonitorArea(x, y, width, height, left, top, right - left, bottom - top);
+    }
+
     /// <summary>A monitor whose work area is the whole of it less a panel's allowance at the top and bottom.</summary>
     public static MonitorArea WithPanelAllowance(int x, int y, int width, int height, float scale)
     {

@@ -13,7 +13,7 @@ namespace Hexclaim.Desktop.Hosting;
 /// </summary>
 [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
     Justification = "The time from launch to the first frame is real time, measured by the host for its log.")]
-internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? multisample, string? screenshotPath, Stopwatch launched, WindowKeeper? keeper = null) : IFrameSurface
+internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer renderer, MultisampleTarget? multisample, string? screenshotPath, Stopwatch launched, WindowKeeper? keeper = null) : IFrameSurface
 {
     /// <summary>A frame is drawn at least this often even when nothing changed, to repair a window that was uncovered.</summary>
     public const int kRedrawEveryFrames = 30;
@@ -42,7 +42,7 @@ internal sealed class WindowSurface(SceneRenderer renderer, MultisampleTarget? m
 
         // An error from the display (the window destroyed from outside) ends the loop as a close does; the host
         // tells which it was.
-        if (X11Errors.Any || Raylib.WindowShouldClose())
+        if (platform.Fault is not null || Raylib.WindowShouldClose())
         {
             return false;
         }

@@ -7,7 +7,7 @@ public sealed class OpponentPace
 {
     public static OpponentPace Of(World world) => world.Local<OpponentPace>();
 
-    /// <summary>What the thinking pauses are multiplied by: 0.5 with fast play.</summary>
+    /// <summary>What the thinking pauses are multiplied by: the opponents' speed, 1, 0.5 or 0.</summary>
     public float PauseScale { get; set; } = 1f;
 
     /// <summary>Every thinking pause in seconds, the first move's too, before the scale; null keeps each side's own.</summary>

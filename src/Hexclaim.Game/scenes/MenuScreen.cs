@@ -178,23 +178,33 @@ public static class MenuScreen
         const float kTop = -175;
         const float kStep = 112;
         var rowSize = new Vector2(300, 92);
-        var valueAt = new Vector2(230, 0);
+        float y = kTop;
+        foreach (var setting in PlayerSettings.Table.Rows)
+        {
+            if (setting.MenuLabel is not { } label)
+            {
+                continue;
+            }
 
-        SettingLabel(world, page.Transform, "Volume", kTop);
-        var down = CreateButton(world, page.Transform, "Volume down", "\u2212", new Vector2(100, kTop), new Vector2(110, 92));
-        var volumeRect = MatchHud.CreateRect(world, "Volume value", page.Transform, new Vector2(0.5f, 1f), new Vector2(230, kTop), new Vector2(150, 92));
-        view.m_Volume = MatchHud.CreateLabel(world, "Volume value label", volumeRect.Transform, "", 48);
-        var up = CreateButton(world, page.Transform, "Volume up", "+", new Vector2(360, kTop), new Vector2(110, 92));
-        view.m_VolumeDown = down.Button;
-        view.m_VolumeUp = up.Button;
+            SettingLabel(world, page.Transform, label, y);
+            if (setting.HasSteps)
+            {
+                var down = CreateButton(world, page.Transform, label + " down", "\u2212", new Vector2(100, y), new Vector2(110, 92));
+                var valueRect = MatchHud.CreateRect(world, label + " value", page.Transform, new Vector2(0.5f, 1f), new Vector2(230, y), new Vector2(150, 92));
+                var value = MatchHud.CreateLabel(world, label + " value label", valueRect.Transform, "", 48);
+                var up = CreateButton(world, page.Transform, label + " up", "+", new Vector2(360, y), new Vector2(110, 92));
+                view.m_Rows.Add(new SettingRow(setting, value, up.Button, down.Button));
+            }
+            else
+            {
+                var button = CreateButton(world, page.Transform, label + " button", "", new Vector2(230, y), rowSize, fontSize: 46);
+                view.m_Rows.Add(new SettingRow(setting, button.Label, button.Button, null));
+            }
 
-        (view.m_SoundButton, view.m_Sound) = Toggle(world, page.Transform, "Sound", kTop - kStep, valueAt, rowSize);
-        (view.m_PaletteButton, view.m_Palette) = Toggle(world, page.Transform, "Colours", kTop - (2 * kStep), valueAt, rowSize);
-        (view.m_FullscreenButton, view.m_Fullscreen) = Toggle(world, page.Transform, "Fullscreen", kTop - (3 * kStep), valueAt, rowSize);
-        (view.m_ShowTouchesButton, view.m_ShowTouches) = Toggle(world, page.Transform, "Show touches", kTop - (4 * kStep), valueAt, rowSize);
-        (view.m_FastPlayButton, view.m_FastPlay) = Toggle(world, page.Transform, "Fast play", kTop - (5 * kStep), valueAt, rowSize);
+            y -= kStep;
+        }
 
-        var back = CreateButton(world, page.Transform, "Settings back", kBackText, new Vector2(0, kTop - (6 * kStep) - 20), new Vector2(420, 100), fontSize: 48);
+        var back = CreateButton(world, page.Transform, "Settings back", kBackText, new Vector2(0, y - 20), new Vector2(420, 100), fontSize: 48);
         back.Button.OnClick.AddListener(menu.Back);
         return view;
     }
@@ -205,14 +215,6 @@ public static class MenuScreen
         var label = MatchHud.CreateLabel(world, name + " setting label", rect.Transform, name, 48);
         label.Alignment = TextAlignment.Left;
         label.Bold = false;
-    }
-
-    /// <summary>A setting's name on the left and a button on the right that shows its value and changes it.</summary>
-    private static (Button Button, Text Value) Toggle(World world, Transform page, string name, float y, Vector2 valueAt, Vector2 size)
-    {
-        SettingLabel(world, page, name, y);
-        var value = CreateButton(world, page, name + " button", "", new Vector2(valueAt.X, y), size, fontSize: 46);
-        return (value.Button, value.Label);
     }
 
     private static Text Column(World world, Transform row, string name, float left, float width, TextAlignment alignment, bool bold)

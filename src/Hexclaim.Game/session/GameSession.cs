@@ -24,7 +24,7 @@ public sealed class GameSession
     {
         World = world;
         Options = options;
-        SettingsFile = options.Settings ?? SettingsFile.InMemory();
+        SettingsFile = options.Settings ?? PlayerSettings.InMemory();
         m_Attachments = attachments;
     }
 
@@ -40,7 +40,7 @@ public sealed class GameSession
         new ReplayAttachment(),
         new PauseMenuAttachment(),
         new HintAttachment(),
-        new FastPlayAttachment(),
+        new OpponentSpeedAttachment(),
         new SoundsAttachment(),
         new LevelRecordsAttachment(),
         new MatchLogAttachment(),
@@ -64,16 +64,9 @@ public sealed class GameSession
     /// <summary>The player's settings as they are now.</summary>
     public Settings Settings => SettingsFile.Current;
 
-    /// <summary>Raised with the new settings whenever they change, so what shows them can follow at once.</summary>
-    public event Action<Settings>? SettingsChanged
-    {
-        add => SettingsFile.Changed += value;
-        remove => SettingsFile.Changed -= value;
-    }
-
     /// <summary>
-    /// Makes <paramref name="next"/> the player's settings (build it with <c>session.Settings with { ... }</c>): the
-    /// listeners hear of it at once and it is saved. Returns false when the save failed; the settings hold this run.
+    /// Makes <paramref name="next"/> the player's settings (build it with <c>session.Settings.With(row, value)</c>):
+    /// the appliers follow at once and it is saved. Returns false when the save failed; the settings hold this run.
     /// </summary>
     public bool ChangeSettings(Settings next)
     {
@@ -153,7 +146,6 @@ public sealed class GameSession
             attachment.OnStart();
         }
 
-        session.SettingsChanged += session.OnSettingsChanged;
         world.Scenes.SceneBuilt += _ => session.OnSceneBuilt();
         world.Scenes.SetBuildList(GameScenes.BuildList(options.Level));
         world.Scenes.LoadScene(GameScenes.kStartup);
@@ -206,16 +198,6 @@ public sealed class GameSession
             stage.Step(0f);
         }, World.Log);
         return Rehearsal;
-    }
-
-    private void OnSettingsChanged(Settings settings)
-    {
-        // Also between frames: the window keeps its size in the settings as it goes.
-        using var entered = World.Enter();
-        foreach (var attachment in m_Attachments)
-        {
-            attachment.OnSettingsChanged(settings);
-        }
     }
 
     /// <summary>The scene's objects are in place but not yet created: what is added now starts with them.</summary>

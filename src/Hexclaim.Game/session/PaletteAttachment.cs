@@ -1,14 +1,7 @@
-using Hexclaim.Platform.Services;
-using Hexclaim.Scenes;
-
 namespace Hexclaim.Session;
 
-/// <summary>The colours the settings name, in this world only, followed at once when the settings change.</summary>
+/// <summary>The colours the settings name, in this world only, followed at once when the setting changes.</summary>
 internal sealed class PaletteAttachment : SessionAttachment
 {
-    protected internal override void OnStart() => Use(Session.Settings);
-
-    protected internal override void OnSettingsChanged(Settings settings) => Use(settings);
-
-    private void Use(Settings settings) => WorldPalette.Of(World).Use(Palette.Parse(settings.Palette) ?? PaletteKind.Default);
+    protected internal override void OnStart() => Session.SettingsFile.Apply(PlayerSettings.Palette, kind => WorldPalette.Of(World).Use(kind));
 }

@@ -1,13 +1,13 @@
 using Hexclaim.Platform.Scene;
-using Hexclaim.Platform.Services;
 
 namespace Hexclaim.Session;
 
 /// <summary>
 /// One feature of the running game (the pause menu, the hint, the sounds, the bot, the match lines, ...), attached
 /// to the session, which calls every attachment at the same points: before the run starts, once it has started,
-/// whenever a scene or a match scene has been built, before each frame, when a level ends and when the settings
-/// change. An attachment keeps its own state, builds and wires its own components, and decides from the run's
+/// whenever a scene or a match scene has been built, before each frame and when a level ends. What follows a
+/// setting registers its applier on <see cref="GameSession.SettingsFile"/> in <see cref="OnStart"/>, and is called
+/// whenever that setting changes (also between frames). An attachment keeps its own state, builds and wires its own components, and decides from the run's
 /// <see cref="Options"/> whether it does anything at all; the session knows nothing of what it does.
 /// </summary>
 /// <remarks>
@@ -63,8 +63,4 @@ public abstract class SessionAttachment
     {
     }
 
-    /// <summary>The player's settings have changed (also between frames: the window keeps its size in them as it goes).</summary>
-    protected internal virtual void OnSettingsChanged(Settings settings)
-    {
-    }
 }

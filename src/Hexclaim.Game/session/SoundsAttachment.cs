@@ -21,5 +21,5 @@ public sealed class SoundsAttachment : SessionAttachment
     }
 
     /// <summary>Sound off, or on again, kept in the settings.</summary>
-    public void ToggleMute() => Session.ChangeSettings(Session.Settings with { Muted = !Session.Settings.Muted });
+    public void ToggleMute() => Session.SettingsFile.Set(PlayerSettings.Muted, !Session.Settings.Get(PlayerSettings.Muted));
 }

@@ -1,5 +1,4 @@
 using Hexclaim.Platform.Scene;
-using Hexclaim.Platform.Services;
 using Hexclaim.Scenes;
 
 namespace Hexclaim.Session;
@@ -10,12 +9,16 @@ internal sealed class TouchOverlayAttachment : SessionAttachment
     // The touch overlay of the scene loaded now, when it has one.
     private GameObject? m_Overlay;
 
-    private bool Shows => Options.ShowsTouchOverlay || (!Options.Headless && Session.Settings.ShowTouches);
+    private bool Shows => Options.ShowsTouchOverlay || (!Options.Headless && Session.Settings.Get(PlayerSettings.ShowTouches));
 
     protected internal override void OnSceneBuilt() => m_Overlay = Shows ? Create() : null;
 
-    protected internal override void OnSettingsChanged(Settings settings)
+    protected internal override void OnStart() => Session.SettingsFile.OnChange(PlayerSettings.ShowTouches, Follow);
+
+    private void Follow(bool _)
     {
+        // Also between frames: the window keeps its size in the settings as it goes.
+        using var entered = World.Enter();
         if (Shows && m_Overlay == null)
         {
             m_Overlay = Create();

@@ -13,12 +13,10 @@ public sealed class DataFolderLock : IDisposable
     public const string kFileName = "hexclaim.lock";
 
     private SafeFileHandle? m_Handle;
-    private FileStream? m_Stream;
 
-    private DataFolderLock(SafeFileHandle? handle, FileStream? stream)
+    private DataFolderLock(SafeFileHandle handle)
     {
         m_Handle = handle;
-        m_Stream = stream;
     }
 
     /// <summary>Tries once, without waiting. <paramref name="reason"/> says why when the outcome is <see cref="DataFolderLockOutcome.Failed"/>.</summary>
@@ -27,70 +25,18 @@ public sealed class DataFolderLock : IDisposable
         string path = Path.Combine(folder, kFileName);
         held = null;
         reason = null;
-        return UnixFiles.IsSupported ? TryAcquireOnLinux(path, out held, out reason) : TryAcquirePortably(path, out held, out reason);
-    }
-
-    private static DataFolderLockOutcome TryAcquireOnLinux(string path, out DataFolderLock? held, out string? reason)
-    {
-        held = null;
-        reason = null;
-        var handle = DataFolderFiles.TryOpenRegular(path, out string? refusal);
-        if (handle is null)
+        var outcome = FolderFileCalls.Current.OpenLocked(path, out var handle, out reason);
+        if (outcome == DataFolderLockOutcome.Acquired)
         {
-            reason = $"{path}: {refusal}";
-            return DataFolderLockOutcome.Failed;
+            held = new DataFolderLock(handle!);
         }
 
-        int error = UnixFiles.TryLockExclusive(handle);
-        if (error != 0)
-        {
-            handle.Dispose();
-            if (error == UnixFiles.kWouldBlock)
-            {
-                return DataFolderLockOutcome.InUse;
-            }
-
-            reason = $"{path}: {UnixFiles.Describe(error)}";
-            return DataFolderLockOutcome.Failed;
-        }
-
-        held = new DataFolderLock(handle, null);
-        return DataFolderLockOutcome.Acquired;
-    }
-
-    private static DataFolderLockOutcome TryAcquirePortably(string path, out DataFolderLock? held, out string? reason)
-    {
-        held = null;
-        reason = DataFolderFiles.PortableRefusal(path);
-        if (reason is not null)
-        {
-            reason = $"{path}: {reason}";
-            return DataFolderLockOutcome.Failed;
-        }
-
-        try
-        {
-            // Elsewhere an unshared open is the lock, and the system drops it with the process too.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            held = new DataFolderLock(null, stream);
-            return DataFolderLockOutcome.Acquired;
-        }
-        catch (IOException e) when ((e.HResult & 0xFFFF) is 32 or 33)
-        {
-            return DataFolderLockOutcome.InUse;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = e.Message.ReplaceLineEndings(" ");
-            return DataFolderLockOutcome.Failed;
-        }
+        return outcome;
     }
 
     public void Dispose()
     {
         m_Handle?.Dispose();
         m_Handle = null;
-        m_Stream?.Dispose();
-        m_Stream = null;
     }
 }

@@ -19,7 +19,7 @@ internal static partial class GuardedFile
     {
         try
         {
-            return UnixFiles.IsSupported ? ReadWithoutBlocking(path, limit, out content) : ReadPortably(path, limit, out content);
+            return Read(path, limit, out content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -53,7 +53,7 @@ internal static partial class GuardedFile
             // A rename replaces the name itself: a link named like the file is replaced, not followed.
             File.Move(temporary, path, overwrite: true);
             created = false;
-            UnixFiles.TryFlushFolder(folder);
+            FolderFileCalls.Current.FlushFolder(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -113,58 +113,21 @@ internal static partial class GuardedFile
 
     public static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
-    private static string? ReadWithoutBlocking(string path, int limit, out byte[]? content)
+    private static string? Read(string path, int limit, out byte[]? content)
     {
         content = null;
-        int error = UnixFiles.TryOpenForReading(path, out var handle);
+        var handle = FolderFileCalls.Current.OpenForReading(path, out string? refusal);
+        if (handle is null)
+        {
+            // No file (no refusal): the first write says why it cannot make one.
+            return refusal;
+        }
+
         using (handle)
         {
-            switch (error)
-            {
-                case 0:
-                    break;
-                case UnixFiles.kNoSuchFile or UnixFiles.kNotAFolder:
-                    // No file: the first write says why it cannot make one.
-                    return null;
-                case UnixFiles.kNoDeviceOrAddress:
-                    return "it is not a regular file";
-                default:
-                    return UnixFiles.Describe(error);
-            }
-
-            var kind = UnixFiles.KindOf(handle);
-            if (kind != UnixFiles.Kind.Regular)
-            {
-                return $"it is {UnixFiles.Describe(kind)}, not a regular file";
-            }
-
             using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
             content = ReadAtMost(stream, limit);
             return null;
-        }
-    }
-
-    private static string? ReadPortably(string path, int limit, out byte[]? content)
-    {
-        content = null;
-        if (Directory.Exists(path))
-        {
-            return "it is a folder, not a regular file";
-        }
-
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            content = ReadAtMost(stream, limit);
-            return null;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return "Permission denied";
         }
     }
 

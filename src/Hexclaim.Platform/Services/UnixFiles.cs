@@ -7,7 +7,7 @@ namespace Hexclaim.Platform.Services;
 /// <summary>
 /// The few file calls .NET does not offer on Linux: opening a file without ever blocking (a named pipe blocks an
 /// ordinary open until a writer comes), telling what kind of file a handle is, and flushing a folder's entries to
-/// disk after a rename. Elsewhere the callers fall back to what .NET offers.
+/// disk after a rename. <see cref="LinuxFileCalls"/> is what the rest of the game sees of them.
 /// </summary>
 internal static class UnixFiles
 {
@@ -51,8 +51,6 @@ internal static class UnixFiles
         Architecture.Arm64 or Architecture.Arm => 0x8000,
         _ => 0,
     };
-
-    public static bool IsSupported => OperatingSystem.IsLinux();
 
     /// <summary>
     /// Opens <paramref name="path"/> for reading without blocking, whatever it is. Returns the error number on
@@ -152,11 +150,6 @@ internal static class UnixFiles
     /// </summary>
     public static void TryFlushFolder(string folder)
     {
-        if (!IsSupported)
-        {
-            return;
-        }
-
         int fd = Open(folder, kReadOnly | kCloseOnExec);
         if (fd < 0)
         {

@@ -1,4 +1,4 @@
-using Hexclaim.Desktop.Hosting;
+using Hexclaim.Desktop.Hosting.Linux;
 
 namespace Hexclaim.Desktop.Tests.Hosting;
 

@@ -5,7 +5,6 @@ using Hexclaim.Scenes;
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>The largest board drawn in each palette: every side and the bonus tokens show in their own lit colours.</summary>
-[Collection(ProgramWindowCollection.kName)]
 public class PaletteWindowTests
 {
     [DisplayTheory]

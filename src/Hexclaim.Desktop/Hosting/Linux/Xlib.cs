@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Desktop.Hosting.Linux;
 
 /// <summary>
 /// The few Xlib calls the window host makes of its own, beside the window library: the screen, the desktop's work

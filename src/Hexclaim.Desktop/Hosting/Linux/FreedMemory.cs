@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Desktop.Hosting.Linux;
 
 /// <summary>
 /// Lets go of what the start leaves behind, in the first frame with time to spare (so the start does not wait
@@ -22,11 +22,6 @@ internal static partial class FreedMemory
     /// </summary>
     public static void ShareOneArena()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         try
         {
             mallopt(kArenaMax, 1);
@@ -41,11 +36,6 @@ internal static partial class FreedMemory
     {
         // Nothing has been collected yet: the start allocates less than one young generation.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         try
         {
             malloc_trim(0);

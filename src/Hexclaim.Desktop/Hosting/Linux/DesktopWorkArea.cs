@@ -1,6 +1,6 @@
-using static Hexclaim.Desktop.Hosting.Xlib;
+using static Hexclaim.Desktop.Hosting.Linux.Xlib;
 
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Desktop.Hosting.Linux;
 
 /// <summary>
 /// The part of the desktop that windows may use, as the window manager publishes it (<c>_NET_WORKAREA</c> of the
@@ -12,11 +12,6 @@ internal static unsafe partial class DesktopWorkArea
 
     public static (int X, int Y, int Width, int Height)? Read()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-
         try
         {
             nint display = XOpenDisplay(null);
@@ -74,18 +69,6 @@ internal static unsafe partial class DesktopWorkArea
         {
             return null;
         }
-    }
-
-    /// <summary>A part of the monitor's rectangle inside the work area; the monitor's own where they do not meet.</summary>
-    public static MonitorArea Within(int x, int y, int width, int height, (int X, int Y, int Width, int Height) work)
-    {
-        int left = Math.Max(x, work.X);
-        int top = Math.Max(y, work.Y);
-        int right = Math.Min(x + width, work.X + work.Width);
-        int bottom = Math.Min(y + height, work.Y + work.Height);
-        return right - left < 1 || bottom - top < 1
-            ? new MonitorArea(x, y, width, height, x, y, width, height)
-            : new MonitorArea(x, y, width, height, left, top, right - left, bottom - top);
     }
 
     private static long[] Cardinals(nint display, ulong window, ulong property, long most)

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Desktop.Hosting.Linux;
 
 /// <summary>
 /// Loads Mesa's software GL driver on a worker while the host gets ready to open its window. On a machine with no
@@ -32,11 +32,6 @@ internal static class GlDriverPreload
     /// <summary>Starts loading the driver when software rendering is certain; a load that fails changes nothing.</summary>
     public static void Start()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         bool hasGraphicsDevice = Directory.Exists("/dev/dri");
         if (RasterThreads(Environment.GetEnvironmentVariable, hasGraphicsDevice) is string threads)
         {

@@ -1,4 +1,4 @@
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Desktop.Hosting.Linux;
 
 /// <summary>
 /// The game reads no typed text: its keys are read as keys, and nothing it shows takes a character. The window
@@ -17,7 +17,7 @@ internal static class ComposeTable
     /// <summary>Names the empty table for Xlib, before the window library opens the display.</summary>
     public static void LeaveEmpty()
     {
-        if (OperatingSystem.IsLinux() && TableToName(Environment.GetEnvironmentVariable) is string table)
+        if (TableToName(Environment.GetEnvironmentVariable) is string table)
         {
             NativeEnvironment.SetUnlessSet(kVariable, table);
         }

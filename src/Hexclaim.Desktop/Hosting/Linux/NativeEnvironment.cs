@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Desktop.Hosting.Linux;
 
 /// <summary>
 /// The C library's environment, which native libraries read. .NET keeps a copy of its own, so a variable meant

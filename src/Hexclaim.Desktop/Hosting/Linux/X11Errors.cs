@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Desktop.Hosting.Linux;
 
 /// <summary>
 /// Catches the errors the X server sends back. Xlib's own handler prints them and ends the process at once with
@@ -19,6 +19,8 @@ internal static unsafe class X11Errors
     private static int s_ErrorCode;
     private static int s_RequestCode;
     private static int s_Count;
+    private static Action<string>? s_ConnectionLost;
+    private static int s_Lost;
 
     /// <summary>Whether an error has come since the handler was installed.</summary>
     public static bool Any => Volatile.Read(ref s_Count) > 0;
@@ -31,17 +33,14 @@ internal static unsafe class X11Errors
         $"X error {s_ErrorCode} on request {s_RequestCode}{(Volatile.Read(ref s_Count) > 1 ? $", and {s_Count - 1} more" : "")}";
 
     /// <summary>Installs the handler; false where there is no Xlib to install it in (the window then runs without it).</summary>
-    public static bool TryInstall()
+    public static bool TryInstall(Action<string> connectionLost)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return false;
-        }
-
         Reset();
+        s_ConnectionLost = connectionLost;
         try
         {
             _ = XSetErrorHandler(&OnError);
+            _ = XSetIOErrorHandler(&OnConnectionLost);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -71,6 +70,35 @@ internal static unsafe class X11Errors
         return 0;
     }
 
+    /// <summary>
+    /// Called by Xlib when a connection to the display breaks (the server went away, the window's client was
+    /// killed). Xlib ends the process once this returns, after printing its own lines; so the game's callback
+    /// says so in one line, keeps what it can, and ends the process itself first.
+    /// </summary>
+    [UnmanagedCallersOnly]
+    internal static int OnConnectionLost(IntPtr display)
+    {
+        if (Interlocked.Exchange(ref s_Lost, 1) == 0)
+        {
+            string name = "";
+            try
+            {
+                name = Marshal.PtrToStringUTF8(XDisplayString(display)) ?? "";
+            }
+            catch (Exception)
+            {
+                // Only for the words.
+            }
+
+            s_ConnectionLost?.Invoke(name.Length > 0 ? $"the connection to the display {name} was broken" : "the connection to the display was broken");
+        }
+
+        // The callback did not end the process (or a second connection broke while it ran): end it here, as
+        // Xlib would, but without Xlib's lines.
+        exit(1);
+        return 0;
+    }
+
     /// <summary>Xlib's XErrorEvent, as laid out on 64-bit and 32-bit Linux alike.</summary>
     [StructLayout(LayoutKind.Sequential)]
     internal struct XErrorEvent
@@ -86,4 +114,13 @@ internal static unsafe class X11Errors
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, XErrorEvent*, int> handler);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XSetIOErrorHandler(delegate* unmanaged<IntPtr, int> handler);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XDisplayString(IntPtr display);
+
+    [DllImport("libc")]
+    private static extern void exit(int status);
 }

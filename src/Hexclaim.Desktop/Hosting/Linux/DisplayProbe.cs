@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Desktop.Hosting.Linux;
 
 /// <summary>
 /// Whether an X display can be opened. Opening a window without one kills the process inside the native
@@ -93,7 +93,7 @@ internal static class DisplayProbe
                 {
                     s_WorkArea = DesktopWorkArea.ReadFrom(handle);
                     s_WorkAreaRead = true;
-                    s_Screen = DisplayScreen.ReadFrom(handle);
+                    s_Screen = X11Screen.ReadFrom(handle);
                 }
                 finally
                 {

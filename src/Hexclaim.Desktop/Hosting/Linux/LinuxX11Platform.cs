@@ -1,0 +1,64 @@
+using System.Runtime.InteropServices;
+using Hexclaim.Desktop.Input;
+using Hexclaim.Platform.Services;
+
+namespace Hexclaim.Desktop.Hosting.Linux;
+
+/// <summary>
+/// Linux with an X display (a Wayland session through XWayland): Xlib for the display check, the work area, the
+/// scale and the window's class; an error handler of the game's own in place of Xlib's; Mesa's software driver
+/// loaded ahead where there is no graphics device; XInput2 on a connection of the game's own for the input
+/// events; the XDG folders; the C library's file calls.
+/// </summary>
+internal sealed class LinuxX11Platform : IDesktopPlatform
+{
+    public string Name => "Linux (X11)";
+
+    public IFolderFileCalls Files => LinuxFileCalls.Instance;
+
+    public string NoDisplayMessage => DisplayProbe.kNoDisplayMessage;
+
+    public DisplayScreen? Screen => DisplayProbe.Screen;
+
+    public WindowSystemFault? Fault => X11Errors.Any ? new WindowSystemFault(X11Errors.WindowGone, X11Errors.Describe()) : null;
+
+    public void PrepareProcess()
+    {
+        // Set in the C library before any thread of the game's own runs.
+        ComposeTable.LeaveEmpty();
+        FreedMemory.ShareOneArena();
+    }
+
+    public string DefaultDataDir() => DataPaths.DefaultDataDir();
+
+    public string DefaultConfigDir() => DataPaths.DefaultConfigDir();
+
+    public bool HasDisplay() => DisplayProbe.HasDisplay();
+
+    public (int X, int Y, int Width, int Height)? ReadWorkArea() =>
+        DisplayProbe.TryGetWorkArea(out var probed) ? probed : DesktopWorkArea.Read();
+
+    public void StartGraphicsPreload() => GlDriverPreload.Start();
+
+    public void CatchWindowSystemErrors(Action<string> connectionLost) => X11Errors.TryInstall(connectionLost);
+
+    public bool SetWindowIdentity(string windowClass) => X11WindowClass.TrySet(windowClass, Environment.ProcessId);
+
+    public IInputEventSource? OpenInputEvents(out string? why)
+    {
+        why = "no input event source on this system yet";
+        return null;
+    }
+
+    public void ReleaseStartMemory() => FreedMemory.Release();
+
+    public IDisposable WatchEndRequests(Action requested) =>
+        PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            // Not the runtime's own end: the game closes as on the window's close button, and saves.
+            context.Cancel = true;
+            requested();
+        });
+
+    public void ShowRefusal(string title, string message, TextWriter? points) => RefusalWindow.Show(title, message);
+}
