@@ -21,6 +21,9 @@ internal static class ToneSynth
     /// <summary>Steps a stack landing climbs before it starts again from the bottom.</summary>
     public const int kStackSteps = 10;
 
+    /// <summary>The stars of a result, each a step higher.</summary>
+    public const int kStarSteps = 3;
+
     // The C major pentatonic scale from C4 upwards, in Hz.
     private static readonly float[] s_Scale =
     [
@@ -34,6 +37,7 @@ internal static class ToneSynth
     {
         SoundCue.Capture => kCaptureSteps,
         SoundCue.Stack => kStackSteps,
+        SoundCue.Star => kStarSteps,
         _ => 1,
     };
 
@@ -42,6 +46,7 @@ internal static class ToneSynth
     {
         SoundCue.Capture => Math.Clamp(step, 0, kCaptureSteps - 1),
         SoundCue.Stack => ((step % kStackSteps) + kStackSteps) % kStackSteps,
+        SoundCue.Star => Math.Clamp(step, 0, kStarSteps - 1),
         _ => 0,
     };
 
@@ -103,6 +108,12 @@ internal static class ToneSynth
             new(0.32f, 0.4f, Tone(0), Tone(0), 1f),
         ],
         SoundCue.Button => [new(0f, 0.035f, Tone(10), Tone(10), 0.6f)],
+        SoundCue.Star => [new(0f, 0.08f, Tone(7 + (2 * variant)), Tone(7 + (2 * variant)), 0.8f), new(0.06f, 0.22f, Tone(10 + (2 * variant)), Tone(10 + (2 * variant)), 0.7f)],
+        SoundCue.Achievement =>
+        [
+            new(0f, 0.14f, Tone(8), Tone(8), 0.9f), new(0.10f, 0.14f, Tone(10), Tone(10), 0.9f),
+            new(0.20f, 0.35f, Tone(12), Tone(12), 0.9f),
+        ],
         _ => [],
     };
 

@@ -2,7 +2,6 @@ using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Tweening;
 using Hexclaim.Platform.UI;
-using Hexclaim.Scenes;
 
 namespace Hexclaim;
 

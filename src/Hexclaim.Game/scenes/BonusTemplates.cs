@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Hexclaim.Platform.Physics;
 using Hexclaim.Platform.Rendering;
@@ -21,18 +22,31 @@ public static class BonusTemplates
     private const float kTokenDiameter = 1.6f;
     private const float kTriggerHeight = 2f;
 
-    public static Template<Bonus> Add => BonusKinds.Add.Template;
+    // One template per kind, made once: the spawner keeps spare bonuses by the template they came from.
+    private static readonly FrozenDictionary<BonusKind, Template<Bonus>> s_ByKind = BonusKinds.All.ToFrozenDictionary(
+        kind => kind, Create);
 
-    public static Template<Bonus> Multiply => BonusKinds.Multiply.Template;
+    public static Template<Bonus> Add => Of(BonusKinds.Add);
 
-    public static Template<Bonus> Random => BonusKinds.Random.Template;
+    public static Template<Bonus> Multiply => Of(BonusKinds.Multiply);
+
+    public static Template<Bonus> Random => Of(BonusKinds.Random);
 
     /// <summary>The kinds a generated level chooses from, in the order of <see cref="BonusKinds.All"/>.</summary>
-    public static readonly IReadOnlyList<Template<Bonus>> All = [.. BonusKinds.All.Select(k => k.Template)];
+    public static readonly IReadOnlyList<Template<Bonus>> All = [.. BonusKinds.All.Select(Of)];
+
+    /// <summary>
+    /// The template a bonus of <paramref name="kind"/> is made from; a kind outside the table (a test's own) gets a
+    /// new one each time.
+    /// </summary>
+    public static Template<Bonus> Of(BonusKind kind) =>
+        s_ByKind.TryGetValue(kind, out var template) ? template : Create(kind);
+
+    private static Template<Bonus> Create(BonusKind kind) => new("Bonus " + kind.Prefix, root => Build(root, kind));
 
     /// <summary>The template and value of the bonus a board picture names by its label (see <see cref="BonusKinds.Parse"/>).</summary>
     public static (Template<Bonus> Template, int Value)? Parse(string token) =>
-        BonusKinds.Parse(token) is var (kind, value) ? (kind.Template, value) : null;
+        BonusKinds.Parse(token) is var (kind, value) ? (Of(kind), value) : null;
 
     /// <summary>Builds a bonus of the kind: its token, its label and its trigger.</summary>
     internal static void Build(GameObject root, BonusKind kind)

@@ -3,6 +3,7 @@ using Hexclaim.Menu;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
+using Hexclaim.Progress;
 
 namespace Hexclaim.Scenes;
 
@@ -24,6 +25,7 @@ public static class MenuScreen
     public const string kQuitText = "Quit";
     public const string kCancelText = "Cancel";
     public const string kBackText = "Back";
+    public const string kEarnStarsText = "Earn \u2605\u2605\u2605";
 
     /// <summary>Rows of the list of levels on one page.</summary>
     public const int kLevelRows = 6;
@@ -135,10 +137,13 @@ public static class MenuScreen
         view.m_Records = records;
         view.m_Menu = menu;
 
-        var statsRect = MatchHud.CreateRect(world, "Statistics", page.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(860, 100));
+        var statsRect = MatchHud.CreateRect(world, "Statistics", page.Transform, new Vector2(0.5f, 1f), new Vector2(-140, -150), new Vector2(580, 100));
         view.m_Stats = MatchHud.CreateLabel(world, "Statistics label", statsRect.Transform, "", 40);
         view.m_Stats.Bold = false;
         view.m_Stats.ShrinkToFit = true;
+        view.m_Stats.Alignment = TextAlignment.Left;
+        var toStars = CreateButton(world, page.Transform, "Earn stars", kEarnStarsText, new Vector2(300, -150), new Vector2(260, 90), fontSize: 38);
+        view.m_EarnStars = toStars.Button;
 
         const float kRowHeight = 84;
         const float kRowStep = 92;
@@ -146,22 +151,30 @@ public static class MenuScreen
         {
             var row = CreateButton(world, page.Transform, $"Level row {i + 1}", "", new Vector2(0, -265 - kRowStep * i), new Vector2(860, kRowHeight));
             row.Image.CornerRadius = 24;
-            var name = Column(world, row.Button.Transform, "Name", 28, 320, TextAlignment.Left, bold: true);
-            var result = Column(world, row.Button.Transform, "Result", 350, 170, TextAlignment.Left, bold: false);
-            var detail = Column(world, row.Button.Transform, "Detail", 520, 310, TextAlignment.Right, bold: false);
+            var name = Column(world, row.Button.Transform, "Name", 28, 280, TextAlignment.Left, bold: true);
+            var stars = Column(world, row.Button.Transform, "Stars", 310, 130, TextAlignment.Left, bold: false);
+            stars.Color = StarsView.StarColor;
+            var result = Column(world, row.Button.Transform, "Result", 445, 140, TextAlignment.Left, bold: false);
+            var detail = Column(world, row.Button.Transform, "Detail", 585, 250, TextAlignment.Right, bold: false);
             view.m_Rows.Add(row.Button);
+            view.m_RowImages.Add(row.Image);
+            view.m_Stars.Add(stars);
             view.m_Names.Add(name);
             view.m_Results.Add(result);
             view.m_Details.Add(detail);
         }
 
         const float kPagerY = -830;
-        var previous = CreateButton(world, page.Transform, "Previous page", "\u2190", new Vector2(-330, kPagerY), new Vector2(180, 100));
-        var next = CreateButton(world, page.Transform, "Next page", "\u2192", new Vector2(330, kPagerY), new Vector2(180, 100));
-        var back = CreateButton(world, page.Transform, "Levels back", kBackText, new Vector2(0, kPagerY), new Vector2(380, 100), fontSize: 48);
+        var tenBack = CreateButton(world, page.Transform, "Ten pages back", "\u00AB", new Vector2(-392, kPagerY), new Vector2(124, 100));
+        var previous = CreateButton(world, page.Transform, "Previous page", "\u2190", new Vector2(-250, kPagerY), new Vector2(140, 100));
+        var next = CreateButton(world, page.Transform, "Next page", "\u2192", new Vector2(250, kPagerY), new Vector2(140, 100));
+        var tenOn = CreateButton(world, page.Transform, "Ten pages on", "\u00BB", new Vector2(392, kPagerY), new Vector2(124, 100));
+        var back = CreateButton(world, page.Transform, "Levels back", kBackText, new Vector2(0, kPagerY), new Vector2(320, 100), fontSize: 48);
         back.Button.OnClick.AddListener(menu.Back);
         view.m_Previous = previous.Button;
         view.m_Next = next.Button;
+        view.m_TenBack = tenBack.Button;
+        view.m_TenOn = tenOn.Button;
 
         // The page number stands at the right of the title.
         var pageRect = MatchHud.CreateRect(world, "Page number", page.Transform, new Vector2(1f, 1f), new Vector2(-40, -55), new Vector2(180, 80));

@@ -16,6 +16,7 @@ public sealed class BotAttachment : SessionAttachment
     internal const float kWatchedTapGapSeconds = 0.4f;
 
     private int m_LastLevelIndex = -1;
+    private Func<bool>? m_HoldContinue;
 
     /// <summary>The bot; null when a person plays.</summary>
     public TapBot? Bot { get; private set; }
@@ -31,6 +32,11 @@ public sealed class BotAttachment : SessionAttachment
             Bot = new TapBot { TapGapSeconds = Options.ShowsTouchOverlay ? kWatchedTapGapSeconds : 0f };
         }
     }
+
+    /// <summary>In the match of the scene loaded now, the bot taps the result screen's button only once <paramref name="ready"/> holds too.</summary>
+    public void HoldContinueUntil(Func<bool> ready) => m_HoldContinue = ready;
+
+    protected internal override void OnSceneBuilt() => m_HoldContinue = null;
 
     protected internal override void BeforeFrame()
     {
@@ -58,7 +64,7 @@ public sealed class BotAttachment : SessionAttachment
         bot.Chooser = Bots.Create(Options.Bot, level, bot.Attempt);
         m_LastLevelIndex = level;
         var result = scene.Result;
-        bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable()
+        bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable() && (m_HoldContinue is not { } hold || hold())
             ? result.ContinueButton.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center
             : null;
         bot.DialogTarget = null;

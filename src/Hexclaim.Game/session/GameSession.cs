@@ -44,6 +44,7 @@ public sealed class GameSession
         new SoundsAttachment(),
         new LevelRecordsAttachment(),
         new MatchLogAttachment(),
+        new ProgressAttachment(),
         new TestReportsAttachment(),
     ];
 

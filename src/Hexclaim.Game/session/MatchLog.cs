@@ -55,6 +55,9 @@ public sealed class MatchLog : Component
     private string? m_PendingGameOver;
     private string? m_PendingLevel;
 
+    /// <summary>Raised right after a level line is written, for what follows it (the stars, the achievements).</summary>
+    internal event Action? LevelLineWritten;
+
     protected override void Start()
     {
         // The board, its bonuses and the turn list are all in place once the scene has started.
@@ -138,6 +141,7 @@ public sealed class MatchLog : Component
             m_Out.WriteLine(level);
             m_PendingGameOver = null;
             m_PendingLevel = null;
+            LevelLineWritten?.Invoke();
         }
     }
 

@@ -1,4 +1,3 @@
-using Hexclaim.Scenes;
 
 namespace Hexclaim.Session;
 

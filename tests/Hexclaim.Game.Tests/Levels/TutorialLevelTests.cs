@@ -58,7 +58,8 @@ public class TutorialLevelTests
         game.StepUntil(() => !show.IsRunning);
         Assert.True(result.IsShown);
         Assert.False(tutorial.GameObject.ActiveInHierarchy);
-        Assert.StartsWith("level=0 players=2 pieces=4 obstacle-share=0.1 board=3x3 obstacles=1 bonuses=0 result=won ", game.Lines[^1]);
+        Assert.StartsWith("level=0 players=2 pieces=4 obstacle-share=0.1 board=3x3 obstacles=1 bonuses=0 result=won ", game.Lines[^2]);
+        Assert.StartsWith("stars: level=0 stars=", game.Lines[^1]);
         Assert.DoesNotContain(game.Log, l => l.Contains("warning", StringComparison.OrdinalIgnoreCase));
     }
     /// <summary>

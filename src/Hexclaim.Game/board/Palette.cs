@@ -1,6 +1,6 @@
 using Hexclaim.Platform.Rendering;
 
-namespace Hexclaim.Scenes;
+namespace Hexclaim;
 
 /// <summary>
 /// The colours of the game and its sides, frozen: what may change while the game runs (the materials, the

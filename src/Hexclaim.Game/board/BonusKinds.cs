@@ -1,15 +1,13 @@
 using System.Globalization;
-using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
-using Hexclaim.Scenes;
 
 namespace Hexclaim;
 
 /// <summary>
-/// Every kind of bonus, in one table: how its token reads, the value it draws for a level, what it does to a
-/// piece that lands on it, and the template it is made from. The bonus on the board and the board model the
-/// computer sides and the bots look ahead with both call the kind's landing rule, so a new kind is one new row
-/// here, known to every side at once.
+/// Every kind of bonus, in one table: how its token reads, the value it draws for a level and what it does to a
+/// piece that lands on it (the scene's bonus templates make one token per row). The bonus on the board and the
+/// board model the computer sides and the bots look ahead with both call the kind's landing rule, so a new kind
+/// is one new row here, known to every side at once.
 /// </summary>
 public static class BonusKinds
 {
@@ -66,7 +64,6 @@ public sealed class BonusKind
         Prefix = prefix;
         m_DrawValue = drawValue;
         m_Land = land;
-        Template = new Template<Bonus>("Bonus " + prefix, root => BonusTemplates.Build(root, this));
     }
 
     /// <summary>The kind's name, for people: "add", "multiply", "random".</summary>
@@ -74,9 +71,6 @@ public sealed class BonusKind
 
     /// <summary>What its label shows before the value: "+", "x", "1-".</summary>
     public string Prefix { get; }
-
-    /// <summary>The template a bonus of this kind is made from.</summary>
-    public Template<Bonus> Template { get; }
 
     /// <summary>The token's text for the value: "+2", "x3", "1-12".</summary>
     public string Label(int value) => Prefix + value.ToString(CultureInfo.InvariantCulture);
