@@ -2,7 +2,6 @@ using System.Globalization;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
-using Hexclaim.Progress;
 using Quorvel;
 
 namespace Hexclaim.Menu;

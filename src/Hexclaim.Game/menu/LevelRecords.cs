@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hexclaim.Platform.Services;
-using Hexclaim.Progress;
 
 namespace Hexclaim.Menu;
 

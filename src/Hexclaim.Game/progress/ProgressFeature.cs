@@ -1,7 +1,6 @@
 using System.Globalization;
 using Hexclaim.Menu;
 using Hexclaim.Platform.Scene;
-using Hexclaim.Session;
 using Hexclaim.Sound;
 using Quorvel.Services;
 
@@ -20,8 +19,11 @@ public sealed class ProgressFeature(LevelRecords records, SoundBoard sounds, Tex
     /// <summary>The result screen's stars of the scene loaded now; null in a scene without a match.</summary>
     public StarsView? StarsView { get; private set; }
 
-    /// <summary>Adds the stars to a scene's match; <paramref name="level"/> reads the level index being played.</summary>
-    public MatchStars Attach(World world, GameplayManager manager, ResultScreen result, HintView? hint, MatchLog? log, Func<int> level)
+    /// <summary>
+    /// Adds the stars to a scene's match; <paramref name="level"/> reads the level index being played, and
+    /// <paramref name="afterLevelLine"/>, where the match lines are written, takes what writes right after the level line.
+    /// </summary>
+    public MatchStars Attach(World world, GameplayManager manager, ResultScreen result, HintView? hint, Action<Action>? afterLevelLine, Func<int> level)
     {
         var stars = manager.GameObject.AddComponent<MatchStars>();
         stars.m_Scores = result.ScoreCalculator;
@@ -46,15 +48,15 @@ public sealed class ProgressFeature(LevelRecords records, SoundBoard sounds, Tex
         StarsView = view;
         view.m_GrownStreak = () => result.ScoreCalculator.Result == MatchResult.Won ? records.ReadTotals(0).Streak : 0;
 
-        if (lines is not null && log != null)
+        if (lines is not null && afterLevelLine is not null)
         {
-            log.LevelLineWritten += () =>
+            afterLevelLine(() =>
             {
                 if (stars.Award is { } award)
                 {
                     lines.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stars: level={rated} stars={award.Stars}"));
                 }
-            };
+            });
         }
 
         return stars;

@@ -40,7 +40,7 @@ public static class StarsScreen
 
         var streakRect = MatchHud.CreateRect(world, "Streak", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -306), new Vector2(760, 54));
         view.m_StreakLabel = MatchHud.CreateLabel(world, "Streak label", streakRect.Transform, "", 42);
-        view.m_StreakLabel.Color = StarsView.StarColor;
+        view.m_StreakLabel.Color = MatchHud.StarColor;
         view.m_StreakLabel.ShrinkToFit = true;
         screen.Shown += view.Open;
         return view;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
+using Hexclaim.Scenes;
 using Hexclaim.Sound;
 
 namespace Hexclaim.Progress;
@@ -19,7 +20,6 @@ public sealed class StarsView : Component
     /// <summary>Seconds between one star lighting and the next, the first one after the screen opens.</summary>
     internal const float kStarGap = 0.35f;
 
-    public static readonly Color StarColor = Color.FromHex("#FFC93C");
     public static readonly Color UnlitColor = Color.White.WithAlpha(0.3f);
     public static readonly Color MissedColor = Color.White.WithAlpha(0.55f);
 
@@ -90,7 +90,7 @@ public sealed class StarsView : Component
         {
             var star = m_StarImages[m_Lit];
             star.Sprite = StarSprites.Of(World).Filled;
-            star.Color = StarColor;
+            star.Color = MatchHud.StarColor;
             m_Sounds?.Play(SoundCue.Star, m_Lit);
             m_Lit++;
         }

@@ -18,6 +18,9 @@ public static class MatchHud
     public static readonly Color PanelColor = Color.FromHex("#2B3147");
     public static readonly Color TextColor = Color.FromHex("#FFFFFF");
 
+    /// <summary>The gold of a star earned, on the result screen and in the list of levels.</summary>
+    public static readonly Color StarColor = Color.FromHex("#FFC93C");
+
     /// <summary>
     /// Reference units from the top of the screen to the banner's lower edge, with a little room under it. The HUD
     /// canvas is always tall enough for this to lie inside the band the camera keeps free for the UI, so on a very

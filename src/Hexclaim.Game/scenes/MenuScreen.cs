@@ -3,7 +3,6 @@ using Hexclaim.Menu;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
-using Hexclaim.Progress;
 
 namespace Hexclaim.Scenes;
 
@@ -153,7 +152,7 @@ public static class MenuScreen
             row.Image.CornerRadius = 24;
             var name = Column(world, row.Button.Transform, "Name", 28, 280, TextAlignment.Left, bold: true);
             var stars = Column(world, row.Button.Transform, "Stars", 310, 130, TextAlignment.Left, bold: false);
-            stars.Color = StarsView.StarColor;
+            stars.Color = MatchHud.StarColor;
             var result = Column(world, row.Button.Transform, "Result", 445, 140, TextAlignment.Left, bold: false);
             var detail = Column(world, row.Button.Transform, "Detail", 585, 250, TextAlignment.Right, bold: false);
             view.m_Rows.Add(row.Button);

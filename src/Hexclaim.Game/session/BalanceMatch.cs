@@ -1,5 +1,4 @@
 using Hexclaim.Platform.Scene;
-using Hexclaim.Progress;
 using Hexclaim.Scenes;
 using Hexclaim.Autoplay;
 

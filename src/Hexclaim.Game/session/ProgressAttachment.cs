@@ -12,8 +12,9 @@ public sealed class ProgressAttachment : SessionAttachment
 
     protected internal override void OnMatchBuilt(MatchScene scene)
     {
-        Progress.Attach(World, scene.Match, scene.Result, Session.Get<HintAttachment>().Hint, Session.Get<MatchLogAttachment>().Log,
-            () => Session.CurrentLevelIndex);
+        var log = Session.Get<MatchLogAttachment>().Log;
+        Progress.Attach(World, scene.Match, scene.Result, Session.Get<HintAttachment>().Hint,
+            log != null ? then => log.LevelLineWritten += then : null, () => Session.CurrentLevelIndex);
         if (Options.ShowsTouchOverlay && Progress.StarsView is { } stars)
         {
             // Watched, the bot lets the stars light before it goes on.

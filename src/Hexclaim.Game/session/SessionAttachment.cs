@@ -12,7 +12,9 @@ namespace Hexclaim.Session;
 /// </summary>
 /// <remarks>
 /// A new feature is one class deriving from this one, overriding the points it needs, and one line in
-/// <see cref="GameSession.CreateAttachments"/>; nothing else is written into the session. The list's order is the
+/// <see cref="GameSession.CreateAttachments"/>; nothing else is written into the session. The attachment class
+/// lives here in the session's folder, the top floor; what it builds (its components, screens and rules) lives
+/// in the feature's own folder below, which knows nothing of the session. The list's order is the
 /// order each point is heard in, and so the order in which the attachments' components are made (and later
 /// updated). Another attachment is found with <see cref="GameSession.Get{T}"/>.
 /// </remarks>

@@ -1,6 +1,5 @@
 using Hexclaim.Menu;
 using Hexclaim.Platform.Services;
-using Hexclaim.Progress;
 
 namespace Hexclaim.Game.Tests.Progress;
 

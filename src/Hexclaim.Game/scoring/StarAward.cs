@@ -1,4 +1,4 @@
-namespace Hexclaim.Progress;
+namespace Hexclaim;
 
 /// <summary>The stars a match earned and the rules behind them, in the order of the stars.</summary>
 /// <param name="Stars">0 to 3.</param>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hexclaim.Progress;
+namespace Hexclaim;
 
 /// <summary>
 /// How a finished match earns its stars. Each star has a rule of one line, and each needs the ones before it:
