@@ -190,7 +190,7 @@ internal sealed class GameStartup : IDisposable
 
                 world.Store = store;
                 world.DataDirectory = m_DataDir;
-                if (Scenes.Palette.Parse(options.Palette) is { } palette)
+                if (Palette.Parse(options.Palette) is { } palette)
                 {
                     // Asked for on the command line: kept, so the next run draws in it too.
                     Settings.Set(PlayerSettings.Palette, palette);

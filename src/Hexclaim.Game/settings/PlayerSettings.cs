@@ -39,8 +39,8 @@ public static class PlayerSettings
         .AlsoOnStep(s => s.With(Muted, false));
 
     public static readonly Setting<PaletteKind> Palette = new ChoiceSetting<PaletteKind>("Palette", PaletteKind.Default,
-            (PaletteKind.Default, Scenes.Palette.kDefaultName, "Default"),
-            (PaletteKind.ColourBlind, Scenes.Palette.kColourBlindName, "Colour-blind"))
+            (PaletteKind.Default, Hexclaim.Palette.kDefaultName, "Default"),
+            (PaletteKind.ColourBlind, Hexclaim.Palette.kColourBlindName, "Colour-blind"))
         .OnPage("Colours");
 
     /// <summary>Fullscreen on the window's monitor, or the window (as F11).</summary>

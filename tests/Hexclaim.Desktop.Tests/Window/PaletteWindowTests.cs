@@ -1,6 +1,5 @@
 using Hexclaim.Desktop.Drawing;
 using Hexclaim.Desktop.Tests.Drawing;
-using Hexclaim.Scenes;
 
 namespace Hexclaim.Desktop.Tests.Window;
 
