@@ -64,6 +64,10 @@ public static class Program
             return ExitCodes.kUsage;
         }
 
+        // The one choice of the operating system: every native call of the hosts goes through this object.
+        var platform = DesktopPlatform.ForThisSystem();
+        FolderFileCalls.Use(platform.Files);
+
         if (replayPath is not null)
         {
             if (LaunchCommand.FindReplayConflict(options) is string replayConflict)
@@ -74,7 +78,12 @@ public static class Program
 
             try
             {
-                options = options with { Replay = MatchRecord.Load(replayPath) };
+                var record = MatchRecord.Load(replayPath);
+                options = options with { Replay = record };
+                if (record.CutLine is int cut)
+                {
+                    stderr.WriteLine($"hexclaim: warning: {OneLine(replayPath)} ends in the middle of line {cut}, without its line end: the file was cut off there, and is replayed up to the line before");
+                }
             }
             catch (MatchRecordException e)
             {
@@ -83,9 +92,6 @@ public static class Program
             }
         }
 
-        // The one choice of the operating system: every native call of the hosts goes through this object.
-        var platform = DesktopPlatform.ForThisSystem();
-        FolderFileCalls.Use(platform.Files);
         options = options with
         {
             DataDir = options.DataDir ?? platform.DefaultDataDir(),
