@@ -12,7 +12,7 @@ namespace Hexclaim.Session;
 /// scenes themselves know nothing of it. The host steps the world until <see cref="IsFinished"/> (headless) or
 /// until the window closes.
 /// </summary>
-public sealed class GameSession
+public sealed class GameSession : ISteppedGame
 {
     private readonly SessionAttachment[] m_Attachments;
     private bool m_ListeningToLevels;
