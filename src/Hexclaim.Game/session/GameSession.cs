@@ -2,6 +2,7 @@ using System.Globalization;
 using Hexclaim.Autoplay;
 using Hexclaim.Menu;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Play;
 using Hexclaim.Progress;
 using Hexclaim.Platform.Services;
 using Hexclaim.Platform.UI;
@@ -356,6 +357,7 @@ public sealed class GameSession
 
         AddSounds(manager, result);
         RecordResults(result.ScoreCalculator);
+        manager.GameObject.AddComponent<ThinkingPauseCutter>().m_Manager = manager;
         var log = Options.WritesMatchLines ? manager.GameObject.AddComponent<MatchLog>() : null;
         Progress.Attach(World, manager, result, Hint, log != null ? then => log.LevelLineWritten += then : null, () => CurrentLevelIndex);
         if (Bot is { } bot)
