@@ -64,9 +64,10 @@ public sealed class LevelListView : Component
         return row >= 0 && row < RowsPerPage && at < m_Shown.Count ? m_Shown[at].LevelIndex : -1;
     }
 
+    /// <summary>The level's name as the game shows it in play and on the result screen ("Level 1" for the tutorial), the tutorial's marked as such.</summary>
     public static string NameOf(int levelIndex) => levelIndex == 0
-        ? kTutorialName
-        : string.Format(CultureInfo.InvariantCulture, LevelView.kFormat, levelIndex + 1);
+        ? LevelView.TextOf(0) + " \u00B7 " + kTutorialName
+        : LevelView.TextOf(levelIndex);
 
     public static string ResultText(MatchResult best) => best switch
     {

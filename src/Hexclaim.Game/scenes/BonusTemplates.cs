@@ -18,8 +18,17 @@ public static class BonusTemplates
     // the placement point, so pieces waiting a little below or above the board's level still reach it.
     private const float kTriggerRadius = 0.5f;
 
-    /// <summary>The token nearly fills its cell (1.65 across its flats), so that its label can be read on the biggest boards.</summary>
-    private const float kTokenDiameter = 1.6f;
+    /// <summary>
+    /// The token nearly fills its cell (1.645 across its flats), so that its label can be read on the biggest
+    /// boards, and never reaches past it: its pulse draws it in rather than out.
+    /// </summary>
+    internal const float kTokenDiameter = 1.5f;
+
+    /// <summary>The smallest the token's pulse draws it, as a share of its size.</summary>
+    internal const float kPulseScale = 0.92f;
+
+    /// <summary>The widest a label may be: the token's face at the bottom of its pulse.</summary>
+    internal const float kLabelWidth = kTokenDiameter * kPulseScale;
     private const float kTriggerHeight = 2f;
 
     // One template per kind, made once: the spawner keeps spare bonuses by the template they came from.
@@ -60,15 +69,18 @@ public static class BonusTemplates
         renderer.Size = new Vector3(kTokenDiameter, 0.1f, kTokenDiameter);
         renderer.SharedMaterial = WorldPalette.Of(world).BonusToken;
         // The token swells and shrinks for as long as it lies on the board, so the eye finds it.
-        token.AddComponent<ScaleBounce>();
+        token.AddComponent<ScaleBounce>().m_TargetScale = kPulseScale;
 
         var labelObject = world.CreateObject("Label", root.Transform);
         labelObject.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
         var label = labelObject.AddComponent<WorldText>();
         label.Size = 0.75f;
-        // "1-12" as much as "+2" stays on the token's face.
-        label.MaxWidth = kTokenDiameter - 0.1f;
+        // "1-12" as much as "+2" stays on the token's face, however far the pulse has drawn it in.
+        label.MaxWidth = kLabelWidth;
         label.Color = Palette.Label;
+        var readable = labelObject.AddComponent<ReadableLabel>();
+        readable.m_Label = label;
+        readable.m_Face = WorldPalette.Of(world).BonusToken;
 
         var bonus = root.AddComponent<NumericBonus>();
         bonus.m_Kind = kind;

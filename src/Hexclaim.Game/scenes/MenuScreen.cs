@@ -33,7 +33,7 @@ public static class MenuScreen
     public static readonly Vector2 CardSize = new(940, 1010);
 
     public static readonly Color ButtonColor = Color.FromHex("#3A4262");
-    public static readonly Color AccentColor = Palette.Player.Colour;
+    public static readonly Color AccentColor = Palette.Accent;
 
     /// <summary>The menu's parts the session wires: the menu, its list of levels and the settings page's root.</summary>
     public sealed record Parts(PauseMenu Menu, LevelListView Levels, SettingsView Settings);

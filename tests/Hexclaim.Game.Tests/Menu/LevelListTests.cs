@@ -108,7 +108,9 @@ public class LevelListTests
 
         PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Previous page"));
         Assert.Equal(0, list.PageIndex);
-        Assert.Equal(LevelListView.kTutorialName, list.m_Names[0].Value);
+        // Numbered as in play: the tutorial is Level 1, the next Level 2.
+        Assert.StartsWith("Level 1 ", list.m_Names[0].Value, StringComparison.Ordinal);
+        Assert.Contains(LevelListView.kTutorialName, list.m_Names[0].Value, StringComparison.Ordinal);
         Assert.Equal("Won", list.m_Results[0].Value);
         Assert.Equal("best 67%  ·  0 tries", list.m_Details[0].Value);
         Assert.Equal("Not played", list.m_Results[1].Value);

@@ -110,7 +110,7 @@ public class WorldPaletteTests
             seen.Add(banner.m_Background.Color);
         }
 
-        Assert.Equal(Palette.Player.Colour, seen[^1]);
+        Assert.Equal(TextContrast.LabelBackground(Palette.Player.Colour), seen[^1]);
         Assert.Contains(seen, c => Difference(Bytes(c), Bytes(Palette.BannerNeutral)) < 5);
         foreach (var colour in seen)
         {
