@@ -2,6 +2,7 @@ using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Menu;
 using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Services;
+using Hexclaim.Scenes;
 using Quorvel;
 
 namespace Hexclaim.Game.Tests.Menu;
@@ -97,7 +98,7 @@ public class LevelListTests
         run.Press(KeyCode.Escape);
         PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Levels button"));
 
-        Assert.Equal(MenuPage.Levels, run.Session.Menu!.Page);
+        Assert.Equal(LevelsPage.Page, run.Session.Menu!.Page);
         Assert.Equal(9, list.Records.Count);
         Assert.Equal(2, list.PageCount);
         // It opens on the page of the level being played.
