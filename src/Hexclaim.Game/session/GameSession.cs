@@ -258,6 +258,17 @@ public sealed class GameSession
     /// <summary>The record's next move for the human side, checked against the board; nothing once the replay has ended.</summary>
     private (Piece? Piece, Cell? Cell) ReplayedMove(PlayerTurn human, Grid grid)
     {
+        // The record takes the last move back here: the game does so, and its undo line is checked as any other.
+        if (Replay?.NextUndo(human.GameObject.Name) is { } undoLine)
+        {
+            if (Undo == null || !Undo.Undo())
+            {
+                Replay.CannotPlay(undoLine, "there is no move to take back");
+            }
+
+            return (null, null);
+        }
+
         if (Replay?.NextHumanMove(human.GameObject.Name) is not { } move)
         {
             return (null, null);
@@ -336,6 +347,7 @@ public sealed class GameSession
         Match = scene.Match;
         Menu = null;
         Hint = null;
+        Undo = null;
         if (scene.Match is not { } manager || scene.Result is not { } result || scene.Grid is not { } grid)
         {
             return;
@@ -359,7 +371,12 @@ public sealed class GameSession
         RecordResults(result.ScoreCalculator);
         manager.GameObject.AddComponent<ThinkingPauseCutter>().m_Manager = manager;
         var log = Options.WritesMatchLines ? manager.GameObject.AddComponent<MatchLog>() : null;
-        Progress.Attach(World, manager, result, Hint, log != null ? then => log.LevelLineWritten += then : null, () => CurrentLevelIndex);
+        var stars = Progress.Attach(World, manager, result, Hint, log != null ? then => log.LevelLineWritten += then : null, () => CurrentLevelIndex);
+        Undo = AddUndo(manager, grid, keys);
+        if (Undo != null)
+        {
+            Undo.Undone += stars.MarkHelped;
+        }
         if (Bot is { } bot)
         {
             // The level's starts so far on this folder (this start is counted once it runs), so that a level
@@ -371,9 +388,9 @@ public sealed class GameSession
             bot.Chooser = Bots.Create(Options.Bot, level, bot.Attempt);
             m_LastLevelIndex = level;
             // Watched, the bot lets the stars light before it goes on.
-            var stars = Progress.StarsView;
+            var starsView = Progress.StarsView;
             bool watched = Options.ShowsTouchOverlay;
-            bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable() && (!watched || stars == null || stars.AllLit)
+            bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable() && (!watched || starsView == null || starsView.AllLit)
                 ? result.ContinueButton.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center
                 : null;
             bot.DialogTarget = null;
@@ -413,7 +430,57 @@ public sealed class GameSession
             report.m_Out = Options.Out;
             report.m_Manager = manager;
             report.m_Grid = grid;
+            if (Undo != null)
+            {
+                // The player's turn begins again: its points come again.
+                Undo.Undone += report.ReportAgain;
+            }
         }
+    }
+
+    /// <summary>The undo of the scene loaded now; null in a scene without a match or without a human side.</summary>
+    public MatchUndo? Undo { get; private set; }
+
+    /// <summary>The match's one undo, on U and on the button beside the banner; a hint showing goes with the move.</summary>
+    private MatchUndo? AddUndo(GameplayManager manager, Grid grid, KeyCommands keys)
+    {
+        PlayerTurn? player = null;
+        foreach (var side in manager.Turns)
+        {
+            if (side is PlayerTurn human && side.Faction.IsPlayer)
+            {
+                player = human;
+            }
+        }
+
+        if (player is null)
+        {
+            return null;
+        }
+
+        var undo = manager.GameObject.AddComponent<MatchUndo>();
+        undo.m_Manager = manager;
+        undo.m_Player = player;
+        undo.m_Grid = grid;
+        undo.m_Lines = Options.WritesMatchLines ? Options.Out : null;
+        if (Hint is { } hint)
+        {
+            undo.Undone += () =>
+            {
+                if (hint.IsShown)
+                {
+                    hint.Hide();
+                }
+            };
+        }
+
+        keys.m_Undo = undo;
+        if (!Options.Headless)
+        {
+            UndoButton.Create(World, undo);
+        }
+
+        return undo;
     }
 
     private void AddMenu(KeyCommands keys)

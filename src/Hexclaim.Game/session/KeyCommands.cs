@@ -1,4 +1,5 @@
 using Hexclaim.Menu;
+using Hexclaim.Play;
 using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Scene;
 
@@ -8,7 +9,7 @@ namespace Hexclaim.Session;
 /// The keys of a desktop game, as the host reports them in the frame's input. Esc closes a window that is open
 /// over the match (the tutorial) and otherwise opens the pause menu, or steps back in it; R asks whether to play
 /// the level again from its start; H shows the hint on the player's turn; M mutes and unmutes. Once the match is
-/// over R does nothing: the result screen's button says what comes next, and a restart there would throw a win
+/// over R does nothing; U takes the player's last move back, once a match: the result screen's button says what comes next, and a restart there would throw a win
 /// away.
 /// </summary>
 public sealed class KeyCommands : Component
@@ -17,6 +18,7 @@ public sealed class KeyCommands : Component
     internal GameplayManager m_Manager = null!;
     internal PauseMenu m_Menu = null!;
     internal HintView? m_Hint;
+    internal MatchUndo? m_Undo;
     private readonly Action m_OnGameOver;
     private bool m_MatchOver;
 
@@ -60,6 +62,11 @@ public sealed class KeyCommands : Component
         if (input.GetKeyDown(KeyCode.H) && !m_Menu.IsOpen && m_Hint != null)
         {
             m_Hint.Toggle();
+        }
+
+        if (input.GetKeyDown(KeyCode.U) && !m_Menu.IsOpen && m_Undo != null)
+        {
+            m_Undo.Undo();
         }
     }
 
