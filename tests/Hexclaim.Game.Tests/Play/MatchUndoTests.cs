@@ -91,12 +91,12 @@ public class MatchUndoTests
     {
         var run = new SessionRun(level: 5);
         run.RunUntil(() => run.Match.CurrentTurn is PlayerTurn { IsActiveAndEnabled: true });
-        Assert.False(run.Session.Undo!.CanUndo);
+        Assert.False(run.Session.Get<UndoAttachment>().Undo!.CanUndo);
 
         var tutorial = new SessionRun(level: 0, autoplay: true);
         tutorial.RunUntil(() => tutorial.Output.ToString().Split('\n').Count(l => l.StartsWith("move: side=Player", StringComparison.Ordinal)) == 1);
         tutorial.RunUntil(() => tutorial.Match.CurrentTurn is PlayerTurn { IsActiveAndEnabled: true, HasReportedDestination: false });
-        Assert.False(tutorial.Session.Undo!.CanUndo);
+        Assert.False(tutorial.Session.Get<UndoAttachment>().Undo!.CanUndo);
     }
 
     /// <summary>A record with an undo line replays to its end: the game takes the move back where the record does.</summary>
@@ -131,7 +131,7 @@ public class MatchUndoTests
             world.Step(1f / 60f);
         }
 
-        Assert.True(session.Replay!.IsComplete, session.Replay.Mismatch);
+        Assert.True(session.Get<ReplayAttachment>().Replay!.IsComplete, session.Get<ReplayAttachment>().Replay!.Mismatch);
         Assert.Equal(0, session.ExitCode);
     }
 
