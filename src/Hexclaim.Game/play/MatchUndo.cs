@@ -20,8 +20,10 @@ public sealed class MatchUndo : Component
     /// <summary>Where the undo line goes; null in a run that writes no match lines.</summary>
     internal TextWriter? m_Lines;
 
-    private MatchSnapshot? m_TurnStart;
-    private MatchSnapshot? m_BeforeLastMove;
+    // Two captures, made for the match at its start and filled again in turn: the start of this turn of the
+    // player's, and the start of the turn before the last move.
+    private MatchSnapshot m_TurnStart = null!;
+    private MatchSnapshot m_BeforeLastMove = null!;
     private (int Piece, string Cell)? m_LastMove;
     private Action? m_Undone;
 
@@ -32,7 +34,7 @@ public sealed class MatchUndo : Component
     public event Action Undone { add => m_Undone += value; remove => m_Undone -= value; }
 
     /// <summary>Whether U would take a move back now.</summary>
-    public bool CanUndo => !Used && !HasScriptedSide() && m_BeforeLastMove is not null && m_LastMove is not null
+    public bool CanUndo => !Used && !HasScriptedSide() && m_BeforeLastMove.IsTaken && m_LastMove is not null
         && !m_Manager.IsOver && !World.Time.IsPaused && ReferenceEquals(m_Manager.CurrentTurn, m_Player)
         && m_Player.IsActiveAndEnabled && !m_Player.HasReportedDestination;
 
@@ -55,20 +57,23 @@ public sealed class MatchUndo : Component
         return false;
     }
 
-    // The player's first turn of a match, when they move first, begins without a turn change.
+    // The turn list is the match's by the time the scene starts. The player's first turn of a match, when they
+    // move first, begins without a turn change.
     protected override void Start()
     {
-        if (ReferenceEquals(m_Manager.CurrentTurn, m_Player) && m_TurnStart is null)
+        m_TurnStart = new MatchSnapshot(m_Manager, m_Grid);
+        m_BeforeLastMove = new MatchSnapshot(m_Manager, m_Grid);
+        if (ReferenceEquals(m_Manager.CurrentTurn, m_Player))
         {
-            m_TurnStart = MatchSnapshot.Take(World, m_Manager, m_Grid);
+            m_TurnStart.Capture(World, m_Manager, m_Grid);
         }
     }
 
     private void OnTurnChanged()
     {
-        if (ReferenceEquals(m_Manager.CurrentTurn, m_Player) && !Used)
+        if (ReferenceEquals(m_Manager.CurrentTurn, m_Player) && !Used && m_TurnStart != null)
         {
-            m_TurnStart = MatchSnapshot.Take(World, m_Manager, m_Grid);
+            m_TurnStart.Capture(World, m_Manager, m_Grid);
         }
     }
 
@@ -81,14 +86,13 @@ public sealed class MatchUndo : Component
             return;
         }
 
-        if (m_TurnStart is null)
+        if (m_TurnStart == null || !m_TurnStart.IsTaken)
         {
-            // The first turn began before this was here: a match only ever starts with nothing to take back.
             return;
         }
 
-        m_BeforeLastMove = m_TurnStart;
-        m_TurnStart = null;
+        (m_BeforeLastMove, m_TurnStart) = (m_TurnStart, m_BeforeLastMove);
+        m_TurnStart.Forget();
         m_LastMove = (piece.Number, cell.GameObject.Name);
     }
 
@@ -102,9 +106,9 @@ public sealed class MatchUndo : Component
 
         Used = true;
         var (piece, cell) = m_LastMove!.Value;
-        m_BeforeLastMove!.Restore(World, m_Grid);
-        m_BeforeLastMove = null;
-        m_TurnStart = null;
+        m_BeforeLastMove.Restore(World, m_Manager, m_Grid);
+        m_BeforeLastMove.Forget();
+        m_TurnStart.Forget();
         m_Lines?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"undo: side={m_Player.GameObject.Name} piece={piece} cell={cell}"));
         m_Undone?.Invoke();
         return true;
