@@ -35,6 +35,11 @@ public sealed class KeyCommands : Component
         if (input.GetKeyDown(KeyCode.M))
         {
             m_Session.ToggleMute();
+            var notice = World.GetInstance<SoundNoticeView>();
+            if (notice != null)
+            {
+                notice.Show(m_Session.Settings.Get(PlayerSettings.Muted));
+            }
         }
 
         if (input.GetKeyDown(KeyCode.Escape))

@@ -70,9 +70,10 @@ public class ScreenLayoutTests
 
     /// <summary>
     /// The turn banner and the level label stay inside the band the camera keeps free at the top, whatever the
-    /// window's shape; a portrait phone keeps the banner's full size.
+    /// window's shape, and side by side, the banner never over the label; a portrait phone keeps the banner's full size.
     /// </summary>
     [Theory]
+    [InlineData(200, 900)]
     [InlineData(1280, 400)]
     [InlineData(2400, 500)]
     [InlineData(1280, 720)]
@@ -96,6 +97,15 @@ public class ScreenLayoutTests
             var rect = hud.Transform.Find(name)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
             Assert.True(rect.Y >= bandBottom, $"{name} reaches down to {rect.Y}, below the band's edge at {bandBottom}");
             Assert.True(rect.YMax <= height);
+        }
+
+        var banner = hud.Transform.Find("Turn banner")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var label = hud.Transform.Find("Level")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(label.XMax <= banner.X, $"the level label reaches to {label.XMax}, the banner starts at {banner.X}");
+        Assert.True(banner.XMax <= width);
+        if (width == 540)
+        {
+            Assert.Equal(1f, hud.GetComponent<BannerFit>()!.Scale);
         }
 
         if (height > width)
