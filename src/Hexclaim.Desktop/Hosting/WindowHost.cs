@@ -1,10 +1,11 @@
-using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
+using System.Diagnostics;
 using Hexclaim.Desktop.Audio;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
+using Hexclaim.Session;
 using Raylib_cs;
 
 namespace Hexclaim.Desktop.Hosting;
@@ -145,8 +146,10 @@ internal static class WindowHost
     {
         var session = game.Session;
         var keeper = new WindowKeeper(session.SettingsFile, keepsSize: options.Window is null);
-        var surface = new WindowSurface(platform, renderer, multisample, options.ScreenshotPath, launched, keeper);
-        surface.HookInput(world);
+        using var surface = new WindowSurface(platform, renderer, multisample, options.ScreenshotPath, launched, keeper);
+        surface.OpenInput(world);
+        // A logout or shutdown (SIGTERM) ends the game as the close button does: progress and settings saved.
+        using var endRequests = platform.WatchEndRequests(surface.RequestClose);
         if (opening.StartsFullscreen)
         {
             surface.ToggleFullscreen();
@@ -192,6 +195,6 @@ internal static class WindowHost
         };
 
         // A replay the game departed from fails, however its window was closed.
-        return session.Replay?.Mismatch is not null ? ExitCodes.kFailure : code;
+        return session.Get<ReplayAttachment>().Replay?.Mismatch is not null ? ExitCodes.kFailure : code;
     }
 }

@@ -96,7 +96,7 @@ public class NumericBonusTests
     [Fact]
     public void A_new_kind_is_one_row_the_board_and_the_model_both_follow()
     {
-        var minus = new BonusKind("minus", "-", static (_, pieces) => pieces / 3, static (number, value, _) => Math.Max(1, number - value));
+        var minus = new BonusKind("minus", "-", firstLevel: 0, static (_, pieces) => pieces / 3, static (number, value, _) => Math.Max(1, number - value));
         // Without the bonus the 5 would take the 4; it lands as a 3 and takes nothing.
         var f = MatchFixture.Create([". 4a"], []);
         var bonus = Bonuses.Place(f, 0, 0, BonusTemplates.Of(minus), 2);

@@ -1,4 +1,5 @@
 using Hexclaim.Scenes;
+using Hexclaim.Session;
 
 namespace Hexclaim.Game.Tests.Levels;
 
@@ -72,7 +73,7 @@ public class TutorialLevelTests
         var game = new HeadlessGame(0);
         game.StepUntil(() => game.Find<TutorialActivator>() != null);
         var tutorial = game.Find<Tutorial>()!;
-        var bot = game.Session.Bot!;
+        var bot = game.Session.Get<BotAttachment>().Bot!;
         var next = bot.DialogTarget!;
 
         // The bot picks its piece; then, instead of reading every text away, Next is pressed once and the bot taps on.

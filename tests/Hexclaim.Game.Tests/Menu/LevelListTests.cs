@@ -2,6 +2,8 @@ using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Menu;
 using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Services;
+using Hexclaim.Scenes;
+using Hexclaim.Session;
 using Quorvel;
 
 namespace Hexclaim.Game.Tests.Menu;
@@ -97,7 +99,7 @@ public class LevelListTests
         run.Press(KeyCode.Escape);
         PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Levels button"));
 
-        Assert.Equal(MenuPage.Levels, run.Session.Menu!.Page);
+        Assert.Equal(LevelsPage.Page, run.Session.Get<PauseMenuAttachment>().Menu!.Page);
         Assert.Equal(9, list.Records.Count);
         Assert.Equal(2, list.PageCount);
         // It opens on the page of the level being played.
@@ -148,7 +150,7 @@ public class LevelListTests
         run.RunUntil(() => levels.CurrentLevelIndex == 3, maxFrames: 60 * 60 * 10);
         Assert.Equal(7, store.GetInt(LevelManager.kCurrentLevelIndexKey));
         Assert.Equal(7, levels.HighestLevelIndexReached);
-        Assert.Equal(MatchResult.Won, run.Session.Records.Read(2).Best);
+        Assert.Equal(MatchResult.Won, run.Session.Get<LevelRecordsAttachment>().Records.Read(2).Best);
     }
 
     /// <summary>On the result screen of a won level the win is kept: choosing another level first moves the progress on.</summary>

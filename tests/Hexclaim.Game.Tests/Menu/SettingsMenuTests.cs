@@ -82,7 +82,7 @@ public class SettingsMenuTests
     {
         var run = new SessionRun(level: 1);
         var computers = run.Match.Turns.OfType<ComputerTurn>().ToList();
-        Assert.All(computers, c => Assert.Equal(1f, c.m_PauseScale));
+        Assert.All(computers, _ => Assert.Equal(1f, OpponentPace.Of(run.World).PauseScale));
         Assert.Empty(run.World.Roots.SelectMany(r => r.GetComponentsInChildren<CursorSetter>()));
 
         run.Press(KeyCode.Escape);
@@ -90,11 +90,11 @@ public class SettingsMenuTests
         Click(run, PauseMenuButton(run, "Opponents button"));
         Click(run, PauseMenuButton(run, "Show touches button"));
 
-        Assert.All(computers, c => Assert.Equal(0.5f, c.m_PauseScale));
+        Assert.All(computers, _ => Assert.Equal(0.5f, OpponentPace.Of(run.World).PauseScale));
         Assert.Single(run.World.Roots.SelectMany(r => r.GetComponentsInChildren<CursorSetter>()));
 
         Click(run, PauseMenuButton(run, "Opponents button"));
-        Assert.All(computers, c => Assert.Equal(0f, c.m_PauseScale));
+        Assert.All(computers, _ => Assert.Equal(0f, OpponentPace.Of(run.World).PauseScale));
 
         Click(run, PauseMenuButton(run, "Show touches button"));
         run.Step();

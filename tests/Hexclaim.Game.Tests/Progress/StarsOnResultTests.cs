@@ -1,5 +1,6 @@
 using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Progress;
+using Hexclaim.Session;
 
 namespace Hexclaim.Game.Tests.Progress;
 
@@ -16,7 +17,7 @@ public class StarsOnResultTests
         using var folder = new TempFolder();
         var run = new SessionRun(level: 5, autoplay: true, dataDirectory: folder.Path);
         // The bot stays on the result screen.
-        run.Session.Bot!.ContinueTarget = () => null;
+        run.Session.Get<BotAttachment>().Bot!.ContinueTarget = () => null;
         var view = run.Find<StarsView>();
         var result = run.Find<ResultScreen>();
         run.RunUntil(() => result.IsShown);
@@ -31,7 +32,7 @@ public class StarsOnResultTests
         Assert.Equal(3, Sounds(run).Count(s => s == "star"));
         Assert.All(view.m_RuleLabels, l => Assert.StartsWith("\u2713", l.Value, StringComparison.Ordinal));
 
-        Assert.Equal(3, run.Session.Records.Read(5).BestStars);
+        Assert.Equal(3, run.Session.Get<LevelRecordsAttachment>().Records.Read(5).BestStars);
         Assert.Contains(File.ReadAllLines(Path.Combine(folder.Path, "analytics.jsonl")),
             l => l == """{"event":"stars_earned","level":5,"attempt":1,"stars":3}""");
         string[] lines = run.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -44,10 +45,10 @@ public class StarsOnResultTests
     public void A_hint_shown_in_the_match_keeps_the_third_star_away()
     {
         var run = new SessionRun(level: 5, autoplay: true);
-        run.RunUntil(() => run.Session.Hint!.CanHint);
+        run.RunUntil(() => run.Session.Get<HintAttachment>().Hint!.CanHint);
         using (run.World.Enter())
         {
-            Assert.True(run.Session.Hint!.Show());
+            Assert.True(run.Session.Get<HintAttachment>().Hint!.Show());
         }
 
         var result = run.Find<ResultScreen>();
@@ -56,7 +57,7 @@ public class StarsOnResultTests
         var award = run.Find<MatchStars>().Award!;
         Assert.Equal(2, award.Stars);
         Assert.False(award.Rules[2].Met);
-        Assert.Equal(2, run.Session.Records.Read(5).BestStars);
+        Assert.Equal(2, run.Session.Get<LevelRecordsAttachment>().Records.Read(5).BestStars);
     }
 
     private static List<string> Sounds(SessionRun run) => run.Output.ToString().Split('\n')
