@@ -167,7 +167,8 @@ public static class LevelBuilder
         fit.m_Banner = banner.GetComponent<RectTransform>()!;
         fit.m_LevelLabel = level.GetComponent<RectTransform>()!;
         fit.m_Canvas = canvas;
-        MatchHud.CreateCaptureHint(world, canvas, manager);
+        var hint = MatchHud.CreateCaptureHint(world, canvas, manager);
+        MatchHud.CreateBonusCaptions(world, canvas, manager, hint);
         return canvas;
     }
 
