@@ -1,4 +1,3 @@
-using Hexclaim.Desktop.Hosting;
 using Hexclaim.Desktop.Tests.Window;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
@@ -27,7 +26,7 @@ public class ResultScreenDrawingTests(RendererWindow window)
         ResultScreen? screen = null;
         for (int chunk = 0; chunk < 300 && screen is not { IsShown: true }; chunk++)
         {
-            FrameLoop.Run(world, session, new HeadlessSurface(), 30);
+            FrameLoop.Run(session, new HeadlessSurface(), 30);
             screen = world.Roots.SelectMany(r => r.GetComponentsInChildren<ResultScreen>(includeInactive: true)).FirstOrDefault();
         }
 
