@@ -265,6 +265,23 @@ public class SettingsFileTests
         Assert.Throws<ArgumentException>(() => file.Apply(_ => { }, new BoolSetting("Elsewhere")));
     }
 
+    /// <summary>The window follows its size and place into the settings every frame: when they stand still, that allocates nothing.</summary>
+    [Fact]
+    public void Reading_a_setting_and_setting_it_to_what_it_is_allocate_nothing()
+    {
+        var settings = Defaults.With(s_Size, (540, 960)).With(s_Place, (10, 20));
+        _ = settings.With(s_Size, (540, 960)).With(s_Place, (10, 20)).Get(s_Volume);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var same = settings.With(s_Size, (540, 960)).With(s_Place, (10, 20)).With(s_Muted, false);
+        bool muted = same.Get(s_Muted);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(settings, same);
+        Assert.False(muted);
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>
     /// Contents that once stopped the game, or would: whatever the file holds, it opens, keeps what it can read
     /// and says in one warning what it set aside. What cannot be written back as it was (text that is not text)
