@@ -43,6 +43,8 @@ public sealed class GameSession : ISteppedGame
         new MatchLogAttachment(),
         new ProgressAttachment(),
         new TestReportsAttachment(),
+        new ThinkingPauseAttachment(),
+        new UndoAttachment(),
     ];
 
     public World World { get; }
