@@ -7,8 +7,8 @@ namespace Hexclaim.Desktop.Tests.Conventions;
 /// <summary>
 /// A component's field that starts as <c>null!</c> is one that whoever builds the component must set: each is named
 /// in the component's own <c>RequireReferences</c>, so that one left unset is told when the build ends, instead of
-/// failing later where it is first used. The one other kind is a private field the component sets itself in its
-/// <c>Awake</c>, which runs after that check.
+/// failing later where it is first used. The one other kind is a private field the component sets itself as it comes
+/// to life (in its <c>Awake</c>, <c>OnEnable</c> or <c>Start</c>, which run after that check).
 /// </summary>
 public sealed class RequiredReferencesTests
 {
@@ -38,7 +38,7 @@ public sealed class RequiredReferencesTests
         foreach (var (symbol, parts) in components)
         {
             var required = parts.SelectMany(RequiredNames).ToHashSet();
-            var setInAwake = parts.SelectMany(SetInAwake).ToHashSet();
+            var setInAwake = parts.SelectMany(SetAsItStarts).ToHashSet();
             foreach (var (field, isPrivate) in parts.SelectMany(LeftToBuilder))
             {
                 if (!required.Contains(field) && !(isPrivate && setInAwake.Contains(field)))
@@ -76,7 +76,7 @@ public sealed class RequiredReferencesTests
 
         Assert.Equal([("m_Listed", false), ("m_Forgotten", false), ("m_Found", true), ("m_Lost", true)], LeftToBuilder(type));
         Assert.Equal(["m_Listed"], RequiredNames(type));
-        Assert.Equal(["m_Found"], SetInAwake(type));
+        Assert.Equal(["m_Found"], SetAsItStarts(type));
     }
 
     /// <summary>The fields declared in the class that start as <c>null!</c>, and whether each is private.</summary>
@@ -88,10 +88,10 @@ public sealed class RequiredReferencesTests
             .Select(pair => (pair.Variable.Identifier.Text, !pair.Field.Modifiers.Any(m => m.IsKind(SyntaxKind.InternalKeyword)
                 || m.IsKind(SyntaxKind.PublicKeyword) || m.IsKind(SyntaxKind.ProtectedKeyword))));
 
-    /// <summary>The fields the class's own Awake assigns.</summary>
-    private static IEnumerable<string> SetInAwake(ClassDeclarationSyntax type) =>
+    /// <summary>The fields the class's own Awake, OnEnable or Start assigns.</summary>
+    private static IEnumerable<string> SetAsItStarts(ClassDeclarationSyntax type) =>
         type.Members.OfType<MethodDeclarationSyntax>()
-            .Where(method => method.Identifier.Text == "Awake")
+            .Where(method => method.Identifier.Text is "Awake" or "OnEnable" or "Start")
             .SelectMany(method => method.DescendantNodes().OfType<AssignmentExpressionSyntax>())
             .Select(assignment => assignment.Left)
             .OfType<IdentifierNameSyntax>()
