@@ -178,7 +178,7 @@ internal static class WindowHost
         FrameLoopEnd end;
         try
         {
-            end = FrameLoop.Run(world, session, surface, options.Frames);
+            end = FrameLoop.Run(session, surface, options.Frames);
         }
         finally
         {

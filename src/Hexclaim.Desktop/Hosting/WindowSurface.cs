@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.Drawing;
 using Hexclaim.Desktop.Input;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Session;
 using Raylib_cs;
 
 namespace Hexclaim.Desktop.Hosting;

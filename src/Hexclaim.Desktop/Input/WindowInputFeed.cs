@@ -110,6 +110,12 @@ internal sealed class WindowInputFeed : IWindowInputSink
             case KeyboardKey.M:
                 m_Events.KeyPressed(KeyCode.M);
                 break;
+            case KeyboardKey.Space:
+                m_Events.KeyPressed(KeyCode.Space);
+                break;
+            case KeyboardKey.U:
+                m_Events.KeyPressed(KeyCode.U);
+                break;
             case KeyboardKey.F11:
                 m_FullscreenPressed = true;
                 break;

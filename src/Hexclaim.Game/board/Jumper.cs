@@ -32,8 +32,6 @@ public sealed class Jumper : Component
 
     public Jumper() => m_OnFlipCompleted = OnFlipCompleted;
 
-    public float FlipHeight => m_FlipHeight;
-
     /// <summary>
     /// Makes the flip and move tweens before the first move and leaves them stopped, so that no move of a
     /// match makes anything new: most pieces move only once, from beside the board onto it.
@@ -56,6 +54,16 @@ public sealed class Jumper : Component
     }
 
     public float Duration => m_Duration;
+
+    /// <summary>Sets whether the piece lies turned over, for a move taken back; no flip may be under way.</summary>
+    internal void RestoreFlipped(bool flipped)
+    {
+        m_Hop?.Kill();
+        m_Turn?.Kill();
+        m_Move?.Kill();
+        m_MoveScale?.Kill();
+        m_IsFlipped = flipped;
+    }
 
     public bool IsFlipped => m_IsFlipped;
 

@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Hexclaim.Platform.Services;
+using Microsoft.Win32.SafeHandles;
 
 namespace Hexclaim.Session;
 
 /// <summary>
 /// The lines of a headless or autoplay run (see <see cref="MatchLog"/>), read back to be replayed: every line with
 /// its number in the file, checked for its form and its place. Each level's lines are its cards, its obstacles, its
-/// bonuses, then its moves (a move's bonus taken right after it) and captures, then the game-over line, the
+/// bonuses, then its moves (a move's bonus taken right after it), captures and a move taken back, then the game-over line, the
 /// stacks and the level line; a level follows the one before it as the game goes on: the next index after a win,
 /// the same one after a draw or a loss. The level line is followed by the level's stars and the achievements earned. The last level may stop short (a run cut off): it is replayed as far as
 /// it goes. Blank lines are passed over.
@@ -17,14 +19,21 @@ public sealed partial class MatchRecord
     /// <summary>No level index the game can reach is this large: ten times more than any run plays.</summary>
     public const int kMaxLevelIndex = 100_000_000;
 
-    /// <summary>A file larger than this is no record of a run: 10,000 levels of a large board fit many times over.</summary>
-    public const long kMaxBytes = 1L << 30;
+    /// <summary>
+    /// A file larger than this is no record of a run: 10,000 levels of the largest board take about 70 MB, and the
+    /// lines read are kept in memory.
+    /// </summary>
+    public const long kMaxBytes = 256L << 20;
 
-    private MatchRecord(IReadOnlyList<RecordLine> lines, int firstLevel, string name)
+    /// <summary>No match line is this long: the longest, a level line of five sides, has under 200 characters.</summary>
+    public const int kMaxLineLength = 4096;
+
+    private MatchRecord(IReadOnlyList<RecordLine> lines, int firstLevel, string name, int? cutLine)
     {
         Lines = lines;
         FirstLevel = firstLevel;
         Name = name;
+        CutLine = cutLine;
     }
 
     /// <summary>What the record is called where it is shown: its file's name.</summary>
@@ -36,60 +45,126 @@ public sealed partial class MatchRecord
     /// <summary>The level index the record starts at.</summary>
     public int FirstLevel { get; }
 
-    /// <summary>Reads a file; throws <see cref="MatchRecordException"/> saying in one line why it is no record.</summary>
+    /// <summary>
+    /// The number of the file's last line when it has no line end: the file was cut off while that line was being
+    /// written, so the line is not replayed (what it holds may be part of a line). Null for a whole file.
+    /// </summary>
+    public int? CutLine { get; }
+
+    /// <summary>
+    /// Reads a file; throws <see cref="MatchRecordException"/> saying in one line why it is no record. Anything but a
+    /// regular file (a named pipe, a device, a folder) is refused before a byte is read, and a line longer than any
+    /// match line as soon as it is, so neither waits nor fills the memory.
+    /// </summary>
     public static MatchRecord Load(string path)
     {
-        string text;
+        SafeFileHandle? handle;
+        string? refusal;
         try
         {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path))
-            {
-                throw new MatchRecordException($"{path} is a folder, not a file of match lines");
-            }
-
-            if (info.Exists && info.Length > kMaxBytes)
-            {
-                throw new MatchRecordException($"{path} is {info.Length} bytes, more than any record of a run");
-            }
-
-            text = File.ReadAllText(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
-        }
-        catch (FileNotFoundException)
-        {
-            throw new MatchRecordException($"{path}: no such file");
-        }
-        catch (DirectoryNotFoundException)
-        {
-            throw new MatchRecordException($"{path}: no such file");
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new MatchRecordException($"{path} is not text (it is not UTF-8)");
+            handle = FolderFileCalls.Current.OpenForReading(path, out refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new MatchRecordException($"cannot read {path}: {e.Message}");
         }
 
-        if (text.Contains('\0', StringComparison.Ordinal))
+        if (handle is null)
         {
-            throw new MatchRecordException($"{path} is not text (it holds NUL bytes)");
+            throw new MatchRecordException(refusal is null ? $"{path}: no such file" : $"{path} cannot be replayed: {refusal}");
         }
 
-        return Parse(text, path);
+        try
+        {
+            using (handle)
+            {
+                long length = RandomAccess.GetLength(handle);
+                if (length > kMaxBytes)
+                {
+                    throw new MatchRecordException($"{path} is {length} bytes, more than any record of a run");
+                }
+
+                using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+                using var reader = new StreamReader(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true),
+                    detectEncodingFromByteOrderMarks: false, bufferSize: 1 << 16);
+                var (lines, cut) = ReadLines(reader, path);
+                return FromLines(lines, path, cut);
+            }
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new MatchRecordException($"{path} is not text (it is not UTF-8)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new MatchRecordException($"cannot read {path}: {e.Message}");
+        }
     }
 
     /// <summary>The lines of <paramref name="text"/>; <paramref name="name"/> names it in what is wrong with it.</summary>
     public static MatchRecord Parse(string text, string name = "the record")
     {
-        var lines = new List<RecordLine>();
-        var checker = new OrderCheck(name);
+        var lines = new List<(int, string)>();
         int number = 0;
         foreach (var raw in text.AsSpan().EnumerateLines())
         {
-            number++;
-            string line = raw.TrimEnd('\r').ToString();
+            lines.Add((++number, raw.TrimEnd('\r').ToString()));
+        }
+
+        return FromLines(lines, name, cutLine: null);
+    }
+
+    /// <summary>
+    /// The file's lines with their numbers, each read only as far as <see cref="kMaxLineLength"/>; the number of a
+    /// last line without its line end, which is left out.
+    /// </summary>
+    private static (List<(int Number, string Text)> Lines, int? Cut) ReadLines(StreamReader reader, string name)
+    {
+        var lines = new List<(int, string)>();
+        var line = new StringBuilder();
+        char[] block = new char[1 << 16];
+        int number = 1;
+        long total = 0;
+        for (int read = reader.Read(block, 0, block.Length); read > 0; read = reader.Read(block, 0, block.Length))
+        {
+            total += read;
+            if (total > kMaxBytes)
+            {
+                throw new MatchRecordException($"{name} is more than {kMaxBytes} bytes, more than any record of a run");
+            }
+
+            for (int i = 0; i < read; i++)
+            {
+                char c = block[i];
+                if (c == '\n')
+                {
+                    lines.Add((number++, line.ToString().TrimEnd('\r')));
+                    line.Clear();
+                }
+                else if (c == '\0')
+                {
+                    throw new MatchRecordException($"{name} is not text (it holds NUL bytes)");
+                }
+                else if (line.Length >= kMaxLineLength)
+                {
+                    throw new MatchRecordException($"{name}, line {number}: longer than any match line (more than {kMaxLineLength} characters)");
+                }
+                else
+                {
+                    line.Append(c);
+                }
+            }
+        }
+
+        return (lines, line.Length > 0 ? number : null);
+    }
+
+    private static MatchRecord FromLines(IEnumerable<(int Number, string Text)> source, string name, int? cutLine)
+    {
+        var lines = new List<RecordLine>();
+        var checker = new OrderCheck(name);
+        foreach (var (number, line) in source)
+        {
             if (line.Length == 0)
             {
                 continue;
@@ -108,11 +183,12 @@ public sealed partial class MatchRecord
 
         if (lines.Count == 0)
         {
-            throw new MatchRecordException($"{name} holds no match lines");
+            throw new MatchRecordException(cutLine is null ? $"{name} holds no match lines"
+                : $"{name} holds no whole match line: it ends in the middle of line {cutLine}, without its line end");
         }
 
         return new MatchRecord(lines, checker.FirstLevel ?? throw new MatchRecordException(
-            $"{name} ends before its first level line, so it does not say which level it plays"), Path.GetFileName(name));
+            $"{name} ends before its first level line, so it does not say which level it plays"), Path.GetFileName(name), cutLine);
     }
 
     /// <summary>A human-side move line's number and cell; false for any other line.</summary>
@@ -167,6 +243,11 @@ public sealed partial class MatchRecord
             return StackLine().IsMatch(line) ? RecordKind.Stack : null;
         }
 
+        if (line.StartsWith("undo: ", StringComparison.Ordinal))
+        {
+            return UndoLine().IsMatch(line) ? RecordKind.Undo : null;
+        }
+
         if (line.StartsWith("stars: ", StringComparison.Ordinal))
         {
             return StarsLine().IsMatch(line) ? RecordKind.Stars : null;
@@ -210,6 +291,17 @@ public sealed partial class MatchRecord
 
     [GeneratedRegex(@"^level=(-?\d+) players=\d+ pieces=\d+ obstacle-share=\S+ board=\d+x\d+ obstacles=\d+ bonuses=\d+ result=(won|drew|lost) scores=\d+(,\d+)*$")]
     private static partial Regex LevelLine();
+
+    [GeneratedRegex(@"^undo: side=(\w+) piece=(\d{1,9}) cell=" + kCell + "$")]
+    private static partial Regex UndoLine();
+
+    /// <summary>An undo line's side; false for any other line.</summary>
+    public static bool TryReadUndo(string line, out string side)
+    {
+        var m = UndoLine().Match(line);
+        side = m.Success ? m.Groups[1].Value : "";
+        return m.Success;
+    }
 
     [GeneratedRegex(@"^stars: level=\d+ stars=[0-3]$")]
     private static partial Regex StarsLine();
@@ -269,6 +361,9 @@ public sealed partial class MatchRecord
                     m_Part = Part.Cards;
                     m_HasMove = false;
                     break;
+                case RecordKind.Undo:
+                    Expect(line, m_Part == Part.Play && m_HasMove, "an undo follows a move, before the game-over line");
+                    break;
                 case RecordKind.Stars:
                     Expect(line, m_Previous == RecordKind.Level, "a level's stars follow its level line");
                     break;
@@ -318,7 +413,7 @@ public sealed partial class MatchRecord
 /// <summary>One line of a record: its number in the file (from 1), its text and its kind.</summary>
 public readonly record struct RecordLine(int Number, string Text, RecordKind Kind);
 
-public enum RecordKind { Card, Obstacle, Bonus, Move, BonusTaken, Capture, GameOver, Stack, Level, Stars, Achievement }
+public enum RecordKind { Card, Obstacle, Bonus, Move, BonusTaken, Capture, GameOver, Stack, Level, Stars, Achievement, Undo }
 
 /// <summary>A file that cannot be replayed, with one line saying why.</summary>
 public sealed class MatchRecordException(string message) : Exception(message);

@@ -295,6 +295,8 @@ public class SettingsFileTests
         { "bytes that are not UTF-8 in a key", Bytes("{\"\u00ff\u00ff\": 1, \"\u00c3\": 2, \"Muted\": true}"), Defaults.With(s_Muted, true), ["2 keys are text that cannot be read"], true },
         { "bytes that are not UTF-8 in an unknown value", Bytes("{\"Later\": [\"\u00ff\"], \"Muted\": true}"), Defaults.With(s_Muted, true), ["\"Later\" holds text that cannot be read"], true },
         { "half a surrogate pair in a value", Bytes("{\"Palette\": \"\\udc00\", \"Muted\": true}"), Defaults.With(s_Muted, true), ["\"Palette\" is \"\\udc00\", not \"default\" or \"colour-blind\""], false },
+        { "half a surrogate pair in an unknown value", Bytes("{\"Later\": \"\\udc00\", \"Muted\": true}"), Defaults.With(s_Muted, true), ["\"Later\" is not a setting"], false },
+        { "bytes that are not UTF-8 in a name given twice", Bytes("{\"\u00ff\": 1, \"\u00ff\": 2, \"Volume\": 0.1, \"Volume\": 0.3}"), Defaults.With(s_Volume, 0.3f), ["2 keys are text that cannot be read", "\"Volume\" is given 2 times"], true },
         { "bytes that are not UTF-8 outside a string", Bytes("\u00ff{\"Muted\": true}"), Defaults, ["not valid JSON"], true },
         { "nested past any reader's depth", Bytes("{\"Deep\": " + new string('[', 200) + new string(']', 200) + ", \"Muted\": true}"), Defaults, ["not valid JSON"], true },
         { "larger than any settings file", Bytes("{\"Pad\": \"" + new string('x', 70_000) + "\"}"), Defaults, ["larger than any settings file"], true },
