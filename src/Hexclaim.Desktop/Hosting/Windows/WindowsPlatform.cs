@@ -68,5 +68,5 @@ internal sealed class WindowsPlatform : IDesktopPlatform
         });
 
     /// <summary>To do: MessageBoxW, or the raylib window as on Linux.</summary>
-    public void ShowRefusal(string title, string message, TextWriter? points) => RefusalWindow.Show(title, message);
+    public void ShowRefusal(string title, string message, TextWriter? points) => RefusalWindow.Show(title, message, this, points);
 }
