@@ -125,6 +125,7 @@ public sealed class DailyAttachment : SessionAttachment
             Records.Record(board.Date, today, scores.Result, earned, cells);
             int after = Records.Streak(today);
             GrownStreak = after > before ? after : 0;
+            Session.Get<AchievementsAttachment>().DailyCounted(scores.Result, after);
             PublisherAnalytics.DailyComplete(board.ParameterLevel, m_Attempt + 1, board.DateText, earned, cells);
         }
 

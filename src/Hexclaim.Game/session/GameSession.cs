@@ -46,6 +46,7 @@ public sealed class GameSession : ISteppedGame
         new ThinkingPauseAttachment(),
         new UndoAttachment(),
         new DailyAttachment(),
+        new AchievementsAttachment(),
     ];
 
     public World World { get; }
