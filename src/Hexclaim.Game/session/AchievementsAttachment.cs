@@ -90,8 +90,8 @@ public sealed class AchievementsAttachment : SessionAttachment
                     return;
                 }
 
-                var levels = World.GetInstance<GameManager>()?.LevelManager;
-                int highest = levels != null ? levels.HighestLevelIndexReached : 0;
+                var shell = World.GetInstance<GameManager>();
+                int highest = shell != null ? shell.LevelManager.HighestLevelIndexReached : 0;
                 int total = Session.Get<LevelRecordsAttachment>().Records.ReadTotals(highest).Stars;
                 foreach (string id in Book.MatchEnded(Session.CurrentLevelIndex, scene.Result.ScoreCalculator.Result, award.Stars,
                     watch.Hinted, watch.LastMoveFromBehind, total))
@@ -118,8 +118,8 @@ public sealed class AchievementsAttachment : SessionAttachment
 
     private int ProgressOf(Achievement achievement)
     {
-        var levels = World.GetInstance<GameManager>()?.LevelManager;
-        int highest = levels != null ? levels.HighestLevelIndexReached : 0;
+        var shell = World.GetInstance<GameManager>();
+        int highest = shell != null ? shell.LevelManager.HighestLevelIndexReached : 0;
         var daily = Session.Get<DailyAttachment>();
         int streak = daily.Today is { } today ? daily.Records.Streak(today) : 0;
         return Book.Progress(achievement, highest, Session.Get<LevelRecordsAttachment>().Records.ReadTotals(highest).Stars, streak);

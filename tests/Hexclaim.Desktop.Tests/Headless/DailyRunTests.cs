@@ -17,7 +17,9 @@ public sealed class DailyRunTests : IDisposable
         Assert.True(code == 0, stderr);
         Assert.Equal("daily: date=2024-02-29", lines[0]);
         Assert.StartsWith("card: ", lines[1], StringComparison.Ordinal);
-        Assert.Matches(@"^stars: level=\d+ stars=[0-3]$", lines[^1]);
+        int level = lines.FindLastIndex(l => l.StartsWith("level=", StringComparison.Ordinal));
+        Assert.Matches(@"^stars: level=\d+ stars=[0-3]$", lines[level + 1]);
+        Assert.All(lines[(level + 2)..], l => Assert.StartsWith("achievement: id=", l, StringComparison.Ordinal));
         Assert.Equal(lines, again.Lines);
         Assert.NotEqual(lines, other.Lines);
 
