@@ -30,6 +30,13 @@ public interface IFolderFileCalls
     /// </summary>
     DataFolderLockOutcome OpenLocked(string path, out SafeFileHandle? handle, out string? reason);
 
+    /// <summary>
+    /// Puts the finished <paramref name="temporary"/> in place of <paramref name="path"/> in one rename, so a crash
+    /// leaves the one or the other. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
+    /// when it cannot; <paramref name="path"/> is then as it was.
+    /// </summary>
+    void Replace(string temporary, string path);
+
     /// <summary>Flushes a folder's entries to disk after a rename into it; best effort.</summary>
     void FlushFolder(string folder);
 }
