@@ -48,7 +48,7 @@ internal static class WindowsScreen
             // Windows before 8.1: no DPI per monitor.
         }
 
-        warnings.WriteLine("warning: this Windows tells no DPI per monitor; the window opens at the system's scale of 1 and keeps its size on every monitor");
+        warnings.WriteLine("hexclaim: warning: this Windows tells no DPI per monitor; the window opens at the system's scale of 1 and keeps its size on every monitor");
         return 1f;
     }
 
