@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Hexclaim.Autoplay;
+using Hexclaim.Session;
 
 namespace Hexclaim.Benchmarks;
 

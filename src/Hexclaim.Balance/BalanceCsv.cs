@@ -9,7 +9,7 @@ namespace Hexclaim.Balance;
 /// </summary>
 internal static class BalanceCsv
 {
-    public const string kHeader = "level,players,pieces,obstacle_share,board,bot,result,human_score,best_opponent_score,moves";
+    public const string kHeader = "level,players,pieces,obstacle_share,board,bot,result,human_score,best_opponent_score,moves,stars";
 
     public static void Write(TextWriter writer, IEnumerable<MatchReport> rows)
     {
@@ -24,7 +24,7 @@ internal static class BalanceCsv
 
     /// <summary>One row: the board is rows x columns, the share as the level states it (0.1, 0.2, 0.3).</summary>
     public static string Row(MatchReport r) => string.Create(CultureInfo.InvariantCulture,
-        $"{r.Level},{r.Players},{r.Pieces},{r.ObstacleShare:0.###},{r.Rows}x{r.Columns},{r.Bot},{ResultName(r.Result)},{r.HumanScore},{r.BestOpponentScore},{r.Moves}");
+        $"{r.Level},{r.Players},{r.Pieces},{r.ObstacleShare:0.###},{r.Rows}x{r.Columns},{r.Bot},{ResultName(r.Result)},{r.HumanScore},{r.BestOpponentScore},{r.Moves},{r.Stars}");
 
     public static string ResultName(MatchResult result) => result switch
     {

@@ -46,7 +46,7 @@ public partial class BalanceReportTests(SmallRange range) : IClassFixture<SmallR
     {
         string[] lines = range.Csv.Split('\n');
 
-        Assert.Equal("level,players,pieces,obstacle_share,board,bot,result,human_score,best_opponent_score,moves", lines[0]);
+        Assert.Equal("level,players,pieces,obstacle_share,board,bot,result,human_score,best_opponent_score,moves,stars", lines[0]);
         Assert.Equal("", lines[^1]);
         var rows = lines[1..^1].Select(l => l.Split(',')).ToList();
         Assert.Equal(s_Boards.Count * 3, rows.Count);
@@ -76,10 +76,12 @@ public partial class BalanceReportTests(SmallRange range) : IClassFixture<SmallR
         foreach (string[] row in greedy)
         {
             // The game's own headless run: its bot taps through the screen in fixed 1/60 s frames.
-            var line = LevelLine().Match(HeadlessLevelLine(int.Parse(row[0])));
+            var (levelLine, starsLine) = HeadlessLevelLines(int.Parse(row[0]));
+            var line = LevelLine().Match(levelLine);
             int[] scores = [.. line.Groups[3].Value.Split(',').Select(int.Parse)];
             string expected = $"{line.Groups[2].Value},{scores[^1]},{scores[..^1].Max()}";
             Assert.Equal(expected, $"{row[6]},{row[7]},{row[8]}");
+            Assert.Equal($"stars: level={row[0]} stars={row[10]}", starsLine);
         }
     }
 
@@ -91,7 +93,7 @@ public partial class BalanceReportTests(SmallRange range) : IClassFixture<SmallR
         Assert.Equal(range.Csv, many);
     }
 
-    private static string HeadlessLevelLine(int level)
+    private static (string Level, string Stars) HeadlessLevelLines(int level)
     {
         string dir = Path.Combine(Path.GetTempPath(), "hexclaim-balance-" + Guid.NewGuid().ToString("N"));
         try
@@ -100,7 +102,9 @@ public partial class BalanceReportTests(SmallRange range) : IClassFixture<SmallR
             using var stderr = new StringWriter();
             int code = Desktop.Program.Run(["--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--data-dir", dir], stdout, stderr);
             Assert.True(code == 0, stderr.ToString());
-            return stdout.ToString().Split('\n', StringSplitOptions.TrimEntries).Last(l => l.StartsWith("level=", StringComparison.Ordinal));
+            string[] lines = stdout.ToString().Split('\n', StringSplitOptions.TrimEntries);
+            int at = Array.FindLastIndex(lines, l => l.StartsWith("level=", StringComparison.Ordinal));
+            return (lines[at], lines[at + 1]);
         }
         finally
         {

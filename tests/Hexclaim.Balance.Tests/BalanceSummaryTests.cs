@@ -41,5 +41,5 @@ public class BalanceSummaryTests
     }
 
     private static MatchReport Row(int level, int players, string bot, MatchResult result) =>
-        new(level, players, 3, 0.1f, 3, 4, bot, result, 3, 3, players * 3);
+        new(level, players, 3, 0.1f, 3, 4, bot, result, 3, 3, players * 3, 0);
 }

@@ -1,47 +1,47 @@
-using System.Diagnostics;
-using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 using Hexclaim.Sound;
 using Raylib_cs;
-using RaySound = Raylib_cs.Sound;
 
 namespace Hexclaim.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's sound cues through raylib's audio device, each with the tones <see cref="ToneSynth"/> makes,
-/// on the <see cref="VoicePool"/>'s voices: every sound has one copy (a raylib alias of the same samples) per
-/// voice. Without an audio device (a virtual display, a machine without sound) it says so in one info line and
-/// stays silent. Playing a cue makes nothing.
+/// Plays the game's sound cues through raylib's audio device: the sounds <see cref="ToneSynth"/> makes are mixed
+/// by a <see cref="SoundMixer"/> into one stereo stream, which the device's thread fills as it needs. Without an
+/// audio device (a virtual display, a machine without sound) it stays silent, and the caller says so. Playing a
+/// cue and changing the volume make nothing.
 /// </summary>
-[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
-    Justification = "Sounds run on the audio device's clock, which is real time, not game time.")]
 internal sealed class SoundPlayer : IDisposable
 {
-    private readonly RaySound[] m_Sources;
-    private readonly RaySound[][] m_Voices;
-    private readonly double[] m_Seconds;
-    private readonly int[] m_FirstVariant;
-    private readonly VoicePool m_Pool = new();
-    private readonly Stopwatch m_Clock = Stopwatch.StartNew();
-    private readonly bool m_Open;
-
-    private SoundPlayer(bool open)
-    {
-        m_Open = open;
-        int count = 0;
-        m_FirstVariant = new int[SoundCues.All.Count];
-        foreach (var cue in SoundCues.All)
-        {
-            m_FirstVariant[(int)cue] = count;
-            count += ToneSynth.StepsOf(cue);
-        }
-
-        m_Sources = new RaySound[open ? count : 0];
-        m_Voices = new RaySound[open ? count : 0][];
-        m_Seconds = new double[count];
-    }
-
     /// <summary>What the game says when it finds no audio device.</summary>
     public const string kNoDeviceNote = "No audio device was found: the game plays without sound.";
+
+    /// <summary>Silence played after the fade at the end, so the device closes on silence: 60 ms.</summary>
+    public const int kClosingSilenceFrames = ToneSynth.kSampleRate * 6 / 100;
+
+    /// <summary>The longest the end waits for its fade to be played.</summary>
+    public const int kFadeLimitMilliseconds = 300;
+
+    private const int kChannels = 2;
+
+    /// <summary>
+    /// raylib plays a stream at the centre of the stereo field a little softer on both sides, 0.6875 of its
+    /// samples (a pan law); the stream's volume gives that back, so what the mixer makes is what the device plays.
+    /// </summary>
+    private const float kCentrePanLevel = 0.6875f;
+
+    // The one the device's thread renders; raylib's stream callback carries no state of its own.
+    private static SoundMixer? s_Rendering;
+
+    private readonly SoundMixer? m_Mixer;
+    private readonly int[] m_FirstVariant;
+    private AudioStream m_Stream;
+    private volatile bool m_Closed;
+
+    private SoundPlayer(SoundMixer? mixer, int[] firstVariant)
+    {
+        m_Mixer = mixer;
+        m_FirstVariant = firstVariant;
+    }
 
     /// <summary>
     /// Opens the audio device and makes every sound; silent when there is no device (<see cref="IsOpen"/> is
@@ -49,6 +49,17 @@ internal sealed class SoundPlayer : IDisposable
     /// </summary>
     public static unsafe SoundPlayer Open()
     {
+        int[] firstVariant = new int[SoundCues.All.Count];
+        var sounds = new List<float[]>();
+        foreach (var cue in SoundCues.All)
+        {
+            firstVariant[(int)cue] = sounds.Count;
+            for (int variant = 0; variant < ToneSynth.StepsOf(cue); variant++)
+            {
+                sounds.Add(ToneSynth.Make(cue, variant));
+            }
+        }
+
         // raylib reports a missing device as a warning on standard output; the game says it in its own log instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         AlsaMessages.Silence();
@@ -57,91 +68,80 @@ internal sealed class SoundPlayer : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready)
         {
-            return new SoundPlayer(open: false);
+            return new SoundPlayer(null, firstVariant);
         }
 
-        var player = new SoundPlayer(open: true);
-        foreach (var cue in SoundCues.All)
-        {
-            for (int variant = 0; variant < ToneSynth.StepsOf(cue); variant++)
-            {
-                int id = player.m_FirstVariant[(int)cue] + variant;
-                short[] samples = ToneSynth.Make(cue, variant);
-                player.m_Seconds[id] = (double)samples.Length / ToneSynth.kSampleRate;
-                fixed (short* data = samples)
-                {
-                    var wave = new Wave
-                    {
-                        SampleCount = (uint)samples.Length,
-                        SampleRate = ToneSynth.kSampleRate,
-                        SampleSize = 16,
-                        Channels = 1,
-                        Data = data,
-                    };
-
-                    // The sound takes a copy of the samples.
-                    player.m_Sources[id] = Raylib.LoadSoundFromWave(wave);
-                }
-
-                var voices = new RaySound[VoicePool.kVoices];
-                for (int v = 0; v < voices.Length; v++)
-                {
-                    voices[v] = Raylib.LoadSoundAlias(player.m_Sources[id]);
-                }
-
-                player.m_Voices[id] = voices;
-            }
-        }
-
+        var mixer = new SoundMixer([.. sounds]);
+        var player = new SoundPlayer(mixer, firstVariant);
+        s_Rendering = mixer;
+        player.m_Stream = Raylib.LoadAudioStream(ToneSynth.kSampleRate, 32, kChannels);
+        Raylib.SetAudioStreamVolume(player.m_Stream, 1f / kCentrePanLevel);
+        Raylib.SetAudioStreamCallback(player.m_Stream, &Render);
+        Raylib.PlayAudioStream(player.m_Stream);
         return player;
     }
 
     /// <summary>Whether sounds are heard at all (an audio device is open).</summary>
-    public bool IsOpen => m_Open;
+    public bool IsOpen => m_Mixer is not null;
 
-    /// <summary>How loud everything is, 0 to 1; muted is 0.</summary>
-    public void SetVolume(float volume)
+    /// <summary>How loud everything is, a gain from 0 (silent) to 1 (full; see <see cref="VolumeSteps"/>); the level ramps there.</summary>
+    public void SetGain(float gain)
     {
-        if (m_Open)
+        if (m_Mixer is not null && !m_Closed)
         {
-            Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+            m_Mixer.SetLevel(gain);
         }
     }
 
     public void Play(SoundCue cue, int step)
     {
-        if (!m_Open)
+        if (m_Mixer is not null && !m_Closed)
+        {
+            m_Mixer.Play(m_FirstVariant[(int)cue] + ToneSynth.VariantOf(cue, step));
+        }
+    }
+
+    /// <summary>
+    /// Fades whatever is sounding out (over about 10 ms) and returns once the device has played the fade and a
+    /// little silence after it, at most <see cref="kFadeLimitMilliseconds"/> later. Nothing sounds after it. Call it before the
+    /// program ends or the device closes; closing does it too.
+    /// </summary>
+    public void FadeOut()
+    {
+        if (m_Mixer is null || m_Closed)
         {
             return;
         }
 
-        int id = m_FirstVariant[(int)cue] + ToneSynth.VariantOf(cue, step);
-        int voice = m_Pool.Start(id, m_Seconds[id], m_Clock.Elapsed.TotalSeconds, out int cutShort);
-        if (cutShort >= 0)
-        {
-            Raylib.StopSound(m_Voices[cutShort][voice]);
-        }
-
-        Raylib.PlaySound(m_Voices[id][voice]);
+        m_Closed = true;
+        m_Mixer.FadeOut(kClosingSilenceFrames, TimeSpan.FromMilliseconds(kFadeLimitMilliseconds));
     }
 
     public void Dispose()
     {
-        if (!m_Open)
+        if (m_Mixer is null)
         {
             return;
         }
 
-        for (int id = 0; id < m_Sources.Length; id++)
-        {
-            foreach (var voice in m_Voices[id])
-            {
-                Raylib.UnloadSoundAlias(voice);
-            }
+        FadeOut();
+        Raylib.StopAudioStream(m_Stream);
+        Raylib.UnloadAudioStream(m_Stream);
+        Raylib.CloseAudioDevice();
+        s_Rendering = null;
+    }
 
-            Raylib.UnloadSound(m_Sources[id]);
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void Render(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * kChannels);
+        var mixer = s_Rendering;
+        if (mixer is null)
+        {
+            output.Clear();
+            return;
         }
 
-        Raylib.CloseAudioDevice();
+        mixer.Render(output, kChannels);
     }
 }

@@ -204,9 +204,9 @@ internal sealed class LaunchCommand
     private static string? ParsePalette(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (Hexclaim.Scenes.Palette.Parse(text) is { } kind)
+        if (Hexclaim.Palette.Parse(text) is { } kind)
         {
-            return Hexclaim.Scenes.Palette.NameOf(kind);
+            return Hexclaim.Palette.NameOf(kind);
         }
 
         result.AddError($"--palette wants default or colour-blind; got '{text}'");

@@ -88,10 +88,10 @@ internal sealed class GameStartup : IDisposable
         catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
         {
             early.Warning($"Cannot use the settings folder {requested}: {e.Message}; the default settings hold for this run.");
-            return SettingsFile.InMemory();
+            return PlayerSettings.InMemory();
         }
 
-        return SettingsFile.Open(dir, early);
+        return SettingsFile.Open(PlayerSettings.Table, dir, early);
     }
 
     /// <summary>
@@ -129,7 +129,7 @@ internal sealed class GameStartup : IDisposable
             m_SettingsLog.AddSink(m_Keep);
 
             // A headless run is the same whoever runs it: it reads no settings and writes none.
-            Settings = options.Headless ? SettingsFile.InMemory() : OpenSettings(options.ConfigDir, m_SettingsLog);
+            Settings = options.Headless ? PlayerSettings.InMemory() : OpenSettings(options.ConfigDir, m_SettingsLog);
         }
 
         /// <summary>The player's settings: the file's in a window, the defaults in memory headless.</summary>
@@ -190,11 +190,10 @@ internal sealed class GameStartup : IDisposable
 
                 world.Store = store;
                 world.DataDirectory = m_DataDir;
-                if (options.Palette is { } palette && palette != Settings.Current.Palette)
+                if (Palette.Parse(options.Palette) is { } palette)
                 {
                     // Asked for on the command line: kept, so the next run draws in it too.
-                    Settings.Change(Settings.Current with { Palette = palette });
-                    Settings.Save();
+                    Settings.Set(PlayerSettings.Palette, palette);
                 }
 
                 var session = GameSession.Start(world, new GameOptions

@@ -46,7 +46,7 @@ internal sealed class HeadlessSurface : IFrameSurface
     public bool Show(World world, bool isLastFrame) => true;
 
     private float NextStep(World world) =>
-        m_SkipWaitsOf is not { } session || session.Bot is { } bot && !bot.IsIdle(session.Match)
+        m_SkipWaitsOf is not { } session || !session.IsIdle
             ? kStep
             : world.NextStepOverWaits(kStep);
 }

@@ -1,10 +1,11 @@
-using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
+using System.Diagnostics;
 using Hexclaim.Desktop.Audio;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
+using Hexclaim.Session;
 using Raylib_cs;
 
 namespace Hexclaim.Desktop.Hosting;
@@ -164,16 +165,8 @@ internal static class WindowHost
                 platform.ReleaseStartMemory();
             }
         };
-        sound.SetVolume(session.Settings.Muted ? 0f : session.Settings.Volume);
         session.Sounds.Started += sound.Play;
-        session.SettingsChanged += settings =>
-        {
-            sound.SetVolume(settings.Muted ? 0f : settings.Volume);
-            if (settings.Fullscreen != Raylib.IsWindowFullscreen())
-            {
-                surface.RequestFullscreen(settings.Fullscreen);
-            }
-        };
+        WindowAppliers.Register(session.SettingsFile, sound, surface);
 
         FrameLoopEnd end;
         try
@@ -200,6 +193,6 @@ internal static class WindowHost
         };
 
         // A replay the game departed from fails, however its window was closed.
-        return session.Replay?.Mismatch is not null ? ExitCodes.kFailure : code;
+        return session.Get<ReplayAttachment>().Replay?.Mismatch is not null ? ExitCodes.kFailure : code;
     }
 }

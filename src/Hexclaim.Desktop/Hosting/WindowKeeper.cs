@@ -26,16 +26,11 @@ internal sealed class WindowKeeper(SettingsFile settings, bool keepsSize)
             int x = (int)position.X;
             int y = (int)position.Y;
             var now = settings.Current;
-            bool resized = keepsSize && (now.WindowWidth != screen.Width || now.WindowHeight != screen.Height);
-            if (resized || now.WindowX != x || now.WindowY != y)
+            var size = keepsSize ? (screen.Width, screen.Height) : now.Get(PlayerSettings.WindowSize);
+            var next = now.With(PlayerSettings.WindowSize, size).With(PlayerSettings.WindowPosition, (x, y));
+            if (next != now)
             {
-                settings.Change(now with
-                {
-                    WindowWidth = keepsSize ? screen.Width : now.WindowWidth,
-                    WindowHeight = keepsSize ? screen.Height : now.WindowHeight,
-                    WindowX = x,
-                    WindowY = y,
-                });
+                settings.Change(next);
                 m_Unsaved = 0;
                 return;
             }
@@ -49,7 +44,7 @@ internal sealed class WindowKeeper(SettingsFile settings, bool keepsSize)
 
     public void FullscreenChanged(bool fullscreen)
     {
-        settings.Change(settings.Current with { Fullscreen = fullscreen });
+        settings.Change(settings.Current.With(PlayerSettings.Fullscreen, fullscreen));
         SaveNow();
     }
 

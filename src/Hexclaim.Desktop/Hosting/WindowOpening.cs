@@ -28,7 +28,7 @@ internal sealed class WindowOpening
     public WindowSize Provisional { get; }
 
     /// <summary>Whether the window goes fullscreen before the first frame: it was when it closed, and no size was asked for.</summary>
-    public bool StartsFullscreen => m_Settings.Fullscreen && m_Asked is null;
+    public bool StartsFullscreen => m_Settings.Get(PlayerSettings.Fullscreen) && m_Asked is null;
 
     /// <summary>
     /// A window of the <c>--window</c> size when one was asked for, else of the kept one, else of the default
@@ -85,14 +85,14 @@ internal sealed class WindowOpening
             Raylib.SetWindowSize(size.Width, size.Height);
         }
 
-        var (x, y) = m_Settings is { WindowX: int keptX, WindowY: int keptY } && WindowPlacement.IsOnSomeMonitor(keptX, keptY, size, monitors)
+        var (x, y) = m_Settings.Get(PlayerSettings.WindowPosition) is var (keptX, keptY) && WindowPlacement.IsOnSomeMonitor(keptX, keptY, size, monitors)
             ? (keptX, keptY)
             : WindowPlacement.Centred(size, monitor);
         Raylib.SetWindowPosition(x, y);
     }
 
     private static WindowSize? Kept(Settings settings) =>
-        settings is { WindowWidth: int w, WindowHeight: int h } ? new WindowSize(w, h) : null;
+        settings.Get(PlayerSettings.WindowSize) is var (w, h) ? new WindowSize(w, h) : null;
 
     /// <summary>
     /// Every monitor with the part of it windows may use: inside the window manager's work area where it publishes

@@ -14,6 +14,7 @@ namespace Hexclaim.Autoplay;
 /// <param name="HumanScore">cells the human side holds at the end.</param>
 /// <param name="BestOpponentScore">cells the strongest opponent holds at the end.</param>
 /// <param name="Moves">placements made in the match, by every side.</param>
+/// <param name="Stars">the stars the match earned, 0 to 3 (bots take no hint and no move back).</param>
 public sealed record MatchReport(
     int Level,
     int Players,
@@ -25,4 +26,5 @@ public sealed record MatchReport(
     MatchResult Result,
     int HumanScore,
     int BestOpponentScore,
-    int Moves);
+    int Moves,
+    int Stars);

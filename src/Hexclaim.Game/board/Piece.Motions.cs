@@ -128,6 +128,7 @@ public sealed partial class Piece
                     {
                         piece.m_Renderer.SharedMaterial = WorldPalette.Of(piece.World).MaterialOf(m_Faction!);
                         PieceShapes.Apply(piece.m_Renderer, m_Faction!.Mark, piece.m_Renderer.Size.Y);
+                        piece.RefreshNumberViews();
                     }
 
                     Current = piece.HalfFlipWait;

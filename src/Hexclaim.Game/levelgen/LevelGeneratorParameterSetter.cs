@@ -15,8 +15,8 @@ public sealed class LevelGeneratorParameterSetter : Component
 {
     internal LevelGenerator m_LevelGenerator = null!;
     internal Level m_Level = null!;
-    /// <summary>The first generated level index, the one after the hand-made levels: the scene sets it from their table.</summary>
-    internal int m_FirstProceduralLevelIndex;
+    /// <summary>The level index whose parameters are the start parameters; the scene sets it, the same whatever the hand-made levels.</summary>
+    internal int m_ParametersOrigin;
     internal LevelGeneratorParameters m_StartParameters = new(3, 3, 0.1f);
     internal LevelGeneratorParameters m_Parameters = new(3, 3, 0.1f);
 
@@ -77,7 +77,7 @@ public sealed class LevelGeneratorParameterSetter : Component
             return;
         }
 
-        m_Parameters = ParametersFor(levelIndex, m_FirstProceduralLevelIndex, m_StartParameters);
+        m_Parameters = ParametersFor(levelIndex, m_ParametersOrigin, m_StartParameters);
         m_LevelGenerator.GenerateLevel(m_Parameters);
     }
 

@@ -11,9 +11,6 @@ public abstract class ComputerTurn : TurnBase
 {
     internal float m_ThinkingTimeFirstMove = 5f;
     internal float m_ThinkingTime = 2f;
-
-    /// <summary>What the thinking pauses are multiplied by: 0.5 with fast play.</summary>
-    internal float m_PauseScale = 1f;
     private readonly ThinkingPauses m_Pauses = new();
     private readonly WaitThenCall m_TurnBody;
     private Routine? m_TurnRoutine;
@@ -44,7 +41,11 @@ public abstract class ComputerTurn : TurnBase
     /// <summary>Chooses and plays the move, once the thinking pause is over.</summary>
     protected abstract void Play();
 
-    /// <summary>The pause before a move, longer before the first.</summary>
+    /// <summary>The pause before a move, longer before the first, at the world's pace (see <see cref="OpponentPace"/>).</summary>
     private WaitForSeconds ThinkingWait()
-        => m_Pauses.Next(m_ThinkingTimeFirstMove * m_PauseScale, m_ThinkingTime * m_PauseScale);
+    {
+        var pace = OpponentPace.Of(World);
+        return m_Pauses.Next((pace.ThinkingSeconds ?? m_ThinkingTimeFirstMove) * pace.PauseScale,
+            (pace.ThinkingSeconds ?? m_ThinkingTime) * pace.PauseScale);
+    }
 }

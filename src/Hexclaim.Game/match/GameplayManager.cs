@@ -56,6 +56,12 @@ public sealed partial class GameplayManager : Component
 
     public TurnBase CurrentTurn => m_Turns[m_CurrentTurnIndex];
 
+    /// <summary>
+    /// True once the last move is over: the side due next has nothing left to place, so it is nobody's turn
+    /// (<see cref="CurrentTurn"/> is that side, and stays disabled); <see cref="GameOver"/> follows after the pause.
+    /// </summary>
+    public bool IsOver { get; private set; }
+
     /// <summary>Gives the first turn: the current side enabled, every other side disabled.</summary>
     public void StartGame()
     {
@@ -209,6 +215,7 @@ public sealed partial class GameplayManager : Component
 
         if (CurrentTurn.AvailablePiecesCount == 0)
         {
+            IsOver = true;
             var body = m_GameOverBody.InUse ? new WaitThenCall(GameOverWait, RaiseGameOver) : m_GameOverBody;
             m_GameOverRoutine = StartRoutine(body.Arm(), m_GameOverRoutine);
             return;

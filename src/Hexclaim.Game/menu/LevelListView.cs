@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
 using Quorvel;
@@ -6,9 +7,11 @@ using Quorvel;
 namespace Hexclaim.Menu;
 
 /// <summary>
-/// The menu's page of levels: the statistics at the top, then the levels the player has reached, a page of rows
-/// at a time (the tutorial first), each with its best result, best share and attempts. Choosing a row plays that
-/// level. Read from the store each time the page opens, opening on the page of the level being played.
+/// The menu's page of levels: the statistics at the top (with the stars earned of the stars there are), then the
+/// levels the player has reached, a page of rows at a time (the tutorial first), each with its best stars, best
+/// result, best share and attempts. Choosing a row plays that level. The pages turn one or ten at a time, and a
+/// button turns to the earliest level with fewer than three stars and marks its row. Read from the store each
+/// time the page opens, opening on the page of the level being played.
 /// </summary>
 public sealed class LevelListView : Component
 {
@@ -20,6 +23,11 @@ public sealed class LevelListView : Component
     internal Text m_PageLabel = null!;
     internal Button m_Previous = null!;
     internal Button m_Next = null!;
+    internal Button? m_TenBack;
+    internal Button? m_TenOn;
+    internal Button? m_EarnStars;
+    internal List<Image> m_RowImages = new();
+    internal List<Text> m_Stars = new();
     internal List<Button> m_Rows = new();
     internal List<Text> m_Names = new();
     internal List<Text> m_Results = new();
@@ -30,6 +38,13 @@ public sealed class LevelListView : Component
 
     private List<LevelRecord> m_Shown = new();
     private int m_Page;
+    private int m_Marked = -1;
+
+    /// <summary>Pages turned at once by the outer page buttons.</summary>
+    public const int kPagesAtOnce = 10;
+
+    /// <summary>The level the stars button turned to, marked in its row; -1 when none is.</summary>
+    public int MarkedLevel => m_Marked;
 
     /// <summary>The rows read when the page last opened, every level reached.</summary>
     public IReadOnlyList<LevelRecord> Records => m_Shown;
@@ -49,9 +64,10 @@ public sealed class LevelListView : Component
         return row >= 0 && row < RowsPerPage && at < m_Shown.Count ? m_Shown[at].LevelIndex : -1;
     }
 
+    /// <summary>The level's name as the game shows it in play and on the result screen ("Level 1" for the tutorial), the tutorial's marked as such.</summary>
     public static string NameOf(int levelIndex) => levelIndex == 0
-        ? kTutorialName
-        : string.Format(CultureInfo.InvariantCulture, LevelView.kFormat, levelIndex + 1);
+        ? LevelView.TextOf(0) + " \u00B7 " + kTutorialName
+        : LevelView.TextOf(levelIndex);
 
     public static string ResultText(MatchResult best) => best switch
     {
@@ -60,6 +76,11 @@ public sealed class LevelListView : Component
         MatchResult.Lost => "Lost",
         _ => "Not played",
     };
+
+    /// <summary>A row's colour, and the colour of the row the stars button turned to.</summary>
+    internal Color RowColor { get; set; } = Color.FromHex("#3A4262");
+
+    internal Color MarkedRowColor { get; set; } = Color.FromHex("#6A5A2A");
 
     protected override void Awake()
     {
@@ -71,6 +92,20 @@ public sealed class LevelListView : Component
 
         m_Previous.OnClick.AddListener(() => TurnPage(-1));
         m_Next.OnClick.AddListener(() => TurnPage(1));
+        if (m_TenBack != null)
+        {
+            m_TenBack.OnClick.AddListener(() => TurnPage(-kPagesAtOnce));
+        }
+
+        if (m_TenOn != null)
+        {
+            m_TenOn.OnClick.AddListener(() => TurnPage(kPagesAtOnce));
+        }
+
+        if (m_EarnStars != null)
+        {
+            m_EarnStars.OnClick.AddListener(ShowEarliestShortOfStars);
+        }
     }
 
     protected override void OnEnable() => Refresh();
@@ -84,10 +119,35 @@ public sealed class LevelListView : Component
         Totals = m_Records.ReadTotals(reached);
         int current = levels != null ? Math.Clamp(levels.CurrentLevelIndex, 0, reached) : 0;
         m_Page = current / RowsPerPage;
+        m_Marked = -1;
         m_Stats.Value = string.Format(CultureInfo.InvariantCulture,
-            "Levels won {0}   Matches {1}\nWin rate {2}%   Streak {3}",
-            Totals.LevelsWon, Totals.MatchesPlayed, Totals.WinRatePercent, Totals.Streak);
+            "Levels won {0}   Matches {1}   \u2605 {4} / {5}\nWin rate {2}%   Win streak {3}",
+            Totals.LevelsWon, Totals.MatchesPlayed, Totals.WinRatePercent, Totals.Streak, Totals.Stars, StarRules.kMaxStars * m_Shown.Count);
         ShowPage();
+    }
+
+    /// <summary>The stars button: turns to the earliest level with fewer than three stars and marks its row.</summary>
+    public void ShowEarliestShortOfStars()
+    {
+        m_Marked = -1;
+        for (int i = 0; i < m_Shown.Count; i++)
+        {
+            if (m_Shown[i].BestStars < StarRules.kMaxStars)
+            {
+                m_Marked = m_Shown[i].LevelIndex;
+                m_Page = i / RowsPerPage;
+                break;
+            }
+        }
+
+        ShowPage();
+    }
+
+    /// <summary>A level's best stars as the list shows them: filled for each earned, hollow for the rest.</summary>
+    public static string StarsText(int stars)
+    {
+        stars = Math.Clamp(stars, 0, StarRules.kMaxStars);
+        return new string('\u2605', stars) + new string('\u2606', StarRules.kMaxStars - stars);
     }
 
     public void TurnPage(int by)
@@ -133,6 +193,15 @@ public sealed class LevelListView : Component
             var record = m_Shown[at];
             m_Names[r].Value = record.LevelIndex == current ? NameOf(record.LevelIndex) + "  (now)" : NameOf(record.LevelIndex);
             m_Results[r].Value = ResultText(record.Best);
+            if (r < m_Stars.Count)
+            {
+                m_Stars[r].Value = StarsText(record.BestStars);
+            }
+
+            if (r < m_RowImages.Count)
+            {
+                m_RowImages[r].Color = record.LevelIndex == m_Marked ? MarkedRowColor : RowColor;
+            }
             string tries = string.Format(CultureInfo.InvariantCulture, "{0} {1}", record.Attempts, record.Attempts == 1 ? "try" : "tries");
             m_Details[r].Value = record.Best == MatchResult.None
                 ? tries
@@ -142,6 +211,20 @@ public sealed class LevelListView : Component
         m_PageLabel.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", m_Page + 1, PageCount);
         SetOffered(m_Previous, m_Page > 0);
         SetOffered(m_Next, m_Page < PageCount - 1);
+        if (m_TenBack != null)
+        {
+            SetOffered(m_TenBack, m_Page > 0);
+        }
+
+        if (m_TenOn != null)
+        {
+            SetOffered(m_TenOn, m_Page < PageCount - 1);
+        }
+
+        if (m_EarnStars != null)
+        {
+            SetOffered(m_EarnStars, Totals.Stars < StarRules.kMaxStars * m_Shown.Count);
+        }
         if (m_Menu != null)
         {
             m_Menu.Reshow();

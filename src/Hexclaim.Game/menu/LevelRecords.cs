@@ -5,8 +5,8 @@ namespace Hexclaim.Menu;
 
 /// <summary>
 /// The player's record per level and over all matches, kept as keys of their own in the persistent store beside
-/// the progress (older versions of the game keep keys they do not know): the best result and the best share of
-/// each level, and the matches played, the matches won and the current run of wins. The attempts per level are
+/// the progress (older versions of the game keep keys they do not know): the best result, the best share and
+/// the most stars of each level, and the matches played, the matches won and the current run of wins. The attempts per level are
 /// the analytics' own count. A value out of its range (a hand-edited file) is read as its default and named in
 /// one warning per key and run; a value that is no whole number the store itself has skipped, warned about and
 /// kept in the file.
@@ -15,6 +15,7 @@ public sealed class LevelRecords(KeyValueStore store, Log log)
 {
     public const string kBestResultPrefix = "BestResultByLevelIndex";
     public const string kBestSharePrefix = "BestShareByLevelIndex";
+    public const string kBestStarsPrefix = "BestStarsByLevelIndex";
     public const string kAttemptsPrefix = "AttemptsByLevelIndex";
     public const string kMatchesPlayedKey = "MatchesPlayed";
     public const string kMatchesWonKey = "MatchesWon";
@@ -31,7 +32,8 @@ public sealed class LevelRecords(KeyValueStore store, Log log)
         int result = ReadIn(KeyFor(kBestResultPrefix, levelIndex), 0, (int)MatchResult.Lost);
         int attempts = ReadIn(KeyFor(kAttemptsPrefix, levelIndex), 0, int.MaxValue);
         int share = ReadIn(KeyFor(kBestSharePrefix, levelIndex), 0, 1000);
-        return new LevelRecord(levelIndex, Best(result), attempts, share);
+        int stars = ReadIn(KeyFor(kBestStarsPrefix, levelIndex), 0, StarRules.kMaxStars);
+        return new LevelRecord(levelIndex, Best(result), attempts, share, stars);
     }
 
     /// <summary>The records of levels 0 to <paramref name="highestReached"/>, in order: the list's rows.</summary>
@@ -50,9 +52,12 @@ public sealed class LevelRecords(KeyValueStore store, Log log)
     public LevelTotals ReadTotals(int highestReached)
     {
         int won = 0;
+        int stars = 0;
         for (int i = 0; i <= highestReached; i++)
         {
-            won += Read(i).Best == MatchResult.Won ? 1 : 0;
+            var record = Read(i);
+            won += record.Best == MatchResult.Won ? 1 : 0;
+            stars += record.BestStars;
         }
 
         int played = ReadIn(kMatchesPlayedKey, 0, int.MaxValue);
@@ -63,7 +68,7 @@ public sealed class LevelRecords(KeyValueStore store, Log log)
             matchesWon = played;
         }
 
-        return new LevelTotals(won, played, matchesWon, ReadIn(kStreakKey, 0, int.MaxValue));
+        return new LevelTotals(won, played, matchesWon, ReadIn(kStreakKey, 0, int.MaxValue), stars);
     }
 
     /// <summary>
@@ -99,6 +104,32 @@ public sealed class LevelRecords(KeyValueStore store, Log log)
         {
             store.SetInt(KeyFor(kBestSharePrefix, levelIndex), Math.Clamp(sharePermille, 0, 1000));
         }
+    }
+
+    /// <summary>The stars a finished match of the level earned: kept when more than the level's best so far.</summary>
+    public void RecordStars(int levelIndex, int stars)
+    {
+        if (stars > Read(levelIndex).BestStars)
+        {
+            store.SetInt(KeyFor(kBestStarsPrefix, levelIndex), Math.Clamp(stars, 0, StarRules.kMaxStars));
+        }
+    }
+
+    /// <summary>
+    /// The earliest of the levels 0 to <paramref name="highestReached"/> with fewer than three stars; -1 when every
+    /// one has three.
+    /// </summary>
+    public int EarliestShortOfStars(int highestReached)
+    {
+        for (int i = 0; i <= highestReached; i++)
+        {
+            if (Read(i).BestStars < StarRules.kMaxStars)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>Better results rank higher: a loss, then a draw, then a win.</summary>

@@ -4,7 +4,7 @@ using Hexclaim.Platform.UI;
 namespace Hexclaim.Menu;
 
 /// <summary>
-/// The menu over a level: Resume, Restart level, Levels, Settings and Quit. While it is open game time stands
+/// The menu over a level: Resume, Restart level, a button for each of its pages (Levels, Settings), and Quit. While it is open game time stands
 /// still (the world's time scale is 0): no tween, pause, opponent move or fade goes on, and the board takes no
 /// tap; closing it gives the time scale back, so the match goes on exactly where it was. Restart and Quit ask
 /// once before they act; R opens the restart question straight away, and leaving that question then goes back
@@ -20,13 +20,13 @@ public sealed class PauseMenu : Component
     internal GameObject m_Root = null!;
     internal GameObject m_MainPage = null!;
     internal GameObject m_ConfirmPage = null!;
-    internal GameObject? m_LevelsPage;
-    internal GameObject? m_SettingsPage;
+
+    /// <summary>The pages the main page leads to, each with its root, in the order of their buttons.</summary>
+    internal readonly List<(MenuPage Page, GameObject Root)> m_Pages = new();
     internal Text m_Question = null!;
     internal Text m_YesLabel = null!;
     internal Button m_RestartButton = null!;
     internal Image? m_RestartImage;
-    internal LevelListView? m_LevelList;
 
     /// <summary>What the menu's choices do; the session sets them when it adds the menu to a level.</summary>
     internal Action? m_Quit;
@@ -137,26 +137,32 @@ public sealed class PauseMenu : Component
         }
     }
 
-    public void ShowLevels()
+    /// <summary>Opens the menu on one of its pages; a page it does not have is not opened.</summary>
+    public void Show(MenuPage page)
     {
-        if (m_LevelsPage == null)
+        if (!m_Pages.Exists(p => p.Page == page))
         {
             return;
         }
 
         Open();
-        ShowPage(MenuPage.Levels);
+        ShowPage(page);
     }
 
-    public void ShowSettings()
+    /// <summary>The component <typeparamref name="T"/> on one of the menu's pages; null when no page has one.</summary>
+    public T? PageView<T>()
+        where T : Component
     {
-        if (m_SettingsPage == null)
+        foreach (var (_, root) in m_Pages)
         {
-            return;
+            var view = root.GetComponent<T>();
+            if (view != null)
+            {
+                return view;
+            }
         }
 
-        Open();
-        ShowPage(MenuPage.Settings);
+        return null;
     }
 
     // A menu that goes with its scene (a level chosen, the window closed) leaves no stopped clock behind; a level
@@ -187,14 +193,9 @@ public sealed class PauseMenu : Component
         PageShows++;
         m_MainPage.SetActive(page == MenuPage.Main);
         m_ConfirmPage.SetActive(page == MenuPage.Confirm);
-        if (m_LevelsPage != null)
+        foreach (var (each, root) in m_Pages)
         {
-            m_LevelsPage.SetActive(page == MenuPage.Levels);
-        }
-
-        if (m_SettingsPage != null)
-        {
-            m_SettingsPage.SetActive(page == MenuPage.Settings);
+            root.SetActive(each == page);
         }
 
         if (page == MenuPage.Main)

@@ -4,7 +4,7 @@ using Quorvel;
 namespace Hexclaim.Menu;
 
 /// <summary>
-/// Fast play's skip: a tap while the end-of-match show runs plays the rest of it at many times its speed, so the
+/// The skip that fast opponents allow: a tap while the end-of-match show runs plays the rest of it at many times its speed, so the
 /// result screen follows within a few frames. Everything in the show still happens, in its order, only sooner:
 /// the result, the row of stacks and the lines written stay the same. Game time runs as usual again once the
 /// show is over. A menu open over it stops it as it stops everything.
@@ -16,7 +16,7 @@ public sealed class ShowSkipper : Component
 
     internal GameOverSequence m_Show = null!;
 
-    /// <summary>Whether a tap may skip the show now (fast play is on); the session sets it.</summary>
+    /// <summary>Whether a tap may skip the show now (the opponents are fast or instant); the session sets it.</summary>
     internal Func<bool> m_Allowed = () => false;
 
     private bool m_Skipping;

@@ -12,6 +12,9 @@ public sealed class LevelView : Component
 
     internal Text m_LevelLabel = null!;
 
+    /// <summary>The level's number as every screen shows it: "Level 1" for level index 0.</summary>
+    public static string TextOf(int levelIndex) => string.Format(CultureInfo.InvariantCulture, kFormat, levelIndex + 1);
+
     /// <summary>The level index given by the scene; when none, the shell's current index is read.</summary>
     internal int? m_LevelIndex;
 
@@ -23,7 +26,7 @@ public sealed class LevelView : Component
         int? index = m_LevelIndex ?? (shell != null ? shell.LevelManager.CurrentLevelIndex : null);
         if (index is int level)
         {
-            m_LevelLabel.Value = string.Format(CultureInfo.InvariantCulture, kFormat, level + 1);
+            m_LevelLabel.Value = TextOf(level);
         }
     }
 

@@ -19,8 +19,13 @@ public sealed class ResultScreen : Component
     /// <summary>Reference units per score row; the card grows with the number of sides.</summary>
     internal const float kRowHeight = 120f;
 
-    /// <summary>Reference units of the card without its rows: the title above them, the button below.</summary>
-    internal const float kCardFrame = 520f;
+    /// <summary>Reference units of the card without its rows: the level and the title above them, the button below.</summary>
+    internal const float kCardFrame = 570f;
+
+    internal const float kCardWidth = 980f;
+
+    /// <summary>Reference units from the card's top to the first row.</summary>
+    internal const float kRowsTop = 260f;
 
     /// <summary>Reference units kept free around the card.</summary>
     internal const float kScreenMargin = 40f;
@@ -34,6 +39,11 @@ public sealed class ResultScreen : Component
     internal GameOverSequence? m_Show;
     internal Button m_ContinueButton = null!;
     internal Text m_ContinueLabel = null!;
+
+    /// <summary>The rows' names and scores, drawn at one size.</summary>
+    internal TextFitGroup? m_RowText;
+
+    internal ResultCelebration? m_Celebration;
     internal string m_NextLevelText = "Next level";
     internal string m_RetryText = "Play again";
     private readonly ListenerList m_Shown = new();
@@ -53,10 +63,20 @@ public sealed class ResultScreen : Component
     /// <summary>The count this screen shows.</summary>
     public ScoreCalculator ScoreCalculator => m_ScoreCalculator;
 
+    /// <summary>The one size (screen pixels) the rows' texts were last drawn at; 0 before they were drawn.</summary>
+    public float RowTextSize => m_RowText?.DrawnSize ?? 0f;
+
+    public ResultCelebration? Celebration => m_Celebration;
+
     /// <summary>The result the button goes on with; the scene sets it from the count's result events.</summary>
     public void SetResult(bool won)
     {
         m_Won = won;
+        if (m_Celebration != null)
+        {
+            m_Celebration.SetWon(won);
+        }
+
         m_ContinueLabel.Value = won ? m_NextLevelText : m_RetryText;
     }
 

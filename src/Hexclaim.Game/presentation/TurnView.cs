@@ -2,7 +2,6 @@ using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Tweening;
 using Hexclaim.Platform.UI;
-using Hexclaim.Scenes;
 
 namespace Hexclaim;
 
@@ -12,13 +11,18 @@ namespace Hexclaim;
 /// </summary>
 /// <remarks>
 /// The fade goes through a neutral grey, half the time each way: a straight blend between two side colours
-/// passes other sides' colours (red to blue through purple), and would tell the player a third side moves.
+/// passes other sides' colours (red to blue through purple), and would tell the player a third side moves. The
+/// texts and the mark leave at once and come back over the second half, so the banner never names a side in
+/// another side's colour. The banner is drawn in the shade of the side's colour that its text reads on (see
+/// <see cref="TextContrast"/>). Once the last move is over it is nobody's turn: the banner says the match is over,
+/// in grey, with no side's name or mark.
 /// </remarks>
 public sealed class TurnView : Component
 {
     internal const float kFadeSeconds = 0.5f;
     internal const string kPlayerTurnText = "Your turn";
     internal const string kEnemyTurnText = "Enemy turn";
+    internal const string kMatchOverText = "Match over";
 
     internal Text m_Label = null!;
     internal Image m_Background = null!;
@@ -40,6 +44,8 @@ public sealed class TurnView : Component
     private Color m_FadeFrom;
     private Color m_FadeTo;
     private WorldPalette? m_Palette;
+    private bool m_ShowsOver;
+    private float m_TextAlpha = 1f;
 
     public TurnView()
     {
@@ -75,10 +81,26 @@ public sealed class TurnView : Component
 
     public void UpdateView() => UpdateView(withAnimation: true);
 
+    /// <summary>The colour the banner is drawn in while it is <paramref name="faction"/>'s turn.</summary>
+    internal static Color BannerColour(World world, Faction faction) =>
+        TextContrast.LabelBackground(WorldPalette.Of(world).ColourOf(faction));
+
     // A card may draw its name again once its pieces are placed, after the first turn began: the banner follows.
+    // After the last move the manager's current side is the one that has nothing left: the banner names nobody.
     protected override void LateUpdate()
     {
-        if (m_NameLabel == null || m_Manager.Turns.Count == 0)
+        if (m_Manager.Turns.Count == 0)
+        {
+            return;
+        }
+
+        if (m_Manager.IsOver != m_ShowsOver)
+        {
+            UpdateView(withAnimation: true);
+            return;
+        }
+
+        if (m_NameLabel == null || m_ShowsOver)
         {
             return;
         }
@@ -93,25 +115,33 @@ public sealed class TurnView : Component
     public void UpdateView(bool withAnimation)
     {
         var side = m_Manager.CurrentTurn;
+        m_ShowsOver = m_Manager.IsOver;
         bool isPlayer = ReferenceEquals(side.Faction, m_PlayerFaction);
-        m_Label.Value = isPlayer ? kPlayerTurnText : kEnemyTurnText;
+        m_Label.Value = m_ShowsOver ? kMatchOverText : isPlayer ? kPlayerTurnText : kEnemyTurnText;
         if (m_NameLabel != null)
         {
-            m_NameLabel.Value = side.CardName ?? "";
+            m_NameLabel.Value = m_ShowsOver ? "" : side.CardName ?? "";
         }
 
         if (m_MarkImage != null)
         {
+            if (m_MarkImage.Enabled == m_ShowsOver)
+            {
+                m_MarkImage.Enabled = !m_ShowsOver;
+            }
+
             m_MarkImage.Sprite = MarkSprites.Of(World, side.Faction.Mark);
         }
 
-        var target = WorldPalette.Of(World).ColourOf(side.Faction);
+        var target = m_ShowsOver ? Palette.BannerNeutral : BannerColour(World, side.Faction);
+        SetTextColour(TextContrast.TextOn(target));
         World.Tweens.Kill(m_Background);
         if (withAnimation && m_Background.Color != target)
         {
             m_FadeFrom = m_Background.Color;
             m_FadeTo = target;
             m_FadeProgress = 0f;
+            SetTextAlpha(0f);
             if (m_Fade is null)
             {
                 MakeFade();
@@ -124,8 +154,41 @@ public sealed class TurnView : Component
         else
         {
             m_Background.Color = target;
+            SetTextAlpha(1f);
         }
     }
+
+    private void SetTextColour(Color colour)
+    {
+        m_Label.Color = colour.WithAlpha(m_TextAlpha);
+        if (m_NameLabel != null)
+        {
+            m_NameLabel.Color = colour.WithAlpha(m_TextAlpha);
+        }
+
+        if (m_MarkImage != null)
+        {
+            m_MarkImage.Color = colour.WithAlpha(m_TextAlpha);
+        }
+    }
+
+    private void SetTextAlpha(float alpha)
+    {
+        m_TextAlpha = alpha;
+        m_Label.Color = m_Label.Color.WithAlpha(alpha);
+        if (m_NameLabel != null)
+        {
+            m_NameLabel.Color = m_NameLabel.Color.WithAlpha(alpha);
+        }
+
+        if (m_MarkImage != null)
+        {
+            m_MarkImage.Color = m_MarkImage.Color.WithAlpha(alpha);
+        }
+    }
+
+    /// <summary>How much of the banner's texts shows at <paramref name="progress"/> of a fade: none until the grey, then all by the end.</summary>
+    internal static float TextAlpha(float progress) => progress >= 1f ? 1f : MathF.Max(0f, (progress * 2f) - 1f);
 
     /// <summary>The banner's colour at <paramref name="progress"/> (0 to 1) of a fade: to the neutral grey, then on to the side's colour.</summary>
     internal static Color FadeColour(Color from, Color to, float progress) => progress >= 1f ? to
@@ -139,6 +202,7 @@ public sealed class TurnView : Component
         {
             m_FadeProgress = p;
             background.Color = FadeColour(m_FadeFrom, m_FadeTo, p);
+            SetTextAlpha(TextAlpha(p));
         }, 1f, kFadeSeconds, background);
     }
 

@@ -74,6 +74,10 @@ public static class FixedLevels
             new FixedSide("Player", Palette.Player, SideControl.Human, Pieces: 7, new Vector3(0, 0, -4.8f), Columns: 7),
         ]);
 
-    /// <summary>The hand-made levels by level index.</summary>
+    /// <summary>
+    /// The hand-made levels by level index. A new one goes at the end: it takes the index after the last one, whose
+    /// generated board it replaces, and every later index keeps its board (see <see cref="GameScenes.kGenerationOrigin"/>).
+    /// That one board leaves the record of levels under tests/: write the record again in a commit of its own.
+    /// </summary>
     public static readonly IReadOnlyList<FixedLevel> All = [Tutorial, TwoOpponents, Bonuses, RandomBonus];
 }

@@ -15,6 +15,17 @@ public static class GameScenes
     public const int kTutorial = kFirstLevel;
 
     /// <summary>
+    /// The level index a generated level's parameters count their steps from (see
+    /// <see cref="LevelGeneratorParameterSetter.ParametersFor"/>), and the first generated index while there are four
+    /// hand-made levels. It stays 4 whatever the table of hand-made levels holds: a generated board depends only on
+    /// its own index (its parameters and its seed), so a hand-made level added at the end of the table takes over
+    /// the one index after the last hand-made level and every later index keeps its board, and the level a player
+    /// has saved stays the board it was. The board it takes over drops out of the record of generated levels under
+    /// tests/: update the record in a commit of its own (see the test that reads it).
+    /// </summary>
+    public const int kGenerationOrigin = 4;
+
+    /// <summary>
     /// Level scenes before the generated one, which then serves every later level index: one per hand-made level
     /// of the table, so the first generated level is the index right after the last hand-made one.
     /// </summary>
@@ -42,7 +53,7 @@ public static class GameScenes
             list.Add(new SceneRecipe(level.Name, world => FixedLevelScene.Build(world, level, levelIndex)));
         }
 
-        list.Add(new SceneRecipe("Generated", world => Scenes.GeneratedLevel.Build(world, CurrentLevelIndex(), count)));
+        list.Add(new SceneRecipe("Generated", world => Scenes.GeneratedLevel.Build(world, CurrentLevelIndex())));
         return list;
     }
 

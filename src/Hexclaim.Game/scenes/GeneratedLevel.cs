@@ -76,12 +76,9 @@ public static class GeneratedLevel
 
     /// <param name="world">the world the scene is built in.</param>
     /// <param name="levelIndex">the level index to generate.</param>
-    /// <param name="firstGeneratedLevelIndex">
-    /// the first index the scene serves, right after the hand-made levels: the level parameters step from there.
-    /// </param>
-    public static void Build(World world, int levelIndex, int? firstGeneratedLevelIndex = null)
+    public static void Build(World world, int levelIndex)
     {
-        var parts = Create(world, levelIndex, firstGeneratedLevelIndex);
+        var parts = Create(world, levelIndex);
         LevelBuilder.CreateHud(world, parts.Manager, Palette.Player, levelIndex);
         var result = LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, LevelBuilder.EndLevel);
 
@@ -95,7 +92,7 @@ public static class GeneratedLevel
         LevelBuilder.CreateShow(world, parts.Grid, result, sides, parts.Generator);
     }
 
-    internal static Parts Create(World world, int levelIndex, int? firstGeneratedLevelIndex = null)
+    internal static Parts Create(World world, int levelIndex)
     {
         var level = world.CreateObject("Level").AddComponent<Level>();
         level.m_IsProcedurallyGenerated = true;
@@ -176,13 +173,14 @@ public static class GeneratedLevel
         var spawner = board.AddComponent<BonusSpawner>();
         spawner.m_Grid = grid;
         spawner.m_LevelGenerator = generator;
-        spawner.m_BonusTemplates.AddRange(BonusTemplates.All);
+        spawner.m_BonusKinds.AddRange(BonusKinds.All.Select(k => (k, BonusTemplates.Of(k))));
+        spawner.m_LevelIndex = levelIndex;
         generator.LevelGenerated += spawner.SpawnBonuses;
 
         setter.m_LevelGenerator = generator;
         setter.m_Level = level;
         setter.m_LevelIndex = levelIndex;
-        setter.m_FirstProceduralLevelIndex = firstGeneratedLevelIndex ?? GameScenes.PredefinedLevelCount;
+        setter.m_ParametersOrigin = GameScenes.kGenerationOrigin;
 
         // Made after the board, so it starts after the setter has given the generator the level's parameters.
         var background = world.CreateObject("Background").AddComponent<BackgroundColorSetter>();

@@ -91,7 +91,7 @@ public static class LevelBuilder
                 grid.m_Cells.Add(cell);
                 if (BonusKinds.Parse(token) is var (kind, value))
                 {
-                    var bonus = SceneObjectUtilities.Instantiate(kind.Template, board.Transform, cell.PiecePosition, Quaternion.Identity);
+                    var bonus = SceneObjectUtilities.Instantiate(BonusTemplates.Of(kind), board.Transform, cell.PiecePosition, Quaternion.Identity);
                     bonus.Value = value;
                     cell.Bonus = bonus;
                 }

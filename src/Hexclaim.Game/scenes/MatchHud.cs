@@ -18,6 +18,9 @@ public static class MatchHud
     public static readonly Color PanelColor = Color.FromHex("#2B3147");
     public static readonly Color TextColor = Color.FromHex("#FFFFFF");
 
+    /// <summary>The gold of a star earned, on the result screen and in the list of levels.</summary>
+    public static readonly Color StarColor = Color.FromHex("#FFC93C");
+
     /// <summary>
     /// Reference units from the top of the screen to the banner's lower edge, with a little room under it. The HUD
     /// canvas is always tall enough for this to lie inside the band the camera keeps free for the UI, so on a very
@@ -98,21 +101,34 @@ public static class MatchHud
         panel.AddComponent<RectTransform>().Stretch();
         panel.AddComponent<Image>().Color = new Color(0, 0, 0, 0.6f);
 
-        var card = CreateRect(world, "Result card", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 0));
+        var card = CreateRect(world, "Result card", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ResultScreen.kCardWidth, 0));
         var cardImage = card.GameObject.AddComponent<Image>();
         cardImage.Color = PanelColor;
         cardImage.CornerRadius = 48;
 
-        var titleRect = CreateRect(world, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(800, 150));
+        // The level, numbered as in play, over the title.
+        var levelRect = CreateRect(world, "Level", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(800, 56));
+        var levelLabel = CreateLabel(world, "Level label", levelRect.Transform, "", 40);
+        levelLabel.Bold = false;
+        levelLabel.Color = TextColor.WithAlpha(0.85f);
+        levelRect.GameObject.AddComponent<LevelView>().m_LevelLabel = levelLabel;
+
+        var titleRect = CreateRect(world, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -165), new Vector2(800, 150));
+        // Pivot in the middle, so the title springs in about its centre.
+        titleRect.Pivot = new Vector2(0.5f, 0.5f);
         title = titleRect.GameObject.AddComponent<ScoreTitleView>();
         title.m_TitleLabel = CreateLabel(world, "Title label", titleRect.Transform, "", 96);
+        title.m_TitleLabel.ShrinkToFit = true;
 
         const float kRow = ResultScreen.kRowHeight;
+        float rowWidth = ResultScreen.kCardWidth - 80;
+        // One size for every row's name and score: the largest at which the longest name fits.
+        var rowText = new TextFitGroup();
         var views = new List<ScoreView>();
         for (int i = 0; i < ResultScreen.kMaxSides; i++)
         {
             var row = CreateRect(world, $"Score card {i + 1}", card.Transform, new Vector2(0.5f, 1f),
-                new Vector2(0, -210 - kRow * i), new Vector2(740, kRow - 16));
+                new Vector2(0, -ResultScreen.kRowsTop - kRow * i), new Vector2(rowWidth, kRow - 16));
             // A faint band in the side's colour: the tint keeps the band's own transparency.
             var band = row.GameObject.AddComponent<Image>();
             band.Color = Color.White.WithAlpha(0.14f);
@@ -127,12 +143,17 @@ public static class MatchHud
             var markImage = markRect.GameObject.AddComponent<Image>();
             markImage.PreserveAspect = true;
             markImage.RaycastTarget = false;
-            var nameRect = CreateRect(world, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(420, kRow - 16));
-            var name = CreateLabel(world, "Name label", nameRect.Transform, "", 60);
-            name.ShrinkToFit = true;
+            const float kNameLeft = 124f;
+            const float kScoreWidth = 130f;
+            const float kScoreRight = 34f;
+            var nameRect = CreateRect(world, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(kNameLeft, 0),
+                new Vector2(rowWidth - kNameLeft - kScoreWidth - kScoreRight - 16, kRow - 16));
+            var name = CreateLabel(world, "Name label", nameRect.Transform, "", 56);
+            name.FitGroup = rowText;
             name.Alignment = TextAlignment.Left;
-            var scoreRect = CreateRect(world, "Score", row.Transform, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, kRow - 16));
-            var score = CreateLabel(world, "Score label", scoreRect.Transform, "", 72);
+            var scoreRect = CreateRect(world, "Score", row.Transform, new Vector2(1f, 0.5f), new Vector2(-kScoreRight, 0), new Vector2(kScoreWidth, kRow - 16));
+            var score = CreateLabel(world, "Score label", scoreRect.Transform, "", 56);
+            score.FitGroup = rowText;
             score.Alignment = TextAlignment.Right;
 
             var view = row.GameObject.AddComponent<ScoreView>();
@@ -145,11 +166,30 @@ public static class MatchHud
             views.Add(view);
         }
 
+        // The burst of a win: small flakes in the sides' colours and gold, behind the title.
+        var celebration = card.GameObject.AddComponent<ResultCelebration>();
+        celebration.m_Title = titleRect;
+        var flakeColours = new[] { Palette.Player.Colour, Color.FromHex("#FFD23F"), Palette.Opponents[0].Colour, Color.White, Palette.Opponents[2].Colour };
+        for (int i = 0; i < 18; i++)
+        {
+            var flakeRect = CreateRect(world, $"Flake {i + 1}", card.Transform, new Vector2(0.5f, 1f), titleRect.AnchoredPosition, new Vector2(22, 22));
+            flakeRect.Pivot = new Vector2(0.5f, 0.5f);
+            var flake = flakeRect.GameObject.AddComponent<Image>();
+            flake.Color = flakeColours[i % flakeColours.Length];
+            flake.CornerRadius = i % 3 == 0 ? 11 : 4;
+            flake.RaycastTarget = false;
+            flakeRect.GameObject.SetActive(false);
+            celebration.m_Flakes.Add(flake);
+        }
+
+        // The title draws over the flakes.
+        titleRect.Transform.SetSiblingIndex(int.MaxValue);
+
         // Pivot in the middle, so the button pops and pulses about its centre.
         var buttonRect = CreateRect(world, "Continue button", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 125), new Vector2(560, 150));
         buttonRect.Pivot = new Vector2(0.5f, 0.5f);
         var buttonImage = buttonRect.GameObject.AddComponent<Image>();
-        buttonImage.Color = WorldPalette.Of(world).ColourOf(Palette.Player);
+        buttonImage.Color = TextContrast.ShadeForWhite(WorldPalette.Of(world).ColourOf(Palette.Player));
         buttonImage.CornerRadius = 75;
         var button = buttonRect.GameObject.AddComponent<Button>();
         var buttonLabel = CreateLabel(world, "Continue label", buttonRect.Transform, "", 64);
@@ -163,7 +203,10 @@ public static class MatchHud
         screen.m_ScoreCalculator = scores;
         screen.m_ContinueButton = button;
         screen.m_ContinueLabel = buttonLabel;
+        screen.m_RowText = rowText;
+        screen.m_Celebration = celebration;
         screen.Shown += pop.ScaleUp;
+        screen.Shown += celebration.Play;
         canvas.GameObject.SetActive(false);
         return screen;
     }

@@ -9,8 +9,9 @@ namespace Hexclaim.Scenes;
 /// <summary>
 /// The pause menu's canvas over everything but the touch overlay: a dimmed backdrop that keeps every tap off the
 /// board and the screens below, and a card in the middle with one page at a time: the main page (Resume, Restart
-/// level, Levels, Settings, Quit), the question before a restart or leaving, the list of levels and the
-/// settings. Laid out to fit a landscape window's short side as well as a portrait one. Hidden until opened.
+/// level, a button for each page of <see cref="Pages"/>, Quit), the question before a restart or leaving, and the
+/// pages. Every page is laid out as a stack from the top of the card, so it fits a landscape window's short side as
+/// well as a portrait one. Hidden until opened.
 /// </summary>
 public static class MenuScreen
 {
@@ -19,22 +20,38 @@ public static class MenuScreen
 
     public const string kResumeText = "Resume";
     public const string kRestartText = "Restart level";
-    public const string kLevelsText = "Levels";
-    public const string kSettingsText = "Settings";
     public const string kQuitText = "Quit";
     public const string kCancelText = "Cancel";
     public const string kBackText = "Back";
 
-    /// <summary>Rows of the list of levels on one page.</summary>
-    public const int kLevelRows = 6;
-
-    /// <summary>The card's size in reference units: it fits the 1080 units of a landscape canvas's height.</summary>
+    /// <summary>The card's size in reference units: it fits the height of a landscape canvas.</summary>
     public static readonly Vector2 CardSize = new(940, 1010);
 
-    public static readonly Color ButtonColor = Color.FromHex("#3A4262");
-    public static readonly Color AccentColor = Palette.Player.Colour;
+    /// <summary>A page's width inside the card's margins.</summary>
+    public const float kContentWidth = 860;
 
-    /// <summary>The menu's parts the session wires: the menu, its list of levels and the settings page's root.</summary>
+    public static readonly Color ButtonColor = Color.FromHex("#3A4262");
+    public static readonly Color BackdropColor = Color.FromHex("#0D0F1AB8");
+    public static readonly Color AccentColor = Palette.Accent;
+
+    /// <summary>The pages the main page leads to, in the order of their buttons. A new page is one entry here.</summary>
+    public static readonly IReadOnlyList<MenuPage> Pages = [LevelsPage.Page, SettingsPage.Page];
+
+    // The main page's buttons, and a page's room above its title and below it.
+    private static readonly Vector2 s_MainButton = new(640, 130);
+    private const float kMainSpacing = 28;
+    private const float kPageTop = 40;
+    private const float kTitleHeight = 110;
+    private const float kCardCorner = 48;
+
+    // The question's page: its text lower on the card than a title, and the answers under it.
+    private const float kQuestionTop = 160;
+    private const float kQuestionSpacing = 100;
+    private const float kQuestionHeight = 300;
+    private const float kAnswerSpacing = 30;
+    private static readonly Vector2 s_AnswerButton = new(600, 130);
+
+    /// <summary>The menu's parts the session wires: the menu, its list of levels and the settings page.</summary>
     public sealed record Parts(PauseMenu Menu, LevelListView Levels, SettingsView Settings);
 
     public static Parts Create(World world, LevelRecords records)
@@ -42,35 +59,36 @@ public static class MenuScreen
         var canvas = MatchHud.CreateCanvas(world, "Menu", kSortOrder);
         var root = world.CreateObject("Menu backdrop", canvas.Transform);
         root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<Image>().Color = new Color(0.05f, 0.06f, 0.1f, 0.72f);
+        root.AddComponent<Image>().Color = BackdropColor;
 
-        var card = MatchHud.CreateRect(world, "Menu card", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+        var card = MatchHud.CreateRect(world, "Menu card", root.Transform, new Vector2(0.5f), Vector2.Zero, CardSize);
         var cardImage = card.GameObject.AddComponent<Image>();
         cardImage.Color = MatchHud.PanelColor;
-        cardImage.CornerRadius = 48;
+        cardImage.CornerRadius = kCardCorner;
 
         var menu = canvas.GameObject.AddComponent<PauseMenu>();
         menu.m_Root = root;
         menu.m_MainPage = CreateMainPage(world, card.Transform, menu);
         menu.m_ConfirmPage = CreateConfirmPage(world, card.Transform, menu);
-        var levels = CreateLevelsPage(world, card.Transform, menu, records);
-        menu.m_LevelsPage = levels.GameObject;
-        menu.m_LevelList = levels;
-        var settings = CreateSettingsPage(world, card.Transform, menu);
-        menu.m_SettingsPage = settings.GameObject;
+        var context = new MenuPageContext(world, card.Transform, menu, records);
+        foreach (var page in Pages)
+        {
+            var built = page.Build!(context);
+            built.SetActive(false);
+            menu.m_Pages.Add((page, built));
+        }
+
         menu.m_MainPage.SetActive(false);
         menu.m_ConfirmPage.SetActive(false);
-        levels.GameObject.SetActive(false);
-        settings.GameObject.SetActive(false);
         root.SetActive(false);
-        return new Parts(menu, levels, settings);
+        return new Parts(menu, menu.PageView<LevelListView>()!, menu.PageView<SettingsView>()!);
     }
 
-    /// <summary>A button: a rounded panel with a centred label, anchored at the top centre of its parent.</summary>
+    /// <summary>A button of the given size: a rounded panel with a centred label; a stack places it.</summary>
     public static (Button Button, Text Label, Image Image) CreateButton(World world, Transform parent, string name, string label,
-        Vector2 position, Vector2 size, Color? color = null, float fontSize = 56)
+        Vector2 size, Color? color = null, float fontSize = 56)
     {
-        var rect = MatchHud.CreateRect(world, name, parent, new Vector2(0.5f, 1f), position, size);
+        var rect = Rect(world, name, parent, size);
         var image = rect.GameObject.AddComponent<Image>();
         image.Color = color ?? ButtonColor;
         image.CornerRadius = size.Y / 2;
@@ -80,34 +98,53 @@ public static class MenuScreen
         return (button, text, image);
     }
 
-    /// <summary>A page filling the card, with its title at the top.</summary>
-    public static RectTransform Page(World world, Transform card, string name, string title)
+    /// <summary>An element that lines up what is put under it: rows (or columns), <paramref name="spacing"/> apart, its size following them.</summary>
+    public static StackLayout Stack(World world, Transform parent, string name, StackDirection direction, float spacing)
+    {
+        var rect = Rect(world, name, parent, Vector2.Zero);
+        var stack = rect.GameObject.AddComponent<StackLayout>();
+        stack.Direction = direction;
+        stack.Spacing = spacing;
+        stack.FitContent = true;
+        return stack;
+    }
+
+    /// <summary>A page filling the card: its title at the top, and under it the rows it is given, <paramref name="spacing"/> apart.</summary>
+    public static StackLayout Page(World world, Transform card, string name, string title, float spacing)
     {
         var page = world.CreateObject(name, card);
-        var rect = page.AddComponent<RectTransform>().Stretch();
-        var titleRect = MatchHud.CreateRect(world, name + " title", page.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(860, 110));
+        page.AddComponent<RectTransform>().Stretch();
+        var stack = page.AddComponent<StackLayout>();
+        stack.Padding = UiPadding.FromTop(kPageTop);
+        stack.Spacing = spacing;
+        var titleRect = Rect(world, name + " title", page.Transform, new Vector2(kContentWidth, kTitleHeight));
         MatchHud.CreateLabel(world, name + " title label", titleRect.Transform, title, 72);
-        return rect;
+        return stack;
     }
+
+    /// <summary>An element of the given size, for a stack to place.</summary>
+    public static RectTransform Rect(World world, string name, Transform parent, Vector2 size) =>
+        MatchHud.CreateRect(world, name, parent, Vector2.Zero, Vector2.Zero, size);
 
     private static GameObject CreateMainPage(World world, Transform card, PauseMenu menu)
     {
-        var page = Page(world, card, "Main page", "Paused");
-        var size = new Vector2(640, 130);
-        float y = -190;
-        const float kStep = 158;
-        var resume = CreateButton(world, page.Transform, "Resume button", kResumeText, new Vector2(0, y), size, AccentColor);
+        var page = Page(world, card, "Main page", "Paused", kPageTop);
+        var buttons = Stack(world, page.Transform, "Main buttons", StackDirection.Vertical, kMainSpacing).Transform;
+        var resume = CreateButton(world, buttons, "Resume button", kResumeText, s_MainButton, AccentColor);
         resume.Button.OnClick.AddListener(menu.Resume);
-        var restart = CreateButton(world, page.Transform, "Restart button", kRestartText, new Vector2(0, y - kStep), size);
+        var restart = CreateButton(world, buttons, "Restart button", kRestartText, s_MainButton);
         restart.Button.OnClick.AddListener(() => menu.AskRestart());
         menu.m_RestartButton = restart.Button;
         menu.m_RestartImage = restart.Image;
-        var levels = CreateButton(world, page.Transform, "Levels button", kLevelsText, new Vector2(0, y - 2 * kStep), size);
-        levels.Button.OnClick.AddListener(menu.ShowLevels);
-        var settings = CreateButton(world, page.Transform, "Settings button", kSettingsText, new Vector2(0, y - 3 * kStep), size);
-        settings.Button.OnClick.AddListener(menu.ShowSettings);
-        var quit = CreateButton(world, page.Transform, "Quit button", kQuitText, new Vector2(0, y - 4 * kStep), size);
+        foreach (var shown in Pages)
+        {
+            var button = CreateButton(world, buttons, shown.Name + " button", shown.Name, s_MainButton);
+            button.Button.OnClick.AddListener(() => menu.Show(shown));
+        }
+
+        var quit = CreateButton(world, buttons, "Quit button", kQuitText, s_MainButton);
         quit.Button.OnClick.AddListener(menu.AskQuit);
+        page.Layout();
         return page.GameObject;
     }
 
@@ -115,113 +152,20 @@ public static class MenuScreen
     {
         var page = world.CreateObject("Confirm page", card);
         page.AddComponent<RectTransform>().Stretch();
-        var questionRect = MatchHud.CreateRect(world, "Question", page.Transform, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(860, 300));
+        var stack = page.AddComponent<StackLayout>();
+        stack.Padding = UiPadding.FromTop(kQuestionTop);
+        stack.Spacing = kQuestionSpacing;
+        var questionRect = Rect(world, "Question", page.Transform, new Vector2(kContentWidth, kQuestionHeight));
         var question = MatchHud.CreateLabel(world, "Question label", questionRect.Transform, PauseMenu.kRestartQuestion, 64);
         question.ShrinkToFit = true;
-        var size = new Vector2(600, 130);
-        var yes = CreateButton(world, page.Transform, "Yes button", PauseMenu.kRestartAnswer, new Vector2(0, -560), size, AccentColor);
+        var buttons = Stack(world, page.Transform, "Answers", StackDirection.Vertical, kAnswerSpacing).Transform;
+        var yes = CreateButton(world, buttons, "Yes button", PauseMenu.kRestartAnswer, s_AnswerButton, AccentColor);
         yes.Button.OnClick.AddListener(menu.Confirm);
-        var no = CreateButton(world, page.Transform, "Cancel button", kCancelText, new Vector2(0, -720), size);
+        var no = CreateButton(world, buttons, "Cancel button", kCancelText, s_AnswerButton);
         no.Button.OnClick.AddListener(menu.Cancel);
         menu.m_Question = question;
         menu.m_YesLabel = yes.Label;
+        stack.Layout();
         return page;
-    }
-
-    private static LevelListView CreateLevelsPage(World world, Transform card, PauseMenu menu, LevelRecords records)
-    {
-        var page = Page(world, card, "Levels page", kLevelsText);
-        var view = page.GameObject.AddComponent<LevelListView>();
-        view.m_Records = records;
-        view.m_Menu = menu;
-
-        var statsRect = MatchHud.CreateRect(world, "Statistics", page.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(860, 100));
-        view.m_Stats = MatchHud.CreateLabel(world, "Statistics label", statsRect.Transform, "", 40);
-        view.m_Stats.Bold = false;
-        view.m_Stats.ShrinkToFit = true;
-
-        const float kRowHeight = 84;
-        const float kRowStep = 92;
-        for (int i = 0; i < kLevelRows; i++)
-        {
-            var row = CreateButton(world, page.Transform, $"Level row {i + 1}", "", new Vector2(0, -265 - kRowStep * i), new Vector2(860, kRowHeight));
-            row.Image.CornerRadius = 24;
-            var name = Column(world, row.Button.Transform, "Name", 28, 320, TextAlignment.Left, bold: true);
-            var result = Column(world, row.Button.Transform, "Result", 350, 170, TextAlignment.Left, bold: false);
-            var detail = Column(world, row.Button.Transform, "Detail", 520, 310, TextAlignment.Right, bold: false);
-            view.m_Rows.Add(row.Button);
-            view.m_Names.Add(name);
-            view.m_Results.Add(result);
-            view.m_Details.Add(detail);
-        }
-
-        const float kPagerY = -830;
-        var previous = CreateButton(world, page.Transform, "Previous page", "\u2190", new Vector2(-330, kPagerY), new Vector2(180, 100));
-        var next = CreateButton(world, page.Transform, "Next page", "\u2192", new Vector2(330, kPagerY), new Vector2(180, 100));
-        var back = CreateButton(world, page.Transform, "Levels back", kBackText, new Vector2(0, kPagerY), new Vector2(380, 100), fontSize: 48);
-        back.Button.OnClick.AddListener(menu.Back);
-        view.m_Previous = previous.Button;
-        view.m_Next = next.Button;
-
-        // The page number stands at the right of the title.
-        var pageRect = MatchHud.CreateRect(world, "Page number", page.Transform, new Vector2(1f, 1f), new Vector2(-40, -55), new Vector2(180, 80));
-        view.m_PageLabel = MatchHud.CreateLabel(world, "Page number label", pageRect.Transform, "", 40);
-        view.m_PageLabel.Bold = false;
-        view.m_PageLabel.Alignment = TextAlignment.Right;
-        return view;
-    }
-
-    private static SettingsView CreateSettingsPage(World world, Transform card, PauseMenu menu)
-    {
-        var page = Page(world, card, "Settings page", kSettingsText);
-        var view = page.GameObject.AddComponent<SettingsView>();
-        const float kTop = -175;
-        const float kStep = 112;
-        var rowSize = new Vector2(300, 92);
-        var valueAt = new Vector2(230, 0);
-
-        SettingLabel(world, page.Transform, "Volume", kTop);
-        var down = CreateButton(world, page.Transform, "Volume down", "\u2212", new Vector2(100, kTop), new Vector2(110, 92));
-        var volumeRect = MatchHud.CreateRect(world, "Volume value", page.Transform, new Vector2(0.5f, 1f), new Vector2(230, kTop), new Vector2(150, 92));
-        view.m_Volume = MatchHud.CreateLabel(world, "Volume value label", volumeRect.Transform, "", 48);
-        var up = CreateButton(world, page.Transform, "Volume up", "+", new Vector2(360, kTop), new Vector2(110, 92));
-        view.m_VolumeDown = down.Button;
-        view.m_VolumeUp = up.Button;
-
-        (view.m_SoundButton, view.m_Sound) = Toggle(world, page.Transform, "Sound", kTop - kStep, valueAt, rowSize);
-        (view.m_PaletteButton, view.m_Palette) = Toggle(world, page.Transform, "Colours", kTop - (2 * kStep), valueAt, rowSize);
-        (view.m_FullscreenButton, view.m_Fullscreen) = Toggle(world, page.Transform, "Fullscreen", kTop - (3 * kStep), valueAt, rowSize);
-        (view.m_ShowTouchesButton, view.m_ShowTouches) = Toggle(world, page.Transform, "Show touches", kTop - (4 * kStep), valueAt, rowSize);
-        (view.m_FastPlayButton, view.m_FastPlay) = Toggle(world, page.Transform, "Fast play", kTop - (5 * kStep), valueAt, rowSize);
-
-        var back = CreateButton(world, page.Transform, "Settings back", kBackText, new Vector2(0, kTop - (6 * kStep) - 20), new Vector2(420, 100), fontSize: 48);
-        back.Button.OnClick.AddListener(menu.Back);
-        return view;
-    }
-
-    private static void SettingLabel(World world, Transform page, string name, float y)
-    {
-        var rect = MatchHud.CreateRect(world, name + " setting", page, new Vector2(0.5f, 1f), new Vector2(-200, y), new Vector2(420, 92));
-        var label = MatchHud.CreateLabel(world, name + " setting label", rect.Transform, name, 48);
-        label.Alignment = TextAlignment.Left;
-        label.Bold = false;
-    }
-
-    /// <summary>A setting's name on the left and a button on the right that shows its value and changes it.</summary>
-    private static (Button Button, Text Value) Toggle(World world, Transform page, string name, float y, Vector2 valueAt, Vector2 size)
-    {
-        SettingLabel(world, page, name, y);
-        var value = CreateButton(world, page, name + " button", "", new Vector2(valueAt.X, y), size, fontSize: 46);
-        return (value.Button, value.Label);
-    }
-
-    private static Text Column(World world, Transform row, string name, float left, float width, TextAlignment alignment, bool bold)
-    {
-        var rect = MatchHud.CreateRect(world, name, row, new Vector2(0f, 0.5f), new Vector2(left, 0), new Vector2(width, 80));
-        var label = MatchHud.CreateLabel(world, name + " label", rect.Transform, "", 40);
-        label.Alignment = alignment;
-        label.Bold = bold;
-        label.ShrinkToFit = true;
-        return label;
     }
 }

@@ -17,6 +17,12 @@ public static class PlayerCards
 
     private const float kInset = 0.2f;
 
+    /// <summary>Room kept between the card's edge and its texts, in the card's units.</summary>
+    private const float kPadding = 0.7f;
+
+    /// <summary>The width the name and the statistics may take: the card's face less the padding on both sides.</summary>
+    private static float TextWidth => PlayerView.s_CardSize.X - (2 * kInset) - (2 * kPadding);
+
     public static PlayerView Create(World world, TurnBase side, bool isYou)
     {
         var root = world.CreateObject("Card", side.Transform);
@@ -53,11 +59,11 @@ public static class PlayerCards
         mark.PreserveAspect = true;
         mark.RaycastTarget = false;
 
-        var nameRect = MatchHud.CreateRect(world, "Name", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2.0f), new Vector2(9.6f, 1.8f));
+        var nameRect = MatchHud.CreateRect(world, "Name", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2.0f), new Vector2(TextWidth, 1.7f));
         var name = MatchHud.CreateLabel(world, "Name label", nameRect.Transform, "", 1.6f);
         name.ShrinkToFit = true;
 
-        var statsRect = MatchHud.CreateRect(world, "Statistics", face.Transform, new Vector2(0.5f, 0f), new Vector2(0, 0.2f), new Vector2(9.6f, 1.6f));
+        var statsRect = MatchHud.CreateRect(world, "Statistics", face.Transform, new Vector2(0.5f, 0f), new Vector2(0, 0.45f), new Vector2(TextWidth, 1.5f));
         var stats = MatchHud.CreateLabel(world, "Statistics label", statsRect.Transform, "", 1.4f);
         stats.Bold = false;
         stats.ShrinkToFit = true;

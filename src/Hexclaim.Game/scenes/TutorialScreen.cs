@@ -69,7 +69,7 @@ public static class TutorialScreen
         var buttonRect = MatchHud.CreateRect(world, "Next button", window.Transform,
             anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 28), size: new Vector2(340, 110));
         var buttonImage = buttonRect.GameObject.AddComponent<Image>();
-        buttonImage.Color = WorldPalette.Of(world).ColourOf(Palette.Player);
+        buttonImage.Color = TextContrast.ShadeForWhite(WorldPalette.Of(world).ColourOf(Palette.Player));
         buttonImage.CornerRadius = 60;
         var button = buttonRect.GameObject.AddComponent<Button>();
         MatchHud.CreateLabel(world, "Next label", buttonRect.Transform, kNextText, 60);

@@ -1,96 +1,52 @@
-using System.Globalization;
-using Hexclaim.Autoplay;
-using Hexclaim.Menu;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
-using Hexclaim.Platform.UI;
 using Hexclaim.Scenes;
 using Hexclaim.Sound;
 using Quorvel;
-using Quorvel.Services;
 
 namespace Hexclaim.Session;
 
 /// <summary>
-/// The game set up in a world: the build list, the first scene, and what the run mode adds to each scene once
-/// it has been built (the match lines, the bot, the test reports). The scenes themselves know nothing of it.
-/// The host steps the world until <see cref="IsFinished"/> (headless) or until the window closes.
+/// The game set up in a world: the build list, the first scene, the flow of levels until the run ends, and the
+/// features attached to it (<see cref="SessionAttachment"/>), which it calls at the same points in every run. The
+/// scenes themselves know nothing of it. The host steps the world until <see cref="IsFinished"/> (headless) or
+/// until the window closes.
 /// </summary>
 public sealed class GameSession
 {
-    /// <summary>How long a watched bot waits between its taps, so that each one shows.</summary>
-    internal const float kWatchedTapGapSeconds = 0.4f;
-
     // The start-up scene loads the level in the frame after its own; a few more cover a slower start.
     private const int kRehearsedFramesAtMost = 5;
 
+    private readonly SessionAttachment[] m_Attachments;
     private bool m_ListeningToLevels;
-    private int m_LastLevelIndex = -1;
-    private LevelRecords? m_Records;
 
-    private GameSession(World world, GameOptions options)
+    private GameSession(World world, GameOptions options, SessionAttachment[] attachments)
     {
         World = world;
         Options = options;
-        SettingsFile = options.Settings ?? SettingsFile.InMemory();
+        SettingsFile = options.Settings ?? PlayerSettings.InMemory();
+        m_Attachments = attachments;
     }
 
-    /// <summary>Where the game starts its sounds; the window plays them, test mode prints them.</summary>
-    public SoundBoard Sounds { get; } = new();
-
-    /// <summary>How much the opponents' thinking pauses are shortened with fast play.</summary>
-    public const float kFastPlayPauseScale = 0.5f;
-
-    /// <summary>The pause menu of the scene loaded now; null in a scene without a match.</summary>
-    public PauseMenu? Menu { get; private set; }
-
-    /// <summary>The hint of the scene loaded now; null in a scene without a match.</summary>
-    public HintView? Hint { get; private set; }
-
-    /// <summary>The player's records per level and over all matches, in the world's store.</summary>
-    public LevelRecords Records => m_Records ??= new LevelRecords(PersistentStore.Of(World), World.Log);
-
-    /// <summary>M: sound off, or on again, kept in the settings.</summary>
-    public void ToggleMute() => ChangeSettings(Settings with { Muted = !Settings.Muted });
-
-    // The touch overlay of the scene loaded now, when it has one.
-    private GameObject? m_TouchOverlay;
-
-    /// <summary>Whether the touch overlay shows: asked for on the command line, in a watched autoplay run, or in the settings.</summary>
-    private bool ShowsTouches => Options.ShowsTouchOverlay || (!Options.Headless && Settings.ShowTouches);
-
-    /// <summary>What follows the settings at once in the running game: the opponents' pauses and the touch overlay.</summary>
-    private void OnSettingsChanged(Settings settings)
-    {
-        // Also between frames: the window keeps its size in the settings as it goes.
-        using var entered = World.Enter();
-        if (Match != null)
-        {
-            ApplyFastPlay(Match);
-        }
-
-        if (ShowsTouches && m_TouchOverlay == null)
-        {
-            m_TouchOverlay = CursorOverlay.Create(World).GameObject.Transform.Parent!.GameObject;
-        }
-        else if (!ShowsTouches && m_TouchOverlay != null)
-        {
-            World.Destroy(m_TouchOverlay);
-            m_TouchOverlay = null;
-        }
-    }
-
-    private void ApplyFastPlay(GameplayManager match)
-    {
-        float scale = Settings.FastPlay ? kFastPlayPauseScale : 1f;
-        foreach (var side in match.Turns)
-        {
-            if (side is ComputerTurn computer)
-            {
-                computer.m_PauseScale = scale;
-            }
-        }
-    }
+    /// <summary>
+    /// The features of every run, in the order they hear of each point and make their components. A new feature
+    /// is one class deriving from <see cref="SessionAttachment"/> and one line here.
+    /// </summary>
+    internal static SessionAttachment[] CreateAttachments() =>
+    [
+        new PaletteAttachment(),
+        new TouchOverlayAttachment(),
+        new BotAttachment(),
+        new ReplayAttachment(),
+        new PauseMenuAttachment(),
+        new HintAttachment(),
+        new OpponentSpeedAttachment(),
+        new SoundsAttachment(),
+        new LevelRecordsAttachment(),
+        new MatchLogAttachment(),
+        new ProgressAttachment(),
+        new TestReportsAttachment(),
+    ];
 
     public World World { get; }
 
@@ -100,22 +56,18 @@ public sealed class GameSession
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Where the game starts its sounds; the window plays them, test mode prints them.</summary>
+    public SoundBoard Sounds { get; } = new();
+
     /// <summary>Where the player's settings are kept: the settings file in a window, memory only otherwise.</summary>
     public SettingsFile SettingsFile { get; }
 
     /// <summary>The player's settings as they are now.</summary>
     public Settings Settings => SettingsFile.Current;
 
-    /// <summary>Raised with the new settings whenever they change, so what shows them can follow at once.</summary>
-    public event Action<Settings>? SettingsChanged
-    {
-        add => SettingsFile.Changed += value;
-        remove => SettingsFile.Changed -= value;
-    }
-
     /// <summary>
-    /// Makes <paramref name="next"/> the player's settings (build it with <c>session.Settings with { ... }</c>): the
-    /// listeners hear of it at once and it is saved. Returns false when the save failed; the settings hold this run.
+    /// Makes <paramref name="next"/> the player's settings (build it with <c>session.Settings.With(row, value)</c>):
+    /// the appliers follow at once and it is saved. Returns false when the save failed; the settings hold this run.
     /// </summary>
     public bool ChangeSettings(Settings next)
     {
@@ -123,39 +75,11 @@ public sealed class GameSession
         return SettingsFile.Save();
     }
 
-    /// <summary>Saves the settings as they are now, when the file does not hold them yet.</summary>
-    public bool SaveSettings() => SettingsFile.Save();
-
     /// <summary>The match of the scene that is loaded now; null in a scene without one.</summary>
     public GameplayManager? Match { get; private set; }
 
-    /// <summary>The bot that taps for the player in autoplay and headless runs; null when a person plays.</summary>
-    public TapBot? Bot { get; private set; }
-
-    /// <summary>The record being played again and checked; null in any other run.</summary>
-    public MatchReplay? Replay { get; private set; }
-
     /// <summary>How many levels have ended (won or lost, and gone on from) in this run.</summary>
     public int LevelsEnded { get; private set; }
-
-    /// <summary>
-    /// Called by the host before each frame, after its own input: the bot's taps, if it plays, and the note of a
-    /// rehearsal that has ended.
-    /// </summary>
-    public void FeedInput()
-    {
-        Rehearsal?.TellIfOver();
-
-        // Between frames: the bot looks at this world's board. It waits while a menu stops the game.
-        using (World.Enter())
-        {
-            // A replay that has ended leaves the board as it was then.
-            if (!World.Time.IsPaused && Replay is not { HasEnded: true })
-            {
-                Bot?.Feed(World, Match);
-            }
-        }
-    }
 
     /// <summary>The level index being played, as the shell's level manager keeps it; 0 before the shell exists.</summary>
     public int CurrentLevelIndex
@@ -167,55 +91,81 @@ public sealed class GameSession
         }
     }
 
+    /// <summary>The attachment of this kind.</summary>
+    public T Get<T>() where T : SessionAttachment
+    {
+        foreach (var attachment in m_Attachments)
+        {
+            if (attachment is T found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException($"the session has no {typeof(T).Name}");
+    }
+
+    /// <summary>
+    /// Whether no attachment has anything to do before the next frame, whatever the game time (the bot is not
+    /// about to tap): a headless host may then step over a pure wait of the game's in one frame.
+    /// </summary>
+    public bool IsIdle
+    {
+        get
+        {
+            foreach (var attachment in m_Attachments)
+            {
+                if (!attachment.IsIdle)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>Levels to play before the run ends: as asked, else one in a headless run, else no end.</summary>
     private int? LevelsToPlay => Options.Replay is not null ? null : Options.Levels ?? (Options.Headless ? 1 : null);
 
     public static GameSession Start(World world, GameOptions options)
     {
-        MatchReplay? replay = null;
-        if (options.Replay is { } record)
+        var attachments = CreateAttachments();
+        foreach (var attachment in attachments)
         {
-            // The record says where the run starts and how long it goes; its lines are checked as they come.
-            replay = new MatchReplay(record, options.Out);
-            options = options with { Out = replay, Level = record.FirstLevel, Levels = null };
+            options = attachment.Prepare(options);
         }
 
-        var session = new GameSession(world, options);
-        if (options.Autoplay || options.Headless || replay is not null)
+        var session = new GameSession(world, options, attachments);
+        foreach (var attachment in attachments)
         {
-            // With no window nobody else could tap.
-            session.Bot = new TapBot();
-            if (options.ShowsTouchOverlay)
-            {
-                session.Bot.TapGapSeconds = kWatchedTapGapSeconds;
-            }
+            attachment.AttachTo(session);
         }
 
-        if (replay is not null)
+        foreach (var attachment in attachments)
         {
-            session.Replay = replay;
-            session.Bot!.MoveSource = session.ReplayedMove;
-            replay.Ended += session.OnReplayEnded;
+            attachment.OnStart();
         }
 
-        if (options.TestMode)
-        {
-            session.Sounds.Started += (cue, _) => session.Options.Out.WriteLine($"sound: name={SoundCues.NameOf(cue)}");
-        }
-
-        // The palette follows the settings at once, in this world only.
-        UsePalette(world, session.Settings);
-        session.SettingsChanged += settings => UsePalette(world, settings);
-        world.Ui.ButtonClicked += _ => session.Sounds.Play(SoundCue.Button);
-        session.SettingsChanged += session.OnSettingsChanged;
         world.Scenes.SceneBuilt += _ => session.OnSceneBuilt();
         world.Scenes.SetBuildList(GameScenes.BuildList(options.Level));
         world.Scenes.LoadScene(GameScenes.kStartup);
         return session;
     }
 
-    private static void UsePalette(World world, Settings settings) =>
-        WorldPalette.Of(world).Use(Palette.Parse(settings.Palette) ?? PaletteKind.Default);
+    /// <summary>
+    /// Called by the host before each frame, after its own input: what the attachments do then (the bot's taps, if
+    /// it plays), and the note of a rehearsal that has ended.
+    /// </summary>
+    public void FeedInput()
+    {
+        Rehearsal?.TellIfOver();
+        using var entered = World.Enter();
+        foreach (var attachment in m_Attachments)
+        {
+            attachment.BeforeFrame();
+        }
+    }
 
     /// <summary>The rehearsal of the first frames, once <see cref="PrepareRehearsal"/> has made it; null before.</summary>
     public Rehearsal? Rehearsal { get; private set; }
@@ -251,75 +201,12 @@ public sealed class GameSession
         return Rehearsal;
     }
 
-    /// <summary>The record's next move for the human side, checked against the board; nothing once the replay has ended.</summary>
-    private (Piece? Piece, Cell? Cell) ReplayedMove(PlayerTurn human, Grid grid)
-    {
-        if (Replay?.NextHumanMove(human.GameObject.Name) is not { } move)
-        {
-            return (null, null);
-        }
-
-        Piece? piece = null;
-        foreach (var waiting in human.AvailablePieces)
-        {
-            if (waiting.Number == move.Piece)
-            {
-                piece = waiting;
-                break;
-            }
-        }
-
-        Cell? cell = null;
-        foreach (var candidate in grid.Cells)
-        {
-            if (candidate.GameObject.Name == move.Cell)
-            {
-                cell = candidate;
-                break;
-            }
-        }
-
-        string? problem = piece is null ? $"{human.GameObject.Name} has no waiting piece {move.Piece}"
-            : cell is null ? $"the board has no {move.Cell}"
-            : cell.IsObstacle ? $"{move.Cell} is an obstacle"
-            : cell.Piece != null ? $"{move.Cell} is taken"
-            : null;
-        if (problem is not null)
-        {
-            Replay.CannotPlay(move.Line, problem);
-            return (null, null);
-        }
-
-        return (piece, cell);
-    }
-
-    private void OnReplayEnded()
-    {
-        var replay = Replay!;
-        if (replay.Mismatch is { } mismatch)
-        {
-            World.Log.Error($"the replay does not match its file: {mismatch}");
-        }
-        else
-        {
-            World.Log.Info($"the replay matched all {replay.Matched} lines of its file");
-        }
-
-        // Headless, the run ends with the replay; a window goes on showing where it stopped.
-        if (Options.Headless)
-        {
-            Finish(replay.IsComplete ? 0 : 1);
-        }
-    }
-
     /// <summary>The scene's objects are in place but not yet created: what is added now starts with them.</summary>
     private void OnSceneBuilt()
     {
-        m_TouchOverlay = ShowsTouches ? CursorOverlay.Create(World).GameObject.Transform.Parent!.GameObject : null;
-
-        if (Replay is { } replay && !Options.Headless)
+        foreach (var attachment in m_Attachments)
         {
-            ReplayHud.Create(World, replay);
+            attachment.OnSceneBuilt();
         }
 
         if (Options.Headless)
@@ -328,164 +215,18 @@ public sealed class GameSession
             PlayerCardLayout.StopIn(World);
         }
 
-        var scene = BuiltScene.Find(World);
-        Match = scene.Match;
-        Menu = null;
-        Hint = null;
-        if (scene.Match is not { } manager || scene.Result is not { } result || scene.Grid is not { } grid)
+        bool isMatch = MatchScene.TryFind(World, out var scene);
+        Match = isMatch ? scene.Match : null;
+        if (!isMatch)
         {
             return;
         }
 
         ListenToLevels();
-        var keys = manager.GameObject.AddComponent<KeyCommands>();
-        keys.m_Session = this;
-        keys.m_Manager = manager;
-        AddMenu(keys);
-        AddHint(keys, manager, grid);
-        ApplyFastPlay(manager);
-        if (scene.Show is { } show)
+        foreach (var attachment in m_Attachments)
         {
-            var skip = manager.GameObject.AddComponent<ShowSkipper>();
-            skip.m_Show = show;
-            skip.m_Allowed = () => Settings.FastPlay;
+            attachment.OnMatchBuilt(scene);
         }
-
-        AddSounds(manager, result);
-        RecordResults(result.ScoreCalculator);
-        if (Bot is { } bot)
-        {
-            // The level's starts so far on this folder (this start is counted once it runs), so that a level
-            // lost or drawn in an earlier run is not played the same way again in this one; a first start
-            // plays as always.
-            int level = CurrentLevelIndex;
-            int inThisRun = level == m_LastLevelIndex ? bot.Attempt + 1 : 0;
-            bot.Attempt = Math.Max(inThisRun, TechIntegrationEvents.StartsOf(PersistentStore.Of(World), level));
-            bot.Chooser = Bots.Create(Options.Bot, level, bot.Attempt);
-            m_LastLevelIndex = level;
-            bot.ContinueTarget = () => result.IsShown && result.ContinueButton.IsInteractable()
-                ? result.ContinueButton.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center
-                : null;
-            bot.DialogTarget = null;
-            // The tutorial window's one button steps it on; the bot reads each text away before it goes on.
-            if (scene.Tutorial is { } tutorial
-                && tutorial.m_TutorialWindow.GetComponentsInChildren<Button>(includeInactive: true) is [var next, ..])
-            {
-                var nextRect = next.GameObject.GetComponent<RectTransform>()!;
-                bot.DialogTarget = () => tutorial.IsOpen && next.IsInteractable() ? nextRect.GetScreenRect().Center : null;
-            }
-        }
-
-        if (Options.WritesMatchLines)
-        {
-            var log = manager.GameObject.AddComponent<MatchLog>();
-            log.m_Session = this;
-            log.m_Manager = manager;
-            log.m_Grid = grid;
-            log.m_Scores = result.ScoreCalculator;
-            log.m_Result = result;
-            log.m_Generator = scene.Generator;
-            log.m_Show = scene.Show;
-        }
-
-        if (Options.TestMode)
-        {
-            foreach (var side in manager.Turns)
-            {
-                if (side is ComputerTurn opponent)
-                {
-                    opponent.m_ThinkingTimeFirstMove = Options.TestThinkingSeconds;
-                    opponent.m_ThinkingTime = Options.TestThinkingSeconds;
-                }
-            }
-
-            var report = manager.GameObject.AddComponent<ScreenPointReport>();
-            report.m_Out = Options.Out;
-            report.m_Manager = manager;
-            report.m_Grid = grid;
-        }
-    }
-
-    private void AddMenu(KeyCommands keys)
-    {
-        var parts = MenuScreen.Create(World, Records);
-        var menu = parts.Menu;
-        menu.m_Quit = Quit;
-        menu.m_Restart = () => World.GetInstance<GameManager>()?.LevelManager.RestartLevelByPlayer();
-        menu.m_CanRestart = () => !keys.IsMatchOver;
-        parts.Settings.m_File = SettingsFile;
-        parts.Settings.m_Change = next => ChangeSettings(next);
-        parts.Levels.m_Play = level =>
-        {
-            menu.Resume();
-            World.GetInstance<GameManager>()?.LevelManager.PlayLevel(level);
-        };
-        keys.m_Menu = menu;
-        Menu = menu;
-        if (Options.TestMode)
-        {
-            var report = menu.GameObject.AddComponent<MenuPointReport>();
-            report.m_Out = Options.Out;
-            report.m_Menu = menu;
-        }
-    }
-
-    private void AddHint(KeyCommands keys, GameplayManager manager, Grid grid)
-    {
-        PlayerTurn? player = null;
-        foreach (var side in manager.Turns)
-        {
-            if (side is PlayerTurn human && side.Faction.IsPlayer)
-            {
-                player = human;
-            }
-        }
-
-        if (player is null)
-        {
-            return;
-        }
-
-        var hint = HintScreen.Create(World, manager, player, grid);
-        hint.Shown += (piece, cell) =>
-        {
-            int level = CurrentLevelIndex;
-            PublisherAnalytics.HintUsed(level, Records.Read(level).Attempts);
-            if (Options.TestMode)
-            {
-                Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hint: piece={piece.Number} cell={cell.GameObject.Name}"));
-            }
-        };
-        keys.m_Hint = hint;
-        Hint = hint;
-    }
-
-    private void AddSounds(GameplayManager manager, ResultScreen result)
-    {
-        var sounds = manager.GameObject.AddComponent<MatchSounds>();
-        sounds.m_Board = Sounds;
-        sounds.m_Manager = manager;
-        sounds.m_Result = result;
-    }
-
-    /// <summary>Each finished match goes into the player's records as the count finds it: its result and the player's share of the held cells.</summary>
-    private void RecordResults(ScoreCalculator scores)
-    {
-        void Record()
-        {
-            int total = 0;
-            foreach (int cells in scores.Scores.Values)
-            {
-                total += cells;
-            }
-
-            int share = total > 0 ? (int)Math.Round(1000.0 * scores.GetScore(scores.PlayerFaction) / total, MidpointRounding.AwayFromZero) : 0;
-            Records.Record(CurrentLevelIndex, scores.Result, share);
-        }
-
-        scores.PlayerWon += Record;
-        scores.PlayerDrew += Record;
-        scores.PlayerLost += Record;
     }
 
     private void ListenToLevels()
@@ -505,6 +246,11 @@ public sealed class GameSession
     private void OnLevelEnded()
     {
         LevelsEnded++;
+        foreach (var attachment in m_Attachments)
+        {
+            attachment.OnLevelEnded();
+        }
+
         if (LevelsToPlay is int levels && LevelsEnded >= levels)
         {
             // The level manager stores the next index in this same frame; the host stops after it.
@@ -515,6 +261,7 @@ public sealed class GameSession
     /// <summary>The player leaves the game (Esc): the run ends after this frame, as a success.</summary>
     public void Quit() => Finish(0);
 
+    /// <summary>Ends the run after this frame with the exit code given.</summary>
     internal void Finish(int exitCode)
     {
         IsFinished = true;

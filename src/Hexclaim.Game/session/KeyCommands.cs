@@ -5,18 +5,15 @@ using Hexclaim.Platform.Scene;
 namespace Hexclaim.Session;
 
 /// <summary>
-/// The keys of a desktop game, as the host reports them in the frame's input. Esc closes a window that is open
-/// over the match (the tutorial) and otherwise opens the pause menu, or steps back in it; R asks whether to play
-/// the level again from its start; H shows the hint on the player's turn; M mutes and unmutes. Once the match is
-/// over R does nothing: the result screen's button says what comes next, and a restart there would throw a win
-/// away.
+/// The pause menu's keys, as the host reports them in the frame's input. Esc closes a window that is open over
+/// the match (the tutorial) and otherwise opens the pause menu, or steps back in it; R asks whether to play the
+/// level again from its start. Once the match is over R does nothing: the result screen's button says what comes
+/// next, and a restart there would throw a win away.
 /// </summary>
 public sealed class KeyCommands : Component
 {
-    internal GameSession m_Session = null!;
     internal GameplayManager m_Manager = null!;
     internal PauseMenu m_Menu = null!;
-    internal HintView? m_Hint;
     private readonly Action m_OnGameOver;
     private bool m_MatchOver;
 
@@ -32,11 +29,6 @@ public sealed class KeyCommands : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(KeyCode.M))
-        {
-            m_Session.ToggleMute();
-        }
-
         if (input.GetKeyDown(KeyCode.Escape))
         {
             if (m_Menu.IsOpen)
@@ -54,12 +46,6 @@ public sealed class KeyCommands : Component
         if (input.GetKeyDown(KeyCode.R) && !m_MatchOver && (!m_Menu.IsOpen || m_Menu.Page == MenuPage.Main))
         {
             m_Menu.AskRestart(fromKey: true);
-            return;
-        }
-
-        if (input.GetKeyDown(KeyCode.H) && !m_Menu.IsOpen && m_Hint != null)
-        {
-            m_Hint.Toggle();
         }
     }
 
@@ -83,7 +69,6 @@ public sealed class KeyCommands : Component
 
     protected override void RequireReferences(RequiredReferences required)
     {
-        required.Require(m_Session, nameof(m_Session));
         required.Require(m_Manager, nameof(m_Manager));
         required.Require(m_Menu, nameof(m_Menu));
     }

@@ -24,7 +24,10 @@ namespace Hexclaim.Session;
 /// </summary>
 public sealed class MatchLog : Component
 {
-    internal GameSession m_Session = null!;
+    internal TextWriter m_Out = TextWriter.Null;
+
+    /// <summary>The level index being played, as the level line gives it.</summary>
+    internal Func<int> m_LevelIndex = () => 0;
     internal GameplayManager m_Manager = null!;
     internal Grid m_Grid = null!;
     internal ScoreCalculator m_Scores = null!;
@@ -51,6 +54,9 @@ public sealed class MatchLog : Component
     private int m_PendingBonusAfter;
     private string? m_PendingGameOver;
     private string? m_PendingLevel;
+
+    /// <summary>Raised right after a level line is written, for what follows it (the stars, the achievements).</summary>
+    internal event Action? LevelLineWritten;
 
     protected override void Start()
     {
@@ -100,7 +106,7 @@ public sealed class MatchLog : Component
                     continue;
                 }
 
-                m_Session.Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                m_Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"card: side={side.GameObject.Name} name=\"{data.Name}\" wins={data.Wins} losses={data.Losses}"));
             }
         }
@@ -108,7 +114,7 @@ public sealed class MatchLog : Component
 
     private void WriteBoard()
     {
-        var output = m_Session.Options.Out;
+        var output = m_Out;
         foreach (var cell in m_Grid.Cells)
         {
             if (cell.IsObstacle)
@@ -130,11 +136,12 @@ public sealed class MatchLog : Component
     {
         if (m_PendingLevel is { } level && m_Result.IsShown)
         {
-            m_Session.Options.Out.WriteLine(m_PendingGameOver);
+            m_Out.WriteLine(m_PendingGameOver);
             WriteStacks();
-            m_Session.Options.Out.WriteLine(level);
+            m_Out.WriteLine(level);
             m_PendingGameOver = null;
             m_PendingLevel = null;
+            LevelLineWritten?.Invoke();
         }
     }
 
@@ -152,7 +159,7 @@ public sealed class MatchLog : Component
             var stack = side.Stack!;
             // Rounded first, so a stack in the middle never prints as -0.00.
             double x = Math.Round(stack.Destination?.X ?? stack.Transform.Position.X, 2, MidpointRounding.ToEven) + 0.0;
-            m_Session.Options.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            m_Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stack: side={side.GameObject.Name} count={stack.Pieces.Count} x={x:0.00}"));
         }
     }
@@ -260,7 +267,7 @@ public sealed class MatchLog : Component
         }
     }
 
-    private void WriteBuiltLine() => m_Session.Options.Out.WriteLine(m_Line.AsSpan(0, m_LineLength));
+    private void WriteBuiltLine() => m_Out.WriteLine(m_Line.AsSpan(0, m_LineLength));
 
     private static string GameOverLine(GameplayManager manager, Grid grid)
     {
@@ -317,7 +324,7 @@ public sealed class MatchLog : Component
                 .ToString("0.0", CultureInfo.InvariantCulture);
         string scores = string.Join(',', m_Scores.GetScoresInTurnOrder(m_Manager.Turns));
         m_PendingLevel = string.Create(CultureInfo.InvariantCulture,
-            $"level={m_Session.CurrentLevelIndex} players={players} pieces={PiecesPerSide(human)} obstacle-share={share} board={grid.Height}x{grid.Width} obstacles={obstacles} bonuses={m_Bonuses} result={result} scores={scores}");
+            $"level={m_LevelIndex()} players={players} pieces={PiecesPerSide(human)} obstacle-share={share} board={grid.Height}x{grid.Width} obstacles={obstacles} bonuses={m_Bonuses} result={result} scores={scores}");
     }
 
     /// <summary>The pieces each side plays with: the human side's pieces that take part in the level.</summary>
@@ -339,7 +346,6 @@ public sealed class MatchLog : Component
 
     protected override void RequireReferences(RequiredReferences required)
     {
-        required.Require(m_Session, nameof(m_Session));
         required.Require(m_Manager, nameof(m_Manager));
         required.Require(m_Grid, nameof(m_Grid));
         required.Require(m_Scores, nameof(m_Scores));

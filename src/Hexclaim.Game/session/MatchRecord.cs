@@ -9,7 +9,7 @@ namespace Hexclaim.Session;
 /// its number in the file, checked for its form and its place. Each level's lines are its cards, its obstacles, its
 /// bonuses, then its moves (a move's bonus taken right after it) and captures, then the game-over line, the
 /// stacks and the level line; a level follows the one before it as the game goes on: the next index after a win,
-/// the same one after a draw or a loss. The last level may stop short (a run cut off): it is replayed as far as
+/// the same one after a draw or a loss. The level line is followed by the level's stars and the achievements earned. The last level may stop short (a run cut off): it is replayed as far as
 /// it goes. Blank lines are passed over.
 /// </summary>
 public sealed partial class MatchRecord
@@ -167,6 +167,16 @@ public sealed partial class MatchRecord
             return StackLine().IsMatch(line) ? RecordKind.Stack : null;
         }
 
+        if (line.StartsWith("stars: ", StringComparison.Ordinal))
+        {
+            return StarsLine().IsMatch(line) ? RecordKind.Stars : null;
+        }
+
+        if (line.StartsWith("achievement: ", StringComparison.Ordinal))
+        {
+            return AchievementLine().IsMatch(line) ? RecordKind.Achievement : null;
+        }
+
         return LevelLine().IsMatch(line) ? RecordKind.Level : null;
     }
 
@@ -200,6 +210,12 @@ public sealed partial class MatchRecord
 
     [GeneratedRegex(@"^level=(-?\d+) players=\d+ pieces=\d+ obstacle-share=\S+ board=\d+x\d+ obstacles=\d+ bonuses=\d+ result=(won|drew|lost) scores=\d+(,\d+)*$")]
     private static partial Regex LevelLine();
+
+    [GeneratedRegex(@"^stars: level=\d+ stars=[0-3]$")]
+    private static partial Regex StarsLine();
+
+    [GeneratedRegex(@"^achievement: id=[a-z0-9-]+$")]
+    private static partial Regex AchievementLine();
 
     /// <summary>Where each line may stand: the parts of a level in their order, and each level after the one before.</summary>
     private sealed class OrderCheck(string name)
@@ -253,6 +269,13 @@ public sealed partial class MatchRecord
                     m_Part = Part.Cards;
                     m_HasMove = false;
                     break;
+                case RecordKind.Stars:
+                    Expect(line, m_Previous == RecordKind.Level, "a level's stars follow its level line");
+                    break;
+                case RecordKind.Achievement:
+                    Expect(line, m_Previous is RecordKind.Level or RecordKind.Stars or RecordKind.Achievement,
+                        "an achievement follows the level line and its stars");
+                    break;
             }
 
             m_Previous = line.Kind;
@@ -295,7 +318,7 @@ public sealed partial class MatchRecord
 /// <summary>One line of a record: its number in the file (from 1), its text and its kind.</summary>
 public readonly record struct RecordLine(int Number, string Text, RecordKind Kind);
 
-public enum RecordKind { Card, Obstacle, Bonus, Move, BonusTaken, Capture, GameOver, Stack, Level }
+public enum RecordKind { Card, Obstacle, Bonus, Move, BonusTaken, Capture, GameOver, Stack, Level, Stars, Achievement }
 
 /// <summary>A file that cannot be replayed, with one line saying why.</summary>
 public sealed class MatchRecordException(string message) : Exception(message);

@@ -8,7 +8,8 @@ namespace Hexclaim.Session;
 /// the session's output: each line written is compared as it comes, passed on to <see cref="Echo"/> when it
 /// matches, and the first that does not, or a recorded move the game cannot play, ends the replay there with
 /// <see cref="Mismatch"/> saying where and what the game did instead. Once every line has matched, the replay has
-/// ended too.
+/// ended too. The achievements a run earned depend on the progress it started from, which a replay does not
+/// read: the record's achievement lines are passed over, and the replay writes none.
 /// </summary>
 public sealed class MatchReplay : TextWriter
 {
@@ -151,6 +152,12 @@ public sealed class MatchReplay : TextWriter
             return;
         }
 
+        SkipAchievements();
+        if (HasEnded)
+        {
+            return;
+        }
+
         var expected = m_Record.Lines[m_Next];
         if (!line.SequenceEqual(expected.Text))
         {
@@ -160,6 +167,18 @@ public sealed class MatchReplay : TextWriter
 
         Echo.WriteLine(line);
         m_Next++;
+        SkipAchievements();
+    }
+
+    /// <summary>Passes over the record's achievement lines at the place reached; the replay ends once no line is left.</summary>
+    private void SkipAchievements()
+    {
+        while (m_Next < m_Record.Lines.Count && m_Record.Lines[m_Next].Kind == RecordKind.Achievement)
+        {
+            m_Next++;
+        }
+
+        // Both callers come here with the end just reached or not yet.
         if (m_Next == m_Record.Lines.Count)
         {
             Ended?.Invoke();

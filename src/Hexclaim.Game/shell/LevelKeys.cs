@@ -5,7 +5,7 @@ namespace Quorvel;
 
 /// <summary>
 /// The store's keys that belong to one level index each, written <c>Name[index]</c> (the attempts, the best
-/// result, the best share). A store that kept them for every level ever played would grow without bound and,
+/// result, the best share, the most stars). A store that kept them for every level ever played would grow without bound and,
 /// past its size limit, be moved aside with the progress in it; so the keys of levels far below the highest
 /// level reached are forgotten, a thousand levels at a time in one save. The levels near the player's progress
 /// (<see cref="kKeptLevels"/> below the highest reached, and everything above it) keep theirs.
@@ -19,7 +19,7 @@ internal static class LevelKeys
     internal const int kForgetEvery = 1_000;
 
     /// <summary>Keys per level the game writes today; what the store may hold before its far keys are looked for.</summary>
-    private const int kKeysPerLevel = 3;
+    private const int kKeysPerLevel = 4;
 
     internal const int kLookAtKeys = kKeysPerLevel * (kKeptLevels + kForgetEvery) + 100;
 

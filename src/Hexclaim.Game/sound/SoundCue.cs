@@ -30,4 +30,10 @@ public enum SoundCue
 
     /// <summary>A button of the game's screens was pressed.</summary>
     Button,
+
+    /// <summary>A star of the result screen lit up; the step counts the stars (0 for the first).</summary>
+    Star,
+
+    /// <summary>An achievement was earned and its toast came up.</summary>
+    Achievement,
 }

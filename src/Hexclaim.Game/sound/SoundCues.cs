@@ -19,6 +19,8 @@ public static class SoundCues
         SoundCue.Draw => "draw",
         SoundCue.Loss => "loss",
         SoundCue.Button => "button",
+        SoundCue.Star => "star",
+        SoundCue.Achievement => "achievement",
         _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, "no such sound"),
     };
 }

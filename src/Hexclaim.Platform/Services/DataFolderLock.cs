@@ -12,10 +12,12 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string kFileName = "hexclaim.lock";
 
+    private readonly IFolderFileCalls m_Calls;
     private SafeFileHandle? m_Handle;
 
-    private DataFolderLock(SafeFileHandle handle)
+    private DataFolderLock(IFolderFileCalls calls, SafeFileHandle handle)
     {
+        m_Calls = calls;
         m_Handle = handle;
     }
 
@@ -25,18 +27,26 @@ public sealed class DataFolderLock : IDisposable
         string path = Path.Combine(folder, kFileName);
         held = null;
         reason = null;
-        var outcome = FolderFileCalls.Current.OpenLocked(path, out var handle, out reason);
+        var calls = FolderFileCalls.Current;
+        var outcome = calls.OpenLocked(path, out var handle, out reason);
         if (outcome == DataFolderLockOutcome.Acquired)
         {
-            held = new DataFolderLock(handle!);
+            held = new DataFolderLock(calls, handle!);
         }
 
         return outcome;
     }
 
+    /// <summary>Frees the folder for the next copy at once (see <see cref="IFolderFileCalls.Unlock"/>).</summary>
     public void Dispose()
     {
-        m_Handle?.Dispose();
+        if (m_Handle is null)
+        {
+            return;
+        }
+
+        m_Calls.Unlock(m_Handle);
+        m_Handle.Dispose();
         m_Handle = null;
     }
 }

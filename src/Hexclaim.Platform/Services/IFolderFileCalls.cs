@@ -37,6 +37,15 @@ public interface IFolderFileCalls
     /// </summary>
     void Replace(string temporary, string path);
 
+    /// <summary>
+    /// Drops the lock <see cref="OpenLocked"/> took, at once, before its handle closes: closing alone leaves it
+    /// held while a copy of the handle lives, as one does in a program being started from this process at that
+    /// moment. Nothing to do where closing the handle is enough.
+    /// </summary>
+    void Unlock(SafeFileHandle handle)
+    {
+    }
+
     /// <summary>Flushes a folder's entries to disk after a rename into it; best effort.</summary>
     void FlushFolder(string folder);
 }

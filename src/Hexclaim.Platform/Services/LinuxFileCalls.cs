@@ -71,6 +71,8 @@ public sealed class LinuxFileCalls : IFolderFileCalls
         return handle;
     }
 
+    public void Unlock(SafeFileHandle handle) => UnixFiles.Unlock(handle);
+
     public DataFolderLockOutcome OpenLocked(string path, out SafeFileHandle? handle, out string? reason)
     {
         reason = null;

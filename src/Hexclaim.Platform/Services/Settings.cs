@@ -1,49 +1,91 @@
+using System.Text;
+
 namespace Hexclaim.Platform.Services;
 
 /// <summary>
-/// What the player chose, kept from run to run in the settings file (<see cref="SettingsFile"/>). A value, not a
-/// handle: a change is a new one (<c>settings with { Muted = true }</c>), handed to the settings file or the session.
+/// What the player chose, one value for each row of a <see cref="SettingsTable"/>, kept from run to run in the
+/// settings file (<see cref="SettingsFile"/>). A value, not a handle: a change is a new one
+/// (<c>settings.With(row, value)</c>), handed to the settings file.
 /// </summary>
-public sealed record Settings
+public sealed class Settings : IEquatable<Settings>
 {
-    public const string kPaletteDefault = "default";
-    public const string kPaletteColourBlind = "colour-blind";
-    public const float kDefaultVolume = 0.8f;
+    private readonly object?[] m_Values;
 
-    /// <summary>The smallest window side kept; a smaller one in the file is taken for a fault.</summary>
-    public const int kMinWindowSide = 100;
+    internal Settings(SettingsTable table, object?[] values)
+    {
+        Table = table;
+        m_Values = values;
+    }
 
-    /// <summary>The largest window side kept, as large as any window the game can open.</summary>
-    public const int kMaxWindowSide = 16384;
+    public SettingsTable Table { get; }
 
-    /// <summary>A window position this far out is off every desktop there is.</summary>
-    public const int kMaxWindowOffset = 1_000_000;
+    public T Get<T>(Setting<T> row) => (T)m_Values[IndexOf(row)]!;
 
-    public static Settings Defaults { get; } = new();
+    /// <summary>These settings with <paramref name="row"/> set to <paramref name="value"/>; these same ones when it already is.</summary>
+    public Settings With<T>(Setting<T> row, T value)
+    {
+        int at = IndexOf(row);
+        if (Equals(m_Values[at], value))
+        {
+            return this;
+        }
 
-    /// <summary>The windowed size in pixels; null (with <see cref="WindowHeight"/>) when none was kept: the game picks one.</summary>
-    public int? WindowWidth { get; init; }
+        object?[] values = (object?[])m_Values.Clone();
+        values[at] = value;
+        return new Settings(Table, values);
+    }
 
-    public int? WindowHeight { get; init; }
+    /// <summary>Whether <paramref name="row"/> has another value in <paramref name="other"/>.</summary>
+    public bool Differs(Setting row, Settings other) => !Equals(m_Values[IndexOf(row)], other.m_Values[IndexOf(row)]);
 
-    /// <summary>The window's top-left corner on the desktop; null (with <see cref="WindowY"/>) when none was kept.</summary>
-    public int? WindowX { get; init; }
+    internal object? ValueOf(Setting row) => m_Values[IndexOf(row)];
 
-    public int? WindowY { get; init; }
+    public bool Equals(Settings? other)
+    {
+        if (other is null || !ReferenceEquals(Table, other.Table))
+        {
+            return false;
+        }
 
-    public bool Fullscreen { get; init; }
+        for (int i = 0; i < m_Values.Length; i++)
+        {
+            if (!Equals(m_Values[i], other.m_Values[i]))
+            {
+                return false;
+            }
+        }
 
-    /// <summary>From 0 (silent) to 1 (full).</summary>
-    public float Volume { get; init; } = kDefaultVolume;
+        return true;
+    }
 
-    public bool Muted { get; init; }
+    public override bool Equals(object? obj) => Equals(obj as Settings);
 
-    /// <summary><see cref="kPaletteDefault"/> or <see cref="kPaletteColourBlind"/>.</summary>
-    public string Palette { get; init; } = kPaletteDefault;
+    public override int GetHashCode()
+    {
+        var hash = default(HashCode);
+        foreach (object? value in m_Values)
+        {
+            hash.Add(value);
+        }
 
-    public bool ShowTouches { get; init; }
+        return hash.ToHashCode();
+    }
 
-    public bool FastPlay { get; init; }
+    public static bool operator ==(Settings? a, Settings? b) => a is null ? b is null : a.Equals(b);
 
-    public static bool IsPalette(string? name) => name is kPaletteDefault or kPaletteColourBlind;
+    public static bool operator !=(Settings? a, Settings? b) => !(a == b);
+
+    public override string ToString()
+    {
+        var text = new StringBuilder("{");
+        for (int i = 0; i < m_Values.Length; i++)
+        {
+            text.Append(i == 0 ? " " : ", ").Append(Table.Rows[i].Key).Append(": ").Append(m_Values[i]?.ToString() ?? "null");
+        }
+
+        return text.Append(" }").ToString();
+    }
+
+    private int IndexOf(Setting row) =>
+        Table.Holds(row) ? row.Index : throw new ArgumentException($"The setting {row.Key} is not a row of this table.", nameof(row));
 }

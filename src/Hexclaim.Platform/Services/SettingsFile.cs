@@ -1,15 +1,17 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Hexclaim.Platform.Services;
 
 /// <summary>
 /// The player's <see cref="Settings"/>, kept in one JSON object of flat keys (<c>{"Volume": 0.8, "Muted": false}</c>)
-/// and written as the store is: atomically, never through a link, never into a named pipe.
+/// by the rows of a <see cref="SettingsTable"/>, and written as the store is: atomically, never through a link,
+/// never into a named pipe.
 /// Opening never throws for the file and keeps what it can: a value that is not what its key holds (a wrong type, a
 /// window of 0 x 0) gives way to the default; keys this version does not know stay in the file as they were; a
-/// file that is not a JSON object is moved aside; a file that cannot be read is left alone and not written over
-/// this run. Whatever was wrong is told in one warning.
+/// key given twice keeps its last value; a name or value that is not readable text is set aside, and the file
+/// moved aside so that nothing in it is lost; a file that is not a JSON object is moved aside; a file that
+/// cannot be read, or a link in its place, is left alone and not written over this run. Whatever was wrong is
+/// told in one warning.
 /// </summary>
 public sealed class SettingsFile
 {
@@ -21,6 +23,7 @@ public sealed class SettingsFile
 
     // Keys of the file this version does not know, as their JSON text, in file order: written back as they were.
     private readonly List<KeyValuePair<string, string>> m_Unknown = new();
+    private readonly List<(Setting[] Rows, Action<Settings> Apply)> m_Appliers = new();
     private readonly Log? m_Log;
     private readonly TimeProvider m_Clock;
 
@@ -37,7 +40,7 @@ public sealed class SettingsFile
         Current = current;
     }
 
-    /// <summary>Raised after <see cref="Current"/> changed, with the new settings, before they are saved.</summary>
+    /// <summary>Raised after <see cref="Current"/> changed, with the new settings, once the appliers have followed; before they are saved.</summary>
     public event Action<Settings>? Changed;
 
     /// <summary>The file the settings are kept in; null for settings in memory only.</summary>
@@ -46,42 +49,101 @@ public sealed class SettingsFile
     /// <summary>Whether saves reach the file: false in memory, and for a file that could not be read.</summary>
     public bool SavesToFile => FilePath is not null && !m_SavesDisabled;
 
+    public SettingsTable Table => Current.Table;
+
     public Settings Current { get; private set; }
 
     /// <summary>The one warning the file gave when it was opened; null when it gave none.</summary>
     public string? Warning { get; private set; }
 
-    /// <summary>Where a file that was not a JSON object was moved; null when none was.</summary>
+    /// <summary>Where a file that could not be kept as it was has been moved; null when none was.</summary>
     public string? MovedAsideTo { get; private set; }
 
-    /// <summary>The settings kept in <paramref name="configDir"/>; a missing file or folder gives the defaults and is made at the first save.</summary>
-    public static SettingsFile Open(string configDir, Log log) => Open(configDir, log, TimeProvider.System);
+    /// <summary>The settings of <paramref name="table"/> kept in <paramref name="configDir"/>; a missing file or folder gives the defaults and is made at the first save.</summary>
+    public static SettingsFile Open(SettingsTable table, string configDir, Log log) => Open(table, configDir, log, TimeProvider.System);
 
-    internal static SettingsFile Open(string configDir, Log log, TimeProvider clock)
+    internal static SettingsFile Open(SettingsTable table, string configDir, Log log, TimeProvider clock)
     {
+        ArgumentNullException.ThrowIfNull(table);
         ArgumentException.ThrowIfNullOrEmpty(configDir);
-        var file = new SettingsFile(Path.GetFullPath(DataPaths.SettingsFile(configDir)), log, clock, Settings.Defaults);
+        var file = new SettingsFile(Path.GetFullPath(DataPaths.SettingsFile(configDir)), log, clock, table.Defaults);
         file.Load();
         return file;
     }
 
     /// <summary>Settings that are never read from or written to a file: headless runs and tests.</summary>
-    public static SettingsFile InMemory(Settings? start = null) => new(null, null, TimeProvider.System, start ?? Settings.Defaults);
+    public static SettingsFile InMemory(Settings start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        return new(null, null, TimeProvider.System, start);
+    }
 
     /// <summary>
-    /// Makes <paramref name="next"/> the current settings and tells the listeners when that changes anything.
-    /// Nothing is written until <see cref="Save"/>.
+    /// Makes <paramref name="next"/> the current settings and, when that changes anything, runs the appliers of the
+    /// rows that changed and then tells the listeners. Nothing is written until <see cref="Save"/>.
     /// </summary>
     public void Change(Settings next)
     {
         ArgumentNullException.ThrowIfNull(next);
+        if (!ReferenceEquals(next.Table, Table))
+        {
+            throw new ArgumentException("The settings are of another table.", nameof(next));
+        }
+
         if (next == Current)
         {
             return;
         }
 
+        var before = Current;
         Current = next;
+        foreach (var (rows, apply) in m_Appliers.ToArray())
+        {
+            if (Array.Exists(rows, row => before.Differs(row, next)))
+            {
+                apply(next);
+            }
+        }
+
         Changed?.Invoke(next);
+    }
+
+    /// <summary>Sets <paramref name="row"/> and saves: what a press on the page, or a key, does.</summary>
+    public bool Set<T>(Setting<T> row, T value)
+    {
+        Change(Current.With(row, value));
+        return Save();
+    }
+
+    /// <summary>
+    /// What <paramref name="row"/> changes: <paramref name="applier"/> is called with its value now and again
+    /// whenever it changes, for as long as these settings are in use.
+    /// </summary>
+    public void Apply<T>(Setting<T> row, Action<T> applier)
+    {
+        ArgumentNullException.ThrowIfNull(applier);
+        Apply(settings => applier(settings.Get(row)), row);
+    }
+
+    /// <summary>Like <see cref="Apply{T}"/>, but only on a change: for what takes the value itself when it starts.</summary>
+    public void OnChange<T>(Setting<T> row, Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _ = Table.Holds(row) ? row : throw new ArgumentException($"The setting {row.Key} is not a row of this table.", nameof(row));
+        m_Appliers.Add(([row], settings => listener(settings.Get(row))));
+    }
+
+    /// <summary>An applier that follows several rows together (the sound's level follows the volume and the mute).</summary>
+    public void Apply(Action<Settings> applier, params Setting[] rows)
+    {
+        ArgumentNullException.ThrowIfNull(applier);
+        foreach (var row in rows)
+        {
+            _ = Table.Holds(row) ? row : throw new ArgumentException($"The setting {row.Key} is not a row of this table.", nameof(rows));
+        }
+
+        m_Appliers.Add((rows, applier));
+        applier(Current);
     }
 
     /// <summary>
@@ -128,7 +190,11 @@ public sealed class SettingsFile
     private void Load()
     {
         string path = FilePath!;
-        string? refusal = GuardedFile.TryRead(path, kMaxFileBytes + 1, out byte[]? content);
+
+        // As the store: a link in the file's place is not followed. Reading through it would take whatever file it
+        // names as the settings, and the first save would silently put a file of ours in its place.
+        byte[]? content = null;
+        string? refusal = IsLink(path) ? "it is a link, not a regular file" : GuardedFile.TryRead(path, kMaxFileBytes + 1, out content);
         if (refusal is not null)
         {
             m_SavesDisabled = true;
@@ -150,7 +216,7 @@ public sealed class SettingsFile
         }
 
         var problems = new List<string>();
-        if (!TryParse(content, problems, out var settings, out string failure))
+        if (!TryParse(content, problems, out var settings, out bool lostText, out string failure))
         {
             MoveAside(path, failure);
             return;
@@ -158,9 +224,41 @@ public sealed class SettingsFile
 
         Current = settings;
         m_OnDisk = problems.Count == 0 ? settings : null;
-        if (problems.Count > 0)
+        if (lostText)
+        {
+            // What was set aside cannot be written back: the file as it was goes beside it, and the next save
+            // writes what was read.
+            KeepAside(path, $"Settings file {path}: {string.Join("; ", problems)}");
+        }
+        else if (problems.Count > 0)
         {
             Warn($"Settings file {path}: {string.Join("; ", problems)}. Every other setting was read.");
+        }
+    }
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void KeepAside(string path, string told)
+    {
+        try
+        {
+            MovedAsideTo = GuardedFile.MoveAside(path, m_Clock);
+            Warn($"{told}. Every other setting was read; the file as it was is moved to {MovedAsideTo}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_SavesDisabled = true;
+            Warn($"{told}. Every other setting was read; the file could not be moved aside ({GuardedFile.OneLine(e.Message)}), so it is left as it is and no settings are saved this run.");
         }
     }
 
@@ -186,9 +284,10 @@ public sealed class SettingsFile
         m_Log?.Warning(message);
     }
 
-    private bool TryParse(byte[] content, List<string> problems, out Settings settings, out string failure)
+    private bool TryParse(byte[] content, List<string> problems, out Settings settings, out bool lostText, out string failure)
     {
-        settings = Settings.Defaults;
+        settings = Table.Defaults;
+        lostText = false;
         failure = "";
         ReadOnlyMemory<byte> json = content;
         if (json.Span.StartsWith("\uFEFF"u8))
@@ -216,179 +315,96 @@ public sealed class SettingsFile
                 return false;
             }
 
+            // The parser checks the structure, not the text of names and strings: a name or a value that cannot be
+            // read as text (bytes that are not UTF-8, half a surrogate pair) is set aside on its own, the rest read.
             var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            var given = new Dictionary<string, int>(StringComparer.Ordinal);
+            int unreadableNames = 0;
+            var unreadableValues = new List<string>();
+            var source = new SettingsSource(values, problems);
             foreach (var property in root.EnumerateObject())
             {
-                if (IsKnown(property.Name))
+                string name;
+                try
                 {
-                    values[property.Name] = property.Value;
+                    name = property.Name;
                 }
-                else
+                catch (InvalidOperationException)
                 {
-                    m_Unknown.RemoveAll(p => p.Key == property.Name);
-                    m_Unknown.Add(new(property.Name, property.Value.GetRawText()));
+                    unreadableNames++;
+                    continue;
                 }
+
+                given[name] = given.GetValueOrDefault(name) + 1;
+                if (Table.Reads(name))
+                {
+                    values[name] = property.Value;
+                    continue;
+                }
+
+                string raw;
+                try
+                {
+                    raw = property.Value.GetRawText();
+                }
+                catch (InvalidOperationException)
+                {
+                    unreadableValues.Add(name);
+                    m_Unknown.RemoveAll(p => p.Key == name);
+                    continue;
+                }
+
+                m_Unknown.RemoveAll(p => p.Key == name);
+                m_Unknown.Add(new(name, raw));
             }
 
-            var defaults = Settings.Defaults;
-            var (width, height) = ReadPair(values, nameof(Settings.WindowWidth), nameof(Settings.WindowHeight),
-                Settings.kMinWindowSide, Settings.kMaxWindowSide, "a window size", problems);
-            var (x, y) = ReadPair(values, nameof(Settings.WindowX), nameof(Settings.WindowY),
-                -Settings.kMaxWindowOffset, Settings.kMaxWindowOffset, "a window position", problems);
-            settings = new Settings
+            object?[] read = new object?[Table.Rows.Count];
+            foreach (var row in Table.Rows)
             {
-                WindowWidth = width,
-                WindowHeight = height,
-                WindowX = x,
-                WindowY = y,
-                Fullscreen = ReadBool(values, nameof(Settings.Fullscreen), defaults.Fullscreen, problems),
-                Volume = ReadVolume(values, defaults.Volume, problems),
-                Muted = ReadBool(values, nameof(Settings.Muted), defaults.Muted, problems),
-                Palette = ReadPalette(values, defaults.Palette, problems),
-                ShowTouches = ReadBool(values, nameof(Settings.ShowTouches), defaults.ShowTouches, problems),
-                FastPlay = ReadBool(values, nameof(Settings.FastPlay), defaults.FastPlay, problems),
-            };
+                read[row.Index] = row.Read(source);
+            }
+
+            settings = new Settings(Table, read);
+
+            // As the store does: a key given more than once keeps its last value, and the next save writes it once.
+            foreach (var (name, count) in given)
+            {
+                if (count > 1)
+                {
+                    problems.Add(values.TryGetValue(name, out var last)
+                        ? $"\"{name}\" is given {count} times (the last, {source.Shown(last)}, is used)"
+                        : $"\"{name}\" is given {count} times (the last is kept)");
+                }
+            }
 
             foreach (var (name, _) in m_Unknown)
             {
                 problems.Add($"\"{name}\" is not a setting of this version (it stays in the file as it is)");
             }
 
+            foreach (string name in unreadableValues)
+            {
+                problems.Add($"\"{name}\" holds text that cannot be read (set aside)");
+            }
+
+            if (unreadableNames > 0)
+            {
+                problems.Add(unreadableNames == 1 ? "a key is text that cannot be read (set aside)" : $"{unreadableNames} keys are text that cannot be read (set aside)");
+            }
+
+            lostText = unreadableNames > 0 || unreadableValues.Count > 0 || source.LostText;
             return true;
         }
-    }
-
-    private static readonly string[] s_Keys =
-    [
-        nameof(Settings.WindowWidth), nameof(Settings.WindowHeight), nameof(Settings.WindowX), nameof(Settings.WindowY),
-        nameof(Settings.Fullscreen), nameof(Settings.Volume), nameof(Settings.Muted), nameof(Settings.Palette),
-        nameof(Settings.ShowTouches), nameof(Settings.FastPlay),
-    ];
-
-    private static bool IsKnown(string name) => Array.IndexOf(s_Keys, name) >= 0;
-
-    /// <summary>Two whole numbers that only mean something together: both are kept, or neither.</summary>
-    private static (int?, int?) ReadPair(Dictionary<string, JsonElement> values, string first, string second, int min, int max, string what, List<string> problems)
-    {
-        bool hasFirst = values.TryGetValue(first, out var a);
-        bool hasSecond = values.TryGetValue(second, out var b);
-        if (!hasFirst && !hasSecond)
-        {
-            return (null, null);
-        }
-
-        string range = $"a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
-        if (!hasFirst || !hasSecond)
-        {
-            problems.Add($"\"{(hasFirst ? first : second)}\" comes without \"{(hasFirst ? second : first)}\", so it is not {what} (the game picks one)");
-            return (null, null);
-        }
-
-        bool firstGood = TryReadInt(a, min, max, out int va);
-        bool secondGood = TryReadInt(b, min, max, out int vb);
-        if (!firstGood)
-        {
-            problems.Add($"\"{first}\" is {Shown(a)}, not {range} (the game picks {what})");
-        }
-
-        if (!secondGood)
-        {
-            problems.Add($"\"{second}\" is {Shown(b)}, not {range} (the game picks {what})");
-        }
-
-        return firstGood && secondGood ? (va, vb) : (null, null);
-    }
-
-    private static bool TryReadInt(JsonElement value, int min, int max, out int result)
-    {
-        result = 0;
-        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out result) && result >= min && result <= max;
-    }
-
-    private static bool ReadBool(Dictionary<string, JsonElement> values, string name, bool fallback, List<string> problems)
-    {
-        if (!values.TryGetValue(name, out var value))
-        {
-            return fallback;
-        }
-
-        switch (value.ValueKind)
-        {
-            case JsonValueKind.True:
-                return true;
-            case JsonValueKind.False:
-                return false;
-            default:
-                problems.Add($"\"{name}\" is {Shown(value)}, not true or false (it reads as {(fallback ? "true" : "false")})");
-                return fallback;
-        }
-    }
-
-    private static float ReadVolume(Dictionary<string, JsonElement> values, float fallback, List<string> problems)
-    {
-        const string kName = nameof(Settings.Volume);
-        if (!values.TryGetValue(kName, out var value))
-        {
-            return fallback;
-        }
-
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double volume) && volume >= 0 && volume <= 1)
-        {
-            return (float)volume;
-        }
-
-        problems.Add($"\"{kName}\" is {Shown(value)}, not a number from 0 to 1 (it reads as {fallback.ToString(CultureInfo.InvariantCulture)})");
-        return fallback;
-    }
-
-    private static string ReadPalette(Dictionary<string, JsonElement> values, string fallback, List<string> problems)
-    {
-        const string kName = nameof(Settings.Palette);
-        if (!values.TryGetValue(kName, out var value))
-        {
-            return fallback;
-        }
-
-        if (value.ValueKind == JsonValueKind.String && Settings.IsPalette(value.GetString()))
-        {
-            return value.GetString()!;
-        }
-
-        problems.Add($"\"{kName}\" is {Shown(value)}, not \"{Settings.kPaletteDefault}\" or \"{Settings.kPaletteColourBlind}\" (it reads as \"{fallback}\")");
-        return fallback;
-    }
-
-    /// <summary>A value as the file has it, cut short: enough to find it in the file.</summary>
-    private static string Shown(JsonElement value)
-    {
-        const int kLongest = 40;
-        string raw = GuardedFile.OneLine(value.GetRawText());
-        return raw.Length <= kLongest ? raw : raw[..kLongest] + "...";
     }
 
     private void Write(Utf8JsonWriter writer, Settings settings)
     {
         writer.WriteStartObject();
-        if (settings is { WindowWidth: int width, WindowHeight: int height })
+        foreach (var row in Table.Rows)
         {
-            writer.WriteNumber(nameof(Settings.WindowWidth), width);
-            writer.WriteNumber(nameof(Settings.WindowHeight), height);
+            row.Write(writer, settings.ValueOf(row));
         }
 
-        if (settings is { WindowX: int x, WindowY: int y })
-        {
-            writer.WriteNumber(nameof(Settings.WindowX), x);
-            writer.WriteNumber(nameof(Settings.WindowY), y);
-        }
-
-        writer.WriteBoolean(nameof(Settings.Fullscreen), settings.Fullscreen);
-        // As a decimal of its own: 0.8f written as a double would read 0.800000011920929.
-        writer.WritePropertyName(nameof(Settings.Volume));
-        writer.WriteRawValue(settings.Volume.ToString("R", CultureInfo.InvariantCulture));
-        writer.WriteBoolean(nameof(Settings.Muted), settings.Muted);
-        writer.WriteString(nameof(Settings.Palette), settings.Palette);
-        writer.WriteBoolean(nameof(Settings.ShowTouches), settings.ShowTouches);
-        writer.WriteBoolean(nameof(Settings.FastPlay), settings.FastPlay);
         foreach (var (name, json) in m_Unknown)
         {
             writer.WritePropertyName(name);

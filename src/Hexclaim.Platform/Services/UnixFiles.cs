@@ -20,6 +20,7 @@ internal static class UnixFiles
     private const int kOwnerReadWriteOthersRead = 0x1A4;
     private const int kLockExclusive = 2;
     private const int kLockNonBlocking = 4;
+    private const int kUnlock = 8;
     private const int kNonBlocking = 0x800;
     private const int kCloseOnExec = 0x80000;
     private const int kEmptyPath = 0x1000;
@@ -99,6 +100,27 @@ internal static class UnixFiles
         {
             handle.DangerousAddRef(ref added);
             return Flock((int)handle.DangerousGetHandle(), kLockExclusive | kLockNonBlocking) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Drops the lock <see cref="TryLockExclusive"/> took, at once. Closing the handle alone drops it only once every
+    /// copy of it is closed: a program this process starts at that moment holds a copy until it runs.
+    /// </summary>
+    public static void Unlock(SafeFileHandle handle)
+    {
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            Flock((int)handle.DangerousGetHandle(), kUnlock);
         }
         finally
         {

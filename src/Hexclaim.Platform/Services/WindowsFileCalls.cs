@@ -70,6 +70,8 @@ public sealed class WindowsFileCalls : IFolderFileCalls
         return DataFolderLockOutcome.Failed;
     }
 
+    public void Unlock(SafeFileHandle handle) => WindowsFiles.Unlock(handle);
+
     public void Replace(string temporary, string path)
     {
         int error = WindowsFiles.TryReplace(temporary, path);

@@ -97,6 +97,13 @@ internal static partial class WindowsFiles
         return LockFileEx(handle, kLockExclusive | kLockFailImmediately, 0, 1, 0, ref overlapped) ? 0 : Marshal.GetLastPInvokeError();
     }
 
+    /// <summary>Lets go of the lock <see cref="TryLockExclusive"/> took; best effort.</summary>
+    public static void Unlock(SafeFileHandle handle)
+    {
+        var overlapped = default(Overlapped);
+        _ = UnlockFileEx(handle, 0, 1, 0, ref overlapped);
+    }
+
     /// <summary>Renames <paramref name="from"/> over <paramref name="to"/> and returns once the rename is on the disk. The error number on failure, else 0.</summary>
     public static int TryReplace(string from, string to) =>
         MoveFileEx(from, to, kMoveReplaceExisting | kMoveWriteThrough) ? 0 : Marshal.GetLastPInvokeError();
@@ -120,6 +127,10 @@ internal static partial class WindowsFiles
     [LibraryImport("kernel32.dll", SetLastError = true)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool LockFileEx(SafeFileHandle handle, uint flags, uint reserved, uint lengthLow, uint lengthHigh, ref Overlapped overlapped);
+
+    [LibraryImport("kernel32.dll", SetLastError = true)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool UnlockFileEx(SafeFileHandle handle, uint reserved, uint lengthLow, uint lengthHigh, ref Overlapped overlapped);
 
     [LibraryImport("kernel32.dll", EntryPoint = "MoveFileExW", SetLastError = true, StringMarshalling = StringMarshalling.Utf16)]
     [return: MarshalAs(UnmanagedType.Bool)]

@@ -1,5 +1,4 @@
 using Hexclaim.Desktop.Drawing;
-using Hexclaim.Scenes;
 using static Hexclaim.Desktop.Tests.Drawing.ColourVision;
 
 namespace Hexclaim.Desktop.Tests.Drawing;

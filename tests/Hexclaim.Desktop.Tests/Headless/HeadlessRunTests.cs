@@ -105,7 +105,9 @@ public partial class HeadlessRunTests : IDisposable
             var board = first.Lines.Skip(start + players - 1).TakeWhile(l => !l.StartsWith("move:", StringComparison.Ordinal)).ToList();
             Assert.All(board, l => Assert.Matches(@"^(obstacle: cell=Cell \(\d+; \d+\)|bonus: cell=Cell \(\d+; \d+\) effect=(\+\d+|x\d+|1-\d+))$", l));
             Assert.Contains($" obstacles={board.Count(l => l.StartsWith("obstacle:", StringComparison.Ordinal))} bonuses={board.Count(l => l.StartsWith("bonus:", StringComparison.Ordinal))} ", level);
-            start = end + 1;
+            // Right after the level line, its stars.
+            Assert.Matches($@"^stars: level={LevelLine().Match(level).Groups[1].Value} stars=[0-3]$", first.Lines[end + 1]);
+            start = end + 2;
         }
     }
 
@@ -115,13 +117,13 @@ public partial class HeadlessRunTests : IDisposable
         string dir = NewDataDir();
         var first = RunIn(dir, "--headless", "--autoplay", "--level", "4");
         Assert.True(first.Code == 0, $"exit code {first.Code}; stderr: {first.Stderr}");
-        var firstLevel = LevelLine().Match(first.Lines[^1]);
+        var firstLevel = LevelLine().Match(first.Lines[^2]);
         int next = firstLevel.Groups[8].Value == "won" ? 5 : 4;
 
         var second = RunIn(dir, "--headless", "--autoplay");
         Assert.True(second.Code == 0, $"exit code {second.Code}; stderr: {second.Stderr}");
 
-        Assert.Equal(next.ToString(), LevelLine().Match(second.Lines[^1]).Groups[1].Value);
+        Assert.Equal(next.ToString(), LevelLine().Match(second.Lines[^2]).Groups[1].Value);
         string analytics = File.ReadAllText(Path.Combine(dir, "analytics.jsonl"));
         Assert.Contains("\"event\":\"level_start\",\"level\":4", analytics);
     }
@@ -163,7 +165,7 @@ public partial class HeadlessRunTests : IDisposable
 
         var (code, lines, stderr) = RunIn(game.DataDir, "--headless");
         Assert.True(code == 0, stderr);
-        Assert.Matches(LevelLine(), lines[^1]);
+        Assert.Matches(LevelLine(), lines[^2]);
     }
 
     [Fact]

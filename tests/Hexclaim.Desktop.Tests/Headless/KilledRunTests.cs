@@ -221,10 +221,11 @@ public partial class KilledRunTests(ITestOutputHelper output)
 }
 
 /// <summary>
-/// The kills start dozens of processes one after another: run alone, after the other tests, so that the load
-/// they bring neither slows the window tests nor is slowed by them.
+/// The kills start dozens of processes one after another, on one core at a time: they run beside the window
+/// tests (each on a display of its own). A kill is sound at any moment, so a loaded machine changes only where
+/// the kills land, never whether the test holds.
 /// </summary>
-[CollectionDefinition(kName, DisableParallelization = true)]
+[CollectionDefinition(kName)]
 public sealed class KilledRunCollection
 {
     public const string kName = "Killed runs";

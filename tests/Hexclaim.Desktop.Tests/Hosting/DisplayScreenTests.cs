@@ -1,6 +1,5 @@
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Hosting;
-using Hexclaim.Platform.Services;
 
 namespace Hexclaim.Desktop.Tests.Hosting;
 
@@ -31,7 +30,7 @@ public class DisplayScreenTests
     [InlineData(1280, 1024, 2f, 470, 835)]
     public void The_window_is_made_at_the_size_it_is_fitted_to(int width, int height, float scale, int expectedWidth, int expectedHeight)
     {
-        var foreseen = WindowOpening.Foreseen(new Settings(), new DisplayScreen(width, height, scale), workArea: null);
+        var foreseen = WindowOpening.Foreseen(PlayerSettings.Defaults, new DisplayScreen(width, height, scale), workArea: null);
 
         Assert.Equal(new WindowSize(expectedWidth, expectedHeight), foreseen);
     }
@@ -39,7 +38,7 @@ public class DisplayScreenTests
     [Fact]
     public void A_kept_size_is_foreseen_fitted_to_the_work_area_and_without_a_screen_nothing_is()
     {
-        var kept = new Settings { WindowWidth = 800, WindowHeight = 1400 };
+        var kept = PlayerSettings.Defaults.With(PlayerSettings.WindowSize, (800, 1400));
 
         Assert.Equal(new WindowSize(400, 700), WindowOpening.Foreseen(kept, new DisplayScreen(1920, 1080, 1f), (0, 30, 1920, 700)));
         Assert.Null(WindowOpening.Foreseen(kept, null, null));

@@ -16,9 +16,12 @@ internal sealed class DecoyWindow : IDisposable
 
     public ulong Id { get; }
 
-    public static DecoyWindow Open(string title)
+    /// <param name="title">The window's name.</param>
+    /// <param name="displayName">The display to open it on.</param>
+    public static DecoyWindow Open(string title, string displayName)
     {
-        nint display = X11.XOpenDisplay(null);
+        using var _ = X11.Serialised();
+        nint display = X11.XOpenDisplay(displayName);
         if (display == IntPtr.Zero)
         {
             throw new InvalidOperationException("cannot open the X display");
@@ -33,6 +36,7 @@ internal sealed class DecoyWindow : IDisposable
 
     public void Dispose()
     {
+        using var _ = X11.Serialised();
         X11.XDestroyWindow(m_Display, Id);
         X11.XCloseDisplay(m_Display);
     }

@@ -9,13 +9,18 @@ namespace Hexclaim.Desktop.Tests.Window;
 /// The real built program, started as its own process with a data folder of its own, and driven from outside
 /// as a user would: find its window, click, take a screenshot, close the window. It only ever touches the
 /// window of the process it started, never another window of the same name (a player's own game).
+/// A game that opens a window gets a virtual display of its own (Xvfb) unless the test names one, so window
+/// tests run side by side: no two share a pointer, a keyboard focus or a screen.
 /// </summary>
 internal sealed class GameProcess : IDisposable
 {
     public const string kTitle = WindowHost.kTitle;
 
-    private static readonly TimeSpan s_DefaultTimeout = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan s_WindowTimeout = TimeSpan.FromSeconds(30);
+    // Generous: the waits end as soon as what they wait for comes, and a loaded machine (many window tests at
+    // once, other builds) can take long to start a program or to answer a tool.
+    private static readonly TimeSpan s_DefaultTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan s_WindowTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_ToolTimeout = TimeSpan.FromSeconds(30);
 
     private readonly Process m_Process;
     private readonly StringBuilder m_Stdout = new();
@@ -23,15 +28,28 @@ internal sealed class GameProcess : IDisposable
 
     // The display the program was given, when not the tests' own: xdotool and import go there too.
     private readonly string? m_Display;
+
+    // The display started for this program alone, closed with it.
+    private readonly PrivateDisplay? m_OwnDisplay;
     private ulong? m_Window;
 
-    private GameProcess(Process process, string dataDir, string configDir, string? display)
+    private GameProcess(Process process, string dataDir, string configDir, string? display, PrivateDisplay? ownDisplay)
     {
         m_Process = process;
         DataDir = dataDir;
         ConfigDir = configDir;
         m_Display = display;
+        m_OwnDisplay = ownDisplay;
     }
+
+    /// <summary>
+    /// How long a window test waits for something the game is to do (a line, a picture, its end) before it fails.
+    /// Every such wait ends as soon as the thing comes, so this costs nothing when all is well.
+    /// </summary>
+    public static TimeSpan Patience => s_DefaultTimeout;
+
+    /// <summary>The size of the display a game gets when the test names none: the size CI's shared display has.</summary>
+    public static (int Width, int Height) OwnDisplaySize => (1280, 1024);
 
     /// <summary>The program next to the tests: the build copies it into their output folder.</summary>
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Hexclaim.dll");
@@ -61,10 +79,32 @@ internal sealed class GameProcess : IDisposable
         StartIn(null, environment, configDir, args);
 
     /// <param name="dataDir">The data folder, for a test that holds it or looks into it; null for a fresh one.</param>
-    /// <param name="environment">Variables to set (a null value removes one) for the program only.</param>
+    /// <param name="environment">Variables to set (a null value removes one) for the program only. Without
+    /// <c>DISPLAY</c> among them a game that is not headless gets a display of its own.</param>
     /// <param name="configDir">The settings folder; null for a fresh one inside the data folder.</param>
     /// <param name="args">The arguments, before <c>--data-dir</c> and <c>--config-dir</c>.</param>
     public static GameProcess StartIn(string? dataDir, IReadOnlyDictionary<string, string?>? environment, string? configDir, params string[] args)
+    {
+        PrivateDisplay? own = null;
+        if ((environment is null || !environment.ContainsKey("DISPLAY")) && !args.Contains("--headless"))
+        {
+            Assert.SkipUnless(PrivateDisplay.CanStart, "needs Xvfb to give the game a display of its own");
+            own = PrivateDisplay.Start(OwnDisplaySize.Width, OwnDisplaySize.Height);
+            environment = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>()) { ["DISPLAY"] = own.Name };
+        }
+
+        try
+        {
+            return StartOn(dataDir, environment, configDir, own, args);
+        }
+        catch
+        {
+            own?.Dispose();
+            throw;
+        }
+    }
+
+    private static GameProcess StartOn(string? dataDir, IReadOnlyDictionary<string, string?>? environment, string? configDir, PrivateDisplay? own, string[] args)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "hexclaim-test-" + Guid.NewGuid().ToString("N"));
         configDir ??= Path.Combine(dataDir, "config");
@@ -100,7 +140,7 @@ internal sealed class GameProcess : IDisposable
 
         var process = new Process { StartInfo = info };
         string? display = environment is not null && environment.TryGetValue("DISPLAY", out string? given) && !string.IsNullOrEmpty(given) ? given : null;
-        var game = new GameProcess(process, dataDir, configDir, display);
+        var game = new GameProcess(process, dataDir, configDir, display, own);
         process.OutputDataReceived += (_, e) => Append(game.m_Stdout, e.Data);
         process.ErrorDataReceived += (_, e) => Append(game.m_Stderr, e.Data);
         process.Start();
@@ -138,7 +178,7 @@ internal sealed class GameProcess : IDisposable
         {
             // Without --all, xdotool takes a window that meets any one condition: any window of that name at all.
             // It exits 1 while there is none yet.
-            var (code, output, error) = TryRun(m_Display, "xdotool", TimeSpan.FromSeconds(10), "search", "--all", "--onlyvisible",
+            var (code, output, error) = TryRun(m_Display, "xdotool", s_ToolTimeout, "search", "--all", "--onlyvisible",
                 "--pid", Id.ToString(CultureInfo.InvariantCulture), "--name", $"^{kTitle}$");
             string? first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
             if (code == 0 && first is not null)
@@ -198,10 +238,10 @@ internal sealed class GameProcess : IDisposable
         string pressed = button.ToString(CultureInfo.InvariantCulture);
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
         // On a shared display another window could lie over the spot; the click is for this one.
-        X(TimeSpan.FromSeconds(10), "windowraise", window);
-        X(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", pressed);
+        X(s_ToolTimeout, "windowraise", window);
+        X(s_ToolTimeout, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", pressed);
         Thread.Sleep(50);
-        X(TimeSpan.FromSeconds(10), "mouseup", pressed);
+        X(s_ToolTimeout, "mouseup", pressed);
     }
 
     /// <summary>
@@ -212,10 +252,10 @@ internal sealed class GameProcess : IDisposable
     public void Key(string name)
     {
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
-        X(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
-        X(TimeSpan.FromSeconds(10), "keydown", name);
+        X(s_ToolTimeout, "windowfocus", "--sync", window);
+        X(s_ToolTimeout, "keydown", name);
         Thread.Sleep(100);
-        X(TimeSpan.FromSeconds(10), "keyup", name);
+        X(s_ToolTimeout, "keyup", name);
     }
 
     /// <summary>
@@ -225,16 +265,16 @@ internal sealed class GameProcess : IDisposable
     public void QuickClick(int x, int y)
     {
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
-        X(TimeSpan.FromSeconds(10), "windowraise", window);
-        X(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+        X(s_ToolTimeout, "windowraise", window);
+        X(s_ToolTimeout, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
     }
 
     /// <summary>A key pressed and let go at once in the window, with no hold between (<c>xdotool key</c>).</summary>
     public void QuickKey(string name)
     {
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
-        X(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
-        X(TimeSpan.FromSeconds(10), "key", "--delay", "0", name);
+        X(s_ToolTimeout, "windowfocus", "--sync", window);
+        X(s_ToolTimeout, "key", "--delay", "0", name);
     }
 
     /// <summary>The window's size in pixels, as the X server has it now.</summary>
@@ -247,16 +287,16 @@ internal sealed class GameProcess : IDisposable
     /// <summary>The window's place on the desktop and its size in pixels, as the X server has them now.</summary>
     public (int X, int Y, int Width, int Height) WindowGeometry()
     {
-        string shell = X(TimeSpan.FromSeconds(10), "getwindowgeometry", "--shell", FindWindow().ToString(CultureInfo.InvariantCulture));
+        string shell = X(s_ToolTimeout, "getwindowgeometry", "--shell", FindWindow().ToString(CultureInfo.InvariantCulture));
         var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(l => l.Split('=', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
-    /// <summary>The size of the whole display.</summary>
-    public static (int Width, int Height) DisplaySize()
+    /// <summary>The size of the whole display the program runs on.</summary>
+    public (int Width, int Height) DisplaySize()
     {
-        string[] parts = Xdotool(TimeSpan.FromSeconds(10), "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string[] parts = X(s_ToolTimeout, "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
@@ -299,7 +339,7 @@ internal sealed class GameProcess : IDisposable
         string window = FindWindow().ToString(CultureInfo.InvariantCulture);
         string file = Path.Combine(DataDir, "window-" + Guid.NewGuid().ToString("N") + ".png");
         Directory.CreateDirectory(DataDir);
-        Run(m_Display, "import", TimeSpan.FromSeconds(20), "-window", window, "png:" + file);
+        Run(m_Display, "import", s_ToolTimeout, "-window", window, "png:" + file);
         return Picture.Read(file);
     }
 
@@ -328,6 +368,7 @@ internal sealed class GameProcess : IDisposable
     {
         Kill();
         m_Process.Dispose();
+        m_OwnDisplay?.Dispose();
         try
         {
             Directory.Delete(DataDir, recursive: true);
@@ -339,8 +380,6 @@ internal sealed class GameProcess : IDisposable
         {
         }
     }
-
-    private static string Xdotool(TimeSpan timeout, params string[] args) => Run(null, "xdotool", timeout, args);
 
     /// <summary>xdotool on the program's display.</summary>
     private string X(TimeSpan timeout, params string[] args) => Run(m_Display, "xdotool", timeout, args);
@@ -361,8 +400,8 @@ internal sealed class GameProcess : IDisposable
     {
         string id = FindWindow().ToString(CultureInfo.InvariantCulture);
         return format.Length > 0
-            ? Run(m_Display, "xprop", TimeSpan.FromSeconds(10), "-id", id, "-len", "4000000", "-notype", format, name)
-            : Run(m_Display, "xprop", TimeSpan.FromSeconds(10), "-id", id, name);
+            ? Run(m_Display, "xprop", s_ToolTimeout, "-id", id, "-len", "4000000", "-notype", format, name)
+            : Run(m_Display, "xprop", s_ToolTimeout, "-id", id, name);
     }
 
     private static (int Code, string Stdout, string Stderr) TryRun(string? display, string program, TimeSpan timeout, params string[] args)

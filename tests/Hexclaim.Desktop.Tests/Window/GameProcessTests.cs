@@ -3,7 +3,6 @@ using System.Diagnostics;
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>The window tests' driver: a game that dies is reported at once, not after a long wait for its window.</summary>
-[Collection(ProgramWindowCollection.kName)]
 public class GameProcessTests
 {
     [DisplayFact]
@@ -25,7 +24,7 @@ public class GameProcessTests
         using var game = GameProcess.Start("--frames", "0");
 
         var failure = Assert.Throws<InvalidOperationException>(() =>
-            game.WaitForLine(l => l.StartsWith("point: ", StringComparison.Ordinal), TimeSpan.FromSeconds(60), "no point came"));
+            game.WaitForLine(l => l.StartsWith("point: ", StringComparison.Ordinal), GameProcess.Patience, "no point came"));
 
         Assert.Contains("exit code 2", failure.Message);
     }

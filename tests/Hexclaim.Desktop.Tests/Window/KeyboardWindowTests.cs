@@ -4,10 +4,9 @@ using System.Text.RegularExpressions;
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>The keys of a desktop game and the pause menu, pressed and clicked in the real window.</summary>
-[Collection(ProgramWindowCollection.kName)]
-public partial class KeyboardWindowTests
+public partial class KeyboardWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan s_Wait = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan s_Wait = GameProcess.Patience;
 
     /// <summary>
     /// The tutorial in test mode: the scripted opponent plays its first move at once, then it is the player's turn.
@@ -17,12 +16,12 @@ public partial class KeyboardWindowTests
     {
         using var game = GameProcess.Start("--test-mode", "--level", "0");
         game.FindWindow();
-        var (firstMove, opening) = game.WaitForLine(l => l.StartsWith("move: side=Red ", StringComparison.Ordinal), TimeSpan.FromSeconds(30),
+        var (firstMove, opening) = game.WaitForLine(l => l.StartsWith("move: side=Red ", StringComparison.Ordinal), GameProcess.Patience,
             "the opponents did not play");
         var windowed = game.WindowSize();
 
         game.Key("F11");
-        WaitFor(() => game.WindowSize() == GameProcess.DisplaySize(), "F11 did not fill the display");
+        WaitFor(() => game.WindowSize() == game.DisplaySize(), "F11 did not fill the display");
         game.Key("F11");
         WaitFor(() => game.WindowSize() == windowed, "a second F11 did not give the window its size back");
 
@@ -48,35 +47,45 @@ public partial class KeyboardWindowTests
     }
 
     /// <summary>
-    /// Level 1 with a thinking pause of 2 s: the menu opened during Red's pause holds it for as long as it is
-    /// open, and Red plays about the rest of its pause after the menu closes.
+    /// Level 1 with a thinking pause of 6 s: the menu opened during Red's pause holds it for as long as it is
+    /// open, and Red plays about the rest of its pause after the menu closes, not a whole new one.
     /// </summary>
     [DisplayFact]
     public void An_opponent_thinking_while_the_menu_is_open_plays_only_after_it_closes()
     {
-        using var game = GameProcess.Start("--test-mode", "--level", "1", "--test-thinking-seconds", "2");
+        const double kPause = 6;
+        using var game = GameProcess.Start("--test-mode", "--level", "1", "--test-thinking-seconds", kPause.ToString(CultureInfo.InvariantCulture));
         game.FindWindow();
-        // The first side to move is the player: a piece on a cell hands the turn to Red, who starts to think.
-        var (turn, _) = game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), TimeSpan.FromSeconds(30), "the player's turn did not come");
+        // Red and Yellow open, each after its pause; then the player's piece on a cell hands the turn to Red, who starts to think.
+        var (turn, _) = game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), GameProcess.Patience, "the player's turn did not come");
         string piece = game.WaitForLine(l => l.StartsWith("point: kind=piece ", StringComparison.Ordinal), s_Wait, "no piece to play").Line;
         string cell = game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), s_Wait, "no cell to play").Line;
         Click(game, piece);
         Thread.Sleep(200);
         Click(game, cell);
         var (played, _) = game.WaitForLine(l => l.StartsWith("move: side=Player ", StringComparison.Ordinal), s_Wait, "the player's move was not made", from: turn);
+        var thinking = DateTime.UtcNow;
         // The pick, the take-off and the landing each sounded, in that order, before the move's line.
         string[] sounds = game.Stdout.Split('\n')[turn..played].Where(l => l.StartsWith("sound: ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["sound: name=pick", "sound: name=flip", "sound: name=land"], sounds.Where(l => l is "sound: name=pick" or "sound: name=flip" or "sound: name=land"));
 
+        // Half of Red's pause goes by, then the menu holds the rest for longer than all of it would take.
+        Thread.Sleep(TimeSpan.FromSeconds(kPause / 2));
         game.Key("Escape");
         game.WaitForLine(l => l.EndsWith(" name=Resume button", StringComparison.Ordinal), s_Wait, "Esc did not open the menu", from: played);
-        Thread.Sleep(4000);
+        double before = (DateTime.UtcNow - thinking).TotalSeconds;
+        Assert.False(game.Stdout.Split('\n').Skip(played).Any(l => l.StartsWith("move: side=Red", StringComparison.Ordinal)),
+            $"Red played before the menu opened, {before:0.0} s into its {kPause} s pause: the machine is too slow for this test");
+        Thread.Sleep(TimeSpan.FromSeconds(kPause));
         Assert.DoesNotContain("move: side=Red", string.Join('\n', game.Stdout.Split('\n').Skip(played)), StringComparison.Ordinal);
 
         game.Key("Escape");
         var resumed = DateTime.UtcNow;
         game.WaitForLine(l => l.StartsWith("move: side=Red ", StringComparison.Ordinal), s_Wait, "Red did not play after the menu closed", from: played);
-        Assert.True(DateTime.UtcNow - resumed < TimeSpan.FromSeconds(2.5), "Red waited a whole new pause");
+        // What was left of the pause when the menu opened, and some time for a loaded machine: well short of a whole pause.
+        double after = (DateTime.UtcNow - resumed).TotalSeconds;
+        output.WriteLine($"the menu opened {before:0.00} s into Red's pause; Red played {after:0.00} s after it closed");
+        Assert.True(after < kPause - before + 2, $"Red played {after:0.0} s after the menu closed, {before:0.0} s into a {kPause} s pause: it waited a whole new pause");
         game.CloseWindow();
         Assert.Equal(0, game.WaitForExit(s_Wait));
     }

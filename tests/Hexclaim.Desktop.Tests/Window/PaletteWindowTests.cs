@@ -1,11 +1,9 @@
 using Hexclaim.Desktop.Drawing;
 using Hexclaim.Desktop.Tests.Drawing;
-using Hexclaim.Scenes;
 
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>The largest board drawn in each palette: every side and the bonus tokens show in their own lit colours.</summary>
-[Collection(ProgramWindowCollection.kName)]
 public class PaletteWindowTests
 {
     [DisplayTheory]

@@ -4,8 +4,9 @@ using System.Globalization;
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>
-/// A virtual X display of the test's own, of a chosen size and display scale, for what the shared display cannot
-/// be made to show (a small screen, a high-DPI one) without changing it under every other test.
+/// A virtual X display of the test's own, of a chosen size and display scale: every window test's game runs on
+/// one (see <see cref="GameProcess"/>), so that tests run side by side, and a test can show a screen the suite's
+/// display is not (a small one, a high-DPI one, one with panels).
 /// </summary>
 internal sealed class PrivateDisplay : IDisposable
 {

@@ -5,7 +5,6 @@ using Hexclaim.Desktop.Hosting;
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>The built program in a real window, driven from outside.</summary>
-[Collection(ProgramWindowCollection.kName)]
 public class ProgramWindowTests
 {
     [DisplayFact]
@@ -20,7 +19,7 @@ public class ProgramWindowTests
         var image = Picture.Read(shot);
         File.Delete(shot);
         // The display has no panels and a scale of 1: the default, made smaller only where the display is small.
-        var (width, height) = GameProcess.DisplaySize();
+        var (width, height) = game.DisplaySize();
         var first = WindowPlacement.FirstSize(MonitorArea.WithPanelAllowance(0, 0, width, height, 1f), 1f);
         Assert.Equal((first.Width, first.Height), (image.Width, image.Height));
         Assert.True(image.Height <= height * 0.9 && image.Width * 16 / 9 - image.Height is >= -2 and <= 2, $"{image.Width}x{image.Height}");
@@ -35,7 +34,7 @@ public class ProgramWindowTests
 
         game.CloseWindow();
 
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         Assert.DoesNotContain("error", game.Stderr, StringComparison.OrdinalIgnoreCase);
     }
 
@@ -43,11 +42,11 @@ public class ProgramWindowTests
     public void A_window_destroyed_from_outside_ends_the_program_as_a_close_does_with_the_level_kept()
     {
         using var game = GameProcess.Start("--level", "4", "--test-mode");
-        game.WaitForLine(l => l.StartsWith("point: ", StringComparison.Ordinal), TimeSpan.FromSeconds(60), "the player's turn never came");
+        game.WaitForLine(l => l.StartsWith("point: ", StringComparison.Ordinal), GameProcess.Patience, "the player's turn never came");
 
         game.DestroyWindow();
 
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)) == 0, game.Stderr);
+        Assert.True(game.WaitForExit(GameProcess.Patience) == 0, game.Stderr);
         Assert.DoesNotContain("X Error", game.Stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("hexclaim:", game.Stderr, StringComparison.Ordinal);
         string log = File.ReadAllText(Path.Combine(game.DataDir, "hexclaim.log"));
@@ -70,14 +69,16 @@ public class ProgramWindowTests
     public void A_window_of_the_same_name_that_the_test_did_not_start_is_left_alone()
     {
         // Opened first, as a player's own game would be, so a search by name alone finds it first.
-        using var decoy = DecoyWindow.Open(GameProcess.kTitle);
-        using var game = GameProcess.Start();
+        Assert.SkipUnless(PrivateDisplay.CanStart, "needs Xvfb to make a display of its own");
+        using var display = PrivateDisplay.Start(GameProcess.OwnDisplaySize.Width, GameProcess.OwnDisplaySize.Height);
+        using var decoy = DecoyWindow.Open(GameProcess.kTitle, display.Name);
+        using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
 
         ulong window = game.FindWindow();
         game.CloseWindow();
 
         Assert.NotEqual(decoy.Id, window);
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
     }
 
     /// <summary>
@@ -90,7 +91,7 @@ public class ProgramWindowTests
         using var game = GameProcess.Start("--test-mode", "--level", "1");
         game.FindWindow();
 
-        game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), TimeSpan.FromSeconds(30),
+        game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), GameProcess.Patience,
             "the player's turn never came");
         var (piece, _) = Point(game, "piece", "Blue 4");
         var (cell, cellName) = Point(game, "cell", null);
@@ -98,18 +99,18 @@ public class ProgramWindowTests
         Assert.False(IsPlayerBlue(before.Rgb(cell.X, cell.Y)), "the destination cell is not free");
 
         game.Click(piece.X, piece.Y);
-        WaitFor(game, shot => IsLit(shot.Rgb(cell.X, cell.Y)), TimeSpan.FromSeconds(5), "picking did not light the free cells");
+        WaitFor(game, shot => IsLit(shot.Rgb(cell.X, cell.Y)), GameProcess.Patience, "picking did not light the free cells");
         game.Click(cell.X, cell.Y);
 
-        var (moved, _) = game.WaitForLine(l => l == $"move: side=Player piece=4 cell={cellName}", TimeSpan.FromSeconds(5),
+        var (moved, _) = game.WaitForLine(l => l == $"move: side=Player piece=4 cell={cellName}", GameProcess.Patience,
             "the click did not make the move");
         WaitFor(game, shot => IsPlayerBlue(shot.Rgb(cell.X, cell.Y)) && !IsPlayerBlue(shot.Rgb(piece.X, piece.Y)),
-            TimeSpan.FromSeconds(5), "the piece is not shown on the cell");
-        game.WaitForLine(l => l.StartsWith("move: side=Red ", StringComparison.Ordinal), TimeSpan.FromSeconds(5),
+            GameProcess.Patience, "the piece is not shown on the cell");
+        game.WaitForLine(l => l.StartsWith("move: side=Red ", StringComparison.Ordinal), GameProcess.Patience,
             "the turn did not pass to an opponent", from: moved + 1);
 
         game.CloseWindow();
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
     }
 
     /// <summary>Picking a piece lights the free cells up; a right click, or a click beside the board, puts them out.</summary>
@@ -118,7 +119,7 @@ public class ProgramWindowTests
     {
         using var game = GameProcess.Start("--test-mode", "--level", "0");
         game.FindWindow();
-        game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), TimeSpan.FromSeconds(30),
+        game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), GameProcess.Patience,
             "the player's turn never came");
         var (piece, _) = Point(game, "piece", "Blue 4");
         var (cell, _) = Point(game, "cell", null);
@@ -131,14 +132,14 @@ public class ProgramWindowTests
         foreach (var letGo in lettingGo)
         {
             game.Click(piece.X, piece.Y);
-            WaitFor(game, shot => IsLit(shot.Rgb(cell.X, cell.Y)), TimeSpan.FromSeconds(5), "picking did not light the free cells");
+            WaitFor(game, shot => IsLit(shot.Rgb(cell.X, cell.Y)), GameProcess.Patience, "picking did not light the free cells");
             letGo();
-            WaitFor(game, shot => !IsLit(shot.Rgb(cell.X, cell.Y)), TimeSpan.FromSeconds(5), "the free cells stayed lit");
+            WaitFor(game, shot => !IsLit(shot.Rgb(cell.X, cell.Y)), GameProcess.Patience, "the free cells stayed lit");
         }
 
         Assert.DoesNotContain("move: side=Player", game.Stdout, StringComparison.Ordinal);
         game.CloseWindow();
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
     }
 
     /// <summary>A lit free cell is light blue; a plain one is a warm off-white.</summary>
@@ -148,7 +149,7 @@ public class ProgramWindowTests
     private static ((int X, int Y) At, string Name) Point(GameProcess game, string kind, string? name)
     {
         var (_, line) = game.WaitForLine(l => l.StartsWith($"point: kind={kind} ", StringComparison.Ordinal)
-            && (name is null || l.EndsWith($" name={name}", StringComparison.Ordinal)), TimeSpan.FromSeconds(5), $"no {kind} {name} reported");
+            && (name is null || l.EndsWith($" name={name}", StringComparison.Ordinal)), GameProcess.Patience, $"no {kind} {name} reported");
         var m = Regex.Match(line, @"^point: kind=\w+ x=(-?\d+) y=(-?\d+) name=(.+)$");
         Assert.True(m.Success, line);
         return ((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)), m.Groups[3].Value);

@@ -7,10 +7,9 @@ namespace Hexclaim.Desktop.Tests.Window;
 /// Clicks and keys with no hold at all, as touchpad taps and click tools send them: the press and the release
 /// reach the window together, between two frames.
 /// </summary>
-[Collection(ProgramWindowCollection.kName)]
 public partial class QuickInputWindowTests
 {
-    private static readonly TimeSpan s_Wait = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_Wait = GameProcess.Patience;
 
     [DisplayFact]
     public void Ten_quick_clicks_on_a_waiting_piece_then_a_free_cell_make_ten_moves()
@@ -29,23 +28,6 @@ public partial class QuickInputWindowTests
         }
     }
 
-    [DisplayFact]
-    public void A_quick_R_asks_and_a_quick_click_on_its_answer_plays_the_level_again()
-    {
-        using var game = GameProcess.Start("--test-mode", "--level", "0");
-        game.FindWindow();
-        var (firstMove, opening) = game.WaitForLine(l => l.StartsWith("move: side=Red ", StringComparison.Ordinal), s_Wait,
-            "the opponents did not play");
-
-        game.QuickKey("r");
-        var (_, yesLine) = game.WaitForLine(l => l.StartsWith("point: kind=button ", StringComparison.Ordinal) && l.EndsWith(" name=Yes button", StringComparison.Ordinal),
-            s_Wait, "a quick R did not ask whether to restart", from: firstMove);
-        var yes = Parse(yesLine);
-        game.QuickClick(yes.X, yes.Y);
-
-        game.WaitForLine(l => l == opening, s_Wait, "the answer did not start the level again", from: firstMove + 1);
-    }
-
     /// <summary>The first waiting piece and free cell of the next batch of points, and the batch's last line.</summary>
     private static (Point Piece, Point Cell, int Last) WaitForPoints(GameProcess game, int from)
     {
@@ -57,7 +39,8 @@ public partial class QuickInputWindowTests
         return (piece, Parse(cellLine), cellAt);
     }
 
-    private static Point Parse(string line)
+    /// <summary>The place and name a <c>point:</c> line gives.</summary>
+    internal static Point Parse(string line)
     {
         var m = PointLine().Match(line);
         Assert.True(m.Success, $"not a point line: {line}");
@@ -67,5 +50,5 @@ public partial class QuickInputWindowTests
     [GeneratedRegex(@"^point: kind=\w+ x=(-?\d+) y=(-?\d+) name=(.*)$")]
     private static partial Regex PointLine();
 
-    private readonly record struct Point(int X, int Y, string Name);
+    internal readonly record struct Point(int X, int Y, string Name);
 }

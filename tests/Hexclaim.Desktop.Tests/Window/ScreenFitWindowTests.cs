@@ -8,10 +8,9 @@ namespace Hexclaim.Desktop.Tests.Window;
 /// The window on screens of other sizes and scales, each a display of the test's own: it fits the screen the
 /// first time, and comes back as it was closed.
 /// </summary>
-[Collection(ProgramWindowCollection.kName)]
 public partial class ScreenFitWindowTests
 {
-    private static readonly TimeSpan s_Turn = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_Turn = GameProcess.Patience;
 
     [GeneratedRegex(@"^point: kind=piece x=(-?\d+) y=(-?\d+) name=(.+)$")]
     private static partial Regex PiecePoint();
@@ -48,7 +47,7 @@ public partial class ScreenFitWindowTests
         }
 
         game.CloseWindow();
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
 
         // What the game draws is the window's size: at a scale of 2 it once drew for a window twice as large.
         var drawn = Picture.Read(frame);
@@ -126,7 +125,7 @@ public partial class ScreenFitWindowTests
             Assert.Equal(expected, game.WindowGeometry());
 
             game.CloseWindow();
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
             var warnings = game.Stderr.Split('\n').Where(l => l.StartsWith("hexclaim: warning:", StringComparison.Ordinal)).ToList();
             if (warning is null)
             {
@@ -158,7 +157,7 @@ public partial class ScreenFitWindowTests
             game.FindWindow();
             Assert.Equal((400, 300), game.WindowSize());
             game.CloseWindow();
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
 
             using var kept = JsonDocument.Parse(File.ReadAllText(Path.Combine(config, "settings.json")));
             Assert.Equal(300, kept.RootElement.GetProperty("WindowWidth").GetInt32());
@@ -188,7 +187,7 @@ public partial class ScreenFitWindowTests
                 first.Key("F11");
                 WaitFor(() => first.WindowSize() == (1366, 768), "F11 did not fill the screen");
                 first.CloseWindow();
-                Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(20)));
+                Assert.Equal(0, first.WaitForExit(GameProcess.Patience));
             }
 
             using (var kept = JsonDocument.Parse(File.ReadAllText(Path.Combine(config, "settings.json"))))
@@ -203,7 +202,7 @@ public partial class ScreenFitWindowTests
             second.Key("F11");
             WaitFor(() => second.WindowSize() == (364, 648), "F11 did not give back the kept window size");
             second.CloseWindow();
-            Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(0, second.WaitForExit(GameProcess.Patience));
             using var after = JsonDocument.Parse(File.ReadAllText(Path.Combine(config, "settings.json")));
             Assert.False(after.RootElement.GetProperty("Fullscreen").GetBoolean());
         }
@@ -215,7 +214,7 @@ public partial class ScreenFitWindowTests
 
     private static void WaitFor(Func<bool> condition, string failure)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var deadline = DateTime.UtcNow + GameProcess.Patience;
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, failure);

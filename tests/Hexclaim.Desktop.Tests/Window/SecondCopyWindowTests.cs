@@ -6,7 +6,6 @@ namespace Hexclaim.Desktop.Tests.Window;
 /// A second copy on a data folder that another copy holds, started as a desktop menu starts it: nobody reads its
 /// standard error (here, a pipe to the test), so it says why in a small window, and still exits 1 with its line.
 /// </summary>
-[Collection(ProgramWindowCollection.kName)]
 public class SecondCopyWindowTests
 {
     private const string kLine = "is in use by another copy of the game";
@@ -28,7 +27,7 @@ public class SecondCopyWindowTests
             Assert.True(width < 600 && height < 400, $"the window is {width}x{height}, not a small one");
             Assert.Contains(kLine, game.Stderr);
             // Shown, then drawn: the text comes with the first frame.
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            var deadline = DateTime.UtcNow + GameProcess.Patience;
             while (game.Screenshot().DistinctColors() <= 2)
             {
                 Assert.True(DateTime.UtcNow < deadline, "the window shows nothing");
@@ -50,7 +49,7 @@ public class SecondCopyWindowTests
                     break;
             }
 
-            Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(1, game.WaitForExit(GameProcess.Patience));
             string line = Assert.Single(game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith("hexclaim: the data folder ", line);
             Assert.Contains(kLine, line);
@@ -68,7 +67,7 @@ public class SecondCopyWindowTests
         using (held)
         using (var game = GameProcess.StartIn(dataDir, null, null, "--headless"))
         {
-            Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(1, game.WaitForExit(GameProcess.Patience));
             Assert.Contains(kLine, game.Stderr);
         }
     }

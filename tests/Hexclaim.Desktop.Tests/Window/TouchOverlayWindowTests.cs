@@ -1,7 +1,6 @@
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>The touch overlay in a real window: the fingertip's white ring centred where the click landed.</summary>
-[Collection(ProgramWindowCollection.kName)]
 public class TouchOverlayWindowTests
 {
     /// <summary>The fingertip's diameter in reference units, and the white ring's middle as a share of its radius.</summary>
@@ -17,7 +16,7 @@ public class TouchOverlayWindowTests
     {
         // The test mode says where the player's pieces are once the level is up and waits for the player.
         using var game = GameProcess.Start("--test-mode", "--show-touches", "--level", "0", "--window", $"{width}x{height}");
-        game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), TimeSpan.FromSeconds(30), "the player's turn never came");
+        game.WaitForLine(l => l.StartsWith("point: kind=cell ", StringComparison.Ordinal), GameProcess.Patience, "the player's turn never came");
         int cx = (int)(width * x), cy = (int)(height * y);
         float scale = MathF.Sqrt(width / 1080f * (height / 1920f));
         float ring = kFingertipSize * 0.5f * scale * kRingShare;
@@ -26,7 +25,7 @@ public class TouchOverlayWindowTests
 
         game.Click(cx, cy);
 
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        var deadline = DateTime.UtcNow + GameProcess.Patience;
         while (!RingAround(game.Screenshot(), cx, cy, ring))
         {
             Assert.True(DateTime.UtcNow < deadline, $"no white ring of radius {ring:0.#} px around ({cx}, {cy})");
@@ -34,7 +33,7 @@ public class TouchOverlayWindowTests
         }
 
         game.CloseWindow();
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
     }
 
     /// <summary>White within a pixel or two of <paramref name="radius"/> from (x, y) in all four directions.</summary>

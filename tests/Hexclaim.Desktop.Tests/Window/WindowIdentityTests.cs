@@ -4,7 +4,6 @@ using Hexclaim.Desktop.Hosting;
 namespace Hexclaim.Desktop.Tests.Window;
 
 /// <summary>The game's own window as the desktop sees it: its class and its icon, read back from the X server.</summary>
-[Collection(ProgramWindowCollection.kName)]
 public class WindowIdentityTests
 {
     [DisplayFact]
@@ -14,7 +13,8 @@ public class WindowIdentityTests
 
         // The class and the icon are set just after the window is shown: wait for them.
         string wmClass = "";
-        for (int i = 0; i < 100 && !wmClass.Contains("\"hexclaim\"", StringComparison.Ordinal); i++)
+        var deadline = DateTime.UtcNow + GameProcess.Patience;
+        while (DateTime.UtcNow < deadline && !wmClass.Contains("\"hexclaim\"", StringComparison.Ordinal))
         {
             Thread.Sleep(50);
             wmClass = game.WindowProperty("WM_CLASS");

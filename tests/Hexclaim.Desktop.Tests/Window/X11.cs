@@ -6,15 +6,25 @@ namespace Hexclaim.Desktop.Tests.Window;
 /// What a window manager does when the user clicks a window's close button: a WM_DELETE_WINDOW message.
 /// xdotool's windowclose destroys the window instead, which no real user can do.
 /// </summary>
+/// <remarks>
+/// The window tests run side by side, and libX11 is not made safe for threads here (nothing calls
+/// XInitThreads): every use of it in the test process holds <see cref="Serialised"/>.
+/// </remarks>
 internal static partial class X11
 {
     private const string kLib = "libX11.so.6";
     private const int kClientMessage = 33;
 
+    private static readonly Lock s_Lock = new();
+
+    /// <summary>Holds libX11 for the calling thread until disposed.</summary>
+    public static Lock.Scope Serialised() => s_Lock.EnterScope();
+
     /// <param name="window">The window.</param>
     /// <param name="displayName">The display it is on; null for the tests' own (DISPLAY).</param>
     public static void SendDeleteWindow(ulong window, string? displayName = null)
     {
+        using var _ = Serialised();
         nint display = XOpenDisplay(displayName);
         if (display == IntPtr.Zero)
         {
@@ -50,6 +60,7 @@ internal static partial class X11
     /// <summary>What <c>xdotool windowclose</c> and a window manager's kill do: the window is destroyed under its program.</summary>
     public static void DestroyWindow(ulong window, string? displayName = null)
     {
+        using var _ = Serialised();
         nint display = XOpenDisplay(displayName);
         if (display == IntPtr.Zero)
         {

@@ -1,4 +1,5 @@
 using Hexclaim.Autoplay;
+using Hexclaim.Session;
 
 namespace Hexclaim.Game.Tests.Autoplay;
 

@@ -1,5 +1,6 @@
 using Hexclaim.Autoplay;
 using Hexclaim.Game.Tests.Fixtures;
+using Hexclaim.Session;
 
 namespace Hexclaim.Game.Tests.Autoplay;
 
@@ -42,7 +43,7 @@ public class BotsTests
 
         run.RunUntil(() => run.Session.IsFinished, maxFrames: 60 * 600);
 
-        Assert.Equal(name, run.Session.Bot!.Chooser.Name);
+        Assert.Equal(name, run.Session.Get<BotAttachment>().Bot!.Chooser.Name);
         Assert.Contains(run.Output.ToString().Split('\n'), l => l.StartsWith("level=5 ", StringComparison.Ordinal));
     }
 

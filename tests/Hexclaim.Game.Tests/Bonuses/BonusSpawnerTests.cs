@@ -61,6 +61,38 @@ public class BonusSpawnerTests
         Assert.Equal(expected, string.Join(", ", bonuses));
     }
 
+    /// <summary>
+    /// A kind added at the end with a first level leaves every level below it as it was, and only from that level
+    /// on can its tokens lie on the board.
+    /// </summary>
+    [Theory]
+    [InlineData(42)]
+    [InlineData(60)]
+    public void A_kind_added_later_leaves_the_levels_before_its_first_one_as_they_were(int levelIndex)
+    {
+        var added = new BonusKind("minus", "-", firstLevel: levelIndex + 1, static (_, pieces) => pieces / 3, static (number, value, _) => Math.Max(1, number - value));
+
+        var before = Layout(levelIndex, BonusKinds.All, levelIndex);
+        var after = Layout(levelIndex, [.. BonusKinds.All, added], levelIndex);
+        var fromItsFirstLevel = Layout(levelIndex, [.. BonusKinds.All, added], levelIndex + 1);
+
+        Assert.Equal(before, after);
+        Assert.DoesNotContain(after, b => b.Contains(" -", StringComparison.Ordinal));
+        Assert.Contains(fromItsFirstLevel, b => b.Contains(" -", StringComparison.Ordinal));
+
+        static List<string> Layout(int seed, IEnumerable<BonusKind> kinds, int levelIndex)
+        {
+            var (f, spawner) = Create(12, seed);
+            spawner.m_BonusKinds.Clear();
+            spawner.m_BonusKinds.AddRange(kinds.Select(k => (k, BonusTemplates.Of(k))));
+            spawner.m_LevelIndex = levelIndex;
+            spawner.SpawnBonuses();
+            f.World.Step(Frames.kStep);
+            return f.Grid.Cells.Where(c => c.Bonus != null)
+                .Select(c => $"{c.GameObject.Name} {((NumericBonus)c.Bonus!).m_Label!.Text}").ToList();
+        }
+    }
+
     [Fact]
     public void A_seed_reproduces_the_cells_and_the_values()
     {
@@ -110,7 +142,7 @@ public class BonusSpawnerTests
         var spawner = f.World.CreateObject("BonusSpawner").AddComponent<BonusSpawner>();
         spawner.m_Grid = f.Grid;
         spawner.m_LevelGenerator = generator;
-        spawner.m_BonusTemplates.AddRange(BonusTemplates.All);
+        spawner.m_BonusKinds.AddRange(BonusKinds.All.Select(k => (k, BonusTemplates.Of(k))));
         f.World.Random.InitState(seed);
         return (f, spawner);
     }

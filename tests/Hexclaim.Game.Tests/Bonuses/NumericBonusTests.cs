@@ -36,8 +36,8 @@ public class NumericBonusTests
     public void The_table_holds_each_kind_once_in_the_order_a_level_draws_them()
     {
         Assert.Equal(Kinds.Select(k => k.Data.Item1), BonusKinds.All.Select(k => k.Name));
-        Assert.Equal(BonusKinds.All.Select(k => k.Template), BonusTemplates.All);
-        Assert.Equal(BonusKinds.All.Count, BonusKinds.All.Select(k => k.Template.Name).Distinct().Count());
+        Assert.Equal(BonusKinds.All.Select(BonusTemplates.Of), BonusTemplates.All);
+        Assert.Equal(BonusKinds.All.Count, BonusKinds.All.Select(k => BonusTemplates.Of(k).Name).Distinct().Count());
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public class NumericBonusTests
 
         Assert.Equal(label, kind.Label(3));
         Assert.Equal((kind, 3), BonusKinds.Parse(label));
-        var bonus = Bonuses.Create(new World(), kind.Template);
+        var bonus = Bonuses.Create(new World(), BonusTemplates.Of(kind));
         bonus.Value = 3;
         Assert.Same(kind, bonus.Kind);
         Assert.Equal(label, bonus.m_Label!.Text);
@@ -73,7 +73,7 @@ public class NumericBonusTests
     {
         var world = new World();
         var f = MatchFixture.Create([". 5a"], []);
-        var bonus = Bonuses.Place(f, 0, 0, KindNamed(name).Template, 3);
+        var bonus = Bonuses.Place(f, 0, 0, BonusTemplates.Of(KindNamed(name)), 3);
         var piece = PieceTemplates.Piece.Instantiate(world, null, default, default);
         var seen = new SortedSet<int>();
         for (int seed = 0; seed < 100; seed++)
@@ -96,10 +96,10 @@ public class NumericBonusTests
     [Fact]
     public void A_new_kind_is_one_row_the_board_and_the_model_both_follow()
     {
-        var minus = new BonusKind("minus", "-", static (_, pieces) => pieces / 3, static (number, value, _) => Math.Max(1, number - value));
+        var minus = new BonusKind("minus", "-", firstLevel: 0, static (_, pieces) => pieces / 3, static (number, value, _) => Math.Max(1, number - value));
         // Without the bonus the 5 would take the 4; it lands as a 3 and takes nothing.
         var f = MatchFixture.Create([". 4a"], []);
-        var bonus = Bonuses.Place(f, 0, 0, minus.Template, 2);
+        var bonus = Bonuses.Place(f, 0, 0, BonusTemplates.Of(minus), 2);
 
         var board = BoardModel.Of(f.Grid);
         Assert.Equal(3, board.NumberOnLanding(0, MatchFixture.FactionOf('d'), 5));
@@ -118,7 +118,7 @@ public class NumericBonusTests
     public void The_value_suits_the_pieces_per_side(string name, int piecesPerSide, int[] expected)
     {
         var world = new World();
-        var bonus = Bonuses.Create(world, KindNamed(name).Template);
+        var bonus = Bonuses.Create(world, BonusTemplates.Of(KindNamed(name)));
         var seen = new SortedSet<int>();
         for (int seed = 0; seed < 300; seed++)
         {

@@ -7,8 +7,9 @@ using Quorvel;
 namespace Hexclaim.Game.Tests.Levels;
 
 /// <summary>
-/// The table of hand-made levels decides where generated levels begin: the level manager's scenes and the
-/// generated levels' parameters both count from its end, so a level added to the table shifts nothing else.
+/// The table of hand-made levels decides where generated levels begin (the level manager's scenes count from
+/// its end), but not what a generated level is: its parameters count from a fixed index, so a level added to the
+/// table takes over one index and every later index keeps its board.
 /// </summary>
 public class LevelTableTests
 {
@@ -20,15 +21,15 @@ public class LevelTableTests
         { 4, 3, FixedLevels.All[3].Name, null },
         { 4, 4, "Generated", s_FirstGenerated },
         { 4, 5, "Generated", new(3, 3, 0.2f) },
-        // A fifth hand-made level: index 4 is hand-made, and 5 is the first generated one.
+        // A fifth hand-made level: index 4 is hand-made, and 5 is the first generated one, as it was before.
         { 5, 4, "Fifth", null },
-        { 5, 5, "Generated", s_FirstGenerated },
-        { 5, 6, "Generated", new(3, 3, 0.2f) },
+        { 5, 5, "Generated", new(3, 3, 0.2f) },
+        { 5, 6, "Generated", new(3, 3, 0.3f) },
     };
 
     [Theory]
     [MemberData(nameof(Starts))]
-    public void A_level_index_loads_its_scene_and_a_generated_one_counts_its_parameters_from_the_tables_end(
+    public void A_level_index_loads_its_scene_and_a_generated_one_keeps_its_parameters_whatever_the_table_holds(
         int handMade, int levelIndex, string scene, LevelGeneratorParameters? parameters)
     {
         var table = handMade == FixedLevels.All.Count

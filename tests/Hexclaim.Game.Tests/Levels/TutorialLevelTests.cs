@@ -1,4 +1,5 @@
 using Hexclaim.Scenes;
+using Hexclaim.Session;
 
 namespace Hexclaim.Game.Tests.Levels;
 
@@ -57,7 +58,8 @@ public class TutorialLevelTests
         game.StepUntil(() => !show.IsRunning);
         Assert.True(result.IsShown);
         Assert.False(tutorial.GameObject.ActiveInHierarchy);
-        Assert.StartsWith("level=0 players=2 pieces=4 obstacle-share=0.1 board=3x3 obstacles=1 bonuses=0 result=won ", game.Lines[^1]);
+        Assert.StartsWith("level=0 players=2 pieces=4 obstacle-share=0.1 board=3x3 obstacles=1 bonuses=0 result=won ", game.Lines[^2]);
+        Assert.StartsWith("stars: level=0 stars=", game.Lines[^1]);
         Assert.DoesNotContain(game.Log, l => l.Contains("warning", StringComparison.OrdinalIgnoreCase));
     }
     /// <summary>
@@ -71,7 +73,7 @@ public class TutorialLevelTests
         var game = new HeadlessGame(0);
         game.StepUntil(() => game.Find<TutorialActivator>() != null);
         var tutorial = game.Find<Tutorial>()!;
-        var bot = game.Session.Bot!;
+        var bot = game.Session.Get<BotAttachment>().Bot!;
         var next = bot.DialogTarget!;
 
         // The bot picks its piece; then, instead of reading every text away, Next is pressed once and the bot taps on.

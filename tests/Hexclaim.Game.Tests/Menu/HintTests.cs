@@ -1,6 +1,7 @@
 using Hexclaim.Autoplay;
 using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Platform.Input;
+using Hexclaim.Session;
 
 namespace Hexclaim.Game.Tests.Menu;
 
@@ -19,7 +20,7 @@ public class HintTests
     {
         var run = new SessionRun(level: level);
         var player = run.Match.Turns.OfType<PlayerTurn>().Single();
-        var hint = run.Session.Hint!;
+        var hint = run.Session.Get<HintAttachment>().Hint!;
         for (int turn = 0; turn < 2; turn++)
         {
             run.RunUntil(() => hint.CanHint);
@@ -57,7 +58,7 @@ public class HintTests
     public void No_hint_while_an_opponent_plays_and_H_again_takes_a_hint_away()
     {
         var run = new SessionRun(level: 1, thinkingSeconds: 1f);
-        var hint = run.Session.Hint!;
+        var hint = run.Session.Get<HintAttachment>().Hint!;
         run.RunUntil(() => run.Match.CurrentTurn is ComputerTurn);
 
         run.Press(KeyCode.H);
@@ -76,7 +77,7 @@ public class HintTests
     {
         using var folder = new TempFolder();
         var run = new SessionRun(level: 1, dataDirectory: folder.Path);
-        run.RunUntil(() => run.Session.Hint!.CanHint);
+        run.RunUntil(() => run.Session.Get<HintAttachment>().Hint!.CanHint);
 
         run.Press(KeyCode.H);
 

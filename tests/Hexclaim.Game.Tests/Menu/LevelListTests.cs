@@ -2,6 +2,8 @@ using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Menu;
 using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Services;
+using Hexclaim.Scenes;
+using Hexclaim.Session;
 using Quorvel;
 
 namespace Hexclaim.Game.Tests.Menu;
@@ -97,18 +99,20 @@ public class LevelListTests
         run.Press(KeyCode.Escape);
         PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Levels button"));
 
-        Assert.Equal(MenuPage.Levels, run.Session.Menu!.Page);
+        Assert.Equal(LevelsPage.Page, run.Session.Get<PauseMenuAttachment>().Menu!.Page);
         Assert.Equal(9, list.Records.Count);
         Assert.Equal(2, list.PageCount);
         // It opens on the page of the level being played.
         Assert.Equal(1, list.PageIndex);
         Assert.Equal([6, 7, 8, -1, -1, -1], Enumerable.Range(0, 6).Select(list.LevelAt));
         Assert.Equal("Level 8  (now)", list.m_Names[1].Value);
-        Assert.Equal("Levels won 1   Matches 12\nWin rate 42%   Streak 2", list.m_Stats.Value);
+        Assert.Equal("Levels won 1   Matches 12   \u2605 0 / 27\nWin rate 42%   Win streak 2", list.m_Stats.Value);
 
         PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Previous page"));
         Assert.Equal(0, list.PageIndex);
-        Assert.Equal(LevelListView.kTutorialName, list.m_Names[0].Value);
+        // Numbered as in play: the tutorial is Level 1, the next Level 2.
+        Assert.StartsWith("Level 1 ", list.m_Names[0].Value, StringComparison.Ordinal);
+        Assert.Contains(LevelListView.kTutorialName, list.m_Names[0].Value, StringComparison.Ordinal);
         Assert.Equal("Won", list.m_Results[0].Value);
         Assert.Equal("best 67%  ·  0 tries", list.m_Details[0].Value);
         Assert.Equal("Not played", list.m_Results[1].Value);
@@ -146,7 +150,7 @@ public class LevelListTests
         run.RunUntil(() => levels.CurrentLevelIndex == 3, maxFrames: 60 * 60 * 10);
         Assert.Equal(7, store.GetInt(LevelManager.kCurrentLevelIndexKey));
         Assert.Equal(7, levels.HighestLevelIndexReached);
-        Assert.Equal(MatchResult.Won, run.Session.Records.Read(2).Best);
+        Assert.Equal(MatchResult.Won, run.Session.Get<LevelRecordsAttachment>().Records.Read(2).Best);
     }
 
     /// <summary>On the result screen of a won level the win is kept: choosing another level first moves the progress on.</summary>
@@ -172,5 +176,54 @@ public class LevelListTests
         Assert.Equal(0, levels.CurrentLevelIndex);
         Assert.Equal(2, store.GetInt(LevelManager.kCurrentLevelIndexKey));
         Assert.False(store.HasKey(LevelManager.kWonLevelIndexKey));
+    }
+
+    /// <summary>
+    /// 70 levels reached, twelve pages of six: levels 0 to 11 have three stars, level 5 (the last row of the first
+    /// page) and level 6 (the first row of the second) two and one. The stars show in their rows on both sides of the
+    /// edge, the total at the top, the stars button turns to level 5 and marks it, and ten pages at a time stop at the ends.
+    /// </summary>
+    [Fact]
+    public void Stars_show_in_their_rows_at_the_page_edges_and_the_buttons_turn_to_the_earliest_level_short_of_three_and_by_ten()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt(LevelManager.kHighestLevelIndexKey, 69);
+        for (int level = 0; level < 12; level++)
+        {
+            int stars = level == 5 ? 2 : level == 6 ? 1 : 3;
+            store.SetInt(LevelRecords.KeyFor(LevelRecords.kBestResultPrefix, level), (int)MatchResult.Won);
+            store.SetInt(LevelRecords.KeyFor(LevelRecords.kBestStarsPrefix, level), stars);
+        }
+
+        var run = new SessionRun(level: 12, store: store);
+        var list = run.Find<LevelListView>();
+        run.Press(KeyCode.Escape);
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Levels button"));
+        Assert.Equal(12, list.PageCount);
+        Assert.Equal(2, list.PageIndex);
+        Assert.Contains("\u2605 33 / 210", list.m_Stats.Value, StringComparison.Ordinal);
+
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Earn stars"));
+        Assert.Equal(0, list.PageIndex);
+        Assert.Equal(5, list.MarkedLevel);
+        Assert.Equal("\u2605\u2605\u2605", list.m_Stars[4].Value);
+        Assert.Equal("\u2605\u2605\u2606", list.m_Stars[5].Value);
+        Assert.Equal(list.MarkedRowColor, list.m_RowImages[5].Color);
+        Assert.Equal(list.RowColor, list.m_RowImages[4].Color);
+
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Next page"));
+        Assert.Equal(6, list.LevelAt(0));
+        Assert.Equal("\u2605\u2606\u2606", list.m_Stars[0].Value);
+        Assert.Equal("\u2605\u2605\u2605", list.m_Stars[1].Value);
+
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Ten pages on"));
+        Assert.Equal(11, list.PageIndex);
+        Assert.Equal("\u2606\u2606\u2606", list.m_Stars[0].Value);
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Ten pages on"));
+        Assert.Equal(11, list.PageIndex);
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Ten pages back"));
+        Assert.Equal(1, list.PageIndex);
+        PauseMenuTests.Click(run, PauseMenuTests.PauseMenuButton(run, "Ten pages back"));
+        Assert.Equal(0, list.PageIndex);
     }
 }

@@ -6,6 +6,7 @@ using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
 using Hexclaim.Scenes;
+using Hexclaim.Session;
 
 namespace Hexclaim.Game.Tests.Menu;
 
@@ -34,7 +35,7 @@ public class PauseMenuTests
 
         var paused = Autoplayed(moment);
         RunTo(paused, moment);
-        var menu = paused.Session.Menu!;
+        var menu = paused.Session.Get<PauseMenuAttachment>().Menu!;
         paused.Press(KeyCode.Escape);
         Assert.True(menu.IsOpen);
         string before = Snapshot(paused);
@@ -62,10 +63,10 @@ public class PauseMenuTests
 
         run.Press(KeyCode.Escape);
         Assert.False(tutorial.Tutorial.IsOpen);
-        Assert.False(run.Session.Menu!.IsOpen);
+        Assert.False(run.Session.Get<PauseMenuAttachment>().Menu!.IsOpen);
 
         run.Press(KeyCode.Escape);
-        Assert.Equal(MenuPage.Main, run.Session.Menu.Page);
+        Assert.Equal(MenuPage.Main, run.Session.Get<PauseMenuAttachment>().Menu!.Page);
         Assert.True(run.World.Time.IsPaused);
         Assert.False(run.Session.IsFinished);
     }
@@ -74,7 +75,7 @@ public class PauseMenuTests
     public void Quit_asks_once_then_leaves_with_success_and_cancel_goes_back_to_the_menu()
     {
         var run = new SessionRun(level: 0);
-        var menu = run.Session.Menu!;
+        var menu = run.Session.Get<PauseMenuAttachment>().Menu!;
         run.Press(KeyCode.Escape);
 
         Click(run, PauseMenuButton(run, "Quit button"));
@@ -96,7 +97,7 @@ public class PauseMenuTests
         var run = new SessionRun(level: 0, levels: 1);
         var first = run.Match;
         run.RunUntil(() => first.Turns[0].AvailablePiecesCount < first.Turns[0].Pieces.Count && first.CurrentTurn is PlayerTurn);
-        var menu = run.Session.Menu!;
+        var menu = run.Session.Get<PauseMenuAttachment>().Menu!;
 
         run.Press(KeyCode.R);
         Assert.Equal(MenuPage.Confirm, menu.Page);
@@ -122,7 +123,7 @@ public class PauseMenuTests
     public void Restart_from_the_menu_asks_the_same_question_and_cancel_goes_back_to_the_menu()
     {
         var run = new SessionRun(level: 0);
-        var menu = run.Session.Menu!;
+        var menu = run.Session.Get<PauseMenuAttachment>().Menu!;
         run.Press(KeyCode.Escape);
 
         Click(run, PauseMenuButton(run, "Restart button"));
@@ -158,12 +159,12 @@ public class PauseMenuTests
         run.RunUntil(() => result.IsShown);
 
         run.Press(KeyCode.R);
-        Assert.False(run.Session.Menu!.IsOpen);
+        Assert.False(run.Session.Get<PauseMenuAttachment>().Menu!.IsOpen);
         run.Press(KeyCode.Escape);
         Click(run, PauseMenuButton(run, "Restart button"));
         run.Run(5);
 
-        Assert.Equal(MenuPage.Main, run.Session.Menu.Page);
+        Assert.Equal(MenuPage.Main, run.Session.Get<PauseMenuAttachment>().Menu!.Page);
         Assert.DoesNotContain("restarted", run.Events);
         Assert.True(result.IsShown);
     }
@@ -199,17 +200,7 @@ public class PauseMenuTests
     private static SessionRun Autoplayed(string moment)
     {
         // Level 2 has bonuses and two opponents; its first capture shows the hint.
-        var run = new SessionRun(level: 2, autoplay: true);
-        if (moment == "an opponent's thinking pause")
-        {
-            foreach (var side in run.Match.Turns.OfType<ComputerTurn>())
-            {
-                side.m_ThinkingTimeFirstMove = 1.5f;
-                side.m_ThinkingTime = 1.5f;
-            }
-        }
-
-        return run;
+        return new SessionRun(level: 2, autoplay: true, thinkingSeconds: moment == "an opponent's thinking pause" ? 1.5f : 0f);
     }
 
     private static void RunTo(SessionRun run, string moment)

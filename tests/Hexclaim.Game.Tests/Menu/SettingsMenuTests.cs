@@ -14,74 +14,81 @@ public class SettingsMenuTests
     public void Every_setting_changed_on_the_page_is_in_the_settings_file_when_it_is_read_again()
     {
         using var folder = new TempFolder();
-        var file = SettingsFile.Open(folder.Path, new Log());
+        var file = SettingsFile.Open(PlayerSettings.Table, folder.Path, new Log());
         var run = new SessionRun(level: 1, settings: file);
         run.Press(KeyCode.Escape);
         Click(run, PauseMenuButton(run, "Settings button"));
         var view = run.Find<SettingsView>();
-        Assert.Equal("80%", view.m_Volume.Value);
+        Assert.Equal("80%", view.ValueOf(PlayerSettings.Volume));
 
-        foreach (string button in new[] { "Volume down", "Volume down", "Sound button", "Colours button", "Show touches button", "Fast play button" })
+        foreach (string button in new[] { "Volume down", "Volume down", "Sound button", "Colours button", "Show touches button", "Opponents button", "Opponents button" })
         {
             Click(run, PauseMenuButton(run, button));
         }
 
-        var expected = Settings.Defaults with
-        {
-            Volume = 0.6f,
-            Muted = true,
-            Palette = Settings.kPaletteColourBlind,
-            ShowTouches = true,
-            FastPlay = true,
-        };
-        Assert.Equal(expected, run.Session.Settings with { WindowWidth = null, WindowHeight = null, WindowX = null, WindowY = null });
-        Assert.Equal(expected, SettingsFile.Open(folder.Path, new Log()).Current);
-        Assert.Equal(["60%", "Off", "Colour-blind", "Off", "On", "On"],
-            new[] { view.m_Volume, view.m_Sound, view.m_Palette, view.m_Fullscreen, view.m_ShowTouches, view.m_FastPlay }.Select(t => t.Value));
+        var expected = PlayerSettings.Defaults
+            .With(PlayerSettings.Volume, 0.6f)
+            .With(PlayerSettings.Muted, true)
+            .With(PlayerSettings.Palette, PaletteKind.ColourBlind)
+            .With(PlayerSettings.ShowTouches, true)
+            .With(PlayerSettings.Opponents, OpponentSpeed.Instant);
+        Assert.Equal(expected, run.Session.Settings.With(PlayerSettings.WindowSize, null).With(PlayerSettings.WindowPosition, null));
+        Assert.Equal(expected, SettingsFile.Open(PlayerSettings.Table, folder.Path, new Log()).Current);
+        Assert.Equal(["60%", "Off", "Colour-blind", "Off", "On", "Instant"], PlayerSettings.Table.Rows.Where(r => r.MenuLabel is not null).Select(view.ValueOf));
+
+        // Round to the first again.
+        Click(run, PauseMenuButton(run, "Opponents button"));
+        Assert.Equal("Normal", view.ValueOf(PlayerSettings.Opponents));
 
         // M from anywhere: the page shows it, and the file keeps it.
         run.Press(KeyCode.M);
-        Assert.Equal("On", view.m_Sound.Value);
-        Assert.False(SettingsFile.Open(folder.Path, new Log()).Current.Muted);
+        Assert.Equal("On", view.ValueOf(PlayerSettings.Muted));
+        Assert.False(SettingsFile.Open(PlayerSettings.Table, folder.Path, new Log()).Current.Get(PlayerSettings.Muted));
 
         // The volume stops at the ends, and a press of it turns the sound on.
+        run.Press(KeyCode.M);
         for (int i = 0; i < 12; i++)
         {
             Click(run, PauseMenuButton(run, "Volume up"));
         }
 
-        Assert.Equal(1f, run.Session.Settings.Volume);
-        Assert.Equal("100%", view.m_Volume.Value);
+        Assert.Equal(1f, run.Session.Settings.Get(PlayerSettings.Volume));
+        Assert.False(run.Session.Settings.Get(PlayerSettings.Muted));
+        Assert.Equal("100%", view.ValueOf(PlayerSettings.Volume));
     }
 
     [Fact]
-    public void Fast_play_and_show_touches_act_on_the_running_level_at_once()
+    public void The_opponents_speed_and_show_touches_act_on_the_running_level_at_once()
     {
         var run = new SessionRun(level: 1);
         var computers = run.Match.Turns.OfType<ComputerTurn>().ToList();
-        Assert.All(computers, c => Assert.Equal(1f, c.m_PauseScale));
+        Assert.All(computers, _ => Assert.Equal(1f, OpponentPace.Of(run.World).PauseScale));
         Assert.Empty(run.World.Roots.SelectMany(r => r.GetComponentsInChildren<CursorSetter>()));
 
         run.Press(KeyCode.Escape);
         Click(run, PauseMenuButton(run, "Settings button"));
-        Click(run, PauseMenuButton(run, "Fast play button"));
+        Click(run, PauseMenuButton(run, "Opponents button"));
         Click(run, PauseMenuButton(run, "Show touches button"));
 
-        Assert.All(computers, c => Assert.Equal(0.5f, c.m_PauseScale));
+        Assert.All(computers, _ => Assert.Equal(0.5f, OpponentPace.Of(run.World).PauseScale));
         Assert.Single(run.World.Roots.SelectMany(r => r.GetComponentsInChildren<CursorSetter>()));
+
+        Click(run, PauseMenuButton(run, "Opponents button"));
+        Assert.All(computers, _ => Assert.Equal(0f, OpponentPace.Of(run.World).PauseScale));
 
         Click(run, PauseMenuButton(run, "Show touches button"));
         run.Step();
         Assert.Empty(run.World.Roots.SelectMany(r => r.GetComponentsInChildren<CursorSetter>()));
     }
 
-    /// <summary>With fast play each opponent thinks half as long: 1 s of a 2 s pause, 2.5 s of the first 5 s one.</summary>
+    /// <summary>Each opponent thinks as long as its speed says: 2 s, half of it when fast, and no time at all when instant.</summary>
     [Theory]
-    [InlineData(false, 2.0)]
-    [InlineData(true, 1.0)]
-    public void Fast_play_halves_the_opponents_thinking_pauses(bool fastPlay, double seconds)
+    [InlineData(OpponentSpeed.Normal, 2.0)]
+    [InlineData(OpponentSpeed.Fast, 1.0)]
+    [InlineData(OpponentSpeed.Instant, 0.0)]
+    public void The_opponents_speed_scales_their_thinking_pauses(OpponentSpeed speed, double seconds)
     {
-        var run = new SessionRun(level: 1, thinkingSeconds: 2f, settings: SettingsFile.InMemory(Settings.Defaults with { FastPlay = fastPlay }));
+        var run = new SessionRun(level: 1, thinkingSeconds: 2f, settings: PlayerSettings.InMemory(PlayerSettings.Defaults.With(PlayerSettings.Opponents, speed)));
         var red = run.Match.Turns.OfType<ComputerTurn>().First();
         double? began = null;
         double? played = null;
@@ -99,14 +106,27 @@ public class SettingsMenuTests
         Assert.InRange(played!.Value - began!.Value, seconds - 0.02, seconds + 0.02);
     }
 
-    /// <summary>With fast play a tap in the end-of-match show brings the result screen within a few frames, with the same lines.</summary>
+    /// <summary>An instant match plays the same moves as a normal one, with the motion of each: the lines are the same.</summary>
     [Fact]
-    public void With_fast_play_a_tap_skips_the_show_to_the_result_and_the_lines_stay_the_same()
+    public void Instant_opponents_play_the_same_match_with_every_motion()
+    {
+        var normal = new SessionRun(level: 2, autoplay: true, thinkingSeconds: 1f);
+        normal.RunUntil(() => normal.Find<ResultScreen>().IsShown);
+        var instant = new SessionRun(level: 2, autoplay: true, thinkingSeconds: 1f, settings: PlayerSettings.InMemory(PlayerSettings.Defaults.With(PlayerSettings.Opponents, OpponentSpeed.Instant)));
+        instant.RunUntil(() => instant.Find<ResultScreen>().IsShown);
+
+        Assert.Equal(Lines(normal), Lines(instant));
+        Assert.True(instant.World.Time.Now < normal.World.Time.Now - 5, $"{instant.World.Time.Now} s against {normal.World.Time.Now} s");
+    }
+
+    /// <summary>With fast opponents a tap in the end-of-match show brings the result screen within a few frames, with the same lines.</summary>
+    [Fact]
+    public void With_fast_opponents_a_tap_skips_the_show_to_the_result_and_the_lines_stay_the_same()
     {
         var plain = new SessionRun(level: 2, autoplay: true);
         plain.RunUntil(() => plain.Find<ResultScreen>().IsShown);
 
-        var fast = new SessionRun(level: 2, autoplay: true, settings: SettingsFile.InMemory(Settings.Defaults with { FastPlay = true }));
+        var fast = new SessionRun(level: 2, autoplay: true, settings: PlayerSettings.InMemory(PlayerSettings.Defaults.With(PlayerSettings.Opponents, OpponentSpeed.Fast)));
         var show = fast.Find<GameOverSequence>();
         fast.RunUntil(() => show.IsRunning);
         fast.Run(5);

@@ -19,7 +19,7 @@ public class HudViewTests
         }
 
         Assert.Equal("Enemy turn", banner.m_Label.Value);
-        Assert.Equal(Palette.Opponents[0].Colour, banner.m_Background.Color);
+        Assert.Equal(Shade(Palette.Opponents[0]), banner.m_Background.Color);
         Assert.Equal(MarkSprites.Of(f.World, Palette.Opponents[0].Mark), banner.m_MarkImage!.Sprite);
         // The side's card names its player once it is filled; the banner follows in the same frame.
         f.Sides['a'].CardName = "Foamy";
@@ -30,7 +30,7 @@ public class HudViewTests
         f.World.RunUntil(() => f.Manager.CurrentTurn == f.Sides['d']);
         f.World.RunFor(0.5f);
         Assert.Equal("Your turn", banner.m_Label.Value);
-        Assert.Equal(Palette.Player.Colour, banner.m_Background.Color);
+        Assert.Equal(Shade(Palette.Player), banner.m_Background.Color);
 
         f.Side('d').Play(f.CellAt(1, 0));
         f.World.RunUntil(() => f.Manager.CurrentTurn == f.Sides['a']);
@@ -38,10 +38,86 @@ public class HudViewTests
         Assert.Equal("Enemy turn", banner.m_Label.Value);
         f.World.RunFor(0.25f);
         var halfway = banner.m_Background.Color;
-        Assert.NotEqual(Palette.Player.Colour, halfway);
-        Assert.NotEqual(Palette.Opponents[0].Colour, halfway);
+        Assert.NotEqual(Shade(Palette.Player), halfway);
+        Assert.NotEqual(Shade(Palette.Opponents[0]), halfway);
         f.World.RunFor(0.25f);
-        Assert.Equal(Palette.Opponents[0].Colour, banner.m_Background.Color);
+        Assert.Equal(Shade(Palette.Opponents[0]), banner.m_Background.Color);
+    }
+
+    /// <summary>
+    /// A whole match, played to its last move: at every frame the banner's visible text names the side whose turn
+    /// it is, over that side's colour (or the grey it fades through); after the last move it names nobody.
+    /// </summary>
+    [Theory]
+    // The player moves last, and the opponent does.
+    [InlineData("d")]
+    [InlineData("a")]
+    public void Through_a_whole_match_the_banner_names_the_side_to_move_in_its_colour_and_nobody_at_the_end(string lastMover)
+    {
+        bool playerLast = lastMover == "d";
+        var f = MatchFixture.Create([". . . . ."], [('a', playerLast ? [1, 2] : [1, 2, 3]), ('d', [1, 2])]);
+        TurnView banner;
+        using (f.World.BeginBuild())
+        {
+            banner = MatchHud.CreateTurnBanner(f.World, MatchHud.CreateCanvas(f.World, "HUD", 0), f.Manager, Palette.Player);
+        }
+
+        f.Sides['a'].CardName = "Foamy";
+        f.Sides['d'].CardName = "You";
+        bool due = true;
+        f.Manager.TurnChanged += () => due = true;
+        f.Manager.StartGame();
+        int column = 0;
+        int frames = 0;
+        while (!f.Manager.IsOver)
+        {
+            var side = f.Manager.CurrentTurn;
+            if (due && side.Enabled)
+            {
+                due = false;
+                ((TestSide)side).Play(f.CellAt(column++, 0));
+            }
+
+            f.World.Step();
+            Assert.True(++frames < 2000, "the match did not end");
+            if (f.Manager.IsOver)
+            {
+                break;
+            }
+
+            var now = f.Manager.CurrentTurn;
+            if (banner.m_Label.Color.A > 0f)
+            {
+                Assert.Equal(now.Faction.IsPlayer ? "Your turn" : "Enemy turn", banner.m_Label.Value);
+                Assert.Equal(now.CardName, banner.m_NameLabel!.Value);
+                Assert.Equal(MarkSprites.Of(f.World, now.Faction.Mark), banner.m_MarkImage!.Sprite);
+                // Shown only over the grey on its way to the side's colour, or over that colour.
+                var shown = banner.m_Background.Color;
+                var to = Shade(now.Faction);
+                float along = Along(Palette.BannerNeutral, to, shown);
+                Assert.True(along >= 0f, $"frame {frames}: \"{banner.m_Label.Value}\" over {shown}");
+            }
+        }
+
+        f.World.RunFor(0.5f);
+        Assert.Equal("Match over", banner.m_Label.Value);
+        Assert.Equal("", banner.m_NameLabel!.Value);
+        Assert.False(banner.m_MarkImage!.Enabled);
+        Assert.Equal(Palette.BannerNeutral, banner.m_Background.Color);
+        Assert.Equal(1f, banner.m_Label.Color.A);
+        Assert.True(TextContrast.Ratio(banner.m_Label.Color, banner.m_Background.Color) >= TextContrast.kMinimumRatio);
+    }
+
+    private static Color Shade(Faction faction) => TextContrast.LabelBackground(faction.Colour);
+
+    /// <summary>How far <paramref name="c"/> lies on the straight line from <paramref name="a"/> to <paramref name="b"/> (0 to 1), or -1 when it is off it.</summary>
+    private static float Along(Color a, Color b, Color c)
+    {
+        var ab = new Vector3(b.R - a.R, b.G - a.G, b.B - a.B);
+        var ac = new Vector3(c.R - a.R, c.G - a.G, c.B - a.B);
+        float t = ab.LengthSquared() > 0f ? Vector3.Dot(ac, ab) / ab.LengthSquared() : 0f;
+        var off = ac - (ab * t);
+        return t >= -1e-3f && t <= 1.001f && off.Length() < 2e-3f ? t : -1f;
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class WorldPaletteTests
         var piece = run.World.Roots.SelectMany(r => r.GetComponentsInChildren<Piece>()).First(p => p.Faction.IsPlayer);
         Assert.Equal(Palette.Player.Colour, piece.m_Renderer!.SharedMaterial!.Color);
 
-        run.Session.ChangeSettings(run.Session.Settings with { Palette = Palette.kColourBlindName });
+        run.Session.ChangeSettings(run.Session.Settings.With(PlayerSettings.Palette, PaletteKind.ColourBlind));
 
         Assert.Equal(PaletteKind.ColourBlind, WorldPalette.Of(run.World).Kind);
         Assert.Equal(Palette.Player.ColourIn(PaletteKind.ColourBlind), piece.m_Renderer.SharedMaterial!.Color);
@@ -110,7 +110,7 @@ public class WorldPaletteTests
             seen.Add(banner.m_Background.Color);
         }
 
-        Assert.Equal(Palette.Player.Colour, seen[^1]);
+        Assert.Equal(TextContrast.LabelBackground(Palette.Player.Colour), seen[^1]);
         Assert.Contains(seen, c => Difference(Bytes(c), Bytes(Palette.BannerNeutral)) < 5);
         foreach (var colour in seen)
         {

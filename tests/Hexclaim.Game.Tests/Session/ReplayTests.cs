@@ -174,7 +174,7 @@ public class ReplayTests
         var world = new World { Store = KeyValueStore.InMemory() };
         var session = GameSession.Start(world, new GameOptions { Headless = true, Replay = MatchRecord.Parse(record), Out = echo });
         Run(world, session);
-        return (session.ExitCode, echo.ToString().ReplaceLineEndings("\n"), session.Replay!);
+        return (session.ExitCode, echo.ToString().ReplaceLineEndings("\n"), session.Get<ReplayAttachment>().Replay!);
     }
 
     private static void Run(World world, GameSession session)

@@ -1,5 +1,6 @@
 using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Platform.Services;
+using Hexclaim.Session;
 
 namespace Hexclaim.Game.Tests.Session;
 
@@ -28,12 +29,12 @@ public class RetriedLevelTests
     public void The_bot_counts_the_starts_the_store_holds_before_this_one()
     {
         var fresh = new SessionRun(kLevel, autoplay: true);
-        Assert.Equal(0, fresh.Session.Bot!.Attempt);
+        Assert.Equal(0, fresh.Session.Get<BotAttachment>().Bot!.Attempt);
 
         var store = KeyValueStore.InMemory();
         store.SetInt($"AttemptsByLevelIndex[{kLevel}]", 3);
         var resumed = new SessionRun(kLevel, autoplay: true, store: store);
-        Assert.Equal(3, resumed.Session.Bot!.Attempt);
+        Assert.Equal(3, resumed.Session.Get<BotAttachment>().Bot!.Attempt);
     }
 
     private static string FirstPlayerMove(int startsBefore)

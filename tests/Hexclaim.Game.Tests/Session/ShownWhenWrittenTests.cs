@@ -66,11 +66,12 @@ public class ShownWhenWrittenTests
             return false;
         });
 
-        // Written on the frame the screen comes up: the count, the row of stacks, the level.
+        // Written on the frame the screen comes up: the count, the row of stacks, the level and its stars.
         string[] lines = run.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.StartsWith("game over: Red=", lines[^5], StringComparison.Ordinal);
-        Assert.All(lines[^4..^1], l => Assert.StartsWith("stack: side=", l, StringComparison.Ordinal));
-        Assert.StartsWith("level=1 players=3 ", lines[^1], StringComparison.Ordinal);
+        Assert.StartsWith("game over: Red=", lines[^6], StringComparison.Ordinal);
+        Assert.All(lines[^5..^2], l => Assert.StartsWith("stack: side=", l, StringComparison.Ordinal));
+        Assert.StartsWith("level=1 players=3 ", lines[^2], StringComparison.Ordinal);
+        Assert.StartsWith("stars: level=1 stars=", lines[^1], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -45,6 +45,22 @@ public static class PublisherAnalytics
     public static void HintUsed(int level, int attempt) =>
         Report(new("hint_used", level, attempt, null, null, null, null, null, null, null, null));
 
+    /// <summary>A finished match of the level earned <paramref name="stars"/> stars (0 to 3).</summary>
+    public static void StarsEarned(int level, int attempt, int stars) =>
+        Report(new("stars_earned", level, attempt, null, null, null, null, null, null, null, null, Stars: stars));
+
+    /// <summary>The achievement <paramref name="id"/> was earned, in this level and attempt.</summary>
+    public static void AchievementUnlocked(int level, int attempt, string id) =>
+        Report(new("achievement_unlocked", level, attempt, null, null, null, null, null, null, null, null, Id: id));
+
+    /// <summary>A match of the daily board of <paramref name="date"/> (yyyy-MM-dd) began; the level is the one whose parameters it has.</summary>
+    public static void DailyStart(int level, int attempt, string date) =>
+        Report(new("daily_start", level, attempt, null, null, null, null, null, null, null, null, Date: date));
+
+    /// <summary>A match of the daily board of <paramref name="date"/> ended, with its stars and the player's cells.</summary>
+    public static void DailyComplete(int level, int attempt, string date, int stars, int cells) =>
+        Report(new("daily_complete", level, attempt, cells, null, null, null, null, null, null, null, Date: date, Stars: stars));
+
     private static void Report(in LevelReport report)
     {
         var world = World.Current;
@@ -93,7 +109,8 @@ public static class PublisherAnalytics
 
     private readonly record struct LevelReport(string Event, int Level, int Attempt, int? Score, int? Reward,
         string? LevelCollection1, string? LevelCollection2, string? MissionType, string? MissionName,
-        IReadOnlyDictionary<string, string>? AdditionalData, bool? IsTutorial)
+        IReadOnlyDictionary<string, string>? AdditionalData, bool? IsTutorial, string? Date = null, string? Id = null,
+        int? Stars = null)
     {
         public void WriteTo(Utf8JsonWriter writer)
         {
@@ -122,6 +139,10 @@ public static class PublisherAnalytics
             {
                 writer.WriteBoolean("is_tutorial", tutorial);
             }
+
+            WriteOptional(writer, "date", Date);
+            WriteOptional(writer, "id", Id);
+            WriteOptional(writer, "stars", Stars);
 
             writer.WriteEndObject();
         }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Tweening;
-using Hexclaim.Scenes;
 
 namespace Hexclaim;
 

@@ -14,7 +14,11 @@ public sealed class BonusSpawner : Component
 {
     internal Grid m_Grid = null!;
     internal LevelGenerator m_LevelGenerator = null!;
-    internal List<Template<Bonus>> m_BonusTemplates = new();
+    /// <summary>The kinds to draw from with the template of each, in their draw order (<see cref="BonusKinds.All"/>).</summary>
+    internal List<(BonusKind Kind, Template<Bonus> Template)> m_BonusKinds = new();
+
+    /// <summary>The level being generated: a kind whose first level is later is left out of the draw.</summary>
+    internal int m_LevelIndex;
     internal bool m_AddBonuses = true;
     private readonly List<Bonus> m_SpawnedBonuses = new();
 
@@ -24,6 +28,7 @@ public sealed class BonusSpawner : Component
     private readonly List<Cell> m_FreeCells = new();
     private readonly List<int> m_IndexPool = new();
     private readonly List<int> m_Indices = new();
+    private readonly List<Template<Bonus>> m_KindsInLevel = new();
 
     // Beside each spawned bonus: the template it came from and the cell it was put on.
     private readonly List<Template<Bonus>> m_SpawnedKinds = new();
@@ -34,8 +39,9 @@ public sealed class BonusSpawner : Component
 
     /// <summary>
     /// Removes the previous bonuses and, unless adding is switched off, places new ones. The cells are all drawn
-    /// first; then each bonus draws its template and its own values before the next one is made. The ratio must
-    /// not ask for more bonuses than there are free cells, and the template list must not be empty.
+    /// first; then each bonus draws its kind (among those whose first level has come) and its own values before the
+    /// next one is made. The ratio must not ask for more bonuses than there are free cells, and some kind must
+    /// have come by the level.
     /// </summary>
     public void SpawnBonuses()
     {
@@ -57,10 +63,19 @@ public sealed class BonusSpawner : Component
         var parameters = m_LevelGenerator.GenerationParameters;
         int count = (int)MathF.Round(m_BonusToPieceRatio * parameters.PiecesCountPerPlayer, MidpointRounding.ToEven);
         var indices = GetBonusIndices(m_FreeCells.Count, count);
+        m_KindsInLevel.Clear();
+        foreach (var (kind, template) in m_BonusKinds)
+        {
+            if (kind.FirstLevel <= m_LevelIndex)
+            {
+                m_KindsInLevel.Add(template);
+            }
+        }
+
         for (int q = count - 1; q >= 0; q--)
         {
             var cell = m_FreeCells[indices[q]];
-            var kind = m_BonusTemplates[World.Random.Range(0, m_BonusTemplates.Count)];
+            var kind = m_KindsInLevel[World.Random.Range(0, m_KindsInLevel.Count)];
             var bonus = Take(kind, cell.PiecePosition);
             bonus.SetParameters(parameters);
             cell.Bonus = bonus;

@@ -1,7 +1,6 @@
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 
-using Hexclaim.Scenes;
 
 namespace Hexclaim;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
-using Hexclaim.Session;
+using Hexclaim.Scenes;
 
-namespace Hexclaim.Scenes;
+namespace Hexclaim.Session;
 
 /// <summary>
 /// What a replay in a window shows over the game: a panel at the foot of the screen, under the waiting pieces, that follows the file line by

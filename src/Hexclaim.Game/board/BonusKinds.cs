@@ -1,34 +1,39 @@
 using System.Globalization;
-using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
-using Hexclaim.Scenes;
 
 namespace Hexclaim;
 
 /// <summary>
-/// Every kind of bonus, in one table: how its token reads, the value it draws for a level, what it does to a
-/// piece that lands on it, and the template it is made from. The bonus on the board and the board model the
-/// computer sides and the bots look ahead with both call the kind's landing rule, so a new kind is one new row
-/// here, known to every side at once.
+/// Every kind of bonus, in one table: how its token reads, the value it draws for a level and what it does to a
+/// piece that lands on it (the scene's bonus templates make one token per row). The bonus on the board and the
+/// board model the computer sides and the bots look ahead with both call the kind's landing rule, so a new kind
+/// is one new row here, known to every side at once.
 /// </summary>
+/// <remarks>
+/// A new kind must not change the levels players already have. It goes at the end of <see cref="All"/> with a
+/// first level (<see cref="BonusKind.FirstLevel"/>) past every level the record of generated levels under tests/
+/// holds (0 to 60): a generated level below it draws among the same kinds in the same order as before, so its
+/// board, its bonuses and its values stay as they were, and the record passes. A kind that has to come sooner
+/// changes every generated level from its first level on: update the record in a commit of its own, which says so.
+/// </remarks>
 public static class BonusKinds
 {
     /// <summary>"+2": the number plus the value, 1 to K/2 − 1 for K pieces per side.</summary>
-    public static readonly BonusKind Add = new("add", "+",
+    public static readonly BonusKind Add = new("add", "+", firstLevel: 0,
         static (random, pieces) => random.Range(1, pieces / 2),
         static (number, value, _) => number + value);
 
     /// <summary>"x3": the number times the value, 2 to ⌈√K⌉ for K pieces per side.</summary>
-    public static readonly BonusKind Multiply = new("multiply", "x",
+    public static readonly BonusKind Multiply = new("multiply", "x", firstLevel: 0,
         static (random, pieces) => 1 + random.Range(1, (int)MathF.Ceiling(MathF.Sqrt(pieces))),
         static (number, value, _) => number * value);
 
     /// <summary>"1-12": a number from 1 to the value (K for K pieces per side), whatever the old one.</summary>
-    public static readonly BonusKind Random = new("random", "1-",
+    public static readonly BonusKind Random = new("random", "1-", firstLevel: 0,
         static (_, pieces) => pieces,
         static (_, value, draw) => draw.Between(1, value));
 
-    /// <summary>The kinds a generated level chooses from, in the order its draw picks them.</summary>
+    /// <summary>The kinds a generated level chooses from, in the order its draw picks them; a new one goes at the end.</summary>
     public static readonly IReadOnlyList<BonusKind> All = [Add, Multiply, Random];
 
     /// <summary>
@@ -60,23 +65,26 @@ public sealed class BonusKind
     private readonly Func<GameRandom, int, int> m_DrawValue;
     private readonly BonusLandingRule m_Land;
 
-    internal BonusKind(string name, string prefix, Func<GameRandom, int, int> drawValue, BonusLandingRule land)
+    internal BonusKind(string name, string prefix, int firstLevel, Func<GameRandom, int, int> drawValue, BonusLandingRule land)
     {
         Name = name;
         Prefix = prefix;
+        FirstLevel = firstLevel;
         m_DrawValue = drawValue;
         m_Land = land;
-        Template = new Template<Bonus>("Bonus " + prefix, root => BonusTemplates.Build(root, this));
     }
 
     /// <summary>The kind's name, for people: "add", "multiply", "random".</summary>
     public string Name { get; }
 
+    /// <summary>
+    /// The first level index whose generated board may carry this kind; a level below it draws as if the kind did
+    /// not exist (see <see cref="BonusKinds"/>).
+    /// </summary>
+    public int FirstLevel { get; }
+
     /// <summary>What its label shows before the value: "+", "x", "1-".</summary>
     public string Prefix { get; }
-
-    /// <summary>The template a bonus of this kind is made from.</summary>
-    public Template<Bonus> Template { get; }
 
     /// <summary>The token's text for the value: "+2", "x3", "1-12".</summary>
     public string Label(int value) => Prefix + value.ToString(CultureInfo.InvariantCulture);

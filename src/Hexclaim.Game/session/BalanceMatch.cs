@@ -1,8 +1,8 @@
 using Hexclaim.Platform.Scene;
 using Hexclaim.Scenes;
-using Hexclaim.Session;
+using Hexclaim.Autoplay;
 
-namespace Hexclaim.Autoplay;
+namespace Hexclaim.Session;
 
 /// <summary>
 /// Plays one level with a bot on the human side, headless, in a world of its own: the level's real scene
@@ -120,6 +120,7 @@ public static class BalanceMatch
             int pieces = 0;
             int best = 0;
             int human = 0;
+            int held = 0;
             foreach (var side in turns)
             {
                 if (!side.GameObject.ActiveSelf)
@@ -129,6 +130,7 @@ public static class BalanceMatch
 
                 players++;
                 int score = Scores.GetScore(side.Faction);
+                held += score;
                 if (side.Faction.IsPlayer)
                 {
                     human = score;
@@ -150,7 +152,8 @@ public static class BalanceMatch
                 ? Generator.GenerationParameters.ObstaclePercentage
                 : Grid.Cells.Count > 0 ? (float)obstacles / Grid.Cells.Count : 0f;
             return new MatchReport(levelIndex, players, pieces, share, Grid.Height, Grid.Width, bot,
-                Scores.Result, human, best, m_Moves);
+                Scores.Result, human, best, m_Moves,
+                StarRules.Rate(Scores.Result, human, best, held, players, helped: false).Stars);
         }
 
         private static int PiecesInPlay(TurnBase side)

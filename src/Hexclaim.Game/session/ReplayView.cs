@@ -2,10 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
-using Hexclaim.Scenes;
-using Hexclaim.Session;
 
-namespace Hexclaim;
+namespace Hexclaim.Session;
 
 /// <summary>
 /// The replay's panel: the line of the file the game has got to, then either that every line matched or, in the

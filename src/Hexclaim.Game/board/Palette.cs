@@ -1,6 +1,6 @@
 using Hexclaim.Platform.Rendering;
 
-namespace Hexclaim.Scenes;
+namespace Hexclaim;
 
 /// <summary>
 /// The colours of the game and its sides, frozen: what may change while the game runs (the materials, the
@@ -29,7 +29,7 @@ public static class Palette
     public static readonly Color Label = Color.FromHex("#FFFFFF");
 
     /// <summary>The banner's colour halfway between two sides: a grey no side has, so a fade never shows a third side.</summary>
-    public static readonly Color BannerNeutral = Color.FromHex("#808080");
+    public static readonly Color BannerNeutral = Color.FromHex("#707070");
 
     /// <summary>The bonus tokens' teal: a colour no side has, so a token is never taken for a piece.</summary>
     public static readonly Color BonusToken = Color.FromHex("#2DC0AD");
@@ -38,6 +38,9 @@ public static class Palette
 
     /// <summary>The human player's faction.</summary>
     public static readonly Faction Player = new("Blue", Color.FromHex("#3A86FF"), Color.FromHex("#4388FF"), SideMark.Circle, isPlayer: true);
+
+    /// <summary>The buttons that go on (Resume, Next, the result screen's): the player's blue, deep enough for their white text.</summary>
+    public static readonly Color Accent = TextContrast.ShadeForWhite(Player.Colour);
 
     /// <summary>The opponents' factions, in the order levels hand them out.</summary>
     public static readonly IReadOnlyList<Faction> Opponents =
