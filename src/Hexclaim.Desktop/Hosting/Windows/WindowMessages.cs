@@ -106,6 +106,36 @@ internal sealed unsafe class WindowMessages : IInputEventSource
         s_Current = null;
     }
 
+    /// <summary>A source that reads no window: the messages are handed to <see cref="Note"/> (for tests).</summary>
+    internal static WindowMessages Unattached() => new(0);
+
+    /// <summary>
+    /// Keeps a window message that is a button's press or release, with its point (the window's pixels from the
+    /// top-left corner, signed: a captured pointer may be left of or above the window); other messages are let be.
+    /// </summary>
+    internal void Note(uint message, nint lParam)
+    {
+        switch (message)
+        {
+            // A second press soon after the first comes as a double click where the window's class asks for them.
+            case Win32.kLeftButtonDown or Win32.kLeftButtonDoubleClick:
+                Add(primary: true, down: true, lParam);
+                break;
+            case Win32.kLeftButtonUp:
+                Add(primary: true, down: false, lParam);
+                break;
+            case Win32.kRightButtonDown or Win32.kRightButtonDoubleClick:
+                Add(primary: false, down: true, lParam);
+                break;
+            case Win32.kRightButtonUp:
+                Add(primary: false, down: false, lParam);
+                break;
+            case Win32.kNonClientDestroy:
+                m_WindowGone = true;
+                break;
+        }
+    }
+
     private void Add(bool primary, bool down, nint lParam)
     {
         if (m_Count == kCapacity)
@@ -128,25 +158,7 @@ internal sealed unsafe class WindowMessages : IInputEventSource
         var source = s_Current;
         if (source is not null && window == source.m_Window)
         {
-            switch (message)
-            {
-                // A second press soon after the first comes as a double click where the window's class asks for them.
-                case Win32.kLeftButtonDown or Win32.kLeftButtonDoubleClick:
-                    source.Add(primary: true, down: true, lParam);
-                    break;
-                case Win32.kLeftButtonUp:
-                    source.Add(primary: true, down: false, lParam);
-                    break;
-                case Win32.kRightButtonDown or Win32.kRightButtonDoubleClick:
-                    source.Add(primary: false, down: true, lParam);
-                    break;
-                case Win32.kRightButtonUp:
-                    source.Add(primary: false, down: false, lParam);
-                    break;
-                case Win32.kNonClientDestroy:
-                    source.m_WindowGone = true;
-                    break;
-            }
+            source.Note(message, lParam);
         }
 
         return Win32.CallWindowProc(s_Previous, window, message, wParam, lParam);
