@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Scenes;
+using Hexclaim.Session;
 
 namespace Hexclaim.Benchmarks;
 
@@ -8,7 +9,7 @@ namespace Hexclaim.Benchmarks;
 /// The largest board the game makes: 9 rows by 10 columns with 30 obstacles, five sides of twelve pieces,
 /// all of them computer opponents.
 /// </summary>
-internal sealed class LargestBoard
+internal sealed class LargestBoard : ISteppedGame
 {
     private const int kRows = 9;
     private const int kColumns = 10;
@@ -24,6 +25,16 @@ internal sealed class LargestBoard
     public List<EnemyTurn> Sides { get; } = new();
 
     public bool IsOver { get; private set; }
+
+    bool ISteppedGame.IsFinished => IsOver;
+
+    int ISteppedGame.LevelsEnded => 0;
+
+    bool ISteppedGame.IsIdle => true;
+
+    void ISteppedGame.FeedInput()
+    {
+    }
 
     public static LargestBoard Create()
     {
@@ -72,11 +83,7 @@ internal sealed class LargestBoard
     public double PlayToEnd()
     {
         double start = World.Time.Now;
-        World.Time.MaxDeltaTime = World.kMaxSkippedSeconds;
-        while (!IsOver)
-        {
-            World.Step(World.NextStepOverWaits(1f / 60f));
-        }
+        FrameLoop.Run(this, new HeadlessSurface(skipWaitsOf: this));
 
         return World.Time.Now - start;
     }

@@ -18,6 +18,7 @@ public class PlayedMatchFrameBenchmarks
     private const int kFrames = 1500;
     private World m_World = null!;
     private GameSession m_Session = null!;
+    private readonly HeadlessSurface m_Surface = new();
 
     [Params(20, 130)]
     public int Level { get; set; }
@@ -49,11 +50,5 @@ public class PlayedMatchFrameBenchmarks
         }
     }
 
-    private void Frame()
-    {
-        m_World.Input.BeginFrame();
-        m_Session.FeedInput();
-        m_World.BeginFrame(1f / 60f);
-        m_World.EndFrame();
-    }
+    private void Frame() => FrameLoop.Step(m_Session, m_Surface);
 }

@@ -1,4 +1,5 @@
 using Hexclaim.Desktop.CommandLine;
+using Hexclaim.Session;
 
 namespace Hexclaim.Desktop.Hosting;
 
@@ -28,7 +29,7 @@ internal static class HeadlessHost
             try
             {
                 var surface = new HeadlessSurface(options.Frames is null ? session : null, levelsOf: session);
-                end = FrameLoop.Run(world, session, surface, options.Frames, kMaxFramesPerLevel);
+                end = FrameLoop.Run(session, surface, options.Frames, kMaxFramesPerLevel);
             }
             catch (Exception e)
             {

@@ -146,8 +146,10 @@ internal static class WindowHost
     {
         var session = game.Session;
         var keeper = new WindowKeeper(session.SettingsFile, keepsSize: options.Window is null);
-        var surface = new WindowSurface(platform, renderer, multisample, options.ScreenshotPath, launched, keeper);
-        surface.HookInput(world);
+        using var surface = new WindowSurface(platform, renderer, multisample, options.ScreenshotPath, launched, keeper);
+        surface.OpenInput(world);
+        // A logout or shutdown (SIGTERM) ends the game as the close button does: progress and settings saved.
+        using var endRequests = platform.WatchEndRequests(surface.RequestClose);
         if (opening.StartsFullscreen)
         {
             surface.ToggleFullscreen();
@@ -171,7 +173,7 @@ internal static class WindowHost
         FrameLoopEnd end;
         try
         {
-            end = FrameLoop.Run(world, session, surface, options.Frames);
+            end = FrameLoop.Run(session, surface, options.Frames);
         }
         finally
         {

@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.Drawing;
 using Hexclaim.Desktop.Input;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Session;
 using Raylib_cs;
 
 namespace Hexclaim.Desktop.Hosting;
@@ -13,12 +14,14 @@ namespace Hexclaim.Desktop.Hosting;
 /// </summary>
 [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
     Justification = "The time from launch to the first frame is real time, measured by the host for its log.")]
-internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer renderer, MultisampleTarget? multisample, string? screenshotPath, Stopwatch launched, WindowKeeper? keeper = null) : IFrameSurface
+internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer renderer, MultisampleTarget? multisample, string? screenshotPath, Stopwatch launched, WindowKeeper? keeper = null) : IFrameSurface, IDisposable
 {
     /// <summary>A frame is drawn at least this often even when nothing changed, to repair a window that was uncovered.</summary>
     public const int kRedrawEveryFrames = 30;
 
-    private readonly RaylibInputFeed m_Input = new();
+    private readonly WindowInputFeed m_Input = new();
+    private volatile bool m_CloseRequested;
+    private bool m_CloseSeen;
     private readonly FramePacer m_Pacer = new();
     private long m_Frames;
     private ScreenSize m_WindowedSize;
@@ -41,25 +44,37 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
         deltaSeconds = 0f;
 
         // An error from the display (the window destroyed from outside) ends the loop as a close does; the host
-        // tells which it was.
-        if (platform.Fault is not null || Raylib.WindowShouldClose())
+        // tells which it was. So does the system asking the game to end.
+        if (platform.Fault is not null || m_CloseRequested)
         {
             return false;
         }
 
-        m_Input.ReadKeys();
-        if (m_Input.FullscreenPressed)
+        // The frame's input is read here, after the wait for its slot and just before the update, so a click
+        // that came during the wait is in this frame. The window library's poll forgets the keys it queued at
+        // its last poll (at the end of the last frame's drawing): those were taken then.
+        Raylib.PollInputEvents();
+        AfterPoll();
+        if (m_CloseSeen)
+        {
+            return false;
+        }
+
+        var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        m_Input.ScreenHeight = screen.Height;
+        m_Input.DrainSource();
+        if (m_Input.TakeFullscreenPress())
         {
             ToggleFullscreen();
+            screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         else if (m_FullscreenWanted is bool wanted && wanted != Raylib.IsWindowFullscreen())
         {
             ToggleFullscreen();
+            screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
         m_FullscreenWanted = null;
-
-        var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (screen != world.Screen)
         {
             world.Screen = screen;
@@ -71,16 +86,43 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
         return true;
     }
 
+    /// <summary>
+    /// What a poll of the window library brought that the next poll would forget: the keys it queued and the
+    /// close button's press, which it tells only until it polls again.
+    /// </summary>
+    private void AfterPoll()
+    {
+        m_Input.AfterPoll();
+        m_CloseSeen |= Raylib.WindowShouldClose();
+    }
+
+    /// <summary>Ends the loop before the next frame, as the window's close button does; safe from any thread.</summary>
+    public void RequestClose() => m_CloseRequested = true;
+
+    /// <summary>Whether the loop ended because the system asked the game to end.</summary>
+    public bool CloseRequested => m_CloseRequested;
+
     /// <summary>Asks for fullscreen or a window (a setting changed in the game); the switch is made before the next frame.</summary>
     public void RequestFullscreen(bool fullscreen) => m_FullscreenWanted = fullscreen;
 
-    /// <summary>Takes the window's mouse button events as they arrive, so that no click is lost between frames.</summary>
-    public void HookInput(World world)
+    /// <summary>
+    /// Takes the window's input from the system's own stream of events, so that no click or key is lost between
+    /// frames; where the platform has none, one warning, and the window library's states are read once a frame.
+    /// </summary>
+    public void OpenInput(World world)
     {
-        if (m_Input.HookWindow() is { } why)
+        m_Input.Source = platform.OpenInputEvents(out string? why);
+        if (m_Input.Source is null)
         {
-            world.Log.Warning($"Clicks quicker than a frame may be lost: {why}.");
+            world.Log.Warning($"A click quicker than a frame is lost: {why}; the buttons are read once a frame.");
         }
+    }
+
+    /// <summary>Lets go of the input's stream of events.</summary>
+    public void Dispose()
+    {
+        m_Input.Source?.Dispose();
+        m_Input.Source = null;
     }
 
     /// <summary>Frames drawn and presented; the others looked like the frame before and left it standing.</summary>
@@ -98,16 +140,17 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
             if (screenshot && !SaveScreenshot(world, screenshotPath!))
             {
                 Raylib.EndDrawing();
+                AfterPoll();
                 return false;
             }
 
             Raylib.EndDrawing();
+            AfterPoll();
         }
         else
         {
-            // The last frame still stands in the window; only the input is read, as presenting would have.
+            // The last frame still stands in the window; the next frame reads the input.
             m_FramesSinceDrawn++;
-            Raylib.PollInputEvents();
         }
 
         if (Idle is not null && m_Pacer.SecondsToSpare() >= kIdleSeconds)

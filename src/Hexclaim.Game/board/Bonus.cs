@@ -97,6 +97,19 @@ public abstract class Bonus : Component, ITriggerable
         SetShown(true);
     }
 
+    /// <summary>
+    /// A bonus made again in the place of one taken, for a move taken back: whoever listened to the old one (the
+    /// match lines, the sounds) hears this one.
+    /// </summary>
+    internal void TakeListenersFrom(Bonus old)
+    {
+        Taken = old.Taken;
+        m_Collected = old.m_Collected;
+        m_PlayerOnly = old.m_PlayerOnly;
+        m_TriggerMask = old.m_TriggerMask;
+        Value = old.Value;
+    }
+
     /// <summary>Whether the bonus is drawn (its cell hides it until it drops in); it acts the same either way.</summary>
     internal virtual void SetShown(bool shown)
     {

@@ -57,6 +57,16 @@ public sealed class Jumper : Component
 
     public float Duration => m_Duration;
 
+    /// <summary>Sets whether the piece lies turned over, for a move taken back; no flip may be under way.</summary>
+    internal void RestoreFlipped(bool flipped)
+    {
+        m_Hop?.Kill();
+        m_Turn?.Kill();
+        m_Move?.Kill();
+        m_MoveScale?.Kill();
+        m_IsFlipped = flipped;
+    }
+
     public bool IsFlipped => m_IsFlipped;
 
     public void Flip() => Flip(m_FlipHeight, m_Duration);

@@ -85,6 +85,16 @@ public sealed class BonusSpawner : Component
         }
     }
 
+    /// <summary>A bonus made again in the place of a taken one (a move taken back): it goes with the level's others.</summary>
+    internal void Replace(Bonus old, Bonus replacement)
+    {
+        int at = m_SpawnedBonuses.IndexOf(old);
+        if (at >= 0)
+        {
+            m_SpawnedBonuses[at] = replacement;
+        }
+    }
+
     /// <summary>
     /// Takes the previous bonuses off the board. One still lying there untouched is put aside for the next spawn;
     /// one that has been taken, or is going anyway, is destroyed at the end of the frame.

@@ -215,6 +215,9 @@ public sealed class PiecePlacer : Component
         LayOutWaiting(slide);
     }
 
+    /// <summary>Puts the waiting pieces in their places at once, as after a move taken back.</summary>
+    internal void SnapWaiting() => LayOutWaiting(slide: false);
+
     /// <summary>A piece has left the block: it takes its own size of collider back, and the ones behind it close up.</summary>
     private void CloseUp()
     {

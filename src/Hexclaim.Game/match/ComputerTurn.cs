@@ -38,6 +38,15 @@ public abstract class ComputerTurn : TurnBase
         Board.Load(grid);
     }
 
+    /// <summary>Whether the side is in its thinking pause now: its turn has begun and its move has not come yet.</summary>
+    public bool IsThinking => IsActiveAndEnabled && m_TurnRoutine is { IsWaitingForTime: true };
+
+    /// <summary>
+    /// Ends the thinking pause now: the move comes at once, and it is the same move, since the side chooses from
+    /// the board when it plays and nothing changes the board while it thinks. False when it is not thinking.
+    /// </summary>
+    public bool EndThinkingPause() => IsThinking && m_TurnRoutine!.EndTimeWait();
+
     /// <summary>Chooses and plays the move, once the thinking pause is over.</summary>
     protected abstract void Play();
 

@@ -106,6 +106,18 @@ public abstract class TurnBase : Component
         m_DestinationChosen.Reserve(m_DestinationChosen.Count + 1);
     }
 
+    /// <summary>Makes <paramref name="waiting"/> the side's waiting pieces again, in their order, with nothing selected: a move taken back.</summary>
+    internal void RestoreWaiting(IReadOnlyList<Piece> waiting)
+    {
+        SelectedPiece = null;
+        m_AvailablePiecesBuilt = true;
+        m_AvailablePieces.Clear();
+        for (int i = 0; i < waiting.Count; i++)
+        {
+            m_AvailablePieces.Add(waiting[i]);
+        }
+    }
+
     /// <summary>Takes the selected piece off the waiting list and reports the destination. The selection stays.</summary>
     protected void OnDestinationChosen(Cell destination)
     {

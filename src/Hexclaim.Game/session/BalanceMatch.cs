@@ -35,12 +35,12 @@ public static class BalanceMatch
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
         var world = new World();
-        // A pause stepped over in one frame is longer than a frame may usually be.
-        world.Time.MaxDeltaTime = skipPauses ? kMaxSkippedSeconds : kStep;
+        // A frame is never longer than a step, unless the surface steps over a pause.
+        world.Time.MaxDeltaTime = kStep;
         Match? match = null;
         // The level's own scene, as the game's build list has it for the index.
         world.Scenes.SetBuildList([GameScenes.LevelRecipe(levelIndex)]);
-        world.Scenes.SceneBuilt += _ => match = Match.Attach(world, bot);
+        world.Scenes.SceneBuilt += _ => match = Match.Attach(world, levelIndex, bot);
         world.Scenes.LoadScene(0);
         world.Step(kStep);
         if (match is null)
@@ -48,30 +48,20 @@ public static class BalanceMatch
             throw new InvalidOperationException($"level {levelIndex} has no match to play");
         }
 
-        while (match.Scores.Result == MatchResult.None)
-        {
-            if (world.Time.Now > kMaxGameSeconds)
-            {
-                throw new InvalidOperationException($"level {levelIndex} with the {bot.Name} bot did not end within {kMaxGameSeconds} s of game time");
-            }
-
-            world.Step(NextStep(world, match, skipPauses));
-        }
-
+        FrameLoop.Run(match, new HeadlessSurface(skipWaitsOf: skipPauses ? match : null));
         return match.Report(levelIndex, bot.Name);
     }
 
-    // The bot plays in a frame's per-frame calls; that frame is an ordinary one.
-    private static float NextStep(World world, Match match, bool skipPauses) =>
-        !skipPauses || match.Bot.IsAboutToPlay ? kStep : world.NextStepOverWaits(kStep);
-
     /// <summary>The built scene's match and what the run attached to it.</summary>
-    private sealed class Match
+    private sealed class Match : ISteppedGame
     {
+        private readonly int m_LevelIndex;
         private int m_Moves;
 
-        private Match(GameplayManager manager, ScoreCalculator scores, Grid grid, LevelGenerator? generator, BotPlayer bot)
+        private Match(World world, int levelIndex, GameplayManager manager, ScoreCalculator scores, Grid grid, LevelGenerator? generator, BotPlayer bot)
         {
+            World = world;
+            m_LevelIndex = levelIndex;
             Manager = manager;
             Scores = scores;
             Grid = grid;
@@ -89,7 +79,26 @@ public static class BalanceMatch
 
         public BotPlayer Bot { get; }
 
-        public static Match Attach(World world, IMoveChooser chooser)
+        public World World { get; }
+
+        /// <summary>Once the board has been counted.</summary>
+        public bool IsFinished => Scores.Result != MatchResult.None;
+
+        public int LevelsEnded => 0;
+
+        // The bot plays in a frame's per-frame calls; that frame is an ordinary one.
+        public bool IsIdle => !Bot.IsAboutToPlay;
+
+        public void FeedInput()
+        {
+            if (World.Time.Now > kMaxGameSeconds)
+            {
+                throw new InvalidOperationException(
+                    $"level {m_LevelIndex} with the {Bot.m_Chooser.Name} bot did not end within {kMaxGameSeconds} s of game time");
+            }
+        }
+
+        public static Match Attach(World world, int levelIndex, IMoveChooser chooser)
         {
             var scene = BuiltScene.Find(world);
             var manager = scene.Match ?? throw new InvalidOperationException("the level has no match");
@@ -104,7 +113,7 @@ public static class BalanceMatch
             bot.m_Grid = grid;
             bot.m_Manager = manager;
             bot.m_Chooser = chooser;
-            var match = new Match(manager, scores, grid, scene.Generator, bot);
+            var match = new Match(world, levelIndex, manager, scores, grid, scene.Generator, bot);
             foreach (var side in FindAll<TurnBase>(world))
             {
                 side.DestinationChosen += _ => match.m_Moves++;

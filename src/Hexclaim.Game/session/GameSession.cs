@@ -12,11 +12,8 @@ namespace Hexclaim.Session;
 /// scenes themselves know nothing of it. The host steps the world until <see cref="IsFinished"/> (headless) or
 /// until the window closes.
 /// </summary>
-public sealed class GameSession
+public sealed class GameSession : ISteppedGame
 {
-    // The start-up scene loads the level in the frame after its own; a few more cover a slower start.
-    private const int kRehearsedFramesAtMost = 5;
-
     private readonly SessionAttachment[] m_Attachments;
     private bool m_ListeningToLevels;
 
@@ -46,6 +43,8 @@ public sealed class GameSession
         new MatchLogAttachment(),
         new ProgressAttachment(),
         new TestReportsAttachment(),
+        new ThinkingPauseAttachment(),
+        new UndoAttachment(),
     ];
 
     public World World { get; }
@@ -171,35 +170,11 @@ public sealed class GameSession
     public Rehearsal? Rehearsal { get; private set; }
 
     /// <summary>
-    /// Plays the first frames of this session, up to the level's first frame of play, once beforehand in a world
-    /// of its own, on a copy of the store in memory and with every output dropped: the same scenes are built and
-    /// started, so the code the real first frames run is loaded and compiled by then. It writes nothing and leaves
-    /// this session's world as it is; a host runs it on another thread while it opens its window, and waits for
-    /// it (<see cref="Rehearsal.Finish"/>) before it tears the world down. Call it before the real first frame
-    /// runs (the store is copied here, on the caller's thread). What the rehearsal meets is told in one note on
-    /// this world's log; the real frames meet and report any error themselves.
+    /// Plays the first frames of this session once beforehand, in a world of its own, so that the code the real
+    /// first frames run is loaded and compiled by then (see <see cref="Rehearsal.Prepare"/>). Call it before the
+    /// real first frame runs.
     /// </summary>
-    public Rehearsal PrepareRehearsal()
-    {
-        var store = World.Store?.CopyInMemory() ?? KeyValueStore.InMemory();
-        var screen = World.Screen;
-        var environment = World.EnvironmentVariables;
-        // Settings of its own: the rehearsal must not follow the player's changes.
-        var options = Options with { Out = TextWriter.Null, Settings = SettingsFile.InMemory(SettingsFile.Current) };
-        Rehearsal = new Rehearsal(() =>
-        {
-            var stage = new World { Screen = screen, Store = store, EnvironmentVariables = environment };
-            var rehearsal = Start(stage, options);
-            for (int frame = 0; frame < kRehearsedFramesAtMost && rehearsal.Match is null; frame++)
-            {
-                stage.Step(0f);
-            }
-
-            // And the level's first frame of play.
-            stage.Step(0f);
-        }, World.Log);
-        return Rehearsal;
-    }
+    public Rehearsal PrepareRehearsal() => Rehearsal = Rehearsal.Prepare(this);
 
     /// <summary>The scene's objects are in place but not yet created: what is added now starts with them.</summary>
     private void OnSceneBuilt()

@@ -7,7 +7,7 @@ namespace Hexclaim.Session;
 /// <summary>
 /// The lines of a headless or autoplay run (see <see cref="MatchLog"/>), read back to be replayed: every line with
 /// its number in the file, checked for its form and its place. Each level's lines are its cards, its obstacles, its
-/// bonuses, then its moves (a move's bonus taken right after it) and captures, then the game-over line, the
+/// bonuses, then its moves (a move's bonus taken right after it), captures and a move taken back, then the game-over line, the
 /// stacks and the level line; a level follows the one before it as the game goes on: the next index after a win,
 /// the same one after a draw or a loss. The level line is followed by the level's stars and the achievements earned. The last level may stop short (a run cut off): it is replayed as far as
 /// it goes. Blank lines are passed over.
@@ -167,6 +167,11 @@ public sealed partial class MatchRecord
             return StackLine().IsMatch(line) ? RecordKind.Stack : null;
         }
 
+        if (line.StartsWith("undo: ", StringComparison.Ordinal))
+        {
+            return UndoLine().IsMatch(line) ? RecordKind.Undo : null;
+        }
+
         if (line.StartsWith("stars: ", StringComparison.Ordinal))
         {
             return StarsLine().IsMatch(line) ? RecordKind.Stars : null;
@@ -210,6 +215,17 @@ public sealed partial class MatchRecord
 
     [GeneratedRegex(@"^level=(-?\d+) players=\d+ pieces=\d+ obstacle-share=\S+ board=\d+x\d+ obstacles=\d+ bonuses=\d+ result=(won|drew|lost) scores=\d+(,\d+)*$")]
     private static partial Regex LevelLine();
+
+    [GeneratedRegex(@"^undo: side=(\w+) piece=(\d{1,9}) cell=" + kCell + "$")]
+    private static partial Regex UndoLine();
+
+    /// <summary>An undo line's side; false for any other line.</summary>
+    public static bool TryReadUndo(string line, out string side)
+    {
+        var m = UndoLine().Match(line);
+        side = m.Success ? m.Groups[1].Value : "";
+        return m.Success;
+    }
 
     [GeneratedRegex(@"^stars: level=\d+ stars=[0-3]$")]
     private static partial Regex StarsLine();
@@ -269,6 +285,9 @@ public sealed partial class MatchRecord
                     m_Part = Part.Cards;
                     m_HasMove = false;
                     break;
+                case RecordKind.Undo:
+                    Expect(line, m_Part == Part.Play && m_HasMove, "an undo follows a move, before the game-over line");
+                    break;
                 case RecordKind.Stars:
                     Expect(line, m_Previous == RecordKind.Level, "a level's stars follow its level line");
                     break;
@@ -318,7 +337,7 @@ public sealed partial class MatchRecord
 /// <summary>One line of a record: its number in the file (from 1), its text and its kind.</summary>
 public readonly record struct RecordLine(int Number, string Text, RecordKind Kind);
 
-public enum RecordKind { Card, Obstacle, Bonus, Move, BonusTaken, Capture, GameOver, Stack, Level, Stars, Achievement }
+public enum RecordKind { Card, Obstacle, Bonus, Move, BonusTaken, Capture, GameOver, Stack, Level, Stars, Achievement, Undo }
 
 /// <summary>A file that cannot be replayed, with one line saying why.</summary>
 public sealed class MatchRecordException(string message) : Exception(message);

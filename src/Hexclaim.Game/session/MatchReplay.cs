@@ -89,6 +89,26 @@ public sealed class MatchReplay : TextWriter
         return null;
     }
 
+    /// <summary>
+    /// Whether the record takes <paramref name="side"/>'s last move back here, at the start of its turn: its next
+    /// line, past the last move's bonus and captures, is an undo line of that side.
+    /// </summary>
+    public RecordLine? NextUndo(string side)
+    {
+        for (int i = m_Next; !HasEnded && i < m_Record.Lines.Count; i++)
+        {
+            var line = m_Record.Lines[i];
+            if (line.Kind is RecordKind.Capture or RecordKind.BonusTaken)
+            {
+                continue;
+            }
+
+            return line.Kind == RecordKind.Undo && MatchRecord.TryReadUndo(line.Text, out string undoer) && undoer == side ? line : null;
+        }
+
+        return null;
+    }
+
     /// <summary>Ends the replay at a recorded move the game could not play.</summary>
     public void CannotPlay(RecordLine line, string why) => Fail(line.Number, line.Text, $"but the game cannot play it: {why}");
 

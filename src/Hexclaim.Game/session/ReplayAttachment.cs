@@ -45,6 +45,17 @@ public sealed class ReplayAttachment : SessionAttachment
     /// <summary>The record's next move for the human side, checked against the board; nothing once the replay has ended.</summary>
     private (Piece? Piece, Cell? Cell) ReplayedMove(PlayerTurn human, Grid grid)
     {
+        // The record takes the last move back here: the game does so, and its undo line is checked as any other.
+        if (Replay?.NextUndo(human.GameObject.Name) is { } undoLine)
+        {
+            if (Session.Get<UndoAttachment>().Undo is not { } undo || !undo.Undo())
+            {
+                Replay.CannotPlay(undoLine, "there is no move to take back");
+            }
+
+            return (null, null);
+        }
+
         if (Replay?.NextHumanMove(human.GameObject.Name) is not { } move)
         {
             return (null, null);

@@ -19,6 +19,9 @@ public sealed class ScreenPointReport : Component
 
     private PlayerTurn? m_Reported;
 
+    /// <summary>The player's turn begins again (a move taken back): its points are written again.</summary>
+    internal void ReportAgain() => m_Reported = null;
+
     protected override void LateUpdate()
     {
         // Polled, since the first turn of a match begins without a turn-change event.

@@ -8,8 +8,9 @@ namespace Hexclaim;
 /// Every setting the player keeps, one row each, in the order the settings file and the settings page have them:
 /// its key, type, default and range, how an older file gives it, and its row on the page. What each one changes is
 /// its applier, registered where the thing it changes lives (the sound and the window in the desktop's
-/// <c>WindowAppliers</c>, the palette, the touches and the opponents in the session). A new setting is a row here
-/// and its applier.
+/// <c>WindowAppliers</c>, the palette, the touches and the opponents in the session's attachments). A new setting is
+/// a row here (its declaration and its place in <see cref="Table"/>) and its applier: the file, the settings page
+/// and the change events follow from the table.
 /// </summary>
 public static class PlayerSettings
 {

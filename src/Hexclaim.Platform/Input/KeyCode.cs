@@ -11,4 +11,10 @@ public enum KeyCode
 
     /// <summary>Mute and unmute.</summary>
     M,
+
+    /// <summary>Go on: ends a computer side's thinking pause.</summary>
+    Space,
+
+    /// <summary>Undo the player's last move.</summary>
+    U,
 }

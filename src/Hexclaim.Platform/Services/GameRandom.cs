@@ -27,6 +27,13 @@ public sealed class GameRandom
         }
     }
 
+    /// <summary>The generator's whole state: read it, and set it back later to draw the same numbers again.</summary>
+    public (uint X, uint Y, uint Z, uint W) State
+    {
+        get => (m_X, m_Y, m_Z, m_W);
+        set => (m_X, m_Y, m_Z, m_W) = value;
+    }
+
     /// <summary>The next raw 32-bit value.</summary>
     public uint NextUInt()
     {

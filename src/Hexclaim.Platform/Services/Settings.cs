@@ -25,7 +25,9 @@ public sealed class Settings : IEquatable<Settings>
     public Settings With<T>(Setting<T> row, T value)
     {
         int at = IndexOf(row);
-        if (Equals(m_Values[at], value))
+
+        // Compared unboxed: the window follows its size into the settings every frame, and a frame allocates nothing.
+        if (EqualityComparer<T>.Default.Equals((T)m_Values[at]!, value))
         {
             return this;
         }

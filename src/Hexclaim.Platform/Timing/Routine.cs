@@ -53,6 +53,24 @@ public sealed class Routine
         }
     }
 
+    /// <summary>Whether the routine is waiting for game time to pass (<see cref="Wait.Seconds"/>).</summary>
+    public bool IsWaitingForTime => IsRunning && m_Wait == WaitKind.Time;
+
+    /// <summary>
+    /// Ends the routine's wait for time at once: it goes on at the next point of the frame where waits end (this
+    /// frame's, when called from a per-frame call). False when it is not waiting for time.
+    /// </summary>
+    public bool EndTimeWait()
+    {
+        if (!IsWaitingForTime)
+        {
+            return false;
+        }
+
+        m_ResumeAt = double.MinValue;
+        return true;
+    }
+
     internal IEnumerator<object?>? TopFrame => m_Top;
 
     internal void PushFrame(IEnumerator<object?> body)

@@ -1,4 +1,3 @@
-using Hexclaim.Desktop.Hosting;
 using Hexclaim.Desktop.Tests.Window;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
@@ -25,7 +24,7 @@ public class BonusLabelDrawingTests(RendererWindow window)
         var world = new World { Store = KeyValueStore.InMemory(), Screen = new ScreenSize(RendererWindow.kWidth, RendererWindow.kHeight) };
         var session = GameSession.Start(world, new GameOptions { Level = level, Out = TextWriter.Null });
         // The cells have dropped in and the camera has settled; the opponents are still thinking.
-        FrameLoop.Run(world, session, new HeadlessSurface(), 90);
+        FrameLoop.Run(session, new HeadlessSurface(), 90);
 
         var frame = window.Draw(world);
 

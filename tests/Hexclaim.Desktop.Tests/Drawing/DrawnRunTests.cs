@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Hexclaim.Desktop.Drawing;
-using Hexclaim.Desktop.Hosting;
 using Hexclaim.Desktop.Tests.Window;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
@@ -41,7 +40,7 @@ public class DrawnRunTests(RendererWindow window)
         var world = new World { Store = KeyValueStore.InMemory(), Screen = new ScreenSize(RendererWindow.kWidth, RendererWindow.kHeight) };
         var session = GameSession.Start(world, new GameOptions { Autoplay = true, Level = 0, Out = lines });
 
-        FrameLoop.Run(world, session, surface, kFrames);
+        FrameLoop.Run(session, surface, kFrames);
 
         var state = new StringBuilder();
         foreach (var root in world.Roots)

@@ -1,4 +1,3 @@
-using Hexclaim.Desktop.Hosting;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
 using Hexclaim.Session;
@@ -41,7 +40,7 @@ public class HeadlessSteppingTests
         var lines = new StringWriter();
         var world = new World { Store = KeyValueStore.InMemory(), Screen = new ScreenSize(540, 960) };
         var session = GameSession.Start(world, new GameOptions { Headless = true, Level = 4, Levels = levels, Out = lines });
-        var end = FrameLoop.Run(world, session, new HeadlessSurface(skipWaits ? session : null), null, levelFrameLimit);
+        var end = FrameLoop.Run(session, new HeadlessSurface(skipWaits ? session : null), null, levelFrameLimit);
         return (lines.ToString(), world.Time.FrameCount, end);
     }
 }

@@ -83,7 +83,13 @@ internal sealed class GameProcess : IDisposable
     /// <c>DISPLAY</c> among them a game that is not headless gets a display of its own.</param>
     /// <param name="configDir">The settings folder; null for a fresh one inside the data folder.</param>
     /// <param name="args">The arguments, before <c>--data-dir</c> and <c>--config-dir</c>.</param>
-    public static GameProcess StartIn(string? dataDir, IReadOnlyDictionary<string, string?>? environment, string? configDir, params string[] args)
+    public static GameProcess StartIn(string? dataDir, IReadOnlyDictionary<string, string?>? environment, string? configDir, params string[] args) =>
+        StartProgramIn(ProgramPath, dataDir, environment, configDir, args);
+
+    /// <summary>Another build of the program (a copy with other native libraries), with its own fresh folders.</summary>
+    public static GameProcess StartProgram(string programPath, params string[] args) => StartProgramIn(programPath, null, null, null, args);
+
+    private static GameProcess StartProgramIn(string programPath, string? dataDir, IReadOnlyDictionary<string, string?>? environment, string? configDir, string[] args)
     {
         PrivateDisplay? own = null;
         if ((environment is null || !environment.ContainsKey("DISPLAY")) && !args.Contains("--headless"))
@@ -95,7 +101,7 @@ internal sealed class GameProcess : IDisposable
 
         try
         {
-            return StartOn(dataDir, environment, configDir, own, args);
+            return StartOn(programPath, dataDir, environment, configDir, own, args);
         }
         catch
         {
@@ -104,7 +110,7 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    private static GameProcess StartOn(string? dataDir, IReadOnlyDictionary<string, string?>? environment, string? configDir, PrivateDisplay? own, string[] args)
+    private static GameProcess StartOn(string programPath, string? dataDir, IReadOnlyDictionary<string, string?>? environment, string? configDir, PrivateDisplay? own, string[] args)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "hexclaim-test-" + Guid.NewGuid().ToString("N"));
         configDir ??= Path.Combine(dataDir, "config");
@@ -114,7 +120,7 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(ProgramPath);
+        info.ArgumentList.Add(programPath);
         foreach (string arg in args)
         {
             info.ArgumentList.Add(arg);

@@ -25,6 +25,7 @@ internal sealed class SessionRun
     public SessionRun(int level, bool autoplay = false, int? levels = null, KeyValueStore? store = null, BotKind bot = Bots.kDefault,
         SettingsFile? settings = null, float thinkingSeconds = 0f, string? dataDirectory = null)
     {
+        m_Surface = new HeadlessSurface { Input = Input };
         World = new World { Store = store ?? KeyValueStore.InMemory(), DataDirectory = dataDirectory };
         Session = GameSession.Start(World, new GameOptions
         {
@@ -45,6 +46,8 @@ internal sealed class SessionRun
         RunUntil(() => Events.Contains("started"));
     }
 
+    private readonly HeadlessSurface m_Surface;
+
     public World World { get; }
 
     public StringWriter Output { get; } = new();
@@ -63,12 +66,7 @@ internal sealed class SessionRun
     /// <summary>The one component of this type in the scene loaded now, hidden objects included.</summary>
     public T Find<T>() where T : class => World.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).Single();
 
-    public void Step()
-    {
-        Input.Apply(World);
-        Session.FeedInput();
-        World.Step(Frames.kStep);
-    }
+    public void Step() => FrameLoop.Step(Session, m_Surface);
 
     public void Run(int frames)
     {

@@ -24,6 +24,7 @@ public sealed class FolderLayerTests
         "autoplay",
         "menu",
         "scenes",
+        "play",
         "progress",
         "session",
     ];

@@ -7,7 +7,9 @@ namespace Hexclaim.Game.Tests.Levels;
 /// <summary>The whole game in a world of its own with the bot playing, stepped as the headless host steps it.</summary>
 internal sealed class HeadlessGame
 {
-    public const float kStep = 1f / 60f;
+    public const float kStep = HeadlessSurface.kStep;
+
+    private readonly HeadlessSurface m_Surface = new();
 
     public HeadlessGame(int level, int? levels = null)
     {
@@ -26,12 +28,7 @@ internal sealed class HeadlessGame
 
     public string[] Lines => Out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    public void Step()
-    {
-        World.Input.BeginFrame();
-        Session.FeedInput();
-        World.Step(kStep);
-    }
+    public void Step() => FrameLoop.Step(Session, m_Surface);
 
     /// <summary>Steps until the condition holds; fails after a generous stretch of game time.</summary>
     public void StepUntil(Func<bool> condition, float maxSeconds = 300f)

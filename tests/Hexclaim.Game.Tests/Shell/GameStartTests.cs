@@ -70,12 +70,11 @@ public class GameStartTests
     /// <summary>Frames as the headless host runs them, the bot tapping for the player.</summary>
     private static void RunWithBot(GameSession session, Func<bool> until)
     {
+        var surface = new HeadlessSurface();
         for (int frame = 0; !until(); frame++)
         {
             Assert.True(frame < 60 * 600, "the match did not end");
-            session.World.Input.BeginFrame();
-            session.FeedInput();
-            session.World.Step(Frames.kStep);
+            FrameLoop.Step(session, surface);
         }
     }
 }

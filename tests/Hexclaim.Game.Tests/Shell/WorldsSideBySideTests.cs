@@ -11,7 +11,6 @@ namespace Hexclaim.Game.Tests.Shell;
 /// </summary>
 public class WorldsSideBySideTests
 {
-    private const float kStep = 1f / 60f;
     private const int kMaxFrames = 500_000;
 
     /// <summary>A headless game of one level with the bot playing, stepped the way the headless host does.</summary>
@@ -21,6 +20,7 @@ public class WorldsSideBySideTests
         private readonly StringWriter m_Out = new();
         private readonly GameSession m_Session;
         private readonly World m_World;
+        private readonly HeadlessSurface m_Surface = new();
         private int m_Frames;
 
         public HeadlessGame(int level)
@@ -35,9 +35,7 @@ public class WorldsSideBySideTests
         public void Step()
         {
             Assert.True(m_Frames < kMaxFrames, "the level did not end");
-            m_World.Input.BeginFrame();
-            m_Session.FeedInput();
-            m_World.Step(kStep);
+            FrameLoop.Step(m_Session, m_Surface);
             m_Frames++;
         }
 

@@ -265,6 +265,23 @@ public class SettingsFileTests
         Assert.Throws<ArgumentException>(() => file.Apply(_ => { }, new BoolSetting("Elsewhere")));
     }
 
+    /// <summary>The window follows its size and place into the settings every frame: when they stand still, that allocates nothing.</summary>
+    [Fact]
+    public void Reading_a_setting_and_setting_it_to_what_it_is_allocate_nothing()
+    {
+        var settings = Defaults.With(s_Size, (540, 960)).With(s_Place, (10, 20));
+        _ = settings.With(s_Size, (540, 960)).With(s_Place, (10, 20)).Get(s_Volume);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var same = settings.With(s_Size, (540, 960)).With(s_Place, (10, 20)).With(s_Muted, false);
+        bool muted = same.Get(s_Muted);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(settings, same);
+        Assert.False(muted);
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>
     /// Contents that once stopped the game, or would: whatever the file holds, it opens, keeps what it can read
     /// and says in one warning what it set aside. What cannot be written back as it was (text that is not text)
@@ -278,6 +295,8 @@ public class SettingsFileTests
         { "bytes that are not UTF-8 in a key", Bytes("{\"\u00ff\u00ff\": 1, \"\u00c3\": 2, \"Muted\": true}"), Defaults.With(s_Muted, true), ["2 keys are text that cannot be read"], true },
         { "bytes that are not UTF-8 in an unknown value", Bytes("{\"Later\": [\"\u00ff\"], \"Muted\": true}"), Defaults.With(s_Muted, true), ["\"Later\" holds text that cannot be read"], true },
         { "half a surrogate pair in a value", Bytes("{\"Palette\": \"\\udc00\", \"Muted\": true}"), Defaults.With(s_Muted, true), ["\"Palette\" is \"\\udc00\", not \"default\" or \"colour-blind\""], false },
+        { "half a surrogate pair in an unknown value", Bytes("{\"Later\": \"\\udc00\", \"Muted\": true}"), Defaults.With(s_Muted, true), ["\"Later\" is not a setting"], false },
+        { "bytes that are not UTF-8 in a name given twice", Bytes("{\"\u00ff\": 1, \"\u00ff\": 2, \"Volume\": 0.1, \"Volume\": 0.3}"), Defaults.With(s_Volume, 0.3f), ["2 keys are text that cannot be read", "\"Volume\" is given 2 times"], true },
         { "bytes that are not UTF-8 outside a string", Bytes("\u00ff{\"Muted\": true}"), Defaults, ["not valid JSON"], true },
         { "nested past any reader's depth", Bytes("{\"Deep\": " + new string('[', 200) + new string(']', 200) + ", \"Muted\": true}"), Defaults, ["not valid JSON"], true },
         { "larger than any settings file", Bytes("{\"Pad\": \"" + new string('x', 70_000) + "\"}"), Defaults, ["larger than any settings file"], true },

@@ -51,8 +51,7 @@ internal sealed class LinuxX11Platform : IDesktopPlatform
 
     public IInputEventSource? OpenInputEvents(out string? why)
     {
-        why = "no input event source on this system yet";
-        return null;
+        return XInput2Events.TryOpen(out why);
     }
 
     public void ReleaseStartMemory() => FreedMemory.Release();

@@ -1,7 +1,7 @@
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Session;
 
 /// <summary>Why the <see cref="FrameLoop"/> stopped.</summary>
-internal enum FrameLoopEnd
+public enum FrameLoopEnd
 {
     /// <summary>The session finished (the levels asked for have ended); its exit code stands.</summary>
     SessionFinished,

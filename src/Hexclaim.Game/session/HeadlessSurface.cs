@@ -1,26 +1,27 @@
+using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Scene;
-using Hexclaim.Session;
 
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Session;
 
 /// <summary>
-/// No window: every frame starts with no input of its own (the bot taps), lasts a fixed step, and shows nothing.
+/// No window: every frame starts with no input of its own (the bot taps) or with the next frame of a script's
+/// (<see cref="Input"/>), lasts a fixed step, and shows nothing.
 /// Given the session whose waits it may step over, a frame in which the world has nothing to do but wait for game
 /// time (a computer side thinking, the pause before the count) and the bot has nothing to do either steps to the
 /// moment the first wait ends, as the balance report's matches do: every choice reads the board as the last
 /// move left it and the game's generator is drawn from in the same order, so the lines are those of fixed steps.
 /// </summary>
-internal sealed class HeadlessSurface : IFrameSurface
+public sealed class HeadlessSurface : IFrameSurface
 {
     public const float kStep = 1f / 60f;
 
-    private readonly GameSession? m_SkipWaitsOf;
-    private readonly GameSession? m_LevelsOf;
+    private readonly ISteppedGame? m_SkipWaitsOf;
+    private readonly ISteppedGame? m_LevelsOf;
     private readonly LevelChangeCollection m_Collection = new();
 
     /// <param name="skipWaitsOf">the session whose pure waits are stepped over; null keeps every step at 1/60 s.</param>
     /// <param name="levelsOf">the session at whose level changes the young garbage is collected (see <see cref="LevelChangeCollection"/>); null for none.</param>
-    public HeadlessSurface(GameSession? skipWaitsOf = null, GameSession? levelsOf = null)
+    public HeadlessSurface(ISteppedGame? skipWaitsOf = null, ISteppedGame? levelsOf = null)
     {
         m_SkipWaitsOf = skipWaitsOf;
         m_LevelsOf = levelsOf;
@@ -31,6 +32,9 @@ internal sealed class HeadlessSurface : IFrameSurface
         }
     }
 
+    /// <summary>The frames of input a test scripts, one taken at the start of each frame; null for none.</summary>
+    public ScriptedInput? Input { get; init; }
+
     public bool BeginFrame(World world, out float deltaSeconds)
     {
         if (m_LevelsOf is { } session)
@@ -38,7 +42,15 @@ internal sealed class HeadlessSurface : IFrameSurface
             m_Collection.AfterLevelChange(session.LevelsEnded);
         }
 
-        world.Input.BeginFrame();
+        if (Input is { } script)
+        {
+            script.Apply(world);
+        }
+        else
+        {
+            world.Input.BeginFrame();
+        }
+
         deltaSeconds = NextStep(world);
         return true;
     }

@@ -1,4 +1,4 @@
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Session;
 
 /// <summary>
 /// In a long headless run, the young garbage is collected at a level change once enough has been made since the
@@ -10,7 +10,7 @@ namespace Hexclaim.Desktop.Hosting;
 /// its smallest size. The amount between two collections stays below that size, so the collector does not start
 /// one of its own in the middle of a level.
 /// </summary>
-internal sealed class LevelChangeCollection
+public sealed class LevelChangeCollection
 {
     /// <summary>Bytes made since the last collection at a level change before the next one; a level makes about 1.5 MB.</summary>
     public const long kCollectAfterBytes = 8 * 1024 * 1024;

@@ -1,12 +1,12 @@
 using Hexclaim.Platform.Scene;
 
-namespace Hexclaim.Desktop.Hosting;
+namespace Hexclaim.Session;
 
 /// <summary>
 /// What a host puts around the shared <see cref="FrameLoop"/>: where a frame's input and time come from, and
 /// where the frame is shown. Showing only reads the world.
 /// </summary>
-internal interface IFrameSurface
+public interface IFrameSurface
 {
     /// <summary>
     /// Feeds this frame's input into <paramref name="world"/> and gives the frame's time; false when the surface
