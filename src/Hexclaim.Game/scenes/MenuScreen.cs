@@ -40,8 +40,8 @@ public static class MenuScreen
     // The main page's buttons, and a page's room above its title and below it.
     private static readonly Vector2 s_MainButton = new(640, 130);
     private const float kMainSpacing = 28;
-    private const float kPageTop = 40;
-    private const float kTitleHeight = 110;
+    internal const float kPageTop = 40;
+    internal const float kTitleHeight = 110;
     private const float kCardCorner = 48;
 
     // The question's page: its text lower on the card than a title, and the answers under it.

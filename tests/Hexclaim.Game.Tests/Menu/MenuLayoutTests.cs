@@ -1,6 +1,8 @@
 using Hexclaim.Game.Tests.Fixtures;
 using Hexclaim.Session;
+using Hexclaim.Menu;
 using Hexclaim.Platform.Scene;
+using Hexclaim.Platform.Services;
 using Hexclaim.Platform.UI;
 using Hexclaim.Scenes;
 
@@ -53,6 +55,43 @@ public class MenuLayoutTests
                 }
             }
         }
+    }
+
+    /// <summary>More settings than the card has room for at full size share the room: every row stays on the card, Back under them.</summary>
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void A_settings_page_of_any_number_of_rows_fits_the_card(int count)
+    {
+        var world = new World { Screen = new ScreenSize(1280, 720) };
+        using var entered = world.Enter();
+        var canvas = MatchHud.CreateCanvas(world, "Menu", MenuScreen.kSortOrder);
+        var card = MatchHud.CreateRect(world, "Menu card", canvas.Transform, new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, MenuScreen.CardSize);
+        var menu = canvas.GameObject.AddComponent<PauseMenu>();
+        var rows = new List<Setting> { new NumberSetting("Level", 0.5f, 0f, 1f, 0.1f).OnPage("Level") };
+        for (int i = 1; i < count; i++)
+        {
+            rows.Add(new BoolSetting($"Option{i}").OnPage($"Option {i}"));
+        }
+
+        var page = SettingsPage.Build(new MenuPageContext(world, card.Transform, menu, new LevelRecords(KeyValueStore.InMemory(), world.Log)), new SettingsTable([.. rows]));
+
+        var cardRect = Rect(card);
+        var buttons = page.GetComponentsInChildren<Button>().Select(b => (b.GameObject.Name, Rect: Rect(b))).ToList();
+        Assert.Equal(count + 2, buttons.Count);
+        Assert.All(buttons, b => Assert.True(Inside(b.Rect, cardRect), $"{b.Name} {b.Rect} is off the card {cardRect}"));
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                Assert.False(Overlap(buttons[i].Rect, buttons[j].Rect), $"{buttons[i].Name} and {buttons[j].Name} overlap");
+            }
+        }
+
+        // At the size it was made for while they fit.
+        float rowHeight = buttons.Single(b => b.Name == "Option 1 button").Rect.Height / card.GetScreenScale().Y;
+        Assert.InRange(rowHeight, count <= 6 ? 91.9f : 40f, 92.1f);
     }
 
     private static UiRect Rect(Component element) => element.GetComponent<RectTransform>()!.GetScreenRect();
