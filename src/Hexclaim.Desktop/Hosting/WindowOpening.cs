@@ -86,7 +86,7 @@ internal sealed class WindowOpening
         }
 
         var (x, y) = m_Settings.Get(PlayerSettings.WindowPosition) is var (keptX, keptY) && WindowPlacement.IsOnSomeMonitor(keptX, keptY, size, monitors)
-            ? (keptX, keptY)
+            ? WindowPlacement.InsideWorkArea(keptX, keptY, size, monitors)
             : WindowPlacement.Centred(size, monitor);
         Raylib.SetWindowPosition(x, y);
     }

@@ -65,6 +65,36 @@ internal static class WindowPlacement
     public static (int X, int Y) Centred(WindowSize size, MonitorArea monitor) =>
         (monitor.WorkX + (monitor.WorkWidth - size.Width) / 2, monitor.WorkY + Math.Max(0, (monitor.WorkHeight - size.Height) / 2));
 
+    /// <summary>
+    /// A kept position moved, as little as it takes, so the window lies wholly inside the work area of the monitor
+    /// it shows most on (its top-left corner at the work area's where the window is larger than it). The window
+    /// is never left with an edge under a panel or off the screen.
+    /// </summary>
+    public static (int X, int Y) InsideWorkArea(int x, int y, WindowSize size, IReadOnlyList<MonitorArea> monitors)
+    {
+        MonitorArea? best = null;
+        long most = -1;
+        foreach (var m in monitors)
+        {
+            long overlapX = Math.Max(0, Math.Min((long)x + size.Width, (long)m.X + m.Width) - Math.Max(x, m.X));
+            long overlapY = Math.Max(0, Math.Min((long)y + size.Height, (long)m.Y + m.Height) - Math.Max(y, m.Y));
+            if (overlapX * overlapY > most)
+            {
+                most = overlapX * overlapY;
+                best = m;
+            }
+        }
+
+        if (best is not { } work)
+        {
+            return (x, y);
+        }
+
+        int insideX = Math.Max(work.WorkX, Math.Min(x, work.WorkX + work.WorkWidth - size.Width));
+        int insideY = Math.Max(work.WorkY, Math.Min(y, work.WorkY + work.WorkHeight - size.Height));
+        return (insideX, insideY);
+    }
+
     /// <summary>Whether a window at (x, y) shows enough of itself on some monitor to be found and dragged.</summary>
     public static bool IsOnSomeMonitor(int x, int y, WindowSize size, IReadOnlyList<MonitorArea> monitors)
     {

@@ -60,8 +60,10 @@ public sealed class ResultCelebration : Component
             // Evenly round the title, every other flake a little further, so the burst reads as a ring of sparks.
             float angle = (MathF.Tau * i / count) + 0.2f;
             float reach = m_Reach * (i % 2 == 0 ? 1f : 0.7f);
-            var start = m_Title.AnchoredPosition;
-            var end = start + new Vector2(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach * 0.6f);
+            // From the title's edge, so no flake crosses its text.
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var start = m_Title.AnchoredPosition + (direction * new Vector2(260f, 70f));
+            var end = start + (direction * new Vector2(reach, reach * 0.6f));
             rect.AnchoredPosition = start;
             float progress = 0f;
             var colour = flake.Color.WithAlpha(1f);

@@ -30,6 +30,9 @@ public sealed class ResultScreen : Component
     /// <summary>Reference units kept free around the card.</summary>
     internal const float kScreenMargin = 40f;
 
+    /// <summary>The smallest the card is drawn beside the row of stacks, as a share of its size over the whole screen; smaller, it covers the row.</summary>
+    internal const float kLeastScaleBesideRow = 0.9f;
+
     internal RectTransform m_Card = null!;
     internal List<ScoreView> m_Cards = new();
     internal GameplayManager m_Manager = null!;
@@ -121,7 +124,8 @@ public sealed class ResultScreen : Component
 
     /// <summary>
     /// The card stands in the middle of the screen, or, once the show has lined its stacks up, in the middle of
-    /// the larger part of the screen above or below the row, so the row and the player's marker stay in sight. A
+    /// the larger part of the screen above or below the row, so the row and the player's marker stay in sight,
+    /// unless the card would have to be drawn much smaller there: then it stands over the row, in the middle. A
     /// card taller than its room (five sides on a landscape screen) is drawn smaller, whole.
     /// </summary>
     internal void FitCard()
@@ -152,13 +156,27 @@ public sealed class ResultScreen : Component
             }
         }
 
+        var card = m_Card.SizeDelta;
+        float scale = ScaleIn(size.X, high - low, card);
+        float whole = ScaleIn(size.X, size.Y, card);
+        if (scale < kLeastScaleBesideRow * whole)
+        {
+            // Drawn that small beside the row its rows could not be read: the card goes over the row instead.
+            low = 0f;
+            high = size.Y;
+            scale = whole;
+        }
+
         m_Card.AnchorMin = m_Card.AnchorMax = new Vector2(0.5f, 0f);
         m_Card.Pivot = new Vector2(0.5f, 0.5f);
         m_Card.AnchoredPosition = new Vector2(0f, (low + high) * 0.5f);
-        var room = new Vector2(size.X, high - low) - new Vector2(2 * kScreenMargin);
-        var card = m_Card.SizeDelta;
-        float scale = MathF.Min(1f, MathF.Min(room.X / card.X, room.Y / card.Y));
         m_Card.Transform.LocalScale = new Vector3(MathF.Max(scale, 0f));
+    }
+
+    private static float ScaleIn(float width, float height, Vector2 card)
+    {
+        var room = new Vector2(width, height) - new Vector2(2 * kScreenMargin);
+        return MathF.Min(1f, MathF.Min(room.X / card.X, room.Y / card.Y));
     }
 
     private void Continue()

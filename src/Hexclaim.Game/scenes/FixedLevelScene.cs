@@ -231,14 +231,18 @@ public static class FixedLevelScene
     }
 
     /// <summary>
-    /// Where the tutorial's hand points: the far rim of the top of a piece in the middle of the player's block, so
-    /// the fingertip rests on the token's upper edge on screen and the number stays in view.
+    /// Where the tutorial's hand points: the far rim of the top of one of the player's waiting pieces, the middle
+    /// one of the row nearest the top of the screen, so the fingertip rests on the token's upper edge on screen
+    /// and no piece stands under the hand.
     /// </summary>
     private static GameObject HandTarget(World world, PlayerTurn player)
     {
         var piece = player.Pieces[(player.Pieces.Count - 1) / 2];
-        var target = world.CreateObject("Hand target", piece.Transform);
-        target.Transform.LocalPosition = new Vector3(0, 0.4f, kPieceRadius * piece.Jumper.Transform.LocalScale.Z);
+        var target = world.CreateObject("Hand target");
+        target.Transform.Position = piece.Transform.Position + new Vector3(0, 0.4f, kPieceRadius * piece.Jumper.Transform.LocalScale.Z);
+        var follow = target.AddComponent<Hexclaim.HandTarget>();
+        follow.m_Side = player;
+        follow.m_PieceRadius = kPieceRadius;
         return target;
     }
 }

@@ -161,9 +161,14 @@ public static class LevelBuilder
         var canvas = MatchHud.CreateCanvas(world, "HUD", sortOrder: 0);
         // The smallest band any level scene keeps free at the top.
         canvas.GetComponent<CanvasScaler>()!.MinReferenceHeight = MatchHud.kBannerReach / GeneratedLevel.kScreenShareForUi;
-        MatchHud.CreateTurnBanner(world, canvas, manager, playerFaction);
-        MatchHud.CreateLevelLabel(world, canvas, levelIndex);
-        MatchHud.CreateCaptureHint(world, canvas, manager);
+        var banner = MatchHud.CreateTurnBanner(world, canvas, manager, playerFaction);
+        var level = MatchHud.CreateLevelLabel(world, canvas, levelIndex);
+        var fit = canvas.GameObject.AddComponent<BannerFit>();
+        fit.m_Banner = banner.GetComponent<RectTransform>()!;
+        fit.m_LevelLabel = level.GetComponent<RectTransform>()!;
+        fit.m_Canvas = canvas;
+        var hint = MatchHud.CreateCaptureHint(world, canvas, manager);
+        MatchHud.CreateBonusCaptions(world, canvas, manager, hint);
         return canvas;
     }
 

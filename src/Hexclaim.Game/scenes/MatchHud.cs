@@ -235,6 +235,27 @@ public static class MatchHud
         return hint;
     }
 
+    /// <summary>
+    /// The captions that explain each kind of bonus the first time the player meets it, in the band at the top
+    /// where the capture hint stands (they make way for it while it shows).
+    /// </summary>
+    public static BonusCaptions CreateBonusCaptions(World world, Canvas canvas, GameplayManager manager, TextOnCaptureActivation? hint)
+    {
+        var rect = CreateRect(world, "Bonus caption", canvas.Transform,
+            anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -205), size: new Vector2(1000, 140));
+        var placement = rect.GameObject.AddComponent<TopBandPlacement>();
+        placement.m_Element = rect;
+        placement.m_Canvas = canvas;
+        var label = CreateLabel(world, "Bonus caption label", rect.Transform, "", 40);
+        label.ShrinkToFit = true;
+        label.Bold = false;
+        var captions = rect.GameObject.AddComponent<BonusCaptions>();
+        captions.m_Manager = manager;
+        captions.m_Label = label;
+        captions.m_Hint = hint != null ? hint.m_Fader.m_Label : null;
+        return captions;
+    }
+
     /// <summary>The level number in the top-left corner, beside the turn banner.</summary>
     public static LevelView CreateLevelLabel(World world, Canvas canvas, int? levelIndex)
     {

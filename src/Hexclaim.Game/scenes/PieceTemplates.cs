@@ -18,6 +18,12 @@ public static class PieceTemplates
 
     internal const string kCaptureBurstName = "Capture burst";
 
+    /// <summary>The selection ring under a picked piece: a third of a unit wider than the token on each side, so it shows all round it.</summary>
+    internal const float kRingDiameter = 1.9f;
+
+    private const int kRingBars = 14;
+    private const float kRingBarRadius = 0.78f;
+
     /// <summary>Creates a piece of a faction with a number under a parent at a world position.</summary>
     public static Piece Create(Transform parent, Faction faction, int number, Vector3 position)
     {
@@ -54,8 +60,23 @@ public static class PieceTemplates
         selection.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         var ring = selection.AddComponent<MeshRenderer>();
         ring.Shape = Shape.Cylinder;
-        ring.Size = new Vector3(1.7f, 0.06f, 1.7f);
+        // Wide enough to show round the whole token, its far side too, past the token's own height.
+        ring.Size = new Vector3(kRingDiameter, 0.06f, kRingDiameter);
         ring.SharedMaterial = WorldPalette.Of(world).Ring;
+        // The disc shows round the near side; the token hides its far side. A band of short bars just above the
+        // token's top face, a little outside it, shows all round.
+        for (int i = 0; i < kRingBars; i++)
+        {
+            float angle = MathF.Tau * i / kRingBars;
+            var bar = world.CreateObject("Ring bar", selection.Transform);
+            bar.Transform.LocalPosition = new Vector3(kRingBarRadius * MathF.Sin(angle), (2 * kHalfThickness) + 0.03f, kRingBarRadius * MathF.Cos(angle));
+            bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            var barRenderer = bar.AddComponent<MeshRenderer>();
+            barRenderer.Shape = Shape.Box;
+            barRenderer.Size = new Vector3(MathF.Tau * kRingBarRadius / kRingBars * 1.08f, 0.05f, 0.09f);
+            barRenderer.SharedMaterial = WorldPalette.Of(world).Ring;
+        }
+
         selection.SetActive(false);
 
         var collider = root.AddComponent<CylinderCollider>();

@@ -30,5 +30,6 @@ public static class StartupScene
         services.AddComponent<TechIntegrationEvents>();
         services.AddComponent<TechIntegration>();
         StoreNoticeHud.Create(world, shell.Transform);
+        SoundNoticeHud.Create(world, shell.Transform);
     }
 }

@@ -16,8 +16,8 @@ public static class TutorialScreen
     /// <summary>The steps, in order: picking a piece, where it goes, what it captures, how the match is won.</summary>
     public static readonly IReadOnlyList<string> Texts =
     [
-        "Well picked! Tap another of\nyour pieces to change your mind.",
-        "Now tap a free cell: your\npiece jumps onto it.",
+        "Well picked! Click another of\nyour pieces to change your mind.",
+        "Now click a free cell: your\npiece jumps onto it.",
         "It captures every enemy piece\nit touches that has a smaller\nnumber. Those turn your colour.",
         "When the side to play has no\npiece left, the match ends.\nHold the most cells to win!",
     ];
@@ -119,7 +119,7 @@ public static class TutorialScreen
         backdrop.Color = MatchHud.PanelColor;
         backdrop.CornerRadius = 55;
         backdrop.RaycastTarget = false;
-        MatchHud.CreateLabel(world, "Caption label", caption.Transform, "Tap one of your pieces", 54);
+        MatchHud.CreateLabel(world, "Caption label", caption.Transform, "Click one of your pieces", 54);
 
         // Anchored at the middle of the screen, which a world point's placement counts from; the fingertip is its pivot.
         pointer = MatchHud.CreateRect(world, "Pointer", hand.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, PointingHand.Size);

@@ -17,7 +17,18 @@ public sealed class SoundsAttachment : SessionAttachment
         sounds.m_Manager = scene.Match;
         sounds.m_Result = scene.Result;
         var mute = scene.Match.GameObject.AddComponent<MuteKey>();
-        mute.m_Toggle = ToggleMute;
+        mute.m_Toggle = ToggleMuteAndSay;
+    }
+
+    // The key says what it did: nothing else on screen would.
+    private void ToggleMuteAndSay()
+    {
+        ToggleMute();
+        var notice = World.GetInstance<SoundNoticeView>();
+        if (notice != null)
+        {
+            notice.Show(Session.Settings.Get(PlayerSettings.Muted));
+        }
     }
 
     /// <summary>Sound off, or on again, kept in the settings.</summary>

@@ -67,4 +67,31 @@ public class WindowPlacementTests
 
         Assert.Equal((1920 + 501, 24 + 36), WindowPlacement.Centred(new WindowSize(364, 648), monitor));
     }
+
+    /// <summary>
+    /// A kept place is moved just enough for the window to lie wholly inside its monitor's work area: a
+    /// 540 x 960 window kept 9 px too low on a 1280 x 1024 screen, one partly off the right or under the top
+    /// panel, one on the second monitor; a window that fits stays where it was.
+    /// </summary>
+    [Theory]
+    [InlineData(370, 64, 370, 40)]
+    [InlineData(370, 10, 370, 24)]
+    [InlineData(1000, 24, 740, 24)]
+    [InlineData(100, 30, 100, 30)]
+    [InlineData(2900, 500, 2660, 40)]
+    public void A_kept_place_is_moved_inside_the_work_area(int x, int y, int expectedX, int expectedY)
+    {
+        MonitorArea[] monitors =
+        [
+            MonitorArea.WithPanelAllowance(0, 0, 1280, 1024, 1f),
+            MonitorArea.WithPanelAllowance(1920, 0, 1280, 1024, 1f),
+        ];
+
+        var placed = WindowPlacement.InsideWorkArea(x, y, new WindowSize(540, 960), monitors);
+
+        Assert.Equal((expectedX, expectedY), placed);
+        var monitor = monitors[placed.X >= 1920 ? 1 : 0];
+        Assert.InRange(placed.X, monitor.WorkX, monitor.WorkX + monitor.WorkWidth - 540);
+        Assert.InRange(placed.Y, monitor.WorkY, monitor.WorkY + monitor.WorkHeight - 960);
+    }
 }

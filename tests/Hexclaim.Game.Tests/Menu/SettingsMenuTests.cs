@@ -57,6 +57,26 @@ public class SettingsMenuTests
         Assert.Equal("100%", view.ValueOf(PlayerSettings.Volume));
     }
 
+    /// <summary>M says what it did in a word at the top of the screen, which goes again a moment later.</summary>
+    [Fact]
+    public void The_mute_key_says_sound_off_and_sound_on_for_a_moment()
+    {
+        var run = new SessionRun(level: 1);
+        var notice = run.Find<SoundNoticeView>();
+        Assert.Equal("", notice.Shown);
+
+        run.Press(KeyCode.M);
+        Assert.Equal("Sound off", notice.Shown);
+        run.Press(KeyCode.M);
+        Assert.Equal("Sound on", notice.Shown);
+        for (int i = 0; i < (int)((SoundNoticeView.kShowSeconds + SoundNoticeView.kFadeSeconds) * 60) + 2; i++)
+        {
+            run.Step();
+        }
+
+        Assert.Equal("", notice.Shown);
+    }
+
     [Fact]
     public void The_opponents_speed_and_show_touches_act_on_the_running_level_at_once()
     {

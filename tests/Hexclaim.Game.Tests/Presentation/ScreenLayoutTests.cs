@@ -11,16 +11,22 @@ namespace Hexclaim.Game.Tests.Presentation;
 public class ScreenLayoutTests
 {
     /// <summary>
-    /// Once the result screen is up, the card leaves the row of stacks in view: no pile's top, foot or marker
-    /// word lies under it, and the card stays whole on the screen.
+    /// Once the result screen is up, the card stays whole on the screen at a readable size, and where there is
+    /// room for it beside the row of stacks it leaves the row in view: no pile's top, foot or marker word lies
+    /// under it. Where the room beside the row would draw it much smaller (a portrait screen: the card with its
+    /// stars is taller than the part above or below the row), it stands over the row instead.
     /// </summary>
     [Theory]
-    [InlineData(4, 540, 960)]
-    [InlineData(4, 320, 480)]
-    [InlineData(4, 1280, 720)]
-    [InlineData(3, 540, 960)]
-    [InlineData(3, 1280, 720)]
-    public void The_result_card_leaves_the_row_of_stacks_and_the_players_marker_in_view(int level, int width, int height)
+    [InlineData(4, 540, 960, false)]
+    [InlineData(4, 320, 480, false)]
+    [InlineData(4, 1280, 720, false)]
+    [InlineData(3, 540, 960, false)]
+    [InlineData(3, 1280, 720, false)]
+    [InlineData(3, 1920, 1080, false)]
+    [InlineData(3, 540, 1600, true)]
+    [InlineData(4, 480, 1400, true)]
+    [InlineData(3, 700, 2000, true)]
+    public void The_result_card_leaves_the_row_of_stacks_and_the_players_marker_in_view_where_it_fits_beside_it(int level, int width, int height, bool beside)
     {
         var game = new HeadlessGame(level);
         game.World.Screen = new ScreenSize(width, height);
@@ -34,7 +40,13 @@ public class ScreenLayoutTests
 
         Assert.InRange(card.X, 0f, width - card.Width);
         Assert.InRange(card.Y, 0f, height - card.Height);
+        Assert.True(result.m_Card.Transform.LocalScale.X >= 0.7f, $"the card is drawn at {result.m_Card.Transform.LocalScale.X:0.00}");
         Assert.NotEmpty(show.Row);
+        if (!beside)
+        {
+            return;
+        }
+
         foreach (var side in show.Row)
         {
             var stack = side.Stack!;
@@ -58,9 +70,10 @@ public class ScreenLayoutTests
 
     /// <summary>
     /// The turn banner and the level label stay inside the band the camera keeps free at the top, whatever the
-    /// window's shape; a portrait phone keeps the banner's full size.
+    /// window's shape, and side by side, the banner never over the label; a portrait phone keeps the banner's full size.
     /// </summary>
     [Theory]
+    [InlineData(200, 900)]
     [InlineData(1280, 400)]
     [InlineData(2400, 500)]
     [InlineData(1280, 720)]
@@ -84,6 +97,15 @@ public class ScreenLayoutTests
             var rect = hud.Transform.Find(name)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
             Assert.True(rect.Y >= bandBottom, $"{name} reaches down to {rect.Y}, below the band's edge at {bandBottom}");
             Assert.True(rect.YMax <= height);
+        }
+
+        var banner = hud.Transform.Find("Turn banner")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var label = hud.Transform.Find("Level")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(label.XMax <= banner.X, $"the level label reaches to {label.XMax}, the banner starts at {banner.X}");
+        Assert.True(banner.XMax <= width);
+        if (width == 540)
+        {
+            Assert.Equal(1f, hud.GetComponent<BannerFit>()!.Scale);
         }
 
         if (height > width)
