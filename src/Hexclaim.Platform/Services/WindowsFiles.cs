@@ -73,7 +73,8 @@ internal static partial class WindowsFiles
     /// <summary>What an open handle is; a handle the system cannot tell about counts as not on a disk.</summary>
     public static Kind KindOf(SafeFileHandle handle)
     {
-        if (GetFileType(handle) != kFileTypeDisk || !GetFileInformationByHandleEx(handle, kAttributeTagInfo, out var info, (uint)Marshal.SizeOf<AttributeTagInfo>()))
+        var info = default(AttributeTagInfo);
+        if (GetFileType(handle) != kFileTypeDisk || !GetFileInformationByHandleEx(handle, kAttributeTagInfo, ref info, (uint)Marshal.SizeOf<AttributeTagInfo>()))
         {
             return Kind.NotOnDisk;
         }
@@ -119,7 +120,7 @@ internal static partial class WindowsFiles
 
     [LibraryImport("kernel32.dll", SetLastError = true)]
     [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool GetFileInformationByHandleEx(SafeFileHandle handle, int infoClass, out AttributeTagInfo info, uint size);
+    private static partial bool GetFileInformationByHandleEx(SafeFileHandle handle, int infoClass, ref AttributeTagInfo info, uint size);
 
     [LibraryImport("kernel32.dll", EntryPoint = "GetFileAttributesW", SetLastError = true, StringMarshalling = StringMarshalling.Utf16)]
     private static partial uint GetFileAttributes(string name);
