@@ -4,9 +4,9 @@ namespace Hexclaim.Desktop.Audio;
 /// Mixes the game's sounds into the samples the audio device asks for. Up to <see cref="kVoices"/> sounds play at
 /// once; one more takes the voice of the sound that started first, which fades out over <see cref="kRampFrames"/>
 /// instead of stopping dead. The volume never jumps either: a change (a step, mute, unmute, the fade at the end)
-/// moves the level over <see cref="kRampFrames"/>, on a half cosine. A <see cref="PeakLimiter"/> keeps the sum of every voice within
-/// <see cref="kCeiling"/>. The game's thread starts sounds and sets the volume, the device's thread renders;
-/// neither waits on the other for longer than a render. Makes nothing once built.
+/// moves the level over <see cref="kRampFrames"/>, on a half cosine. A <see cref="PeakLimiter"/> keeps the sum of
+/// every voice within <see cref="kCeiling"/>. The game's thread starts sounds and sets the level, the device's
+/// thread renders; neither waits on the other for longer than a render. Makes nothing once built.
 /// </summary>
 internal sealed class SoundMixer
 {
@@ -43,42 +43,6 @@ internal sealed class SoundMixer
     {
         m_Sounds = sounds;
         Array.Fill(m_Sound, -1);
-    }
-
-    /// <summary>The level the output is heading to (0 silent, 1 full), as <see cref="SetLevel"/> set it.</summary>
-    public float Target
-    {
-        get
-        {
-            lock (m_Lock)
-            {
-                return m_Target;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Frames rendered in a row that were all silence with nothing left to sound: the output has faded and the
-    /// device's buffers hold only silence after that many.
-    /// </summary>
-    public long QuietFrames => Interlocked.Read(ref m_QuietFrames);
-
-    /// <summary>Sounds still sounding, fading ones included.</summary>
-    public int Sounding
-    {
-        get
-        {
-            lock (m_Lock)
-            {
-                int count = 0;
-                foreach (int sound in m_Sound)
-                {
-                    count += sound >= 0 ? 1 : 0;
-                }
-
-                return count;
-            }
-        }
     }
 
     /// <summary>Moves the output's level to <paramref name="level"/> (a gain, 0 to 1) over <see cref="kRampFrames"/>, on a half cosine.</summary>
