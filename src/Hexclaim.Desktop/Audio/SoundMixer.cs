@@ -36,6 +36,7 @@ internal sealed class SoundMixer
     private int m_RampFrame = kRampFrames;
     private long m_QuietFrames;
     private long m_QuietWanted = long.MaxValue;
+    private bool m_FadedOut;
     private readonly ManualResetEventSlim m_QuietReached = new();
 
     /// <summary>A mixer of the given sounds (mono samples at the sounds' rate), silent until a volume is set.</summary>
@@ -50,9 +51,10 @@ internal sealed class SoundMixer
     {
         lock (m_Lock)
         {
-            m_Target = Math.Clamp(level, 0f, 1f);
-            m_RampFrom = m_Level;
-            m_RampFrame = 0;
+            if (!m_FadedOut)
+            {
+                MoveTo(level);
+            }
         }
     }
 
@@ -133,18 +135,26 @@ internal sealed class SoundMixer
     /// <summary>
     /// Fades the output out over <see cref="kRampFrames"/> and waits until <paramref name="silentFrames"/> of
     /// silence have followed it (the device's buffers then hold nothing else), or until <paramref name="limit"/> has
-    /// passed, as when the device has stopped asking; true when the silence came.
+    /// passed, as when the device has stopped asking; true when the silence came. The level stays at 0 after it.
     /// </summary>
     public bool FadeOut(int silentFrames, TimeSpan limit)
     {
         lock (m_Lock)
         {
+            MoveTo(0f);
+            m_FadedOut = true;
             m_QuietWanted = silentFrames;
             m_QuietReached.Reset();
         }
 
-        SetLevel(0f);
         return m_QuietReached.Wait(limit);
+    }
+
+    private void MoveTo(float level)
+    {
+        m_Target = Math.Clamp(level, 0f, 1f);
+        m_RampFrom = m_Level;
+        m_RampFrame = 0;
     }
 
     private float NextSample(int v)
