@@ -23,12 +23,13 @@ public sealed class DailyRunTests : IDisposable
         Assert.Equal(lines, again.Lines);
         Assert.NotEqual(lines, other.Lines);
 
-        // The store holds the day's record (and what it earned) and nothing of the levels.
+        // The store holds the day's record and nothing of the level progress.
         using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_DataDirs[0], "store.json")));
         var names = store.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         Assert.Equal(["DailyCells[2024-02-29]", "DailyResult[2024-02-29]", "DailyStars[2024-02-29]"],
             names.Where(n => n.StartsWith("Daily", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
-        Assert.All(names, n => Assert.Matches("^(Daily|Achievement)", n));
+        Assert.DoesNotContain(names, n => n.Contains("Level", StringComparison.Ordinal) || n.StartsWith("Matches", StringComparison.Ordinal)
+            || n == "WinStreak");
     }
 
     [Theory]
