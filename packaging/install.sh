@@ -3,14 +3,19 @@
 #   ~/.local/lib/hexclaim/                      the game (and a copy of this script)
 #   ~/.local/bin/hexclaim                       a link to the game
 #   $XDG_DATA_HOME/applications/hexclaim.desktop, metainfo/, icons/hicolor/   (XDG_DATA_HOME: ~/.local/share)
-# Every file and folder it makes is listed in ~/.local/lib/hexclaim/installed-files;
+# Every file, link and folder it makes is listed, by its full path, in ~/.local/lib/hexclaim/installed-files;
 #   ~/.local/lib/hexclaim/install.sh --uninstall
-# removes exactly those, and leaves the game's saves and settings alone. A folder that cannot be written stops
-# the install before it has left anything behind: one line, exit 1.
+# removes exactly those, wherever XDG_DATA_HOME points by then, and leaves the game's saves and settings alone:
+# a file only while it is still the one installed, a folder only once it is empty. Installing again replaces an
+# earlier install: everything is checked first, the new files are written beside their places, and only then
+# put in place, so an install that cannot be made leaves the earlier one as it was. A link it did not make, in
+# any folder it makes or writes into, stops it; the folders named by HOME and XDG_DATA_HOME may be links.
 set -uo pipefail
 
 me="install.sh"
 here="$(cd "$(dirname "$0")" && pwd)"
+list_header="# hexclaim installed-files 2"
+tab=$'\t'
 
 fail() {
     echo "$me: $*" >&2
@@ -21,39 +26,144 @@ fail() {
 data_home="${XDG_DATA_HOME:-}"
 # The XDG rule: a relative path is ignored.
 [ -n "$data_home" ] && [ "${data_home#/}" != "$data_home" ] || data_home="$HOME/.local/share"
-bin_dir="$HOME/.local/bin"
-lib_dir="$HOME/.local/lib/hexclaim"
-manifest="$lib_dir/installed-files"
+# The list holds one entry per line, its fields split by tabs.
+case "$HOME$data_home" in
+    *[[:cntrl:]]*) fail "the home or data folder's name holds a line break, a tab or another control character; install from a folder without one" ;;
+esac
 
-uninstall() {
-    [ -f "$manifest" ] || fail "Hexclaim is not installed in $lib_dir (no $manifest)"
-    local line kind path
-    local -a dirs=()
-    while IFS= read -r line; do
-        kind="${line%% *}" path="${line#* }"
-        # Only what an install puts in its own places: a changed list cannot make this remove anything else.
-        case "$path" in
-            "$lib_dir" | "$lib_dir"/* | "$bin_dir" | "$bin_dir/hexclaim" | "$HOME/.local" | "$HOME/.local/lib" | \
-                "$data_home" | "$data_home"/applications* | "$data_home"/metainfo* | "$data_home"/icons*) ;;
-            *) continue ;;
-        esac
-        case "$path" in */../* | */.. | *"
-"*) continue ;; esac
-        case "$kind" in
-            f | l) rm -f -- "$path" ;;
-            d) dirs+=("$path") ;;
-        esac
-    done <"$manifest"
-    rm -f -- "$manifest"
-    # Deepest first; a folder that holds something else now is left.
-    local i
-    for ((i = ${#dirs[@]} - 1; i >= 0; i--)); do
-        rmdir -- "${dirs[i]}" 2>/dev/null || true
+# Where the install goes: each place is a folder (which may be a link, the user's own layout) and a path inside it.
+lib_root="$(realpath -m -- "$HOME/.local/lib")"
+bin_root="$(realpath -m -- "$HOME/.local/bin")"
+data_root="$(realpath -m -- "$data_home")"
+lib_dir="$lib_root/hexclaim"
+manifest="$lib_dir/installed-files"
+link_target="$lib_dir/Hexclaim"
+
+# Whether any folder or file from below ROOT down to PATH is a link; link_at is the first one.
+link_at=""
+link_below() {
+    local root="$1" rel="${2#"$1"/}" part
+    link_at="$root"
+    while [ -n "$rel" ]; do
+        part="${rel%%/*}"
+        [ "$part" = "$rel" ] && rel="" || rel="${rel#*/}"
+        link_at="$link_at/$part"
+        [ -L "$link_at" ] && return 0
+        [ -e "$link_at" ] || return 1
     done
+    return 1
 }
 
-if [ "${1:-}" = "--uninstall" ]; then
-    uninstall
+# The SHA-256 of each file named, into sums (by name), in one call; a file that cannot be read has none.
+declare -A sums=()
+sum_files() {
+    local entry
+    [ $# -gt 0 ] || return 0
+    while IFS= read -r -d '' entry; do
+        sums["${entry#*  }"]="${entry%%  *}"
+    done < <(sha256sum -z -- "$@" 2>/dev/null)
+}
+
+# The old list, read into parallel arrays; a list of the first form (one "KIND PATH" per line, without the
+# header) is read too, each path given the folder its layout puts it in.
+old_kind=() old_check=() old_root=() old_rel=()
+read_list() {
+    local line kind check root rel path first=1 form=1
+    [ -f "$manifest" ] && [ ! -L "$manifest" ] || return 0
+    while IFS= read -r line || [ -n "$line" ]; do
+        if [ "$first" = 1 ]; then
+            first=0
+            if [ "$line" = "$list_header" ]; then
+                form=2
+                continue
+            fi
+        fi
+        if [ "$form" = 2 ]; then
+            IFS="$tab" read -r kind check root rel <<<"$line" || continue
+            case "$kind" in f | l | d) ;; *) continue ;; esac
+        else
+            kind="${line%% *}" path="${line#* }" check=""
+            case "$path" in
+                "$HOME/.local/lib/hexclaim" | "$HOME/.local/lib/hexclaim"/*) root="$HOME/.local/lib" ;;
+                */applications/hexclaim.desktop) root="${path%/applications/hexclaim.desktop}" ;;
+                */metainfo/org.hexclaim.Hexclaim.metainfo.xml) root="${path%/metainfo/org.hexclaim.Hexclaim.metainfo.xml}" ;;
+                */icons/hicolor/*/apps/hexclaim.png | */icons/hicolor/*/apps/hexclaim.svg) root="${path%/icons/hicolor/*}" ;;
+                "$HOME/.local/bin/hexclaim") root="$HOME/.local/bin" ;;
+                *) [ "$kind" = d ] && root="${path%/*}" || continue ;;
+            esac
+            [ "$path" = "$root" ] && continue
+            rel="${path#"$root"/}"
+            # The folder the entry lies in is the user's layout and may be a link; below it, nothing is followed.
+            root="$(realpath -m -- "$root")"
+        fi
+        case "$root" in /*) ;; *) continue ;; esac
+        case "/$rel/" in */../* | */./* | //*) continue ;; esac
+        old_kind+=("$kind") old_check+=("$check") old_root+=("$root") old_rel+=("$rel")
+    done <"$manifest"
+}
+
+# Index of PATH in the old list, or nothing.
+old_index() {
+    local i
+    for ((i = 0; i < ${#old_kind[@]}; i++)); do
+        if [ "${old_root[i]}/${old_rel[i]}" = "$1" ]; then
+            printf '%s' "$i"
+            return 0
+        fi
+    done
+    return 1
+}
+
+# Takes away the old list's entries that are still what the install made, except those in KEEP (paths, one per
+# argument). What changed, or lies behind a link, stays, and is named.
+declare -A keep=()
+remove_old() {
+    local i path dirs=() files=()
+    for ((i = 0; i < ${#old_kind[@]}; i++)); do
+        [ "${old_kind[i]}" = f ] && [ -n "${old_check[i]}" ] && [ -f "${old_root[i]}/${old_rel[i]}" ] && files+=("${old_root[i]}/${old_rel[i]}")
+    done
+    sum_files "${files[@]}"
+    for ((i = 0; i < ${#old_kind[@]}; i++)); do
+        path="${old_root[i]}/${old_rel[i]}"
+        [ -n "${keep[$path]:-}" ] && continue
+        if link_below "${old_root[i]}" "${path%/*}"; then
+            echo "$me: left $path: $link_at is a link this script did not make" >&2
+            continue
+        fi
+        case "${old_kind[i]}" in
+            f)
+                [ -e "$path" ] || [ -L "$path" ] || continue
+                if [ -f "$path" ] && [ ! -L "$path" ] && { [ -z "${old_check[i]}" ] || [ "${sums[$path]:-}" = "${old_check[i]}" ]; }; then
+                    rm -f -- "$path"
+                else
+                    echo "$me: left $path: it is not the file this script installed" >&2
+                fi
+                ;;
+            l)
+                [ -e "$path" ] || [ -L "$path" ] || continue
+                if [ -L "$path" ] && { [ -z "${old_check[i]}" ] || [ "$(readlink -- "$path")" = "${old_check[i]}" ]; }; then
+                    rm -f -- "$path"
+                else
+                    echo "$me: left $path: it is not the link this script made" >&2
+                fi
+                ;;
+            d) dirs+=("$path") ;;
+        esac
+    done
+    # Deepest first; a folder that holds something else now is left. rmdir takes no link away.
+    for ((i = ${#dirs[@]} - 1; i >= 0; i--)); do
+        [ -d "${dirs[i]}" ] && [ ! -L "${dirs[i]}" ] && rmdir -- "${dirs[i]}" 2>/dev/null
+    done
+    return 0
+}
+
+if [ "${1:-}" = "--uninstall" ] && [ $# -eq 1 ]; then
+    [ -f "$manifest" ] && [ ! -L "$manifest" ] || fail "Hexclaim is not installed in $lib_dir (no $manifest)"
+    read_list
+    keep=()
+    # The list itself goes before its folder does.
+    rm -f -- "$manifest"
+    remove_old
     echo "$me: Hexclaim removed"
     exit 0
 elif [ $# -gt 0 ]; then
@@ -63,101 +173,179 @@ fi
 
 [ -x "$here/game/Hexclaim" ] || fail "no game beside this script ($here/game/Hexclaim)"
 
-# What goes where: source (in this folder) and destination.
-sources=() targets=()
-add() { sources+=("$1"); targets+=("$2"); }
+# What goes where: kind (f a copy, e the menu entry, l the link), source, folder, path inside it.
+kinds=() sources=() roots=() rels=()
+add() { kinds+=("$1"); sources+=("$2"); roots+=("$3"); rels+=("$4"); }
 while IFS= read -r file; do
-    add "$here/game/$file" "$lib_dir/$file"
+    add f "$here/game/$file" "$lib_root" "hexclaim/$file"
 done < <(cd "$here/game" && find . -type f | sed 's|^\./||' | sort)
-add "$here/install.sh" "$lib_dir/install.sh"
-add "$here/share/metainfo/org.hexclaim.Hexclaim.metainfo.xml" "$data_home/metainfo/org.hexclaim.Hexclaim.metainfo.xml"
+add f "$here/install.sh" "$lib_root" "hexclaim/install.sh"
+add f "$here/share/metainfo/org.hexclaim.Hexclaim.metainfo.xml" "$data_root" "metainfo/org.hexclaim.Hexclaim.metainfo.xml"
 while IFS= read -r file; do
-    add "$here/share/icons/$file" "$data_home/icons/$file"
+    add f "$here/share/icons/$file" "$data_root" "icons/$file"
 done < <(cd "$here/share/icons" && find . -type f | sed 's|^\./||' | sort)
-desktop_file="$data_home/applications/hexclaim.desktop"
-link="$bin_dir/hexclaim"
+add e "$here/share/applications/hexclaim.desktop" "$data_root" "applications/hexclaim.desktop"
+add l "$link_target" "$bin_root" "hexclaim"
 
-# An earlier install of this script is replaced; anything else in the way is not touched.
-if [ -f "$manifest" ]; then
-    previous=1
-else
-    previous=0
-    for path in "${targets[@]}" "$desktop_file" "$link"; do
-        if [ -e "$path" ] || [ -L "$path" ]; then
-            fail "$path is already there and was not installed by this script; remove it first"
-        fi
-    done
-fi
+read_list
 
-# Every folder must be one that can be made and written: the nearest existing one on its path must be a
-# writable folder. Checked for all before anything is written.
+# Checked, all of it, before anything is written: no link of someone else's on the way, nothing in the way
+# that the earlier install did not put there, and every folder one that can be made and written.
 declare -A checked=()
-for path in "${targets[@]}" "$desktop_file" "$link"; do
-    dir="$(dirname "$path")"
+for ((i = 0; i < ${#kinds[@]}; i++)); do
+    path="${roots[i]}/${rels[i]}"
+    if link_below "${roots[i]}" "$path"; then
+        if [ "$link_at" != "$path" ] || [ "${kinds[i]}" != l ]; then
+            fail "cannot install $path: $link_at is a link, and this script did not make it; remove it first"
+        fi
+    fi
+    if [ -d "$path" ] && [ ! -L "$path" ]; then
+        fail "cannot install $path: it is a folder; remove it first"
+    fi
+    if { [ -e "$path" ] || [ -L "$path" ]; } && ! old_index "$path" >/dev/null; then
+        fail "$path is already there and was not installed by this script; remove it first"
+    fi
+    dir="${path%/*}"
     while [ ! -e "$dir" ] && [ ! -L "$dir" ]; do
-        dir="$(dirname "$dir")"
+        dir="${dir%/*}"
     done
     [ -n "${checked[$dir]:-}" ] && continue
     checked[$dir]=1
-    [ -d "$dir" ] || fail "cannot install into $(dirname "$path"): $dir is not a folder"
-    [ -w "$dir" ] && [ -x "$dir" ] || fail "cannot install into $(dirname "$path"): $dir cannot be written"
+    [ -d "$dir" ] || fail "cannot install into ${path%/*}: $dir is not a folder"
+    [ -w "$dir" ] && [ -x "$dir" ] || fail "cannot install into ${path%/*}: $dir cannot be written"
 done
 
-if [ "$previous" = 1 ]; then
-    uninstall
-fi
+# The menu entry's command: the link by its full path (~/.local/bin is not on every desktop session's PATH),
+# quoted as the desktop entry format asks. An argument with a reserved character goes in double quotes, with
+# \, ", ` and $ escaped by a backslash inside them; a % is doubled (a single one starts a field code); then the
+# value's own string escape doubles every backslash again.
+exec_value() {
+    local s="$1" bs='\'
+    case "$s" in
+        *[[:space:]\"\'\\\>\<~\|\&\;\$\*\?\#\(\)\`]*)
+            s="${s//"$bs"/"$bs$bs"}"
+            s="${s//\"/"$bs\""}"
+            s="${s//\`/"$bs\`"}"
+            s="${s//\$/"$bs\$"}"
+            s="\"$s\""
+            ;;
+    esac
+    s="${s//%/%%}"
+    s="${s//"$bs"/"$bs$bs"}"
+    printf '%s' "$s"
+}
 
-# From here every file and folder made is recorded, so a failure can take them all back.
-made=()
-undo() {
-    local i kind path
-    for ((i = ${#made[@]} - 1; i >= 0; i--)); do
-        kind="${made[i]%% *}" path="${made[i]#* }"
-        if [ "$kind" = d ]; then rmdir -- "$path" 2>/dev/null; else rm -f -- "$path"; fi
-    done
+# Staged: every new file, the link and the new list are written beside their places under a temporary name,
+# in folders made as needed. A failure takes back all of it; the earlier install has not been touched.
+stamp="$$.$RANDOM"
+made_dirs=() staged=() new_list=()
+unstage() {
+    local i
+    for ((i = ${#staged[@]} - 1; i >= 0; i--)); do rm -f -- "${staged[i]}"; done
+    for ((i = ${#made_dirs[@]} - 1; i >= 0; i--)); do rmdir -- "${made_dirs[i]}" 2>/dev/null; done
 }
 abort() {
-    undo
+    unstage
     fail "$*"
 }
 make_dir() {
     local dir="$1" parents=() err
     while [ ! -d "$dir" ]; do
         parents=("$dir" "${parents[@]}")
-        dir="$(dirname "$dir")"
+        dir="${dir%/*}"
     done
     for dir in "${parents[@]}"; do
         err="$(mkdir -- "$dir" 2>&1)" || abort "cannot make $dir: ${err##*: }"
-        made+=("d $dir")
+        made_dirs+=("$dir")
+        new_list+=("d$tab-$tab${dir%/*}$tab${dir##*/}")
     done
 }
-copy() {
-    local err
-    make_dir "$(dirname "$2")"
-    err="$(cp -- "$1" "$2" 2>&1)" || abort "cannot write $2: ${err##*: }"
-    made+=("f $2")
-}
+temp_for() { temp="${1%/*}/.hexclaim-new.$stamp.${1##*/}"; }
 
-for ((i = 0; i < ${#sources[@]}; i++)); do
-    copy "${sources[i]}" "${targets[i]}"
+exec="$(exec_value "$bin_root/hexclaim")"
+for ((i = 0; i < ${#kinds[@]}; i++)); do
+    path="${roots[i]}/${rels[i]}"
+    make_dir "${path%/*}"
+    temp_for "$path"
+    staged+=("$temp")
+    case "${kinds[i]}" in
+        f)
+            err="$(cp -- "${sources[i]}" "$temp" 2>&1)" || abort "cannot write $path: ${err##*: }"
+            ;;
+        e)
+            err="$(
+                while IFS= read -r line || [ -n "$line" ]; do
+                    if [ "$line" = "Exec=hexclaim" ]; then printf 'Exec=%s\n' "$exec"; else printf '%s\n' "$line"; fi
+                done <"${sources[i]}" 2>&1 >"$temp"
+            )" || abort "cannot write $path: ${err##*: }"
+            ;;
+        l)
+            err="$(ln -s -- "${sources[i]}" "$temp" 2>&1)" || abort "cannot make $path: ${err##*: }"
+            new_list+=("l$tab${sources[i]}$tab${roots[i]}$tab${rels[i]}")
+            continue
+            ;;
+    esac
+    new_list+=("f$tab@$temp$tab${roots[i]}$tab${rels[i]}")
 done
 
-# The menu entry starts the game by its full path: ~/.local/bin is not on every desktop session's PATH.
-make_dir "$(dirname "$desktop_file")"
-quoted="$link"
-case "$quoted" in *[[:space:]\"\'\\\`\$]*) quoted="\"$(printf '%s' "$link" | sed 's/[\\"`$]/\\\\&/g')\"" ;; esac
-err="$(sed "s|^Exec=hexclaim$|Exec=$(printf '%s' "$quoted" | sed 's/[|&\\]/\\&/g')|" \
-    "$here/share/applications/hexclaim.desktop" 2>&1 >"$desktop_file")" || abort "cannot write $desktop_file: ${err##*: }"
-made+=("f $desktop_file")
+# Each file is listed with the sum of what was written.
+sum_files "${staged[@]}"
+for ((i = 0; i < ${#new_list[@]}; i++)); do
+    IFS="$tab" read -r kind check rest <<<"${new_list[i]}"
+    [ "$kind" = f ] || continue
+    [ -n "${sums[${check#@}]:-}" ] || abort "cannot read back ${check#@}"
+    new_list[i]="f$tab${sums[${check#@}]}$tab$rest"
+done
 
-make_dir "$bin_dir"
-err="$(ln -s -- "$lib_dir/Hexclaim" "$link" 2>&1)" || abort "cannot make $link: ${err##*: }"
-made+=("l $link")
+# Folders of the earlier install that this one keeps using stay listed, so an uninstall still takes them away.
+for ((i = 0; i < ${#old_kind[@]}; i++)); do
+    [ "${old_kind[i]}" = d ] || continue
+    path="${old_root[i]}/${old_rel[i]}"
+    for ((j = 0; j < ${#kinds[@]}; j++)); do
+        case "${roots[j]}/${rels[j]}" in
+            "$path"/*)
+                new_list+=("d$tab-$tab${old_root[i]}$tab${old_rel[i]}")
+                keep[$path]=1
+                break
+                ;;
+        esac
+    done
+done
 
-err="$(printf '%s\n' "${made[@]}" >"$manifest" 2>&1)" || abort "cannot write $manifest: ${err##*: }"
+temp_for "$manifest"
+list_temp="$temp"
+staged+=("$list_temp")
+err="$({ printf '%s\n' "$list_header"; printf '%s\n' "${new_list[@]}"; } 2>&1 >"$list_temp")" || abort "cannot write $manifest: ${err##*: }"
+
+# Swapped: each file in place by a rename, the list last. A rename that fails puts back what was there.
+moved_aside=() put=()
+for ((i = 0; i <= ${#kinds[@]}; i++)); do
+    if [ "$i" -lt "${#kinds[@]}" ]; then path="${roots[i]}/${rels[i]}"; else path="$manifest"; fi
+    temp="${staged[i]}"
+    keep[$path]=1
+    aside=""
+    if [ -e "$path" ] || [ -L "$path" ]; then
+        aside="${path%/*}/.hexclaim-old.$stamp.${path##*/}"
+        mv -fT -- "$path" "$aside" 2>/dev/null || aside="failed"
+    fi
+    if [ "$aside" = failed ] || ! mv -fT -- "$temp" "$path" 2>/dev/null; then
+        for ((j = ${#put[@]} - 1; j >= 0; j--)); do
+            if [ -n "${moved_aside[j]}" ]; then mv -fT -- "${moved_aside[j]}" "${put[j]}"; else rm -f -- "${put[j]}"; fi
+        done
+        [ -n "$aside" ] && [ "$aside" != failed ] && mv -fT -- "$aside" "$path"
+        abort "cannot put $path in place"
+    fi
+    put+=("$path") moved_aside+=("$aside")
+done
+for aside in "${moved_aside[@]}"; do
+    [ -n "$aside" ] && rm -f -- "$aside"
+done
+
+# What the earlier install put where this one puts nothing (another data folder, say) goes now.
+remove_old
 
 echo "$me: Hexclaim $(sed -n 's/.*<release version="\([^"]*\)".*/\1/p' "$here/share/metainfo/org.hexclaim.Hexclaim.metainfo.xml") installed: run hexclaim, or start it from the menu"
 case ":$PATH:" in
-    *":$bin_dir:"*) ;;
-    *) echo "$me: $bin_dir is not on your PATH; the menu entry works without it" ;;
+    *":$bin_root:"* | *":$HOME/.local/bin:"*) ;;
+    *) echo "$me: $HOME/.local/bin is not on your PATH; the menu entry works without it" ;;
 esac

@@ -1,4 +1,3 @@
-using System.CommandLine.Parsing;
 using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Hosting;
@@ -43,38 +42,35 @@ public static class Program
             args = rest[1..];
         }
 
-        var command = new LaunchCommand();
-        var parse = command.Parse(args);
-        if (parse.Errors.Count > 0)
+        var read = new LaunchCommand().Read(args, replay: replayPath is not null);
+        if (read.Problem is string problem)
         {
-            stderr.WriteLine($"hexclaim: {OneLine(FirstToTell(parse.Errors).Message)}");
+            stderr.WriteLine($"hexclaim: {OneLine(problem)}");
             return ExitCodes.kUsage;
         }
 
-        if (command.AsksForParserOutput(parse))
+        if (read.ParserOutput is { } parserOutput)
         {
-            // --help or --version: the parser's own action prints and says how to exit.
-            return parse.Invoke(new System.CommandLine.InvocationConfiguration { Output = stdout, Error = stderr });
+            // --help or --version on an otherwise good command line: the parser's own action prints and says how to exit.
+            return parserOutput.Invoke(new System.CommandLine.InvocationConfiguration { Output = stdout, Error = stderr });
         }
 
-        var options = command.ToOptions(parse);
-        if (LaunchCommand.FindConflict(options) is string conflict)
-        {
-            stderr.WriteLine($"hexclaim: {conflict}");
-            return ExitCodes.kUsage;
-        }
+        var options = read.Options!;
+
+        // The one choice of the operating system: every native call of the hosts goes through this object.
+        var platform = DesktopPlatform.ForThisSystem();
+        FolderFileCalls.Use(platform.Files);
 
         if (replayPath is not null)
         {
-            if (LaunchCommand.FindReplayConflict(options) is string replayConflict)
-            {
-                stderr.WriteLine($"hexclaim: {replayConflict}");
-                return ExitCodes.kUsage;
-            }
-
             try
             {
-                options = options with { Replay = MatchRecord.Load(replayPath) };
+                var record = MatchRecord.Load(replayPath);
+                options = options with { Replay = record };
+                if (record.CutLine is int cut)
+                {
+                    stderr.WriteLine($"hexclaim: warning: {OneLine(replayPath)} ends in the middle of line {cut}, without its line end: the file was cut off there, and is replayed up to the line before");
+                }
             }
             catch (MatchRecordException e)
             {
@@ -83,9 +79,6 @@ public static class Program
             }
         }
 
-        // The one choice of the operating system: every native call of the hosts goes through this object.
-        var platform = DesktopPlatform.ForThisSystem();
-        FolderFileCalls.Use(platform.Files);
         options = options with
         {
             DataDir = options.DataDir ?? platform.DefaultDataDir(),
@@ -135,23 +128,6 @@ public static class Program
     {
         int end = text.IndexOfAny(['\r', '\n']);
         return (end < 0 ? text : text[..end]).Trim().TrimEnd(':').Trim();
-    }
-
-    /// <summary>
-    /// An option's own error before a stray argument's: in "--levels --frames 3" the 3 is stray only because
-    /// --levels took --frames as its value, and the line about --levels says what to mend.
-    /// </summary>
-    private static ParseError FirstToTell(IReadOnlyList<ParseError> errors)
-    {
-        foreach (var error in errors)
-        {
-            if (error.SymbolResult is OptionResult or ArgumentResult)
-            {
-                return error;
-            }
-        }
-
-        return errors[0];
     }
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();

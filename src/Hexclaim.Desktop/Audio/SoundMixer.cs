@@ -2,9 +2,9 @@ namespace Hexclaim.Desktop.Audio;
 
 /// <summary>
 /// Mixes the game's sounds into the samples the audio device asks for. Up to <see cref="kVoices"/> sounds play at
-/// once; one more takes the voice of the sound that started first, which fades out over <see cref="kStealFrames"/>
-/// instead of stopping dead. The volume never jumps: a change (a step, mute, unmute, the fade at the end) ramps
-/// the level over <see cref="kRampFrames"/>. A <see cref="PeakLimiter"/> keeps the sum of every voice within
+/// once; one more takes the voice of the sound that started first, which fades out over <see cref="kRampFrames"/>
+/// instead of stopping dead. The volume never jumps either: a change (a step, mute, unmute, the fade at the end)
+/// moves the level over <see cref="kRampFrames"/>, on a half cosine. A <see cref="PeakLimiter"/> keeps the sum of every voice within
 /// <see cref="kCeiling"/>. The game's thread starts sounds and sets the volume, the device's thread renders;
 /// neither waits on the other for longer than a render. Makes nothing once built.
 /// </summary>
@@ -12,11 +12,8 @@ internal sealed class SoundMixer
 {
     public const int kVoices = 4;
 
-    /// <summary>10 ms: how long the level takes to move to a new volume.</summary>
+    /// <summary>10 ms: how long the level takes to move to a new volume, and a sound cut short to fade out.</summary>
     public const int kRampFrames = ToneSynth.kSampleRate / 100;
-
-    /// <summary>How long a sound cut short for a new one takes to fade out.</summary>
-    public const int kStealFrames = ToneSynth.kSampleRate / 200;
 
     /// <summary>The highest a sample goes out: just under -1 dB of full scale.</summary>
     public const float kCeiling = 0.87f;
@@ -28,14 +25,15 @@ internal sealed class SoundMixer
     private readonly int[] m_Sound = new int[kSlots];
     private readonly int[] m_Position = new int[kSlots];
     private readonly long[] m_Started = new long[kSlots];
-    private readonly float[] m_Fade = new float[kSlots];
     private readonly bool[] m_Fading = new bool[kSlots];
+    private readonly int[] m_FadedFrames = new int[kSlots];
     private readonly PeakLimiter m_Limiter = new(kCeiling);
     private readonly Lock m_Lock = new();
     private long m_Starts;
     private float m_Level;
     private float m_Target;
-    private float m_Step;
+    private float m_RampFrom;
+    private int m_RampFrame = kRampFrames;
     private long m_QuietFrames;
     private long m_QuietWanted = long.MaxValue;
     private readonly ManualResetEventSlim m_QuietReached = new();
@@ -83,13 +81,14 @@ internal sealed class SoundMixer
         }
     }
 
-    /// <summary>Moves the output's level to <paramref name="level"/> (a gain, 0 to 1) over <see cref="kRampFrames"/>.</summary>
+    /// <summary>Moves the output's level to <paramref name="level"/> (a gain, 0 to 1) over <see cref="kRampFrames"/>, on a half cosine.</summary>
     public void SetLevel(float level)
     {
         lock (m_Lock)
         {
             m_Target = Math.Clamp(level, 0f, 1f);
-            m_Step = (m_Target - m_Level) / kRampFrames;
+            m_RampFrom = m_Level;
+            m_RampFrame = 0;
         }
     }
 
@@ -118,8 +117,8 @@ internal sealed class SoundMixer
             m_Sound[slot] = sound;
             m_Position[slot] = 0;
             m_Started[slot] = m_Starts++;
-            m_Fade[slot] = 1f;
             m_Fading[slot] = false;
+            m_FadedFrames[slot] = 0;
         }
     }
 
@@ -146,9 +145,12 @@ internal sealed class SoundMixer
                     }
                 }
 
-                if (m_Level != m_Target)
+                if (m_RampFrame < kRampFrames)
                 {
-                    m_Level = MathF.Abs(m_Target - m_Level) <= MathF.Abs(m_Step) ? m_Target : m_Level + m_Step;
+                    // Half a cosine from the old level to the new: it leaves and arrives without a corner.
+                    m_RampFrame++;
+                    float along = 0.5f - (0.5f * MathF.Cos(MathF.PI * m_RampFrame / kRampFrames));
+                    m_Level = m_RampFrame == kRampFrames ? m_Target : m_RampFrom + ((m_Target - m_RampFrom) * along);
                 }
 
                 float sample = m_Limiter.Process(sum * m_Level);
@@ -184,14 +186,15 @@ internal sealed class SoundMixer
     private float NextSample(int v)
     {
         float[] samples = m_Sounds[m_Sound[v]];
-        float sample = samples[m_Position[v]] * m_Fade[v];
+        float sample = samples[m_Position[v]];
         m_Position[v]++;
         if (m_Fading[v])
         {
-            m_Fade[v] -= 1f / kStealFrames;
+            m_FadedFrames[v]++;
+            sample *= 0.5f + (0.5f * MathF.Cos(MathF.PI * m_FadedFrames[v] / kRampFrames));
         }
 
-        if (m_Position[v] >= samples.Length || m_Fade[v] <= 0f)
+        if (m_Position[v] >= samples.Length || m_FadedFrames[v] >= kRampFrames)
         {
             m_Sound[v] = -1;
         }
@@ -210,7 +213,7 @@ internal sealed class SoundMixer
                 return v;
             }
 
-            if (m_Fading[v] && (quietest < 0 || m_Fade[v] < m_Fade[quietest]))
+            if (m_Fading[v] && (quietest < 0 || m_FadedFrames[v] > m_FadedFrames[quietest]))
             {
                 quietest = v;
             }

@@ -49,6 +49,17 @@ internal sealed class SoundPlayer : IDisposable
     /// </summary>
     public static unsafe SoundPlayer Open()
     {
+        // raylib reports a missing device as a warning on standard output; the game says it in its own log instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        AlsaMessages.Silence();
+        Raylib.InitAudioDevice();
+        bool ready = Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!ready)
+        {
+            return new SoundPlayer(null, []);
+        }
+
         int[] firstVariant = new int[SoundCues.All.Count];
         var sounds = new List<float[]>();
         foreach (var cue in SoundCues.All)
@@ -58,17 +69,6 @@ internal sealed class SoundPlayer : IDisposable
             {
                 sounds.Add(ToneSynth.Make(cue, variant));
             }
-        }
-
-        // raylib reports a missing device as a warning on standard output; the game says it in its own log instead.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        AlsaMessages.Silence();
-        Raylib.InitAudioDevice();
-        bool ready = Raylib.IsAudioDeviceReady();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!ready)
-        {
-            return new SoundPlayer(null, firstVariant);
         }
 
         var mixer = new SoundMixer([.. sounds]);

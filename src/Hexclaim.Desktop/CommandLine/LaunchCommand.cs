@@ -6,8 +6,10 @@ using Hexclaim.Autoplay;
 namespace Hexclaim.Desktop.CommandLine;
 
 /// <summary>
-/// The program's command line. Parsing never prints: the caller reports the first error in one line,
-/// or runs the help (or version) action the parser chose.
+/// The program's command line. Parsing never prints: the caller reports the first problem in one line, or runs
+/// the help (or version) action the parser chose. The same rules hold for every option, so a new one is one field
+/// and one line of <see cref="ToOptions"/>: given twice, it is refused by name; beside --help or --version, a bad
+/// use of it is reported instead of the help.
 /// </summary>
 internal sealed class LaunchCommand
 {
@@ -101,6 +103,7 @@ internal sealed class LaunchCommand
         Description = "With --test-mode: the opponents' thinking pause, in seconds, instead of none.",
         HelpName = "SECONDS",
         Hidden = true,
+        CustomParser = ParseSeconds,
     };
 
     public LaunchCommand()
@@ -131,6 +134,94 @@ internal sealed class LaunchCommand
         result.Action is not null && !ReferenceEquals(result.Action, m_Root.Action);
 
     public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args, s_Parsing);
+
+    /// <summary>
+    /// The command line read whole: an option given twice is the first problem, then the parser's own errors, then
+    /// options that cannot go together (<paramref name="replay"/>: the ones a replay's file decides too). Help and
+    /// version are printed only when the rest of the line has none of these.
+    /// </summary>
+    public LaunchReading Read(IReadOnlyList<string> args, bool replay = false)
+    {
+        var parse = Parse(args);
+        if (GivenTwice(parse) is string twice)
+        {
+            return new LaunchReading(null, null, $"{twice} given twice; give each option once");
+        }
+
+        if (AsksForParserOutput(parse))
+        {
+            if (args.Any(a => OptionNamed(a) is System.CommandLine.Help.HelpOption) && args.Any(a => OptionNamed(a) is VersionOption))
+            {
+                return new LaunchReading(null, null, "--help and --version cannot be combined; ask for one");
+            }
+
+            // Help and version never hide a mistake: the rest of the line must be good on its own.
+            var rest = Parse([.. args.Where(a => !IsParserOutputOption(a))]);
+            return Check(rest, replay, out _) is string hidden ? new LaunchReading(null, null, hidden) : new LaunchReading(null, parse, null);
+        }
+
+        return Check(parse, replay, out var options) is string problem ? new LaunchReading(null, null, problem) : new LaunchReading(options, null, null);
+    }
+
+    /// <summary>The first problem of a parse without help or version, or null with its options.</summary>
+    private string? Check(ParseResult parse, bool replay, out LaunchOptions? options)
+    {
+        options = null;
+        if (parse.Errors.Count > 0)
+        {
+            return FirstToTell(parse.Errors).Message;
+        }
+
+        options = ToOptions(parse);
+        return FindConflict(options) ?? (replay ? FindReplayConflict(options) : null);
+    }
+
+    /// <summary>The name of the first option the command line gives more than once (an alias counting as its option); null when none.</summary>
+    private string? GivenTwice(ParseResult parse)
+    {
+        var seen = new HashSet<Option>();
+        foreach (var token in parse.Tokens)
+        {
+            if (token.Type == TokenType.Option && OptionNamed(token.Value) is { } option && !seen.Add(option))
+            {
+                return option.Name;
+            }
+        }
+
+        return null;
+    }
+
+    private Option? OptionNamed(string text)
+    {
+        foreach (var option in m_Root.Options)
+        {
+            if (option.Name == text || option.Aliases.Contains(text))
+            {
+                return option;
+            }
+        }
+
+        return null;
+    }
+
+    private bool IsParserOutputOption(string text) => OptionNamed(text) is System.CommandLine.Help.HelpOption or VersionOption;
+
+    /// <summary>
+    /// An option's own error before a stray argument's: in "--levels --frames 3" the 3 is stray only because
+    /// --levels took --frames as its value, and the line about --levels says what to mend.
+    /// </summary>
+    private static ParseError FirstToTell(IReadOnlyList<ParseError> errors)
+    {
+        foreach (var error in errors)
+        {
+            if (error.SymbolResult is OptionResult or ArgumentResult)
+            {
+                return error;
+            }
+        }
+
+        return errors[0];
+    }
 
     /// <summary>
     /// What is wrong with options that each parsed on their own, in one line; null when nothing is. Checked after
@@ -213,6 +304,19 @@ internal sealed class LaunchCommand
         return null;
     }
 
+    /// <summary>A number of seconds, 0 or more: not NaN, not infinite, not negative.</summary>
+    private static float? ParseSeconds(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) && float.IsFinite(seconds) && seconds >= 0)
+        {
+            return seconds;
+        }
+
+        result.AddError($"--test-thinking-seconds wants a number of seconds, 0 or more; got '{text}'");
+        return null;
+    }
+
     private static MsaaMode ParseMsaa(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
@@ -262,16 +366,5 @@ internal sealed class LaunchCommand
         }
     }
 
-    private bool IsOptionName(string text)
-    {
-        foreach (var option in m_Root.Options)
-        {
-            if (option.Name == text || option.Aliases.Contains(text))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool IsOptionName(string text) => OptionNamed(text) is not null;
 }

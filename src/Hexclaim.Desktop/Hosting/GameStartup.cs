@@ -9,13 +9,15 @@ namespace Hexclaim.Desktop.Hosting;
 /// What both hosts do before the first frame: the data folder, the store, the log sinks, the game session.
 /// Standard output stays for the game's reports; the log goes to the log file and to standard error, where a
 /// problem starts with "hexclaim: " (as every error of the program does) and, in headless runs, a note with "info: ".
+/// A replay uses no data folder at all: it takes no lock, keeps its progress in memory, writes no log file and no
+/// reports, and its log goes to standard error whole, the notes too.
 /// </summary>
 internal sealed class GameStartup : IDisposable
 {
     private readonly LogFileSink? m_LogFile;
     private readonly DataFolderLock? m_Lock;
 
-    private GameStartup(World world, GameSession session, string dataDir, LogFileSink? logFile, DataFolderLock? folderLock)
+    private GameStartup(World world, GameSession session, string? dataDir, LogFileSink? logFile, DataFolderLock? folderLock)
     {
         World = world;
         Session = session;
@@ -28,7 +30,8 @@ internal sealed class GameStartup : IDisposable
 
     public GameSession Session { get; }
 
-    public string DataDir { get; }
+    /// <summary>The data folder the game keeps; null for a replay, which keeps none.</summary>
+    public string? DataDir { get; }
 
     /// <summary>
     /// <see cref="Claim"/> and <see cref="Claimed.Start"/> in one go, for a host with nothing to do meanwhile:
@@ -67,6 +70,11 @@ internal sealed class GameStartup : IDisposable
     /// </summary>
     private static Claimed Claim(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
+        if (options.Replay is not null)
+        {
+            return new Claimed(options, stdout, stderr, null, null);
+        }
+
         string dataDir = ResolveDataDir(options.DataDir);
 
         // Taken before anything in the folder is opened, so a second copy touches neither the log nor the store.
@@ -104,15 +112,15 @@ internal sealed class GameStartup : IDisposable
         private readonly LaunchOptions m_Options;
         private readonly TextWriter m_Stdout;
         private readonly TextWriter m_Stderr;
-        private readonly string m_DataDir;
-        private readonly DataFolderLock m_Lock;
+        private readonly string? m_DataDir;
+        private readonly DataFolderLock? m_Lock;
 
         // Lines of the settings file until the world's log takes them; then everything it logs goes there.
         private readonly Log m_SettingsLog = new();
         private readonly List<(LogLevel Level, string Message)> m_EarlyLines = new();
         private readonly Action<LogLevel, string> m_Keep;
 
-        public Claimed(LaunchOptions options, TextWriter stdout, TextWriter stderr, string dataDir, DataFolderLock folderLock)
+        public Claimed(LaunchOptions options, TextWriter stdout, TextWriter stderr, string? dataDir, DataFolderLock? folderLock)
         {
             m_Options = options;
             m_Stdout = stdout;
@@ -163,7 +171,8 @@ internal sealed class GameStartup : IDisposable
                 var screen = options.Window ?? InitialScreen ?? LaunchOptions.DefaultWindow;
                 var world = new World { Screen = new ScreenSize(screen.Width, screen.Height) };
                 var stderr = m_Stderr;
-                bool echoInfo = options.Headless;
+                // Headless, the notes are what a run has to say; a replay has no log file to keep them in.
+                bool echoInfo = options.Headless || m_DataDir is null;
                 world.Log.AddSink((level, message) =>
                 {
                     switch (level)
@@ -177,10 +186,10 @@ internal sealed class GameStartup : IDisposable
                     }
                 });
 
-                logFile = LogFileSink.TryAttach(DataPaths.LogFile(m_DataDir), world.Log);
+                logFile = m_DataDir is null ? null : LogFileSink.TryAttach(DataPaths.LogFile(m_DataDir), world.Log);
                 HandOverSettingsLog(world.Log);
-                // A replay plays levels of its own: the progress kept in the folder is neither read nor changed.
-                var store = options.Replay is not null ? KeyValueStore.InMemory()
+                // A replay plays levels of its own: the player's progress is neither read nor changed.
+                var store = m_DataDir is null ? KeyValueStore.InMemory()
                     : KeyValueStore.Open(DataPaths.StoreFile(m_DataDir), world.Log);
                 if (options.Reset && store.SavesToFile)
                 {
@@ -215,7 +224,7 @@ internal sealed class GameStartup : IDisposable
             catch
             {
                 logFile?.Dispose();
-                m_Lock.Dispose();
+                m_Lock?.Dispose();
                 throw;
             }
         }

@@ -43,7 +43,7 @@ public sealed class GreedyBot : IMoveChooser
         int variation = m_Variation;
         m_Variation = 0;
         var (piece, cell) = Choose(side, grid, turns, variation, m_Board, m_Moves, m_Replies);
-        if (piece is null || cell is null)
+        if (piece == null || cell == null)
         {
             throw new InvalidOperationException("the greedy bot has no piece or no free cell to play");
         }

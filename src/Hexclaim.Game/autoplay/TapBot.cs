@@ -172,7 +172,7 @@ public sealed class TapBot
         if (MoveSource is { } source)
         {
             (piece, cell) = source(human, grid);
-            if (piece is null || cell is null)
+            if (piece == null || cell == null)
             {
                 return false;
             }

@@ -106,7 +106,10 @@ public sealed class Cell : Component
             m_TileRenderer.Enabled = shown;
         }
 
-        m_Bonus?.SetShown(shown);
+        if (m_Bonus != null)
+        {
+            m_Bonus.SetShown(shown);
+        }
     }
 
     /// <summary>Shrinks the cell away and destroys its object at the end.</summary>
@@ -130,7 +133,11 @@ public sealed class Cell : Component
         Piece = null;
         m_Bonus = null;
         m_AdjacentCells.Clear();
-        GetComponent<CellFeedback>()?.Restore();
+        var feedback = GetComponent<CellFeedback>();
+        if (feedback != null)
+        {
+            feedback.Restore();
+        }
     }
 
     public void Highlight() => m_Highlighted.Invoke(true);

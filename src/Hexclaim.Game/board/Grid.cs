@@ -18,8 +18,14 @@ public sealed class Grid : Component
     /// The board of the running world (<see cref="World.Current"/>): the grid created last in it, while it lives.
     /// A grid of another world, or one destroyed by a scene load, is never returned.
     /// </summary>
-    public static Grid Instance => World.Current.GetInstance<Grid>()
-        ?? throw new InvalidOperationException("the running world has no board");
+    public static Grid Instance
+    {
+        get
+        {
+            var grid = World.Current.GetInstance<Grid>();
+            return grid != null ? grid : throw new InvalidOperationException("the running world has no board");
+        }
+    }
 
     /// <summary>True when the running world has a board; for callers that may run before any level.</summary>
     public static bool HasInstance => World.Current.GetInstance<Grid>() != null;

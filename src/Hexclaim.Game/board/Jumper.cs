@@ -32,8 +32,6 @@ public sealed class Jumper : Component
 
     public Jumper() => m_OnFlipCompleted = OnFlipCompleted;
 
-    public float FlipHeight => m_FlipHeight;
-
     /// <summary>
     /// Makes the flip and move tweens before the first move and leaves them stopped, so that no move of a
     /// match makes anything new: most pieces move only once, from beside the board onto it.

@@ -124,13 +124,13 @@ public sealed partial class GameplayManager : Component
             return;
         }
 
-        if (m_ListenedSide is not null)
+        if (m_ListenedSide != null)
         {
             m_ListenedSide.DestinationChosen -= m_ExecuteMove;
         }
 
         m_ListenedSide = side;
-        if (side is not null)
+        if (side != null)
         {
             side.DestinationChosen += m_ExecuteMove;
         }
@@ -149,7 +149,7 @@ public sealed partial class GameplayManager : Component
     {
         // Only the landing of the piece this manager moved ends a move.
         var piece = m_MovingPiece;
-        if (piece is null)
+        if (piece == null)
         {
             return;
         }

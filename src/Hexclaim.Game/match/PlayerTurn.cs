@@ -101,7 +101,8 @@ public sealed class PlayerTurn : TurnBase
 
         if (m_PieceLayer.Contains(hitObject))
         {
-            var piece = hitObject.GetComponent<PieceReferenceHolder>()?.Reference;
+            var holder = hitObject.GetComponent<PieceReferenceHolder>();
+            var piece = holder != null ? holder.Reference : null;
             if (piece != null && ReferenceEquals(piece.Faction, Faction))
             {
                 SelectedPiece = piece;

@@ -113,7 +113,8 @@ public sealed class LevelListView : Component
     /// <summary>Reads the records again and shows the page of the level being played.</summary>
     public void Refresh()
     {
-        var levels = GameManager.Instance?.LevelManager;
+        var shell = GameManager.Instance;
+        var levels = shell != null ? shell.LevelManager : null;
         int reached = levels != null ? levels.HighestLevelIndexReached : 0;
         m_Shown = m_Records.ReadAll(reached);
         Totals = m_Records.ReadTotals(reached);
@@ -179,7 +180,8 @@ public sealed class LevelListView : Component
 
     private void ShowPage()
     {
-        int current = GameManager.Instance?.LevelManager.CurrentLevelIndex ?? -1;
+        var shell = GameManager.Instance;
+        int current = shell != null ? shell.LevelManager.CurrentLevelIndex : -1;
         for (int r = 0; r < m_Rows.Count; r++)
         {
             int at = m_Page * RowsPerPage + r;

@@ -33,7 +33,10 @@ public sealed class SettingsView : Component
         {
             var setting = row.Setting;
             row.Up.OnClick.AddListener(() => Change(setting, 1));
-            row.Down?.OnClick.AddListener(() => Change(setting, -1));
+            if (row.Down != null)
+            {
+                row.Down.OnClick.AddListener(() => Change(setting, -1));
+            }
         }
     }
 

@@ -86,18 +86,6 @@ public sealed class ResultScreen : Component
     /// <summary>Opens the screen: the same as activating its object.</summary>
     public void Show() => GameObject.SetActive(true);
 
-    public void ShowWon()
-    {
-        SetResult(won: true);
-        Show();
-    }
-
-    public void ShowNotWon()
-    {
-        SetResult(won: false);
-        Show();
-    }
-
     protected override void Awake() => m_ContinueButton.OnClick.AddListener(Continue);
 
     protected override void OnEnable()

@@ -22,7 +22,7 @@ public sealed class ScoreView : Component
     internal Text m_FactionScoreLabel = null!;
     internal List<ImageFactionColorer> m_FactionColorers = new();
 
-    public Faction? Faction => m_Player?.Faction;
+    public Faction? Faction => m_Player != null ? m_Player.Faction : null;
 
     public TurnBase? Player
     {

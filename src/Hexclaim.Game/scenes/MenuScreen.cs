@@ -68,7 +68,7 @@ public static class MenuScreen
 
         var menu = canvas.GameObject.AddComponent<PauseMenu>();
         menu.m_Root = root;
-        menu.m_MainPage = CreateMainPage(world, card.Transform, menu);
+        menu.m_MainPage = CreateMainPage(world, card.Transform, menu, Pages);
         menu.m_ConfirmPage = CreateConfirmPage(world, card.Transform, menu);
         var context = new MenuPageContext(world, card.Transform, menu, records);
         foreach (var page in Pages)
@@ -126,23 +126,31 @@ public static class MenuScreen
     public static RectTransform Rect(World world, string name, Transform parent, Vector2 size) =>
         MatchHud.CreateRect(world, name, parent, Vector2.Zero, Vector2.Zero, size);
 
-    private static GameObject CreateMainPage(World world, Transform card, PauseMenu menu)
+    /// <summary>
+    /// Resume, Restart level, a button for each of <paramref name="pages"/> and Quit, at their full size while they
+    /// fit under the title, each as much smaller when more pages share the room.
+    /// </summary>
+    internal static GameObject CreateMainPage(World world, Transform card, PauseMenu menu, IReadOnlyList<MenuPage> pages)
     {
         var page = Page(world, card, "Main page", "Paused", kPageTop);
-        var buttons = Stack(world, page.Transform, "Main buttons", StackDirection.Vertical, kMainSpacing).Transform;
-        var resume = CreateButton(world, buttons, "Resume button", kResumeText, s_MainButton, AccentColor);
+        float room = CardSize.Y - (3 * kPageTop) - kTitleHeight;
+        int count = pages.Count + 3;
+        float scale = Math.Min(1f, room / ((count * (s_MainButton.Y + kMainSpacing)) - kMainSpacing));
+        var size = s_MainButton with { Y = s_MainButton.Y * scale };
+        var buttons = Stack(world, page.Transform, "Main buttons", StackDirection.Vertical, kMainSpacing * scale).Transform;
+        var resume = CreateButton(world, buttons, "Resume button", kResumeText, size, AccentColor);
         resume.Button.OnClick.AddListener(menu.Resume);
-        var restart = CreateButton(world, buttons, "Restart button", kRestartText, s_MainButton);
+        var restart = CreateButton(world, buttons, "Restart button", kRestartText, size);
         restart.Button.OnClick.AddListener(() => menu.AskRestart());
         menu.m_RestartButton = restart.Button;
         menu.m_RestartImage = restart.Image;
-        foreach (var shown in Pages)
+        foreach (var shown in pages)
         {
-            var button = CreateButton(world, buttons, shown.Name + " button", shown.Name, s_MainButton);
+            var button = CreateButton(world, buttons, shown.Name + " button", shown.Name, size);
             button.Button.OnClick.AddListener(() => menu.Show(shown));
         }
 
-        var quit = CreateButton(world, buttons, "Quit button", kQuitText, s_MainButton);
+        var quit = CreateButton(world, buttons, "Quit button", kQuitText, size);
         quit.Button.OnClick.AddListener(menu.AskQuit);
         page.Layout();
         return page.GameObject;

@@ -100,10 +100,12 @@ public static class BalanceMatch
 
         public static Match Attach(World world, int levelIndex, IMoveChooser chooser)
         {
-            var scene = BuiltScene.Find(world);
-            var manager = scene.Match ?? throw new InvalidOperationException("the level has no match");
-            var scores = scene.Result?.ScoreCalculator ?? throw new InvalidOperationException("the level's match has no count");
-            var grid = scene.Grid ?? throw new InvalidOperationException("the level has no board");
+            if (!MatchScene.TryFind(world, out var scene))
+            {
+                throw new InvalidOperationException("the level has no match, no count or no board");
+            }
+
+            var (manager, scores, grid) = (scene.Match, scene.Result.ScoreCalculator, scene.Grid);
             var human = FindAll<PlayerTurn>(world) is [var first, ..] ? first
                 : throw new InvalidOperationException("the level has no human side");
             // Nothing is drawn: the cards need no place on the screen.

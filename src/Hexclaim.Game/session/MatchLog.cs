@@ -198,7 +198,7 @@ public sealed class MatchLog : Component
     // A bonus acts on the piece in flight, before its move ends: the line waits for the move's.
     private void RememberBonus(Bonus bonus, Piece piece, int before)
     {
-        if (m_PendingSide is null || m_PendingCell is null)
+        if (m_PendingSide == null || m_PendingCell == null)
         {
             WriteBonusTaken(null, piece.TargetDestination, bonus, before, piece.Number);
             return;
@@ -212,9 +212,9 @@ public sealed class MatchLog : Component
     private void WriteBonusTaken(TurnBase? side, Cell? cell, Bonus bonus, int before, int after)
     {
         Begin("bonus taken: side=");
-        Append(side?.GameObject.Name);
+        Append(side != null ? side.GameObject.Name : null);
         Append(" cell=");
-        Append(cell?.GameObject.Name);
+        Append(cell != null ? cell.GameObject.Name : null);
         Append(" effect=");
         Append(bonus.Effect);
         Append(" piece=");
@@ -229,7 +229,7 @@ public sealed class MatchLog : Component
         Begin("capture: piece=");
         Append(piece.Number);
         Append(" cell=");
-        Append(piece.Cell?.GameObject.Name);
+        Append(piece.Cell != null ? piece.Cell.GameObject.Name : null);
         Append(" faction=");
         Append(piece.Faction.Name);
         WriteBuiltLine();

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Hexclaim.Platform.Services;
+using Microsoft.Win32.SafeHandles;
 
 namespace Hexclaim.Session;
 
@@ -17,14 +19,21 @@ public sealed partial class MatchRecord
     /// <summary>No level index the game can reach is this large: ten times more than any run plays.</summary>
     public const int kMaxLevelIndex = 100_000_000;
 
-    /// <summary>A file larger than this is no record of a run: 10,000 levels of a large board fit many times over.</summary>
-    public const long kMaxBytes = 1L << 30;
+    /// <summary>
+    /// A file larger than this is no record of a run: 10,000 levels of the largest board take about 70 MB, and the
+    /// lines read are kept in memory.
+    /// </summary>
+    public const long kMaxBytes = 256L << 20;
 
-    private MatchRecord(IReadOnlyList<RecordLine> lines, int firstLevel, string name)
+    /// <summary>No match line is this long: the longest, a level line of five sides, has under 200 characters.</summary>
+    public const int kMaxLineLength = 4096;
+
+    private MatchRecord(IReadOnlyList<RecordLine> lines, int firstLevel, string name, int? cutLine)
     {
         Lines = lines;
         FirstLevel = firstLevel;
         Name = name;
+        CutLine = cutLine;
     }
 
     /// <summary>What the record is called where it is shown: its file's name.</summary>
@@ -36,60 +45,126 @@ public sealed partial class MatchRecord
     /// <summary>The level index the record starts at.</summary>
     public int FirstLevel { get; }
 
-    /// <summary>Reads a file; throws <see cref="MatchRecordException"/> saying in one line why it is no record.</summary>
+    /// <summary>
+    /// The number of the file's last line when it has no line end: the file was cut off while that line was being
+    /// written, so the line is not replayed (what it holds may be part of a line). Null for a whole file.
+    /// </summary>
+    public int? CutLine { get; }
+
+    /// <summary>
+    /// Reads a file; throws <see cref="MatchRecordException"/> saying in one line why it is no record. Anything but a
+    /// regular file (a named pipe, a device, a folder) is refused before a byte is read, and a line longer than any
+    /// match line as soon as it is, so neither waits nor fills the memory.
+    /// </summary>
     public static MatchRecord Load(string path)
     {
-        string text;
+        SafeFileHandle? handle;
+        string? refusal;
         try
         {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path))
-            {
-                throw new MatchRecordException($"{path} is a folder, not a file of match lines");
-            }
-
-            if (info.Exists && info.Length > kMaxBytes)
-            {
-                throw new MatchRecordException($"{path} is {info.Length} bytes, more than any record of a run");
-            }
-
-            text = File.ReadAllText(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
-        }
-        catch (FileNotFoundException)
-        {
-            throw new MatchRecordException($"{path}: no such file");
-        }
-        catch (DirectoryNotFoundException)
-        {
-            throw new MatchRecordException($"{path}: no such file");
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new MatchRecordException($"{path} is not text (it is not UTF-8)");
+            handle = FolderFileCalls.Current.OpenForReading(path, out refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new MatchRecordException($"cannot read {path}: {e.Message}");
         }
 
-        if (text.Contains('\0', StringComparison.Ordinal))
+        if (handle is null)
         {
-            throw new MatchRecordException($"{path} is not text (it holds NUL bytes)");
+            throw new MatchRecordException(refusal is null ? $"{path}: no such file" : $"{path} cannot be replayed: {refusal}");
         }
 
-        return Parse(text, path);
+        try
+        {
+            using (handle)
+            {
+                long length = RandomAccess.GetLength(handle);
+                if (length > kMaxBytes)
+                {
+                    throw new MatchRecordException($"{path} is {length} bytes, more than any record of a run");
+                }
+
+                using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+                using var reader = new StreamReader(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true),
+                    detectEncodingFromByteOrderMarks: false, bufferSize: 1 << 16);
+                var (lines, cut) = ReadLines(reader, path);
+                return FromLines(lines, path, cut);
+            }
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new MatchRecordException($"{path} is not text (it is not UTF-8)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new MatchRecordException($"cannot read {path}: {e.Message}");
+        }
     }
 
     /// <summary>The lines of <paramref name="text"/>; <paramref name="name"/> names it in what is wrong with it.</summary>
     public static MatchRecord Parse(string text, string name = "the record")
     {
-        var lines = new List<RecordLine>();
-        var checker = new OrderCheck(name);
+        var lines = new List<(int, string)>();
         int number = 0;
         foreach (var raw in text.AsSpan().EnumerateLines())
         {
-            number++;
-            string line = raw.TrimEnd('\r').ToString();
+            lines.Add((++number, raw.TrimEnd('\r').ToString()));
+        }
+
+        return FromLines(lines, name, cutLine: null);
+    }
+
+    /// <summary>
+    /// The file's lines with their numbers, each read only as far as <see cref="kMaxLineLength"/>; the number of a
+    /// last line without its line end, which is left out.
+    /// </summary>
+    private static (List<(int Number, string Text)> Lines, int? Cut) ReadLines(StreamReader reader, string name)
+    {
+        var lines = new List<(int, string)>();
+        var line = new StringBuilder();
+        char[] block = new char[1 << 16];
+        int number = 1;
+        long total = 0;
+        for (int read = reader.Read(block, 0, block.Length); read > 0; read = reader.Read(block, 0, block.Length))
+        {
+            total += read;
+            if (total > kMaxBytes)
+            {
+                throw new MatchRecordException($"{name} is more than {kMaxBytes} bytes, more than any record of a run");
+            }
+
+            for (int i = 0; i < read; i++)
+            {
+                char c = block[i];
+                if (c == '\n')
+                {
+                    lines.Add((number++, line.ToString().TrimEnd('\r')));
+                    line.Clear();
+                }
+                else if (c == '\0')
+                {
+                    throw new MatchRecordException($"{name} is not text (it holds NUL bytes)");
+                }
+                else if (line.Length >= kMaxLineLength)
+                {
+                    throw new MatchRecordException($"{name}, line {number}: longer than any match line (more than {kMaxLineLength} characters)");
+                }
+                else
+                {
+                    line.Append(c);
+                }
+            }
+        }
+
+        return (lines, line.Length > 0 ? number : null);
+    }
+
+    private static MatchRecord FromLines(IEnumerable<(int Number, string Text)> source, string name, int? cutLine)
+    {
+        var lines = new List<RecordLine>();
+        var checker = new OrderCheck(name);
+        foreach (var (number, line) in source)
+        {
             if (line.Length == 0)
             {
                 continue;
@@ -108,11 +183,12 @@ public sealed partial class MatchRecord
 
         if (lines.Count == 0)
         {
-            throw new MatchRecordException($"{name} holds no match lines");
+            throw new MatchRecordException(cutLine is null ? $"{name} holds no match lines"
+                : $"{name} holds no whole match line: it ends in the middle of line {cutLine}, without its line end");
         }
 
         return new MatchRecord(lines, checker.FirstLevel ?? throw new MatchRecordException(
-            $"{name} ends before its first level line, so it does not say which level it plays"), Path.GetFileName(name));
+            $"{name} ends before its first level line, so it does not say which level it plays"), Path.GetFileName(name), cutLine);
     }
 
     /// <summary>A human-side move line's number and cell; false for any other line.</summary>

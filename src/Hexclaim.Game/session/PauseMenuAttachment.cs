@@ -22,16 +22,26 @@ public sealed class PauseMenuAttachment : SessionAttachment
         var parts = MenuScreen.Create(World, Session.Get<LevelRecordsAttachment>().Records);
         var menu = parts.Menu;
         menu.m_Quit = Session.Quit;
-        menu.m_Restart = () => World.GetInstance<GameManager>()?.LevelManager.RestartLevelByPlayer();
+        menu.m_Restart = () => WithShell(levels => levels.RestartLevelByPlayer());
         menu.m_CanRestart = () => !keys.IsMatchOver;
         parts.Settings.m_File = Session.SettingsFile;
         parts.Settings.m_Change = next => Session.ChangeSettings(next);
         parts.Levels.m_Play = level =>
         {
             menu.Resume();
-            World.GetInstance<GameManager>()?.LevelManager.PlayLevel(level);
+            WithShell(levels => levels.PlayLevel(level));
         };
         keys.m_Menu = menu;
         Menu = menu;
+    }
+
+    /// <summary>Does <paramref name="act"/> with the shell's level manager; nothing before the shell exists.</summary>
+    private void WithShell(Action<LevelManager> act)
+    {
+        var shell = World.GetInstance<GameManager>();
+        if (shell != null)
+        {
+            act(shell.LevelManager);
+        }
     }
 }

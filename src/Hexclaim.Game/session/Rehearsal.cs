@@ -47,7 +47,7 @@ public sealed class Rehearsal
         {
             var stage = new World { Screen = screen, Store = store, EnvironmentVariables = environment };
             var rehearsal = GameSession.Start(stage, options);
-            for (int frame = 0; frame < kRehearsedFramesAtMost && rehearsal.Match is null; frame++)
+            for (int frame = 0; frame < kRehearsedFramesAtMost && rehearsal.Match == null; frame++)
             {
                 stage.Step(0f);
             }

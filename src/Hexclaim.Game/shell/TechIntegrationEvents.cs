@@ -37,7 +37,7 @@ public sealed class TechIntegrationEvents : Component
 
     protected override void OnEnable()
     {
-        if (m_LevelManager is null)
+        if (m_LevelManager == null)
         {
             return;
         }
@@ -50,7 +50,7 @@ public sealed class TechIntegrationEvents : Component
 
     protected override void OnDisable()
     {
-        if (m_LevelManager is null)
+        if (m_LevelManager == null)
         {
             return;
         }

@@ -28,7 +28,7 @@ public sealed class GridLevelCell : Component
         foreach (var sibling in parent.Children)
         {
             var other = sibling.GameObject.GetComponent<GridLevelCell>();
-            if (other is null || ReferenceEquals(other, this))
+            if (other == null || ReferenceEquals(other, this))
             {
                 continue;
             }

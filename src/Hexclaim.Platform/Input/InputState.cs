@@ -44,9 +44,6 @@ public sealed class InputState
     /// <summary>Reports that <paramref name="key"/> went down in this frame.</summary>
     public void PressKey(KeyCode key) => m_KeysPressed |= Bit(key);
 
-    /// <summary>Drops this frame's key presses (a host that sets every field itself calls it instead of <see cref="BeginFrame"/>).</summary>
-    public void ClearKeys() => m_KeysPressed = 0;
-
     /// <summary>
     /// Starts feeding a new frame: drops last frame's touches, button edges and key presses. The mouse position
     /// and whether the button is held carry over until the host says otherwise.

@@ -207,14 +207,14 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            if (collider.Raycast(unit, nearestDistance, out float distance) && (nearest is null || distance < nearestDistance))
+            if (collider.Raycast(unit, nearestDistance, out float distance) && (nearest == null || distance < nearestDistance))
             {
                 nearest = collider;
                 nearestDistance = distance;
             }
         }
 
-        if (nearest is null)
+        if (nearest == null)
         {
             return false;
         }

@@ -165,5 +165,6 @@ public abstract class Component : SceneObject
         World.m_HasDestroyedComponents = true;
     }
 
-    public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
+    // A destroyed component still names the object it was on.
+    public override string ToString() => $"{GetType().Name} on {(ReferenceEquals(GameObject, null) ? null : GameObject.Name)}";
 }

@@ -131,8 +131,6 @@ public sealed class Transform
         return new Vector3(Divide(p.X, m_LocalScale.X), Divide(p.Y, m_LocalScale.Y), Divide(p.Z, m_LocalScale.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
     /// <summary>Moves this transform under a new parent (or to the root), keeping its world pose when asked.</summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {

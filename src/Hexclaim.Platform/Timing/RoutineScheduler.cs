@@ -95,7 +95,8 @@ public sealed class RoutineScheduler
             routine = new Routine(owner);
         }
 
-        if (owner is not null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
+        // A destroyed owner equals null, and is the one case here that must be seen.
+        if (!ReferenceEquals(owner, null) && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
         {
             body.Dispose();
             routine.Stop();
@@ -133,7 +134,8 @@ public sealed class RoutineScheduler
         for (int i = 0; i < m_Routines.Count; i++)
         {
             var r = m_Routines[i];
-            if (r.IsRunning && r.Owner is not null && ReferenceEquals(r.Owner.GameObject, gameObject))
+            // Destroyed owners too: this runs as their object goes.
+            if (r.IsRunning && !ReferenceEquals(r.Owner, null) && ReferenceEquals(r.Owner.GameObject, gameObject))
             {
                 r.Stop();
             }

@@ -108,12 +108,6 @@ public abstract class Tween
         return this;
     }
 
-    public Tween SetTarget(object? target)
-    {
-        Target = target;
-        return this;
-    }
-
     /// <summary>Whether anything runs when the tween ends.</summary>
     internal bool CallsBack => m_OnComplete is { Count: > 0 };
 

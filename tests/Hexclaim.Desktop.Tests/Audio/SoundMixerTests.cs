@@ -18,7 +18,7 @@ public class SoundMixerTests
     [InlineData(0f, 1f)] // unmute
     [InlineData(1f, 0.5f)] // a step down
     [InlineData(0.25f, 1f)] // steps up
-    public void A_level_change_ramps_over_10_ms_in_even_steps(float from, float to)
+    public void A_level_change_ramps_over_10_ms_in_small_steps(float from, float to)
     {
         var mixer = new SoundMixer([Steady(0.5f, 2 * kSecond)]);
         mixer.SetLevel(from);
@@ -30,7 +30,8 @@ public class SoundMixerTests
         Assert.Equal(0.5f * from, before[^1], 5);
         float[] level = [before[^1], .. after];
         int moving = 0;
-        float largest = (to - from) * 0.5f / SoundMixer.kRampFrames;
+        // The steepest step of a half cosine over the ramp.
+        float largest = MathF.PI / 2 * (to - from) * 0.5f / SoundMixer.kRampFrames;
         for (int i = 1; i < level.Length; i++)
         {
             float change = level[i] - level[i - 1];
@@ -95,7 +96,7 @@ public class SoundMixerTests
     {
         // Sounds that rise smoothly and then hold: any jump in the output is the mixer's.
         float[] held = Steady(0.2f, kSecond);
-        const int kRise = 1000;
+        const int kRise = 2000;
         for (int i = 0; i < kRise; i++)
         {
             held[i] *= (float)i / kRise;
@@ -118,7 +119,7 @@ public class SoundMixerTests
         float[] all = [.. four, .. five];
         for (int i = 1; i < all.Length; i++)
         {
-            Assert.True(MathF.Abs(all[i] - all[i - 1]) <= 0.2f / SoundMixer.kStealFrames * 1.01f, $"a jump of {all[i] - all[i - 1]} at frame {i}");
+            Assert.True(MathF.Abs(all[i] - all[i - 1]) <= MathF.PI / 2 * 0.2f / SoundMixer.kRampFrames, $"a jump of {all[i] - all[i - 1]} at frame {i}");
         }
     }
 
@@ -246,7 +247,7 @@ public class SoundMixerTests
         Assert.True(heard - 1 - lastSound >= SoundPlayer.kClosingSilenceFrames, $"returned {heard - 1 - lastSound} frames after the fade was played, at {heard}");
         for (int i = 1; i < faded.Length; i++)
         {
-            Assert.True(MathF.Abs(faded[i] - faded[i - 1]) <= 0.5f / SoundMixer.kRampFrames * 1.01f, $"a jump at frame {i}");
+            Assert.True(MathF.Abs(faded[i] - faded[i - 1]) <= MathF.PI / 2 * 0.5f / SoundMixer.kRampFrames * 1.01f, $"a jump at frame {i}");
         }
     }
 

@@ -61,6 +61,107 @@ public class CommandLineTests
         Assert.Contains(named, line);
     }
 
+    /// <summary>A good value for each option that takes one; an option added to the command line adds its own here.</summary>
+    private static readonly Dictionary<string, string> s_GoodValues = new()
+    {
+        ["--bot"] = "random",
+        ["--palette"] = "default",
+        ["--level"] = "3",
+        ["--levels"] = "2",
+        ["--data-dir"] = "saves",
+        ["--config-dir"] = "prefs",
+        ["--window"] = "800x600",
+        ["--frames"] = "10",
+        ["--screenshot"] = "shot.png",
+        ["--msaa"] = "on",
+        ["--test-thinking-seconds"] = "1.5",
+    };
+
+    /// <summary>Every option of the command line, the hidden ones, --help and --version too.</summary>
+    public static TheoryData<string> EveryOption => [.. new LaunchCommand().Root.Options.Select(o => o.Name)];
+
+    /// <summary>
+    /// Any option given twice, with the same good value or none, and under its other name: one line naming it, exit
+    /// 2; the flags were once taken twice without a word, and help and version printed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryOption))]
+    public void Every_option_given_twice_is_refused_in_one_line_that_names_it(string option)
+    {
+        var command = new LaunchCommand();
+        var symbol = command.Root.Options.Single(o => o.Name == option);
+        bool takesValue = symbol.Arity.MaximumNumberOfValues > 0 && symbol.ValueType != typeof(bool);
+        Assert.True(!takesValue || s_GoodValues.ContainsKey(option), $"{option} needs a good value in the table above");
+        string[] once = takesValue ? [option, s_GoodValues[option]] : [option];
+        string[] alias = takesValue ? [symbol.Aliases.FirstOrDefault() ?? option, s_GoodValues[option]] : [symbol.Aliases.FirstOrDefault() ?? option];
+
+        foreach (string[] args in (string[][])[[.. once, .. once], [.. once, "--headless", .. alias]])
+        {
+            var (code, stdout, stderr) = Run(args);
+
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            Assert.Equal($"hexclaim: {option} given twice; give each option once\n", stderr);
+        }
+    }
+
+    /// <summary>Help and version are printed only for a command line that is good apart from them.</summary>
+    [Theory]
+    [InlineData(2, "'--bogus'", "-h", "--bogus")]
+    [InlineData(2, "'extra'", "--help", "extra")]
+    [InlineData(2, "--level wants a whole number", "-?", "--level", "x")]
+    [InlineData(2, "'--Headless'", "--version", "--Headless", "-5")]
+    [InlineData(2, "--screenshot needs a window", "--help", "--screenshot", "a.png", "--headless")]
+    [InlineData(2, "--bot needs a run the bot plays", "--version", "--bot", "random")]
+    [InlineData(2, "--help and --version cannot be combined", "--help", "--version")]
+    [InlineData(0, "Usage:", "-h", "--level", "3")]
+    [InlineData(0, "Usage:", "--headless", "--help")]
+    [InlineData(0, "0.", "--version", "--headless")]
+    public void Help_and_version_win_only_on_a_command_line_that_is_good_otherwise(int expected, string said, params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args);
+
+        Assert.Equal(expected, code);
+        if (expected == 0)
+        {
+            Assert.Equal("", stderr);
+            Assert.Contains(said, stdout);
+        }
+        else
+        {
+            Assert.Equal("", stdout);
+            string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("hexclaim: ", line);
+            Assert.Contains(said, line);
+        }
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e40")]
+    [InlineData("-1")]
+    [InlineData("-0.5")]
+    [InlineData("soon")]
+    public void A_thinking_pause_that_is_no_number_of_seconds_is_refused(string seconds)
+    {
+        var (code, stdout, stderr) = Run("--headless", "--test-mode", "--test-thinking-seconds", seconds);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Equal($"hexclaim: --test-thinking-seconds wants a number of seconds, 0 or more; got '{seconds}'\n", stderr);
+    }
+
+    [Theory]
+    [InlineData("0", 0f)]
+    [InlineData("1.5", 1.5f)]
+    [InlineData("600", 60f)]
+    public void A_thinking_pause_is_read_in_seconds_up_to_a_minute(string seconds, float expected)
+    {
+        Assert.Equal(expected, Parse("--test-mode", "--test-thinking-seconds", seconds).TestThinkingSeconds);
+    }
+
     [Fact]
     public void An_argument_starting_with_an_at_sign_is_not_read_as_a_file_of_arguments()
     {

@@ -138,15 +138,282 @@ public sealed class InstallTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Installed with one data folder and uninstalled with another, or none: the uninstall removes what the install
+    /// wrote, where it wrote it, and the next install finds nothing of it in the way.
+    /// </summary>
+    [Theory]
+    [InlineData("data-one", "data-two")]
+    [InlineData("data-one", null)]
+    [InlineData(null, "data-two")]
+    public void The_uninstall_removes_what_the_install_wrote_wherever_the_data_folder_points_now(string? installedWith, string? removedWith)
+    {
+        var before = Listing();
+        Assert.Equal(0, InstallWith(installedWith).Code);
+
+        var (code, stdout, stderr) = Run(Path.Combine(m_Home, ".local/lib/hexclaim/install.sh"), ["--uninstall"], m_Home, DataHome(removedWith));
+
+        Assert.True(code == 0, stderr);
+        Assert.Contains("Hexclaim removed", stdout);
+        Assert.Equal(before, Listing().Where(p => !IsDataHomeRoot(p)));
+        Assert.Equal(0, InstallWith(removedWith).Code);
+    }
+
+    public static TheoryData<string, string> InTheWayOfAReinstall => new()
+    {
+        // What stands where the reinstall (with another data folder) puts a file, and what it says.
+        { "data-two/applications/hexclaim.desktop/", "is a folder" },
+        { "data-two/metainfo/org.hexclaim.Hexclaim.metainfo.xml", "was not installed by this script" },
+        { "data-two/icons/hicolor/48x48/apps/hexclaim.png", "was not installed by this script" },
+    };
+
+    /// <summary>
+    /// A reinstall that cannot be made stops before it touches the earlier install: that one still starts and stays
+    /// listed, and the player's file in the way is left as it was.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(InTheWayOfAReinstall))]
+    public void A_reinstall_that_fails_leaves_the_earlier_install_working(string inTheWay, string said)
+    {
+        Assert.Equal(0, InstallWith("data-one").Code);
+        if (inTheWay.EndsWith('/'))
+        {
+            Directory.CreateDirectory(Path.Combine(m_Home, inTheWay));
+        }
+        else
+        {
+            Write(inTheWay, "the player's own");
+        }
+
+        var before = Listing();
+        string list = File.ReadAllText(Path.Combine(m_Home, ".local/lib/hexclaim/installed-files"));
+
+        var (code, stdout, stderr) = InstallWith("data-two");
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Contains(said, Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(before, Listing());
+        Assert.Equal(list, File.ReadAllText(Path.Combine(m_Home, ".local/lib/hexclaim/installed-files")));
+        Assert.Equal((0, "stand-in --version\n"), Version(Path.Combine(m_Home, ".local/bin/hexclaim"), m_Home));
+        if (!inTheWay.EndsWith('/'))
+        {
+            Assert.Equal("the player's own", File.ReadAllText(Path.Combine(m_Home, inTheWay)));
+        }
+    }
+
+    /// <summary>A reinstall over a working one replaces it, and what the earlier one put elsewhere goes.</summary>
+    [Fact]
+    public void A_reinstall_with_another_data_folder_moves_the_install_there()
+    {
+        var before = Listing();
+        Assert.Equal(0, InstallWith("data-one").Code);
+
+        var (code, _, stderr) = InstallWith("data-two");
+
+        Assert.True(code == 0, stderr);
+        Assert.False(Directory.Exists(Path.Combine(m_Home, "data-one/applications")), string.Join('\n', Listing()));
+        Assert.True(File.Exists(Path.Combine(m_Home, "data-two/applications/hexclaim.desktop")));
+        Assert.Equal(0, Run(Path.Combine(m_Home, ".local/lib/hexclaim/install.sh"), ["--uninstall"]).Code);
+        Assert.Equal(before, Listing().Where(p => !IsDataHomeRoot(p)));
+    }
+
+    /// <summary>
+    /// A folder of the icons swapped for a link to a folder of the player's: the uninstall leaves the player's own
+    /// picture of the same name there, and the link.
+    /// </summary>
+    [Fact]
+    public void The_uninstall_does_not_follow_a_link_planted_in_place_of_a_folder_it_made()
+    {
+        Assert.Equal(0, Install().Code);
+        string apps = Path.Combine(m_Home, ".local/share/icons/hicolor/48x48/apps");
+        string own = Path.Combine(m_Home, "pictures");
+        Directory.CreateDirectory(own);
+        File.Copy(Path.Combine(apps, "hexclaim.png"), Path.Combine(own, "hexclaim.png"));
+        Directory.Delete(apps, recursive: true);
+        Directory.CreateSymbolicLink(apps, own);
+
+        var (code, _, stderr) = Run(Path.Combine(m_Home, ".local/lib/hexclaim/install.sh"), ["--uninstall"]);
+
+        Assert.True(code == 0, stderr);
+        Assert.True(File.Exists(Path.Combine(own, "hexclaim.png")), "the player's own picture was deleted through the link");
+        Assert.NotNull(new FileInfo(apps).LinkTarget);
+        Assert.False(File.Exists(Path.Combine(m_Home, ".local/share/icons/hicolor/16x16/apps/hexclaim.png")));
+    }
+
+    /// <summary>A link planted where the install makes a folder stops it: it writes nothing, through the link or beside it.</summary>
+    [Theory]
+    [InlineData(".local/share/icons/hicolor")]
+    [InlineData(".local/share/icons/hicolor/48x48/apps")]
+    [InlineData(".local/share/applications")]
+    [InlineData(".local/lib/hexclaim")]
+    public void The_install_does_not_write_through_a_link_it_did_not_make(string planted)
+    {
+        string outside = Path.Combine(m_Root, "outside");
+        Directory.CreateDirectory(outside);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(m_Home, planted))!);
+        Directory.CreateSymbolicLink(Path.Combine(m_Home, planted), outside);
+        var before = Listing();
+
+        var (code, stdout, stderr) = Install();
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Contains("is a link", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(outside));
+        Assert.Equal(before, Listing());
+    }
+
+    /// <summary>
+    /// Home folders with the characters a menu entry's command line quotes or escapes: the entry validates, and read
+    /// back as a desktop reads it (string escapes, then quoting, then field codes) it names the installed command.
+    /// </summary>
+    [Theory]
+    [InlineData("h%u")]
+    [InlineData("back\\slash")]
+    [InlineData("semi;amp&pipe|")]
+    [InlineData("with space")]
+    [InlineData("quote\"single'dollar$tick`")]
+    [InlineData("star*query?hash#(paren)<less>~")]
+    [InlineData("%%\\s\\\\")]
+    [InlineData("ünïcode")]
+    public void The_menu_entry_starts_the_game_whatever_the_home_folder_is_called(string name)
+    {
+        string home = Path.Combine(m_Root, name);
+        Directory.CreateDirectory(home);
+
+        var (code, _, stderr) = Run(Path.Combine(m_Release, "install.sh"), [], home);
+
+        Assert.True(code == 0, stderr);
+        string entry = Path.Combine(home, ".local/share/applications/hexclaim.desktop");
+        Validate("desktop-file-validate", entry);
+        string exec = File.ReadAllLines(entry).Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))["Exec=".Length..];
+        string[] command = ExecArguments(exec);
+        Assert.Equal([Path.Combine(home, ".local/bin/hexclaim")], command);
+        Assert.Equal((0, "stand-in --version\n"), Version(command[0], home));
+        Assert.Equal(0, Run(Path.Combine(home, ".local/lib/hexclaim/install.sh"), ["--uninstall"], home).Code);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+    }
+
+    /// <summary>A home whose name holds a line break cannot be listed line by line: refused before anything is written.</summary>
+    [Fact]
+    public void A_home_folder_with_a_line_break_in_its_name_is_refused()
+    {
+        string home = Path.Combine(m_Root, "line\nbreak");
+        Directory.CreateDirectory(home);
+
+        var (code, _, stderr) = Run(Path.Combine(m_Release, "install.sh"), [], home);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("install.sh: ", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+    }
+
+    /// <summary>
+    /// The arguments of a menu entry's Exec value as a desktop reads them: the string escapes first (\s, \n, \t,
+    /// \r, \\), then the words, double-quoted ones with \", \`, \$ and \\ inside, then %% for a percent sign.
+    /// </summary>
+    private static string[] ExecArguments(string value)
+    {
+        var unescaped = new System.Text.StringBuilder();
+        for (int i = 0; i < value.Length; i++)
+        {
+            if (value[i] == '\\' && i + 1 < value.Length)
+            {
+                char next = value[++i];
+                unescaped.Append(next switch { 's' => ' ', 'n' => '\n', 't' => '\t', 'r' => '\r', '\\' => '\\', _ => throw new FormatException($"\\{next} in {value}") });
+            }
+            else
+            {
+                unescaped.Append(value[i]);
+            }
+        }
+
+        string line = unescaped.ToString();
+        var words = new List<string>();
+        var word = new System.Text.StringBuilder();
+        bool inWord = false;
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (c == '"')
+            {
+                inWord = true;
+                for (i++; line[i] != '"'; i++)
+                {
+                    if (line[i] == '\\')
+                    {
+                        char escaped = line[++i];
+                        Assert.True(escaped is '"' or '`' or '$' or '\\', $"\\{escaped} inside quotes in {value}");
+                        word.Append(escaped);
+                    }
+                    else
+                    {
+                        word.Append(line[i]);
+                    }
+                }
+            }
+            else if (c == ' ')
+            {
+                if (inWord)
+                {
+                    words.Add(word.ToString());
+                    word.Clear();
+                    inWord = false;
+                }
+            }
+            else
+            {
+                Assert.False("\t\n'\\><~|&;$*?#()`".Contains(c), $"{c} outside quotes in {value}");
+                inWord = true;
+                word.Append(c);
+            }
+        }
+
+        if (inWord)
+        {
+            words.Add(word.ToString());
+        }
+
+        return [.. words.Select(w =>
+        {
+            Assert.DoesNotMatch("%[^%]|%$", w.Replace("%%", "", StringComparison.Ordinal));
+            return w.Replace("%%", "%", StringComparison.Ordinal);
+        })];
+    }
+
+    /// <summary>What the installed command says to --version, and its exit code.</summary>
+    private static (int Code, string Stdout) Version(string command, string home)
+    {
+        var (code, stdout, _) = Run(command, ["--version"], home);
+        return (code, stdout);
+    }
+
+    private (int Code, string Stdout, string Stderr) InstallWith(string? dataHome) => Run(Path.Combine(m_Release, "install.sh"), [], m_Home, DataHome(dataHome));
+
+    private string? DataHome(string? name) => name is null ? null : Path.Combine(m_Home, name);
+
+    /// <summary>A data folder named by XDG_DATA_HOME, which an install may make and an uninstall leaves.</summary>
+    private static bool IsDataHomeRoot(string path) => path is "data-one" or "data-two";
+
     private (int Code, string Stdout, string Stderr) Install() => Run(Path.Combine(m_Release, "install.sh"), [], m_Home);
 
     private (int Code, string Stdout, string Stderr) Run(string program, string[] args) => Run(program, args, m_Home);
 
-    private static (int Code, string Stdout, string Stderr) Run(string program, string[] args, string home)
+    /// <param name="program">The program.</param>
+    /// <param name="args">Its arguments.</param>
+    /// <param name="home">HOME for it.</param>
+    /// <param name="dataHome">XDG_DATA_HOME for it; unset when null.</param>
+    private static (int Code, string Stdout, string Stderr) Run(string program, string[] args, string home, string? dataHome = null)
     {
         var info = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment["HOME"] = home;
         info.Environment.Remove("XDG_DATA_HOME");
+        if (dataHome is not null)
+        {
+            info.Environment["XDG_DATA_HOME"] = dataHome;
+        }
+
         using var process = Process.Start(info)!;
         string stderr = process.StandardError.ReadToEnd();
         string stdout = process.StandardOutput.ReadToEnd();

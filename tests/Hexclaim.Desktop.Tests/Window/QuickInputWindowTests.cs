@@ -15,47 +15,8 @@ public partial class QuickInputWindowTests
     public void Ten_quick_clicks_on_a_waiting_piece_then_a_free_cell_make_ten_moves() =>
         TenQuickMoves(GameProcess.ProgramPath);
 
-    /// <summary>
-    /// The same with the window library stripped of its symbol tables, as a distribution may ship it: the clicks
-    /// come from the system's events, not from anything looked up inside the library.
-    /// </summary>
-    [DisplayFact]
-    public void Ten_quick_clicks_make_ten_moves_with_a_stripped_window_library()
-    {
-        string copy = Directory.CreateTempSubdirectory("hexclaim-stripped-").FullName;
-        try
-        {
-            string built = Path.GetDirectoryName(GameProcess.ProgramPath)!;
-            CopyFolder(built, copy);
-            string library = Path.Combine(copy, "runtimes", "linux-x64", "native", "libraylib.so");
-            Assert.True(File.Exists(library), $"no {library} in the copy");
-            using (var strip = System.Diagnostics.Process.Start("strip", ["--strip-all", library]))
-            {
-                Assert.True(strip.WaitForExit(TimeSpan.FromSeconds(60)) && strip.ExitCode == 0, "strip failed");
-            }
-
-            TenQuickMoves(Path.Combine(copy, "Hexclaim.dll"));
-        }
-        finally
-        {
-            Directory.Delete(copy, recursive: true);
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (string folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
-        }
-
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-        }
-    }
-
-    private static void TenQuickMoves(string program)
+    /// <summary>Ten moves, each a quick click on a waiting piece and one on a free cell, by <paramref name="program"/> on level 130.</summary>
+    internal static void TenQuickMoves(string program)
     {
         // The largest board: every side has pieces for ten moves, and the test mode's opponents answer at once.
         using var game = GameProcess.StartProgram(program, "--test-mode", "--level", "130");

@@ -64,11 +64,8 @@ public class MenuLayoutTests
     [InlineData(12)]
     public void A_settings_page_of_any_number_of_rows_fits_the_card(int count)
     {
-        var world = new World { Screen = new ScreenSize(1280, 720) };
+        var (world, card, menu) = Card();
         using var entered = world.Enter();
-        var canvas = MatchHud.CreateCanvas(world, "Menu", MenuScreen.kSortOrder);
-        var card = MatchHud.CreateRect(world, "Menu card", canvas.Transform, new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, MenuScreen.CardSize);
-        var menu = canvas.GameObject.AddComponent<PauseMenu>();
         var rows = new List<Setting> { new NumberSetting("Level", 0.5f, 0f, 1f, 0.1f).OnPage("Level") };
         for (int i = 1; i < count; i++)
         {
@@ -77,9 +74,43 @@ public class MenuLayoutTests
 
         var page = SettingsPage.Build(new MenuPageContext(world, card.Transform, menu, new LevelRecords(KeyValueStore.InMemory(), world.Log)), new SettingsTable([.. rows]));
 
+        var buttons = AssertOnTheCardAndApart(page, card, count + 2);
+
+        // At the size it was made for while they fit.
+        float rowHeight = buttons.Single(b => b.Name == "Option 1 button").Rect.Height / card.GetScreenScale().Y;
+        Assert.InRange(rowHeight, count <= 6 ? 91.9f : 40f, 92.1f);
+    }
+
+    /// <summary>More pages than the main page has room for at full size share the room: every button stays on the card.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void A_main_page_of_any_number_of_pages_fits_the_card(int count)
+    {
+        var (world, card, menu) = Card();
+        using var entered = world.Enter();
+        var pages = Enumerable.Range(1, count).Select(i => new MenuPage($"Page {i}")).ToList();
+
+        var page = MenuScreen.CreateMainPage(world, card.Transform, menu, pages);
+
+        AssertOnTheCardAndApart(page, card, count + 3);
+    }
+
+    private static (World World, RectTransform Card, PauseMenu Menu) Card()
+    {
+        var world = new World { Screen = new ScreenSize(1280, 720) };
+        using var entered = world.Enter();
+        var canvas = MatchHud.CreateCanvas(world, "Menu", MenuScreen.kSortOrder);
+        var card = MatchHud.CreateRect(world, "Menu card", canvas.Transform, new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, MenuScreen.CardSize);
+        return (world, card, canvas.GameObject.AddComponent<PauseMenu>());
+    }
+
+    private static List<(string Name, UiRect Rect)> AssertOnTheCardAndApart(GameObject page, RectTransform card, int count)
+    {
         var cardRect = Rect(card);
         var buttons = page.GetComponentsInChildren<Button>().Select(b => (b.GameObject.Name, Rect: Rect(b))).ToList();
-        Assert.Equal(count + 2, buttons.Count);
+        Assert.Equal(count, buttons.Count);
         Assert.All(buttons, b => Assert.True(Inside(b.Rect, cardRect), $"{b.Name} {b.Rect} is off the card {cardRect}"));
         for (int i = 0; i < buttons.Count; i++)
         {
@@ -89,9 +120,7 @@ public class MenuLayoutTests
             }
         }
 
-        // At the size it was made for while they fit.
-        float rowHeight = buttons.Single(b => b.Name == "Option 1 button").Rect.Height / card.GetScreenScale().Y;
-        Assert.InRange(rowHeight, count <= 6 ? 91.9f : 40f, 92.1f);
+        return buttons;
     }
 
     private static UiRect Rect(Component element) => element.GetComponent<RectTransform>()!.GetScreenRect();
