@@ -196,6 +196,14 @@ public static class LevelBuilder
         var screen = MatchHud.CreateResultScreen(world, manager, scores, out var title);
         screen.m_Continue = onContinue;
         manager.GameOver += scores.CalculateScore;
+        // The win is kept as soon as the last piece is placed: a game closed while its captures turn over keeps it.
+        manager.ResultDecided += () =>
+        {
+            if (scores.Foresee(manager) == MatchResult.Won)
+            {
+                RecordWin();
+            }
+        };
         scores.PlayerWon += RecordWin;
         scores.PlayerWon += title.SetWinTitle;
         scores.PlayerWon += () => screen.SetResult(won: true);

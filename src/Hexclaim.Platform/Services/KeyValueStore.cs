@@ -452,7 +452,8 @@ public sealed class KeyValueStore
         {
             GuardedFile.WriteAtomically(FilePath, stream =>
             {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                // One line ending on every system: a file copied from one to the other is the same bytes.
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = "\n" });
                 WriteValues(writer);
             });
             m_FileStale = false;
