@@ -41,12 +41,17 @@ internal static class WindowHost
 
         using (game)
         {
+            int code = ExitCodes.kFailure;
             try
             {
-                return RunWindow(start, game, options, launched, stderr);
+                code = RunWindow(start, game, options, launched, stderr);
+                return code;
             }
             finally
             {
+                // What is left (the window library's end, the rehearsal, the files) must not keep the process.
+                start.Watchdog?.Ended(code, "its window closed");
+
                 // The rehearsal plays on a world of its own, but on a copy of this one's store and screen.
                 game.Session.Rehearsal?.Finish(WindowStart.s_RehearsalWait);
             }

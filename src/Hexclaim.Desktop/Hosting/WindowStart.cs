@@ -119,8 +119,18 @@ internal sealed class WindowStart(IDesktopPlatform platform, LaunchOptions optio
         });
     }
 
-    /// <summary>The window system's errors, told by the game in one line rather than by the system's library.</summary>
-    public void CatchWindowSystemErrors() => platform.CatchWindowSystemErrors(ConnectionLost);
+    /// <summary>
+    /// The window system's errors, told by the game in one line rather than by the system's library; and a watch
+    /// that ends the process once its window is gone, whatever the window library is doing then.
+    /// </summary>
+    public void CatchWindowSystemErrors()
+    {
+        platform.CatchWindowSystemErrors(ConnectionLost);
+        Watchdog = EndWatchdog.Start(platform, stderr);
+    }
+
+    /// <summary>Ends the process once the window is gone or the loop has ended, if it does not end by itself.</summary>
+    public EndWatchdog? Watchdog { get; private set; }
 
     /// <summary>Opens the window and takes the game from the workers; on a failure lets the folder go and throws on.</summary>
     public void OpenWindow(Func<WindowOpening, bool> openWindow)

@@ -19,6 +19,12 @@ public sealed partial class GameplayManager : Component
     private readonly ListenerList m_TurnChanged = new();
     private readonly ListenerList m_GameOver = new();
     private readonly ListenerList m_MoveFinished = new();
+    private readonly ListenerList m_ResultDecided = new();
+
+    // The board indices of the pieces the last move captured, while the result is decided.
+    private readonly int[] m_LastCaptured = new int[BoardModel.kMaxNeighbours];
+    private int m_LastCapturedCount;
+    private Faction? m_LastMover;
     private readonly Action<Cell> m_ExecuteMove;
     private readonly Action m_CompleteMove;
     private readonly Action<Piece> m_GoToNextTurnIfAllCapturesCompleted;
@@ -51,6 +57,30 @@ public sealed partial class GameplayManager : Component
     public event Action GameOver { add => m_GameOver.AddListener(value); remove => m_GameOver.RemoveListener(value); }
 
     public event Action MoveFinished { add => m_MoveFinished.AddListener(value); remove => m_MoveFinished.RemoveListener(value); }
+
+    /// <summary>
+    /// Raised once the match's last piece has landed and its captures are known, before they have turned over:
+    /// the match's result is decided from then on (<see cref="FactionAtEnd"/> tells each cell's), although
+    /// <see cref="GameOver"/> comes only after the captures and the pause.
+    /// </summary>
+    public event Action ResultDecided { add => m_ResultDecided.AddListener(value); remove => m_ResultDecided.RemoveListener(value); }
+
+    /// <summary>
+    /// The faction the piece on the cell at <paramref name="cellIndex"/> (of the grid's cells) ends the match in:
+    /// its own, or the last mover's when the last move captured it and it has not turned over yet.
+    /// </summary>
+    public Faction FactionAtEnd(int cellIndex, Piece piece)
+    {
+        for (int i = 0; i < m_LastCapturedCount; i++)
+        {
+            if (m_LastCaptured[i] == cellIndex && m_LastMover is not null)
+            {
+                return m_LastMover;
+            }
+        }
+
+        return piece.Faction;
+    }
 
     public List<TurnBase> Turns => m_Turns;
 
@@ -168,6 +198,16 @@ public sealed partial class GameplayManager : Component
             var neighbour = grid.Cells[captured[i]].Piece!;
             TrackCapture(neighbour);
             neighbour.ChangeFaction(piece.Faction);
+        }
+
+        // The side due next has nothing left to place: this was the last move, and the board it leaves (once
+        // its captures have turned over) is the result, whatever happens to the game before it is counted.
+        if (m_Turns[(m_CurrentTurnIndex + 1) % m_Turns.Count].AvailablePiecesCount == 0)
+        {
+            captured[..count].CopyTo(m_LastCaptured);
+            m_LastCapturedCount = count;
+            m_LastMover = piece.Faction;
+            m_ResultDecided.Invoke();
         }
 
         if (m_WaitingForCaptures == 0)

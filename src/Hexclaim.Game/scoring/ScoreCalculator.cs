@@ -11,7 +11,11 @@ namespace Hexclaim;
 /// </summary>
 public sealed class ScoreCalculator : Component
 {
+    /// <summary>More sides than any match has.</summary>
+    private const int kMostFactions = 8;
+
     internal Faction m_PlayerFaction = null!;
+    private readonly Faction?[] m_ForeseenFactions = new Faction?[kMostFactions];
     private readonly Dictionary<Faction, int> m_Scores = new();
     private readonly ListenerList m_PlayerWon = new();
     private readonly ListenerList m_PlayerDrew = new();
@@ -47,6 +51,64 @@ public sealed class ScoreCalculator : Component
         }
 
         return scores;
+    }
+
+    /// <summary>
+    /// The result the board will count to once the last move's captures have turned over (see
+    /// <see cref="GameplayManager.ResultDecided"/>), without raising any result event.
+    /// </summary>
+    public MatchResult Foresee(GameplayManager manager)
+    {
+        int maxScore = 0;
+        int playerScore = 0;
+        int leaders = 0;
+        Span<int> counts = stackalloc int[kMostFactions];
+        var factions = m_ForeseenFactions;
+        Array.Clear(factions);
+        var cells = Grid.Instance.Cells;
+        for (int c = 0; c < cells.Count; c++)
+        {
+            var piece = cells[c].Piece;
+            if (piece == null)
+            {
+                continue;
+            }
+
+            var faction = manager.FactionAtEnd(c, piece);
+            int slot = 0;
+            while (slot < kMostFactions && factions[slot] is not null && !ReferenceEquals(factions[slot], faction))
+            {
+                slot++;
+            }
+
+            if (slot == kMostFactions)
+            {
+                continue;
+            }
+
+            factions[slot] = faction;
+            counts[slot]++;
+        }
+
+        for (int i = 0; i < kMostFactions && factions[i] is not null; i++)
+        {
+            if (counts[i] > maxScore)
+            {
+                maxScore = counts[i];
+                leaders = 1;
+            }
+            else if (counts[i] == maxScore)
+            {
+                leaders++;
+            }
+
+            if (ReferenceEquals(factions[i], m_PlayerFaction))
+            {
+                playerScore = counts[i];
+            }
+        }
+
+        return playerScore < maxScore ? MatchResult.Lost : leaders == 1 ? MatchResult.Won : MatchResult.Drew;
     }
 
     /// <summary>Recounts the board from scratch and raises the result event; the same board gives the same event.</summary>

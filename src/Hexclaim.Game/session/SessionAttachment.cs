@@ -6,15 +6,22 @@ namespace Hexclaim.Session;
 /// One feature of the running game (the pause menu, the hint, the sounds, the bot, the match lines, ...), attached
 /// to the session, which calls every attachment at the same points: before the run starts, once it has started,
 /// whenever a scene or a match scene has been built, before each frame and when a level ends. What follows a
-/// setting registers its applier on <see cref="GameSession.SettingsFile"/> in <see cref="OnStart"/>, and is called
-/// whenever that setting changes (also between frames). An attachment keeps its own state, builds and wires its own components, and decides from the run's
-/// <see cref="Options"/> whether it does anything at all; the session knows nothing of what it does.
+/// setting registers its applier on <see cref="GameSession.SettingsFile"/> in <see cref="OnStart"/>, and is
+/// called whenever that setting changes (also between frames). An attachment keeps its own state, builds and wires
+/// its own components, and decides from the run's <see cref="Options"/> whether it does anything at all; the
+/// session knows nothing of what it does.
 /// </summary>
 /// <remarks>
 /// A new feature is one class deriving from this one, overriding the points it needs, and one line in
-/// <see cref="GameSession.CreateAttachments"/>; nothing else is written into the session. The attachment class
-/// lives here in the session's folder, the top floor; what it builds (its components, screens and rules) lives
-/// in the feature's own folder below, which knows nothing of the session. The list's order is the
+/// <see cref="GameSession.CreateAttachments"/>; nothing else is written into the session:
+/// <code>
+/// internal sealed class StreakAttachment : SessionAttachment
+/// {
+///     protected internal override void OnMatchBuilt(MatchScene scene) => StreakBadge.Create(World, scene.Result);
+/// }
+/// </code>
+/// The attachment class lives here in the session's folder, the top floor; what it builds (its components, screens
+/// and rules) lives in the feature's own folder below, which knows nothing of the session. The list's order is the
 /// order each point is heard in, and so the order in which the attachments' components are made (and later
 /// updated). Another attachment is found with <see cref="GameSession.Get{T}"/>.
 /// </remarks>

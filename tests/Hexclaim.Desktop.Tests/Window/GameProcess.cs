@@ -355,6 +355,22 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Destroys the window from outside, as <c>xdotool windowclose</c> does.</summary>
     public void DestroyWindow() => X11.DestroyWindow(FindWindow(), m_Display);
 
+    /// <summary>Destroys one window of the program, found another way (shown or not).</summary>
+    public void DestroyWindow(ulong window) => X11.DestroyWindow(window, m_Display);
+
+    /// <summary>Cuts the program's connection to the display, as <c>xdotool windowkill</c> (XKillClient) does.</summary>
+    public void KillWindowClient() => X(TimeSpan.FromSeconds(10), "windowkill", FindWindow().ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Asks the program to end, as a logout or a shutdown does: SIGTERM.</summary>
+    public void Terminate() => Run(null, "kill", TimeSpan.FromSeconds(10), "-TERM", Id.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The program's windows as the display has them now, shown or not; none while it has not made one.</summary>
+    public IReadOnlyList<ulong> AnyWindows()
+    {
+        var (code, stdout, _) = TryRun(m_Display, "xdotool", TimeSpan.FromSeconds(10), "search", "--pid", Id.ToString(CultureInfo.InvariantCulture));
+        return code != 0 ? [] : stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(w => ulong.Parse(w, CultureInfo.InvariantCulture)).ToList();
+    }
+
     public void Kill()
     {
         try

@@ -49,13 +49,8 @@ public class SteadyFrameTests
         var lines = new StreamWriter(bytes, new UTF8Encoding(false), 1024) { AutoFlush = true };
         var world = new World { Store = KeyValueStore.InMemory() };
         var session = GameSession.Start(world, new GameOptions { Headless = true, Level = level, Out = lines });
-        void Frame()
-        {
-            world.Input.BeginFrame();
-            session.FeedInput();
-            world.BeginFrame(Frames.kStep);
-            world.EndFrame();
-        }
+        var surface = new HeadlessSurface();
+        void Frame() => FrameLoop.Step(session, surface);
 
         int limit = 60 * 60 * 5;
         while (session.Match is not { Turns.Count: > 0 } opening || !opening.CurrentTurn.IsActiveAndEnabled)

@@ -123,11 +123,10 @@ public class RehearsalTests
         /// <summary>Frames as the headless host runs them, the bot tapping for the player.</summary>
         public void PlayWithBot(int frames)
         {
+            var surface = new HeadlessSurface();
             for (int frame = 0; frame < frames && !Session.IsFinished; frame++)
             {
-                World.Input.BeginFrame();
-                Session.FeedInput();
-                World.Step(Frames.kStep);
+                FrameLoop.Step(Session, surface);
             }
         }
 

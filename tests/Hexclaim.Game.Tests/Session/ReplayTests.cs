@@ -163,7 +163,7 @@ public class ReplayTests
         var output = new StringWriter();
         var world = new World { Store = KeyValueStore.InMemory() };
         var session = GameSession.Start(world, new GameOptions { Headless = true, Level = level, Levels = levels, Out = output });
-        Run(world, session);
+        Run(session);
         Assert.Equal(0, session.ExitCode);
         return output.ToString().ReplaceLineEndings("\n");
     }
@@ -173,17 +173,17 @@ public class ReplayTests
         var echo = new StringWriter();
         var world = new World { Store = KeyValueStore.InMemory() };
         var session = GameSession.Start(world, new GameOptions { Headless = true, Replay = MatchRecord.Parse(record), Out = echo });
-        Run(world, session);
+        Run(session);
         return (session.ExitCode, echo.ToString().ReplaceLineEndings("\n"), session.Get<ReplayAttachment>().Replay!);
     }
 
-    private static void Run(World world, GameSession session)
+    private static void Run(GameSession session)
     {
+        var surface = new HeadlessSurface();
         for (int frame = 0; !session.IsFinished; frame++)
         {
             Assert.True(frame < 200_000, "the run did not end");
-            session.FeedInput();
-            world.Step(1f / 60f);
+            FrameLoop.Step(session, surface);
         }
     }
 }
