@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Hosting;
 using Hexclaim.Platform.Services;
@@ -8,9 +7,13 @@ namespace Hexclaim.Desktop;
 
 public static class Program
 {
-    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
-        Justification = "The process's own streams are handed to the program here and nowhere else.")]
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, showsRefusals: Console.IsErrorRedirected);
+    public static int Main(string[] args)
+    {
+        // The one choice of the operating system: every native call of the hosts goes through this object.
+        var platform = DesktopPlatform.ForThisSystem();
+        var console = platform.OpenConsole();
+        return Run(args, console.Out, console.Error, showsRefusals: console.ErrorUnread, platform);
+    }
 
     /// <summary>The whole program with its output streams given, so the command line can be tested in-process.</summary>
     /// <param name="args">The command line.</param>
@@ -20,7 +23,8 @@ public static class Program
     /// Whether a window run that cannot start says why in a small window too: standard error is not a terminal
     /// (a copy started from a desktop menu), so nobody would read it there.
     /// </param>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, bool showsRefusals = false)
+    /// <param name="platform">The operating system's platform object; the running system's when not given.</param>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, bool showsRefusals = false, IDesktopPlatform? platform = null)
     {
         if (args is ["balance", ..])
         {
@@ -57,8 +61,7 @@ public static class Program
 
         var options = read.Options!;
 
-        // The one choice of the operating system: every native call of the hosts goes through this object.
-        var platform = DesktopPlatform.ForThisSystem();
+        platform ??= DesktopPlatform.ForThisSystem();
         FolderFileCalls.Use(platform.Files);
 
         if (replayPath is not null)

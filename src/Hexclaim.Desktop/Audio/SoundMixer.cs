@@ -4,9 +4,9 @@ namespace Hexclaim.Desktop.Audio;
 /// Mixes the game's sounds into the samples the audio device asks for. Up to <see cref="kVoices"/> sounds play at
 /// once; one more takes the voice of the sound that started first, which fades out over <see cref="kRampFrames"/>
 /// instead of stopping dead. The volume never jumps either: a change (a step, mute, unmute, the fade at the end)
-/// moves the level over <see cref="kRampFrames"/>, on a half cosine. A <see cref="PeakLimiter"/> keeps the sum of every voice within
-/// <see cref="kCeiling"/>. The game's thread starts sounds and sets the volume, the device's thread renders;
-/// neither waits on the other for longer than a render. Makes nothing once built.
+/// moves the level over <see cref="kRampFrames"/>, on a half cosine. A <see cref="PeakLimiter"/> keeps the sum of
+/// every voice within <see cref="kCeiling"/>. The game's thread starts sounds and sets the level, the device's
+/// thread renders; neither waits on the other for longer than a render. Makes nothing once built.
 /// </summary>
 internal sealed class SoundMixer
 {
@@ -36,6 +36,7 @@ internal sealed class SoundMixer
     private int m_RampFrame = kRampFrames;
     private long m_QuietFrames;
     private long m_QuietWanted = long.MaxValue;
+    private bool m_FadedOut;
     private readonly ManualResetEventSlim m_QuietReached = new();
 
     /// <summary>A mixer of the given sounds (mono samples at the sounds' rate), silent until a volume is set.</summary>
@@ -45,50 +46,15 @@ internal sealed class SoundMixer
         Array.Fill(m_Sound, -1);
     }
 
-    /// <summary>The level the output is heading to (0 silent, 1 full), as <see cref="SetLevel"/> set it.</summary>
-    public float Target
-    {
-        get
-        {
-            lock (m_Lock)
-            {
-                return m_Target;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Frames rendered in a row that were all silence with nothing left to sound: the output has faded and the
-    /// device's buffers hold only silence after that many.
-    /// </summary>
-    public long QuietFrames => Interlocked.Read(ref m_QuietFrames);
-
-    /// <summary>Sounds still sounding, fading ones included.</summary>
-    public int Sounding
-    {
-        get
-        {
-            lock (m_Lock)
-            {
-                int count = 0;
-                foreach (int sound in m_Sound)
-                {
-                    count += sound >= 0 ? 1 : 0;
-                }
-
-                return count;
-            }
-        }
-    }
-
     /// <summary>Moves the output's level to <paramref name="level"/> (a gain, 0 to 1) over <see cref="kRampFrames"/>, on a half cosine.</summary>
     public void SetLevel(float level)
     {
         lock (m_Lock)
         {
-            m_Target = Math.Clamp(level, 0f, 1f);
-            m_RampFrom = m_Level;
-            m_RampFrame = 0;
+            if (!m_FadedOut)
+            {
+                MoveTo(level);
+            }
         }
     }
 
@@ -169,18 +135,26 @@ internal sealed class SoundMixer
     /// <summary>
     /// Fades the output out over <see cref="kRampFrames"/> and waits until <paramref name="silentFrames"/> of
     /// silence have followed it (the device's buffers then hold nothing else), or until <paramref name="limit"/> has
-    /// passed, as when the device has stopped asking; true when the silence came.
+    /// passed, as when the device has stopped asking; true when the silence came. The level stays at 0 after it.
     /// </summary>
     public bool FadeOut(int silentFrames, TimeSpan limit)
     {
         lock (m_Lock)
         {
+            MoveTo(0f);
+            m_FadedOut = true;
             m_QuietWanted = silentFrames;
             m_QuietReached.Reset();
         }
 
-        SetLevel(0f);
         return m_QuietReached.Wait(limit);
+    }
+
+    private void MoveTo(float level)
+    {
+        m_Target = Math.Clamp(level, 0f, 1f);
+        m_RampFrom = m_Level;
+        m_RampFrame = 0;
     }
 
     private float NextSample(int v)

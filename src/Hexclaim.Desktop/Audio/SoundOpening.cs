@@ -30,9 +30,9 @@ internal sealed class SoundOpening(Log log, TextWriter stderr) : IDisposable
 
     /// <summary>
     /// Fades the sound out over about 10 ms and returns once the device has played the fade, at most
-    /// <see cref="SoundPlayer.kFadeLimitMilliseconds"/> ms later; nothing sounds after it. For the end of the program, before the
-    /// window or the process goes: <see cref="Dispose"/> does it too. Any thread may call it, also while the device
-    /// is still being opened (then there is nothing to fade).
+    /// <see cref="SoundPlayer.kFadeLimitMilliseconds"/> ms later; nothing sounds after it. For the end of the
+    /// program, before the window or the process goes: <see cref="Dispose"/> does it too. Any thread may call it,
+    /// also while the device is still being opened (then there is nothing to fade).
     /// </summary>
     public void FadeOut()
     {

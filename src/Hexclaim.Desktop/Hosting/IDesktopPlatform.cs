@@ -25,6 +25,12 @@ internal interface IDesktopPlatform
     /// </summary>
     void PrepareProcess();
 
+    /// <summary>
+    /// The program's standard streams, made once at start before anything is written: on Windows a windowed
+    /// program attaches to the console it was started from. Lines end in a line feed on every system.
+    /// </summary>
+    ConsoleStreams OpenConsole();
+
     /// <summary>The data folder when none is given: the progress, the log and the analytics reports.</summary>
     string DefaultDataDir();
 

@@ -50,8 +50,7 @@ internal static partial class GuardedFile
                 stream.Flush(flushToDisk: true);
             }
 
-            // A rename replaces the name itself: a link named like the file is replaced, not followed.
-            File.Move(temporary, path, overwrite: true);
+            FolderFileCalls.Current.Replace(temporary, path);
             created = false;
             FolderFileCalls.Current.FlushFolder(folder);
         }

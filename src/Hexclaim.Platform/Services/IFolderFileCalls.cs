@@ -31,6 +31,13 @@ public interface IFolderFileCalls
     DataFolderLockOutcome OpenLocked(string path, out SafeFileHandle? handle, out string? reason);
 
     /// <summary>
+    /// Puts the finished <paramref name="temporary"/> in place of <paramref name="path"/> in one rename, so a crash
+    /// leaves the one or the other. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
+    /// when it cannot; <paramref name="path"/> is then as it was.
+    /// </summary>
+    void Replace(string temporary, string path);
+
+    /// <summary>
     /// Drops the lock <see cref="OpenLocked"/> took, at once, before its handle closes: closing alone leaves it
     /// held while a copy of the handle lives, as one does in a program being started from this process at that
     /// moment. Nothing to do where closing the handle is enough.

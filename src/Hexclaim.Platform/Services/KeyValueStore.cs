@@ -143,6 +143,9 @@ public sealed class KeyValueStore
 
     public bool HasKey(string key) => m_Values.ContainsKey(key);
 
+    /// <summary>The names of the whole-number values the store holds, in no set order.</summary>
+    public IReadOnlyCollection<string> Keys => m_Values.Keys;
+
     public void DeleteKey(string key)
     {
         bool removed = m_Values.Remove(key);
@@ -452,7 +455,8 @@ public sealed class KeyValueStore
         {
             GuardedFile.WriteAtomically(FilePath, stream =>
             {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                // One line ending on every system: a file copied from one to the other is the same bytes.
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = "\n" });
                 WriteValues(writer);
             });
             m_FileStale = false;

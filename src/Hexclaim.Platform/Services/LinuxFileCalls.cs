@@ -100,5 +100,8 @@ public sealed class LinuxFileCalls : IFolderFileCalls
         return DataFolderLockOutcome.Failed;
     }
 
+    // A rename replaces the name itself: a link named like the file is replaced, not followed.
+    public void Replace(string temporary, string path) => File.Move(temporary, path, overwrite: true);
+
     public void FlushFolder(string folder) => UnixFiles.TryFlushFolder(folder);
 }

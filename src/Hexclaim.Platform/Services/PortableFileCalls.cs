@@ -86,6 +86,9 @@ public sealed class PortableFileCalls : IFolderFileCalls
         }
     }
 
+    // A rename replaces the name itself: a link named like the file is replaced, not followed.
+    public void Replace(string temporary, string path) => File.Move(temporary, path, overwrite: true);
+
     public void FlushFolder(string folder)
     {
         // .NET has no call for it; the rename stands as the system keeps it.

@@ -167,7 +167,8 @@ public sealed class SettingsFile
         {
             GuardedFile.WriteAtomically(FilePath, stream =>
             {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                // One line ending on every system: a file copied from one to the other is the same bytes.
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = "\n" });
                 Write(writer, settings);
             });
             m_OnDisk = settings;

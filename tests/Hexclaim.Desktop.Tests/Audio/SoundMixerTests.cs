@@ -209,7 +209,7 @@ public class SoundMixerTests
     }
 
     [Fact]
-    public void The_fade_at_the_end_ramps_down_and_returns_once_silence_has_followed()
+    public void The_fade_at_the_end_ramps_down_returns_once_silence_has_followed_and_stays_silent()
     {
         var mixer = new SoundMixer([Steady(0.5f, 10 * kSecond)]);
         mixer.SetLevel(1f);
@@ -242,6 +242,8 @@ public class SoundMixerTests
         device.Join();
 
         Assert.True(played);
+        mixer.SetLevel(1f);
+        Assert.All(Render(mixer, kSecond / 10), s => Assert.Equal(0f, s));
         float[] faded = [.. output.Take(heard)];
         int lastSound = Array.FindLastIndex(faded, s => s != 0f);
         Assert.True(heard - 1 - lastSound >= SoundPlayer.kClosingSilenceFrames, $"returned {heard - 1 - lastSound} frames after the fade was played, at {heard}");

@@ -108,6 +108,8 @@ public class WindowStartTests
 
         public void PrepareProcess() => Calls.Add("prepare process");
 
+        public ConsoleStreams OpenConsole() => throw new InvalidOperationException("the test gives its streams");
+
         public string DefaultDataDir() => throw new InvalidOperationException("the test gives its folders");
 
         public string DefaultConfigDir() => throw new InvalidOperationException("the test gives its folders");

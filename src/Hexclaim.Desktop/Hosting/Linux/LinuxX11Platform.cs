@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Hexclaim.Desktop.Input;
 using Hexclaim.Platform.Services;
@@ -28,6 +29,10 @@ internal sealed class LinuxX11Platform : IDesktopPlatform
         ComposeTable.LeaveEmpty();
         FreedMemory.ShareOneArena();
     }
+
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
+        Justification = "The process's own streams are handed to the program here and nowhere else.")]
+    public ConsoleStreams OpenConsole() => new(Console.Out, Console.Error, ErrorUnread: Console.IsErrorRedirected);
 
     public string DefaultDataDir() => DataPaths.DefaultDataDir();
 

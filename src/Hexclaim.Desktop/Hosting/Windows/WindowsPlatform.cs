@@ -1,65 +1,88 @@
 using System.Runtime.InteropServices;
 using Hexclaim.Desktop.Input;
 using Hexclaim.Platform.Services;
+using Raylib_cs;
 
 namespace Hexclaim.Desktop.Hosting.Windows;
 
 /// <summary>
-/// Windows: the window library's own window (Win32 under it) and what .NET offers portably. Each member says what
-/// the Windows calls behind it are; where one is not made yet the portable fallback holds and the game runs.
+/// Windows: a windowed program that writes to the console it was started from (<see cref="WindowsConsole"/>); the
+/// primary monitor's size, work area and DPI from the system; the window's mouse buttons from its own messages
+/// (<see cref="WindowMessages"/>); the folders Windows programs keep their files in; the kernel's file calls,
+/// which never follow a link (<see cref="WindowsFileCalls"/>).
 /// </summary>
 internal sealed class WindowsPlatform : IDesktopPlatform
 {
+    /// <summary>What the taskbar groups the game's windows under.</summary>
+    internal const string kAppUserModelId = "Hexclaim.Game";
+
+    private TextWriter m_Warnings = TextWriter.Null;
+    private DisplayScreen? m_Screen;
+    private (int X, int Y, int Width, int Height)? m_WorkArea;
+
     public string Name => "Windows";
 
-    /// <summary>To do: CreateFileW with FILE_FLAG_OPEN_REPARSE_POINT, LockFileEx, FlushFileBuffers.</summary>
-    public IFolderFileCalls Files => PortableFileCalls.Instance;
+    public IFolderFileCalls Files => WindowsFileCalls.Instance;
 
     public string NoDisplayMessage => "no desktop to open a window on; run with --headless";
 
-    /// <summary>To do: the primary monitor's size and GetDpiForSystem (or the monitor's DPI) over 96.</summary>
-    public DisplayScreen? Screen => null;
+    public DisplayScreen? Screen => m_Screen;
 
     public WindowSystemFault? Fault => null;
 
-    /// <summary>Nothing to set before threads start: the window library's allocator and environment need nothing.</summary>
-    public void PrepareProcess()
+    public ConsoleStreams OpenConsole()
     {
+        var streams = WindowsConsole.Open();
+        m_Warnings = streams.Error;
+        return streams;
     }
 
-    /// <summary>To do: %LOCALAPPDATA%\Hexclaim.</summary>
-    public string DefaultDataDir() => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Hexclaim");
+    /// <summary>The taskbar's name for the game's windows, set before any window shows.</summary>
+    public void PrepareProcess()
+    {
+        try
+        {
+            _ = Win32.SetCurrentProcessExplicitAppUserModelID(kAppUserModelId);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // Older than Windows 7: the taskbar names the program by its file.
+        }
+    }
 
-    /// <summary>To do: where Windows programs keep settings (%APPDATA%\Hexclaim).</summary>
-    public string DefaultConfigDir() => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Hexclaim");
+    /// <summary>Progress, log and analytics: %LOCALAPPDATA%\Hexclaim, the folder of what stays on this machine.</summary>
+    public string DefaultDataDir() => Path.Combine(Folder(Environment.SpecialFolder.LocalApplicationData), "Hexclaim");
 
-    /// <summary>An interactive desktop is always there for a windowed program.</summary>
-    public bool HasDisplay() => true;
+    /// <summary>Settings: %APPDATA%\Hexclaim, the roaming folder, where Windows programs keep a user's settings.</summary>
+    public string DefaultConfigDir() => Path.Combine(Folder(Environment.SpecialFolder.ApplicationData), "Hexclaim");
 
-    /// <summary>To do: SystemParametersInfo(SPI_GETWORKAREA) or the monitor's rcWork.</summary>
-    public (int X, int Y, int Width, int Height)? ReadWorkArea() => null;
+    /// <summary>An interactive desktop is always there for a windowed program; the primary monitor is read on the way.</summary>
+    public bool HasDisplay()
+    {
+        (m_Screen, m_WorkArea) = WindowsScreen.Read(m_Warnings);
+        return true;
+    }
 
+    public (int X, int Y, int Width, int Height)? ReadWorkArea() => m_WorkArea;
+
+    /// <summary>The OpenGL driver is the system's, loaded with the window; nothing gains from loading it ahead.</summary>
     public void StartGraphicsPreload()
     {
     }
 
-    /// <summary>Win32 reports no asynchronous errors to catch; a lost window shows as a close.</summary>
+    /// <summary>Win32 reports no errors behind the program's back; a window that goes away shows as a close.</summary>
     public void CatchWindowSystemErrors(Action<string> connectionLost)
     {
     }
 
-    /// <summary>To do: the AppUserModelID (SetCurrentProcessExplicitAppUserModelID).</summary>
+    /// <summary>The window's icon comes from the window library and the program's own; the taskbar's name was set at start.</summary>
     public bool SetWindowIdentity(string windowClass) => true;
 
-    /// <summary>To do: subclass the window procedure (SetWindowLongPtrW GWLP_WNDPROC) and pass every message on.</summary>
-    public IInputEventSource? OpenInputEvents(out string? why)
-    {
-        why = "the window's messages are not read yet on Windows";
-        return null;
-    }
+    public unsafe IInputEventSource? OpenInputEvents(out string? why) => WindowMessages.Subclass((nint)Raylib.GetWindowHandle(), out why);
 
     public void ReleaseStartMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
 
+    /// <summary>A console's Ctrl+C or close, a logout or a shutdown, as .NET hands them on (SIGTERM's counterparts).</summary>
     public IDisposable WatchEndRequests(Action requested) =>
         PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
@@ -67,6 +90,13 @@ internal sealed class WindowsPlatform : IDesktopPlatform
             requested();
         });
 
-    /// <summary>To do: MessageBoxW, or the raylib window as on Linux.</summary>
+    /// <summary>The same small window as on Linux, drawn by the window library.</summary>
     public void ShowRefusal(string title, string message, TextWriter? points) => RefusalWindow.Show(title, message, this, points);
+
+    /// <summary>A known folder; under a user without one (a service), the program's own folder's.</summary>
+    private static string Folder(Environment.SpecialFolder folder)
+    {
+        string path = Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
+        return path.Length > 0 ? path : AppContext.BaseDirectory;
+    }
 }
