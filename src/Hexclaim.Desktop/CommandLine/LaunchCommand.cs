@@ -50,6 +50,13 @@ internal sealed class LaunchCommand
 
     private readonly Option<int?> m_Levels = CountOption("--levels", 1, "Stop after N levels have ended (1 and up).");
 
+    private readonly Option<DateOnly?> m_Daily = new("--daily")
+    {
+        Description = "Play that date's daily board (the same board for everyone on that date); the level progress is left alone.",
+        HelpName = "YYYY-MM-DD",
+        CustomParser = ParseDaily,
+    };
+
     private readonly Option<string?> m_DataDir = new("--data-dir")
     {
         Description = "Folder for saved progress (store.json) and the log (hexclaim.log).",
@@ -121,7 +128,7 @@ internal sealed class LaunchCommand
 
         m_Root = new RootCommand("Hexclaim: a turn-based hex-board puzzle game. 'Hexclaim replay FILE [--headless]' plays a headless run's lines again and checks them.")
         {
-            m_Headless, m_Autoplay, m_Bot, m_ShowTouches, m_Palette, m_Level, m_Levels, m_DataDir, m_ConfigDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode, m_TestThinkingSeconds,
+            m_Headless, m_Autoplay, m_Bot, m_ShowTouches, m_Palette, m_Level, m_Levels, m_Daily, m_DataDir, m_ConfigDir, m_Reset, m_Window, m_Frames, m_Screenshot, m_Msaa, m_TestMode, m_TestThinkingSeconds,
         };
         // The root's own action stands for a run of the game, which the program starts itself.
         m_Root.SetAction(static _ => 0);
@@ -233,6 +240,8 @@ internal sealed class LaunchCommand
             ? "--screenshot needs a window; it cannot be combined with --headless"
             : options.BotNamed && !options.Autoplay && !options.Headless
             ? "--bot needs a run the bot plays: add --autoplay or --headless"
+            : options.Daily is not null && (options.Level is not null || options.Levels is not null)
+            ? $"--daily plays one date's board; {(options.Level is not null ? "--level" : "--levels")} cannot be combined with it"
             : null;
 
     /// <summary>What a replay cannot be combined with, in one line; null when nothing is: its file says the levels and moves.</summary>
@@ -240,6 +249,7 @@ internal sealed class LaunchCommand
     {
         string? given = options.Level is not null ? "--level"
             : options.Levels is not null ? "--levels"
+            : options.Daily is not null ? "--daily"
             : options.Autoplay ? "--autoplay"
             : options.Reset ? "--reset"
             : options.TestMode ? "--test-mode"
@@ -258,6 +268,7 @@ internal sealed class LaunchCommand
         Palette = result.GetValue(m_Palette),
         Level = result.GetValue(m_Level),
         Levels = result.GetValue(m_Levels),
+        Daily = result.GetValue(m_Daily),
         DataDir = result.GetValue(m_DataDir),
         ConfigDir = result.GetValue(m_ConfigDir),
         Reset = result.GetValue(m_Reset),
@@ -302,6 +313,18 @@ internal sealed class LaunchCommand
 
         result.AddError($"--palette wants default or colour-blind; got '{text}'");
         return null;
+    }
+
+    private static DateOnly? ParseDaily(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (Hexclaim.Session.DailyAttachment.CheckDate(text, out var date) is { } problem)
+        {
+            result.AddError(problem);
+            return null;
+        }
+
+        return date;
     }
 
     /// <summary>A number of seconds, 0 or more: not NaN, not infinite, not negative.</summary>

@@ -53,6 +53,9 @@ internal sealed record LaunchOptions
     /// <summary>A record of a run to play again and check (<c>Hexclaim replay FILE</c>); null for a game.</summary>
     public Hexclaim.Session.MatchRecord? Replay { get; init; }
 
+    /// <summary>Play this date's daily board instead of the stored level.</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>For tests that drive the window from outside; see the game options' test mode.</summary>
     public bool TestMode { get; init; }
 

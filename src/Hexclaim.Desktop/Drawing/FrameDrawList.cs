@@ -127,6 +127,9 @@ internal sealed class FrameDrawList
         CollectLabels(world, camera, viewForward);
     }
 
+    /// <summary>The size, in pixels, below which a label that scales with its object keeps its floor.</summary>
+    internal const float kReadablePixels = 13f;
+
     private void CollectLabels(World world, GameCamera camera, Vector3 viewForward)
     {
         int height = world.Screen.Height;
@@ -150,9 +153,13 @@ internal sealed class FrameDrawList
             float maxWidth = label.MaxWidth * pixelsPerUnit;
             if (label.ScalesWithObject)
             {
-                float scale = MathF.Max(MathF.Abs(label.Transform.LossyScale.X), label.MinimumScale);
-                size *= scale;
-                maxWidth *= scale;
+                // The letters follow the face; only where that would draw them smaller than a readable size do
+                // they keep a floor (a share of their full size, and no more than that readable size). The widest
+                // they may be follows the face itself, so a label never runs past the face it is printed on.
+                float real = MathF.Abs(label.Transform.LossyScale.X);
+                float floor = MathF.Min(size * label.MinimumScale, kReadablePixels);
+                size = MathF.Max(size * real, floor);
+                maxWidth *= real;
             }
 
             if (screen.Z < 0f || size < 1f)

@@ -216,6 +216,9 @@ internal sealed class GameStartup : IDisposable
                     TestThinkingSeconds = options.TestThinkingSeconds ?? 0f,
                     Level = options.Level,
                     Levels = options.Levels,
+                    Daily = options.Daily,
+                    // The host reads the local date; the game takes it as it is given.
+                    Today = DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime),
                     Settings = Settings,
                     Replay = options.Replay,
                 });

@@ -6,7 +6,8 @@ namespace Hexclaim;
 /// <summary>
 /// Shows a piece's number on its label, and the label only while the piece's number is to be shown. The piece
 /// tells it of each change, so it does nothing in frames in which the number stays as it is. The number is white
-/// or dark, whichever reads on the colour the piece is drawn in; it turns with the piece's colour.
+/// or dark, whichever reads on the colour the piece is drawn in, and no wider than the face of its solid; it
+/// turns with the piece's colour and shape.
 /// </summary>
 public sealed class PieceNumberView : Component
 {
@@ -47,6 +48,15 @@ public sealed class PieceNumberView : Component
         if (m_Piece == null || m_NumberLabel == null)
         {
             return;
+        }
+
+        if (m_Piece.m_Renderer != null)
+        {
+            float width = PieceShapes.NumberWidth(m_Piece.m_Renderer.Shape);
+            if (m_NumberLabel.MaxWidth != width)
+            {
+                m_NumberLabel.MaxWidth = width;
+            }
         }
 
         var drawnIn = m_Piece.m_Renderer != null && m_Piece.m_Renderer.SharedMaterial is { } material ? material.Color

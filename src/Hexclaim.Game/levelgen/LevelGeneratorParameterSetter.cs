@@ -23,6 +23,9 @@ public sealed class LevelGeneratorParameterSetter : Component
     /// <summary>The level index given by the scene; when none, the shell's level manager's current index is read.</summary>
     internal int? m_LevelIndex;
 
+    /// <summary>The seed of the board when it is not the level index's own (the daily board's).</summary>
+    internal int? m_Seed;
+
     public LevelGeneratorParameters Parameters => m_Parameters;
 
     /// <summary>The parameters of a level index: the start parameters stepped once per level past the first generated one.</summary>
@@ -70,8 +73,9 @@ public sealed class LevelGeneratorParameterSetter : Component
     protected override void Start()
     {
         int levelIndex = m_LevelIndex ?? GameManager.Instance!.LevelManager.CurrentLevelIndex;
-        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Initialising random seed = {0}", levelIndex));
-        World.Random.InitState(levelIndex);
+        int seed = m_Seed ?? levelIndex;
+        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Initialising random seed = {0}", seed));
+        World.Random.InitState(seed);
         if (!m_Level.IsProcedurallyGenerated)
         {
             return;

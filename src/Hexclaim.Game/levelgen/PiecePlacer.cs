@@ -167,7 +167,10 @@ public sealed class PiecePlacer : Component
         float s = m_PieceScale * factor;
         float p = StepFor(columns) * s;
         float across = StepAcross(columns, s);
-        return new Vector2(across * (w - 1) + (Staggered(w, h) ? across * 0.5f : 0f) + 2 * kPieceRadius * s, p * (h - 1) + 2 * kPieceRadius * s);
+        // A layout's own shape reaches as far as the side's solid does; the placement's keeps the round token's
+        // reach, which the generated boards' framing was measured with.
+        var footprint = (columns > 0 ? Footprint : new Vector2(2 * kPieceRadius)) * s;
+        return new Vector2(across * (w - 1) + (Staggered(w, h) ? across * 0.5f : 0f) + footprint.X, p * (h - 1) + footprint.Y);
     }
 
     /// <summary>The largest distance from x = 0 a token of the block reaches, as the placement put it.</summary>
@@ -329,9 +332,22 @@ public sealed class PiecePlacer : Component
     /// </summary>
     private float StepAcross(int columns, float scale) => columns <= 0
         ? m_Step * scale
-        : MathF.Max(kStepAcross * scale, m_NumberOfPieces >= 10 ? kTwoDigitsAcross : kOneDigitAcross);
+        : MathF.Max(MathF.Max(kStepAcross, Footprint.X + kPieceGap) * scale, m_NumberOfPieces >= 10 ? kTwoDigitsAcross : kOneDigitAcross);
 
     private const float kStepAcross = 1.6f;
+
+    /// <summary>The least gap between two waiting pieces side by side, at scale 1: a wide solid (a triangle) steps further.</summary>
+    private const float kPieceGap = 0.25f;
+
+    /// <summary>The side's solid's extent at scale 1 (across, along z), at least the round token's.</summary>
+    private Vector2 Footprint
+    {
+        get
+        {
+            var mark = m_Turn != null && m_Turn.Faction is { } faction ? faction.Mark : SideMark.Circle;
+            return Vector2.Max(PieceShapes.Footprint(mark), new Vector2(2 * kPieceRadius));
+        }
+    }
 
     /// <summary>The width a number takes at its smallest size, with a gap: one digit, two digits (world units).</summary>
     private const float kOneDigitAcross = 0.5f;

@@ -18,10 +18,19 @@ public sealed class LevelView : Component
     /// <summary>The level index given by the scene; when none, the shell's current index is read.</summary>
     internal int? m_LevelIndex;
 
+    /// <summary>What the label says instead of a level number (the daily board's date); null for the number.</summary>
+    internal string? m_Caption;
+
     protected override void OnEnable() => UpdateView();
 
     private void UpdateView()
     {
+        if (m_Caption is not null)
+        {
+            m_LevelLabel.Value = m_Caption;
+            return;
+        }
+
         var shell = World.GetInstance<GameManager>();
         int? index = m_LevelIndex ?? (shell != null ? shell.LevelManager.CurrentLevelIndex : null);
         if (index is int level)

@@ -32,8 +32,11 @@ public sealed class PlayAreaLayout : Component
 
     private const int kMaxColumns = 4;
 
-    /// <summary>The shares of their scale the waiting pieces may be drawn at beside the board, the largest first.</summary>
-    private static readonly float[] s_Factors = [1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f];
+    /// <summary>
+    /// The shares of their scale the waiting pieces may be drawn at beside the board, the largest first: above 1
+    /// where a wide window leaves room (the opponents' small pieces then grow, up to the human's size).
+    /// </summary>
+    private static readonly float[] s_Factors = [2f, 1.75f, 1.5f, 1.25f, 1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f];
 
     /// <summary>Gap between the board's cells and a block beside it, in world units.</summary>
     internal float m_SideGap = 0.35f;
@@ -42,7 +45,7 @@ public sealed class PlayAreaLayout : Component
     internal float m_StackGap = 0.8f;
 
     /// <summary>Gap between the board's cells and the human's block below it: the cells' sides show below their tops.</summary>
-    internal float m_BelowGap = 0.6f;
+    internal float m_BelowGap = 0.8f;
 
     /// <summary>
     /// Space kept free beyond the near end of a landscape layout (the near cells' sides, 0.4 deep, show below it)
@@ -167,7 +170,8 @@ public sealed class PlayAreaLayout : Component
     /// beside the board; the human's block below it with the opponents' in a column on each side; every block in
     /// a row below it (a board wide for its depth runs out of width first with blocks beside it). In each, the human's block and the
     /// opponents' take their own number of pieces per row, and every waiting piece the same share of its scale
-    /// (1 down to 0.5); among layouts within a percent of the best, the one with the biggest pieces.
+    /// (2 down to 0.5, none drawn larger than a piece at scale 1); among layouts within half a percent of the best,
+    /// the one with the biggest pieces.
     /// </summary>
     private Area LayOutBeside(bool slide)
     {
@@ -187,7 +191,7 @@ public sealed class PlayAreaLayout : Component
                         var choice = new Choice(arrangement, own, theirs, s_Factors[f]);
                         var area = Arrange(choice, apply: false, slide);
                         float size = m_Framing.FittedSize(area.HalfWidth, area.MinZ, area.MaxZ, aspect);
-                        if (size < bestSize * 0.99f)
+                        if (size < bestSize * 0.995f)
                         {
                             bestSize = size;
                             best = choice;
@@ -220,7 +224,11 @@ public sealed class PlayAreaLayout : Component
     private readonly record struct Choice(Arrangement Arrangement, int Own, int Theirs, float Factor);
 
     private Vector2 SizeOf(PiecePlacer block, Choice choice) =>
-        block.BlockSize(ReferenceEquals(block, m_Player) ? choice.Own : choice.Theirs, choice.Factor);
+        block.BlockSize(ReferenceEquals(block, m_Player) ? choice.Own : choice.Theirs, FactorOf(block, choice));
+
+    /// <summary>The share a block's pieces are drawn at: the choice's, but never above the size of a piece at scale 1.</summary>
+    private static float FactorOf(PiecePlacer block, Choice choice) =>
+        MathF.Min(choice.Factor, MathF.Max(1f, 1f / MathF.Max(block.m_PieceScale, 1e-3f)));
 
     private int ColumnsOf(PiecePlacer block, Choice choice) => ReferenceEquals(block, m_Player) ? choice.Own : choice.Theirs;
 
@@ -442,7 +450,7 @@ public sealed class PlayAreaLayout : Component
     private void Stand(PiecePlacer block, Vector3 centre, Choice choice, bool slide)
     {
         var placed = block.Center - block.Shift;
-        block.SetLayout(new Vector3(centre.X - placed.X, 0f, centre.Z - placed.Z), ColumnsOf(block, choice), choice.Factor, slide);
+        block.SetLayout(new Vector3(centre.X - placed.X, 0f, centre.Z - placed.Z), ColumnsOf(block, choice), FactorOf(block, choice), slide);
     }
 
     protected override void RequireReferences(RequiredReferences required)

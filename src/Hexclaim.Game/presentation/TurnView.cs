@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Tweening;
@@ -45,6 +46,7 @@ public sealed class TurnView : Component
     private Color m_FadeTo;
     private WorldPalette? m_Palette;
     private bool m_ShowsOver;
+    private Vector2? m_TurnPlace;
     private float m_TextAlpha = 1f;
 
     public TurnView()
@@ -133,6 +135,7 @@ public sealed class TurnView : Component
             m_MarkImage.Sprite = MarkSprites.Of(World, side.Faction.Mark);
         }
 
+        CentreWhenOver();
         var target = m_ShowsOver ? Palette.BannerNeutral : BannerColour(World, side.Faction);
         SetTextColour(TextContrast.TextOn(target));
         World.Tweens.Kill(m_Background);
@@ -156,6 +159,23 @@ public sealed class TurnView : Component
             m_Background.Color = target;
             SetTextAlpha(1f);
         }
+    }
+
+    // With no name under it and no mark beside it, "Match over" stands in the middle of the banner.
+    private void CentreWhenOver()
+    {
+        var rect = m_Label.Transform.Parent is { } parent ? parent.GameObject.GetComponent<RectTransform>() : null;
+        var banner = m_Background.GameObject.GetComponent<RectTransform>();
+        if (rect == null || banner == null)
+        {
+            return;
+        }
+
+        m_TurnPlace ??= rect.AnchoredPosition;
+        var place = m_TurnPlace.Value;
+        rect.AnchoredPosition = m_ShowsOver
+            ? new Vector2(0f, -(banner.SizeDelta.Y - rect.SizeDelta.Y) * 0.5f)
+            : place;
     }
 
     private void SetTextColour(Color colour)

@@ -22,8 +22,10 @@ public sealed class ProgressFeature(LevelRecords records, SoundBoard sounds, Tex
     /// <summary>
     /// Adds the stars to a scene's match; <paramref name="level"/> reads the level index being played, and
     /// <paramref name="afterLevelLine"/>, where the match lines are written, takes what writes right after the level line.
+    /// Without <paramref name="keepsLevelRecords"/> (the daily board) the stars go into no level's record.
     /// </summary>
-    public MatchStars Attach(World world, GameplayManager manager, ResultScreen result, HintView? hint, Action<Action>? afterLevelLine, Func<int> level)
+    public MatchStars Attach(World world, GameplayManager manager, ResultScreen result, HintView? hint, Action<Action>? afterLevelLine, Func<int> level,
+        bool keepsLevelRecords = true)
     {
         var stars = manager.GameObject.AddComponent<MatchStars>();
         stars.m_Scores = result.ScoreCalculator;
@@ -40,8 +42,11 @@ public sealed class ProgressFeature(LevelRecords records, SoundBoard sounds, Tex
         {
             int index = level();
             rated = index;
-            records.RecordStars(index, award.Stars);
-            PublisherAnalytics.StarsEarned(index, records.Read(index).Attempts, award.Stars);
+            if (keepsLevelRecords)
+            {
+                records.RecordStars(index, award.Stars);
+                PublisherAnalytics.StarsEarned(index, records.Read(index).Attempts, award.Stars);
+            }
         };
 
         var view = StarsScreen.Create(world, result, stars, sounds);

@@ -131,7 +131,7 @@ public static class FixedLevelScene
         {
             var placer = sides[i].GameObject.AddComponent<PiecePlacer>();
             placer.m_Turn = sides[i];
-            placer.UseFixedBlock(specs[i].Pieces, specs[i].Columns, specs[i].PieceScale, LevelBuilder.kPieceSpacing, specs[i].BlockCentre);
+            placer.UseFixedBlock(specs[i].Pieces, specs[i].Columns, specs[i].PieceScale, LevelBuilder.SpacingOf(specs[i].Faction), specs[i].BlockCentre);
             if (sides[i].Faction.IsPlayer)
             {
                 player = placer;

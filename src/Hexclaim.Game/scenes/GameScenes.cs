@@ -54,6 +54,12 @@ public static class GameScenes
         }
 
         list.Add(new SceneRecipe("Generated", world => Scenes.GeneratedLevel.Build(world, CurrentLevelIndex())));
+        list.Add(new SceneRecipe("Daily", world =>
+        {
+            var stage = DailyStage.Of(world);
+            var board = stage.Board ?? throw new InvalidOperationException("the daily scene was loaded with no daily board chosen");
+            Scenes.GeneratedLevel.BuildDaily(world, board, stage.Continue ?? (_ => { }));
+        }));
         return list;
     }
 
@@ -64,6 +70,9 @@ public static class GameScenes
             : new SceneRecipe(FixedLevels.All[levelIndex].Name, w => FixedLevelScene.Build(w, FixedLevels.All[levelIndex], levelIndex));
 
     internal static int GeneratedLevelOf(IReadOnlyList<FixedLevel> fixedLevels) => kFirstLevel + fixedLevels.Count;
+
+    /// <summary>The build index of the daily board's scene (see <see cref="DailyStage"/>), right after the generated one.</summary>
+    public static int DailyLevel => GeneratedLevel + 1;
 
     /// <summary>The level index being played, as the shell's level manager keeps it; 0 before the shell exists.</summary>
     public static int CurrentLevelIndex()

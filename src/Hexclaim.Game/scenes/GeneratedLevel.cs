@@ -92,6 +92,34 @@ public static class GeneratedLevel
         LevelBuilder.CreateShow(world, parts.Grid, result, sides, parts.Generator);
     }
 
+    /// <summary>
+    /// The daily board of <paramref name="daily"/>: a generated level of its parameter level, on its own seed, its
+    /// date in place of the level number; the result screen's button calls <paramref name="onContinue"/> (true after
+    /// a win) instead of going on through the shell, so the level progress is left as it is.
+    /// </summary>
+    public static void BuildDaily(World world, DailyBoard daily, Action<bool> onContinue)
+    {
+        var parts = Create(world, daily.ParameterLevel);
+        parts.Setter.m_Seed = daily.Seed;
+        LevelBuilder.CreateHud(world, parts.Manager, Palette.Player, daily.ParameterLevel);
+        foreach (var root in world.Roots)
+        {
+            foreach (var label in root.GetComponentsInChildren<LevelView>(includeInactive: true))
+            {
+                label.m_Caption = "Daily " + daily.DateText;
+            }
+        }
+
+        var result = LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, onContinue);
+        List<TurnBase> sides = [.. parts.Opponents, parts.Player];
+        foreach (var side in sides)
+        {
+            StackTemplates.Create(side);
+        }
+
+        LevelBuilder.CreateShow(world, parts.Grid, result, sides, parts.Generator);
+    }
+
     internal static Parts Create(World world, int levelIndex)
     {
         var level = world.CreateObject("Level").AddComponent<Level>();

@@ -15,6 +15,16 @@ public static class LevelBuilder
     /// <summary>Distance between neighbouring waiting pieces of a hand-made level's block, at scale 1.</summary>
     internal const float kPieceSpacing = 1.45f;
 
+    /// <summary>
+    /// The distance between neighbouring pieces of a hand-made block at scale 1: <see cref="kPieceSpacing"/>, or
+    /// more for a solid that reaches further (a triangle), so that no two pieces touch.
+    /// </summary>
+    internal static float SpacingOf(Faction faction)
+    {
+        var footprint = PieceShapes.Footprint(faction.Mark);
+        return MathF.Max(kPieceSpacing, MathF.Max(footprint.X, footprint.Y) + 0.2f);
+    }
+
     /// <summary>The main camera, looking down at a pitch from a distance; in a level scene the camera rig moves it from the first frame on.</summary>
     public static Camera CreateCamera(World world, float orthographicSize, float pitchDegrees = 60f, float distance = 25f)
     {
@@ -132,8 +142,9 @@ public static class LevelBuilder
         {
             int column = i % columns;
             int row = i / columns;
-            var offset = new Vector3((column - (columns - 1) / 2f) * kPieceSpacing * pieceScale, 0,
-                ((rows - 1) / 2f - row) * kPieceSpacing * pieceScale);
+            float spacing = SpacingOf(faction);
+            var offset = new Vector3((column - (columns - 1) / 2f) * spacing * pieceScale, 0,
+                ((rows - 1) / 2f - row) * spacing * pieceScale);
             var piece = PieceTemplates.Create(go.Transform, faction, i + 1, blockCentre + offset);
             piece.Jumper.Transform.LocalScale = new Vector3(pieceScale);
             side.m_Pieces.Add(piece);

@@ -35,11 +35,11 @@ public static class MenuScreen
     public static readonly Color AccentColor = Palette.Accent;
 
     /// <summary>The pages the main page leads to, in the order of their buttons. A new page is one entry here.</summary>
-    public static readonly IReadOnlyList<MenuPage> Pages = [LevelsPage.Page, SettingsPage.Page];
+    public static readonly IReadOnlyList<MenuPage> Pages = [DailyPage.Page, LevelsPage.Page, AchievementsPage.Page, SettingsPage.Page];
 
     // The main page's buttons, and a page's room above its title and below it.
-    private static readonly Vector2 s_MainButton = new(640, 130);
-    private const float kMainSpacing = 28;
+    private static readonly Vector2 s_MainButton = new(640, 96);
+    private const float kMainSpacing = 14;
     internal const float kPageTop = 40;
     internal const float kTitleHeight = 110;
     private const float kCardCorner = 48;

@@ -60,7 +60,9 @@ public sealed class BotAttachment : SessionAttachment
         // drawn in an earlier run is not played the same way again in this one; a first start plays as always.
         int level = Session.CurrentLevelIndex;
         int inThisRun = level == m_LastLevelIndex ? bot.Attempt + 1 : 0;
-        bot.Attempt = Math.Max(inThisRun, TechIntegrationEvents.StartsOf(PersistentStore.Of(World), level));
+        var daily = Session.Get<DailyAttachment>();
+        // The daily board's attempts are the run's own: the folder's count of a level is no business of it.
+        bot.Attempt = daily.IsPlaying ? daily.Attempt : Math.Max(inThisRun, TechIntegrationEvents.StartsOf(PersistentStore.Of(World), level));
         bot.Chooser = Bots.Create(Options.Bot, level, bot.Attempt);
         m_LastLevelIndex = level;
         var result = scene.Result;

@@ -44,6 +44,12 @@ public sealed record GameOptions
     /// </summary>
     public MatchRecord? Replay { get; init; }
 
+    /// <summary>The local date as the host read it at start: the date of "today's" daily board; null for none.</summary>
+    public DateOnly? Today { get; init; }
+
+    /// <summary>Play this date's daily board instead of the stored level (the level progress is left alone).</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>Where the one-line reports of moves and finished levels go.</summary>
     public TextWriter Out { get; init; } = TextWriter.Null;
 

@@ -45,6 +45,8 @@ public sealed class GameSession : ISteppedGame
         new TestReportsAttachment(),
         new ThinkingPauseAttachment(),
         new UndoAttachment(),
+        new DailyAttachment(),
+        new AchievementsAttachment(),
     ];
 
     public World World { get; }
@@ -85,6 +87,12 @@ public sealed class GameSession : ISteppedGame
     {
         get
         {
+            // The daily board is played on the parameters of a level of its own, outside the shell's progress.
+            if (Get<DailyAttachment>().PlayingLevel is int daily)
+            {
+                return daily;
+            }
+
             var shell = World.GetInstance<GameManager>();
             return shell != null ? shell.LevelManager.CurrentLevelIndex : 0;
         }

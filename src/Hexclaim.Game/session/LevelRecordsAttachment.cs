@@ -14,6 +14,12 @@ public sealed class LevelRecordsAttachment : SessionAttachment
     /// <summary>Each finished match goes into the records: its result and the player's share of the held cells.</summary>
     protected internal override void OnMatchBuilt(MatchScene scene)
     {
+        // The daily board keeps records of its own; the levels' are left alone.
+        if (Session.Get<DailyAttachment>().IsPlaying)
+        {
+            return;
+        }
+
         var scores = scene.Result.ScoreCalculator;
         void Record()
         {

@@ -9,7 +9,7 @@ namespace Hexclaim.Session;
 /// matches, and the first that does not, or a recorded move the game cannot play, ends the replay there with
 /// <see cref="Mismatch"/> saying where and what the game did instead. Once every line has matched, the replay has
 /// ended too. The achievements a run earned depend on the progress it started from, which a replay does not
-/// read: the record's achievement lines are passed over, and the replay writes none.
+/// read: the record's achievement lines are passed on as they are, unchecked, and the replay writes none.
 /// </summary>
 public sealed class MatchReplay : TextWriter
 {
@@ -195,6 +195,7 @@ public sealed class MatchReplay : TextWriter
     {
         while (m_Next < m_Record.Lines.Count && m_Record.Lines[m_Next].Kind == RecordKind.Achievement)
         {
+            Echo.WriteLine(m_Record.Lines[m_Next].Text);
             m_Next++;
         }
 

@@ -14,7 +14,8 @@ public sealed class ProgressAttachment : SessionAttachment
     {
         var log = Session.Get<MatchLogAttachment>().Log;
         Progress.Attach(World, scene.Match, scene.Result, Session.Get<HintAttachment>().Hint,
-            log != null ? then => log.LevelLineWritten += then : null, () => Session.CurrentLevelIndex);
+            log != null ? then => log.LevelLineWritten += then : null, () => Session.CurrentLevelIndex,
+            keepsLevelRecords: !Session.Get<DailyAttachment>().IsPlaying);
         if (Options.ShowsTouchOverlay && Progress.StarsView is { } stars)
         {
             // Watched, the bot lets the stars light before it goes on.

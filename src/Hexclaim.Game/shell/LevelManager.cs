@@ -290,6 +290,34 @@ public sealed class LevelManager : Component
         return true;
     }
 
+    /// <summary>
+    /// Back from a board the shell does not run (the daily board) to a level the player has reached: its scene is
+    /// loaded and bound as at the start, and an index below the stored progress is played without lowering it.
+    /// False for a level not reached.
+    /// </summary>
+    internal bool ReturnTo(int levelIndex)
+    {
+        if (levelIndex < 0 || levelIndex > HighestLevelIndexReached)
+        {
+            return false;
+        }
+
+        CleanupLevel();
+        Store.DeleteKey(kWonLevelIndexKey);
+        if (levelIndex < StoredLevelIndex)
+        {
+            m_ReplayIndex = levelIndex;
+        }
+        else
+        {
+            m_ReplayIndex = null;
+            CurrentLevelIndex = levelIndex;
+        }
+
+        LoadLevel(m_SceneBuildIndexProvider.GetSceneBuildIndex(CurrentLevelIndex));
+        return true;
+    }
+
     private void LoadNextLevel() => LoadNextLevel(1);
 
     private void LoadNextLevel(int indexDelta) => LeaveLevelFor(CurrentLevelIndex + (long)indexDelta);

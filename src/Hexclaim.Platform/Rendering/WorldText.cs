@@ -21,12 +21,16 @@ public sealed class WorldText : Component
     /// </summary>
     public bool ScalesWithObject { get; set; }
 
-    /// <summary>With <see cref="ScalesWithObject"/>: the smallest share of <see cref="Size"/> the letters shrink to, so they stay readable.</summary>
+    /// <summary>
+    /// With <see cref="ScalesWithObject"/>: the smallest share of <see cref="Size"/> the letters shrink to, so they
+    /// stay readable; the front end holds it only where the object's scale would draw them too small to read.
+    /// </summary>
     public float MinimumScale { get; set; }
 
     /// <summary>
-    /// When above 0, the widest the line may be, in world units (grown with the object too where the letters are):
-    /// a longer text is drawn smaller, so that it stays on the face it is printed on.
+    /// When above 0, the widest the line may be, in world units (grown and shrunk with the object's own scale where
+    /// the letters are, below <see cref="MinimumScale"/> too): a longer text is drawn smaller, so that it stays on
+    /// the face it is printed on.
     /// </summary>
     public float MaxWidth { get; set; }
 

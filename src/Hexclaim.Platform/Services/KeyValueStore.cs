@@ -143,6 +143,9 @@ public sealed class KeyValueStore
 
     public bool HasKey(string key) => m_Values.ContainsKey(key);
 
+    /// <summary>The names of the whole-number values the store holds, in no set order.</summary>
+    public IReadOnlyCollection<string> Keys => m_Values.Keys;
+
     public void DeleteKey(string key)
     {
         bool removed = m_Values.Remove(key);

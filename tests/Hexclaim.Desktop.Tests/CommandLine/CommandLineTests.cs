@@ -68,6 +68,7 @@ public class CommandLineTests
         ["--palette"] = "default",
         ["--level"] = "3",
         ["--levels"] = "2",
+        ["--daily"] = "2027-01-05",
         ["--data-dir"] = "saves",
         ["--config-dir"] = "prefs",
         ["--window"] = "800x600",

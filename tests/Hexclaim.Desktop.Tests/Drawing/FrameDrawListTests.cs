@@ -9,12 +9,15 @@ namespace Hexclaim.Desktop.Tests.Drawing;
 public class FrameDrawListTests
 {
     [Theory]
-    // A label of 0.5 units on a 540 x 960 screen showing 12 units of height: 40 pixels at scale 1.
+    // A label of 0.5 units on a 540 x 960 screen showing 12 units of height: 40 pixels at scale 1. Its floor
+    // holds only where the object's scale would draw it smaller than a readable 13 pixels.
     [InlineData(false, 0f, 0.5f, 40f)]
     [InlineData(true, 0f, 0.5f, 20f)]
-    [InlineData(true, 0.7f, 0.5f, 28f)]
+    [InlineData(true, 0.7f, 0.5f, 20f)]
     [InlineData(true, 0.7f, 1.2f, 48f)]
-    public void A_label_that_scales_with_its_object_follows_its_world_scale_down_to_its_floor(
+    [InlineData(true, 0.7f, 0.1f, 13f)]
+    [InlineData(true, 0.2f, 0.1f, 8f)]
+    public void A_label_that_scales_with_its_object_follows_its_world_scale_down_to_a_readable_floor(
         bool scalesWithObject, float minimumScale, float objectScale, float expectedPixels)
     {
         var world = new World { Screen = new ScreenSize(540, 960) };

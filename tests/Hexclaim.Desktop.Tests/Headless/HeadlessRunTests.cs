@@ -107,7 +107,12 @@ public partial class HeadlessRunTests : IDisposable
             Assert.Contains($" obstacles={board.Count(l => l.StartsWith("obstacle:", StringComparison.Ordinal))} bonuses={board.Count(l => l.StartsWith("bonus:", StringComparison.Ordinal))} ", level);
             // Right after the level line, its stars.
             Assert.Matches($@"^stars: level={LevelLine().Match(level).Groups[1].Value} stars=[0-3]$", first.Lines[end + 1]);
+            // Then the achievements the level earned, if any.
             start = end + 2;
+            while (start < first.Lines.Count && first.Lines[start].StartsWith("achievement: id=", StringComparison.Ordinal))
+            {
+                start++;
+            }
         }
     }
 
@@ -117,13 +122,13 @@ public partial class HeadlessRunTests : IDisposable
         string dir = NewDataDir();
         var first = RunIn(dir, "--headless", "--autoplay", "--level", "4");
         Assert.True(first.Code == 0, $"exit code {first.Code}; stderr: {first.Stderr}");
-        var firstLevel = LevelLine().Match(first.Lines[^2]);
+        var firstLevel = LevelLine().Match(LastLevelLine(first.Lines));
         int next = firstLevel.Groups[8].Value == "won" ? 5 : 4;
 
         var second = RunIn(dir, "--headless", "--autoplay");
         Assert.True(second.Code == 0, $"exit code {second.Code}; stderr: {second.Stderr}");
 
-        Assert.Equal(next.ToString(), LevelLine().Match(second.Lines[^2]).Groups[1].Value);
+        Assert.Equal(next.ToString(), LevelLine().Match(LastLevelLine(second.Lines)).Groups[1].Value);
         string analytics = File.ReadAllText(Path.Combine(dir, "analytics.jsonl"));
         Assert.Contains("\"event\":\"level_start\",\"level\":4", analytics);
     }
@@ -165,7 +170,7 @@ public partial class HeadlessRunTests : IDisposable
 
         var (code, lines, stderr) = RunIn(game.DataDir, "--headless");
         Assert.True(code == 0, stderr);
-        Assert.Matches(LevelLine(), lines[^2]);
+        Assert.Matches(LevelLine(), LastLevelLine(lines));
     }
 
     [Fact]
@@ -279,6 +284,8 @@ public partial class HeadlessRunTests : IDisposable
     }
 
     private (int Code, List<string> Lines, string Stderr) Run(params string[] args) => RunIn(NewDataDir(), args);
+
+    private static string LastLevelLine(List<string> lines) => lines.Last(l => l.StartsWith("level=", StringComparison.Ordinal));
 
     private static (int Code, List<string> Lines, string Stderr) RunIn(string dataDir, params string[] args)
     {

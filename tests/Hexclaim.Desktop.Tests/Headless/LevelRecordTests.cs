@@ -71,7 +71,9 @@ public class LevelRecordTests
             using var stderr = new StringWriter();
             int code = Program.Run(["--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir], stdout, stderr);
             Assert.True(code == 0, $"level {level} exited {code}: {stderr}");
-            return stdout.ToString().ReplaceLineEndings("\n");
+            // The achievements a run earns are the player's, not the level's: the record leaves them out.
+            return string.Concat(stdout.ToString().ReplaceLineEndings("\n").Split('\n')
+                .Where(l => !l.StartsWith("achievement: ", StringComparison.Ordinal)).Select(l => l + "\n"))[..^1];
         }
         finally
         {

@@ -58,8 +58,10 @@ public class TutorialLevelTests
         game.StepUntil(() => !show.IsRunning);
         Assert.True(result.IsShown);
         Assert.False(tutorial.GameObject.ActiveInHierarchy);
-        Assert.StartsWith("level=0 players=2 pieces=4 obstacle-share=0.1 board=3x3 obstacles=1 bonuses=0 result=won ", game.Lines[^2]);
-        Assert.StartsWith("stars: level=0 stars=", game.Lines[^1]);
+        int levelLine = Array.FindLastIndex(game.Lines, l => l.StartsWith("level=", StringComparison.Ordinal));
+        Assert.StartsWith("level=0 players=2 pieces=4 obstacle-share=0.1 board=3x3 obstacles=1 bonuses=0 result=won ", game.Lines[levelLine]);
+        Assert.StartsWith("stars: level=0 stars=", game.Lines[levelLine + 1]);
+        Assert.All(game.Lines[(levelLine + 2)..], l => Assert.StartsWith("achievement: id=", l));
         Assert.DoesNotContain(game.Log, l => l.Contains("warning", StringComparison.OrdinalIgnoreCase));
     }
     /// <summary>

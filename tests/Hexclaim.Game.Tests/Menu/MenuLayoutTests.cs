@@ -36,7 +36,8 @@ public class MenuLayoutTests
             run.Step();
             var card = Rect(menu.m_Root.GetComponentsInChildren<Image>().Single(i => i.GameObject.Name == "Menu card"));
             var buttons = menu.m_Root.GetComponentsInChildren<Button>().Select(b => (b.GameObject.Name, Rect: Rect(b))).ToList();
-            Assert.True(buttons.Count >= 2, $"{name}: {buttons.Count} buttons");
+            // Every page has at least its way back (the list of achievements has nothing else to press).
+            Assert.True(buttons.Count >= 1, $"{name}: {buttons.Count} buttons");
             foreach (var (button, rect) in buttons)
             {
                 Assert.True(Inside(rect, card), $"{name} at {width}x{height}: {button} {rect} is off the card {card}");

@@ -38,6 +38,12 @@ public class StarsOnResultTests
         string[] lines = run.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         int level = Array.FindIndex(lines, l => l.StartsWith("level=5 ", StringComparison.Ordinal));
         Assert.Equal("stars: level=5 stars=3", lines[level + 1]);
+
+        // The match's first win and first three stars: told after the level's lines, reported, and toasted.
+        Assert.Equal(["achievement: id=first-win", "achievement: id=three-stars"], lines[(level + 2)..(level + 4)]);
+        Assert.Contains(File.ReadAllLines(Path.Combine(folder.Path, "analytics.jsonl")),
+            l => l == """{"event":"achievement_unlocked","level":5,"attempt":1,"id":"three-stars"}""");
+        Assert.Contains("sound: name=achievement", run.Output.ToString(), StringComparison.Ordinal);
     }
 
     /// <summary>A hint shown during the match keeps the third star away and says so in the third rule.</summary>

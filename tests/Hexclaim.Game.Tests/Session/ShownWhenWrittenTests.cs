@@ -67,7 +67,7 @@ public class ShownWhenWrittenTests
         });
 
         // Written on the frame the screen comes up: the count, the row of stacks, the level and its stars.
-        string[] lines = run.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string[] lines = [.. run.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("achievement: ", StringComparison.Ordinal))];
         Assert.StartsWith("game over: Red=", lines[^6], StringComparison.Ordinal);
         Assert.All(lines[^5..^2], l => Assert.StartsWith("stack: side=", l, StringComparison.Ordinal));
         Assert.StartsWith("level=1 players=3 ", lines[^2], StringComparison.Ordinal);

@@ -1,0 +1,153 @@
+using Hexclaim.Menu;
+using Hexclaim.Progress;
+using Quorvel;
+using Quorvel.Services;
+
+namespace Hexclaim.Session;
+
+/// <summary>
+/// The achievements (<see cref="Achievements"/>): earned once and kept in the store (<see cref="AchievementBook"/>),
+/// each told by a toast with a sound in a window, reported (<c>achievement_unlocked</c>), listed with their progress
+/// on a page of the pause menu, and, in a run that writes the match lines, told after the level's lines:
+/// <c>achievement: id=first-win</c>. A replay writes none: what a run earns depends on the progress it started from.
+/// </summary>
+public sealed class AchievementsAttachment : SessionAttachment
+{
+    private AchievementBook? m_Book;
+    private AchievementToast? m_Toast;
+    private readonly List<string> m_ToTell = new();
+
+    public AchievementBook Book => m_Book ??= new AchievementBook(PersistentStore.Of(World), World.Log);
+
+    /// <summary>The ids earned in this run, in the order they were earned.</summary>
+    public List<string> EarnedInRun { get; } = new();
+
+    private bool WritesLines => Options.WritesMatchLines && Options.Replay is null;
+
+    protected internal override void OnStart() => Book.Check();
+
+    protected internal override void OnSceneBuilt()
+    {
+        m_Toast = null;
+        m_ToTell.Clear();
+    }
+
+    protected internal override void OnMatchBuilt(MatchScene scene)
+    {
+        if (Session.Get<PauseMenuAttachment>().Menu is { } menu)
+        {
+            foreach (var view in menu.GameObject.GetComponentsInChildren<AchievementsView>(includeInactive: true))
+            {
+                view.m_Book = Book;
+                view.m_ProgressOf = ProgressOf;
+            }
+        }
+
+        PlayerTurn? player = null;
+        foreach (var side in scene.Match.Turns)
+        {
+            if (side is PlayerTurn human && side.Faction.IsPlayer)
+            {
+                player = human;
+            }
+        }
+
+        if (player == null)
+        {
+            return;
+        }
+
+        if (!Options.Headless)
+        {
+            m_Toast = AchievementToast.Create(World, Session.Sounds);
+        }
+
+        var watch = scene.Match.GameObject.AddComponent<AchievementWatch>();
+        watch.m_Manager = scene.Match;
+        watch.m_Player = player;
+        watch.m_Grid = scene.Grid;
+        if (Session.Get<HintAttachment>().Hint is { } hint)
+        {
+            hint.Shown += (_, _) => watch.MarkHinted();
+        }
+
+        var daily = Session.Get<DailyAttachment>();
+        if (Session.Get<ProgressAttachment>().Progress.Stars is { } stars)
+        {
+            stars.Rated += award =>
+            {
+                // The deeds of play, noted as they came, are weighed at the count.
+                foreach (string? deed in (string?[])[Book.Captured(watch.MostCaptures), Book.BonusTaken(watch.HighestBonusNumber)])
+                {
+                    if (deed is not null)
+                    {
+                        Announce(deed);
+                    }
+                }
+
+                if (daily.IsPlaying)
+                {
+                    return;
+                }
+
+                var shell = World.GetInstance<GameManager>();
+                int highest = shell != null ? shell.LevelManager.HighestLevelIndexReached : 0;
+                int total = Session.Get<LevelRecordsAttachment>().Records.ReadTotals(highest).Stars;
+                foreach (string id in Book.MatchEnded(Session.CurrentLevelIndex, scene.Result.ScoreCalculator.Result, award.Stars,
+                    watch.Hinted, watch.LastMoveFromBehind, total))
+                {
+                    Announce(id);
+                }
+            };
+        }
+
+        if (WritesLines && Session.Get<MatchLogAttachment>().Log is { } log)
+        {
+            log.LevelLineWritten += TellLines;
+        }
+    }
+
+    /// <summary>A daily board was counted, with the run of days it leaves.</summary>
+    public void DailyCounted(MatchResult result, int streak)
+    {
+        foreach (string id in Book.DailyCounted(result, streak))
+        {
+            Announce(id);
+        }
+    }
+
+    private int ProgressOf(Achievement achievement)
+    {
+        var shell = World.GetInstance<GameManager>();
+        int highest = shell != null ? shell.LevelManager.HighestLevelIndexReached : 0;
+        var daily = Session.Get<DailyAttachment>();
+        int streak = daily.Today is { } today ? daily.Records.Streak(today) : 0;
+        return Book.Progress(achievement, highest, Session.Get<LevelRecordsAttachment>().Records.ReadTotals(highest).Stars, streak);
+    }
+
+    private void Announce(string id)
+    {
+        EarnedInRun.Add(id);
+        int level = Session.CurrentLevelIndex;
+        PublisherAnalytics.AchievementUnlocked(level, Session.Get<LevelRecordsAttachment>().Records.Read(level).Attempts, id);
+        if (Achievements.Find(id) is { } achievement && m_Toast != null)
+        {
+            m_Toast.Show(achievement);
+        }
+
+        if (WritesLines)
+        {
+            m_ToTell.Add(id);
+        }
+    }
+
+    private void TellLines()
+    {
+        foreach (string id in m_ToTell)
+        {
+            Options.Out.WriteLine("achievement: id=" + id);
+        }
+
+        m_ToTell.Clear();
+    }
+}
