@@ -42,6 +42,12 @@ public class TextContrastTests
             data.Add($"button ({Palette.NameOf(kind)})", Hex(MatchHud.TextColor), Hex(button));
         }
 
+        // The level label (white at 0.8), the capture hint and the bonus captions stand on the level's background.
+        foreach (var background in BackgroundColors.TwoSides.Concat(BackgroundColors.ThreeSides).Concat(BackgroundColors.FourSides).Concat(BackgroundColors.FiveSides))
+        {
+            data.Add($"level label on {Hex(background)}", Hex(Over(MatchHud.TextColor.WithAlpha(0.8f), background)), Hex(background));
+        }
+
         data.Add("banner after the match", Hex(TextContrast.TextOn(Palette.BannerNeutral)), Hex(Palette.BannerNeutral));
         data.Add("card and result text", Hex(MatchHud.TextColor), Hex(MatchHud.PanelColor));
         data.Add("menu button", Hex(MatchHud.TextColor), Hex(MenuScreen.ButtonColor));
