@@ -15,7 +15,7 @@ public static class Achievements
         new("four-captures", "Clean sweep", "Capture four pieces with one move", AchievementKind.Skill),
         new("star-streak-5", "Star streak", "Three stars in five matches in a row", AchievementKind.Skill, 5),
         new("no-hint-10", "On my own", "Win ten levels in a row with no hint", AchievementKind.Skill, 10),
-        new("comeback", "Comeback", "Win from behind with your last piece", AchievementKind.Skill),
+        new("comeback", "Comeback", "Win from behind when the last round begins", AchievementKind.Skill),
         new("daily-first", "Daily player", "Win a daily board", AchievementKind.Daily),
         new("daily-3", "Three days", "Win the daily board three days in a row", AchievementKind.Daily, 3),
         new("daily-7", "A whole week", "Win the daily board seven days in a row", AchievementKind.Daily, 7),

@@ -65,7 +65,7 @@ public sealed class DailyView : Component
         for (int i = 0; i < m_Days.Count; i++)
         {
             m_Days[i].Value = i < days.Count
-                ? days[i].Date.ToString("MM-dd", CultureInfo.InvariantCulture) + "  " + (days[i].Day is { } day ? LevelListView.StarsText(day.Stars) : "\u2013")
+                ? days[i].Date.ToString("MM-dd", CultureInfo.InvariantCulture) + "\n" + (days[i].Day is { } day ? LevelListView.StarsText(day.Stars) : "\u2013")
                 : "";
         }
     }

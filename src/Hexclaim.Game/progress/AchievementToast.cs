@@ -65,7 +65,7 @@ public sealed class AchievementToast : Component
     public static AchievementToast Create(World world, SoundBoard? sounds)
     {
         var canvas = MatchHud.CreateCanvas(world, "Achievement toast", sortOrder: 40);
-        var panel = MatchHud.CreateRect(world, "Toast", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(760, 120));
+        var panel = MatchHud.CreateRect(world, "Toast", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(760, 120));
         var image = panel.GameObject.AddComponent<Image>();
         image.Color = MatchHud.PanelColor;
         image.CornerRadius = 60;

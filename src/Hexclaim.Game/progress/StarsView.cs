@@ -34,6 +34,9 @@ public sealed class StarsView : Component
     /// <summary>The run of wins after this match when it grew; 0 when it did not (the session sets it at the count).</summary>
     internal Func<int>? m_GrownStreak;
 
+    /// <summary>How the grown run reads; {0} is its length.</summary>
+    internal string m_StreakFormat = "Win streak: {0} in a row!";
+
     private float m_Clock;
     private int m_Lit;
     private bool m_Showing;
@@ -71,7 +74,7 @@ public sealed class StarsView : Component
 
         int streak = m_GrownStreak?.Invoke() ?? 0;
         m_StreakLabel.Value = streak > 1
-            ? string.Format(CultureInfo.InvariantCulture, "Win streak: {0} in a row!", streak)
+            ? string.Format(CultureInfo.InvariantCulture, m_StreakFormat, streak)
             : "";
         m_Clock = 0f;
         m_Lit = 0;

@@ -16,7 +16,7 @@ public static class DailyPage
     private const float kFont = 40;
     private static readonly Vector2 s_Line = new(MenuScreen.kContentWidth, 60);
     private static readonly Vector2 s_Play = new(560, 110);
-    private static readonly Vector2 s_Day = new(168, 56);
+    private static readonly Vector2 s_Day = new(168, 62);
     private static readonly Vector2 s_Back = new(420, 100);
 
     private static GameObject Build(MenuPageContext context)
@@ -31,14 +31,14 @@ public static class DailyPage
         view.m_PlayButton = play.Button;
         view.m_PlayLabel = play.Label;
 
-        var grid = MenuScreen.Stack(world, page.Transform, "Last days", StackDirection.Vertical, 4).Transform;
+        var grid = MenuScreen.Stack(world, page.Transform, "Last days", StackDirection.Vertical, 2).Transform;
         for (int row = 0; row < DailyRecords.kListedDays / kColumns; row++)
         {
             var line = MenuScreen.Stack(world, grid, $"Days row {row + 1}", StackDirection.Horizontal, 4).Transform;
             for (int c = 0; c < kColumns; c++)
             {
                 var rect = MenuScreen.Rect(world, $"Day {(row * kColumns) + c + 1}", line, s_Day);
-                var label = MatchHud.CreateLabel(world, $"Day {(row * kColumns) + c + 1} label", rect.Transform, "", 32);
+                var label = MatchHud.CreateLabel(world, $"Day {(row * kColumns) + c + 1} label", rect.Transform, "", 26);
                 label.Bold = false;
                 label.ShrinkToFit = true;
                 view.m_Days.Add(label);

@@ -129,6 +129,13 @@ public sealed class DailyAttachment : SessionAttachment
             PublisherAnalytics.DailyComplete(board.ParameterLevel, m_Attempt + 1, board.DateText, earned, cells);
         }
 
+        // The result screen tells the run of days when this match made it longer.
+        if (Session.Get<ProgressAttachment>().Progress.StarsView is { } view)
+        {
+            view.m_GrownStreak = () => GrownStreak;
+            view.m_StreakFormat = "Daily streak: {0} days in a row!";
+        }
+
         // Counted once the match's stars are rated.
         if (Session.Get<ProgressAttachment>().Progress.Stars is { } stars)
         {
