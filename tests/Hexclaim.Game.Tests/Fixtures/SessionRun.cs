@@ -22,8 +22,9 @@ internal sealed class SessionRun
     /// <param name="settings">the player's settings; the defaults in memory when null.</param>
     /// <param name="thinkingSeconds">the opponents' thinking pause (none by default, as in test mode).</param>
     /// <param name="dataDirectory">the folder the game writes its reports to; none when null.</param>
+    /// <param name="today">the date the host gives as today's; none when null.</param>
     public SessionRun(int level, bool autoplay = false, int? levels = null, KeyValueStore? store = null, BotKind bot = Bots.kDefault,
-        SettingsFile? settings = null, float thinkingSeconds = 0f, string? dataDirectory = null)
+        SettingsFile? settings = null, float thinkingSeconds = 0f, string? dataDirectory = null, DateOnly? today = null)
     {
         m_Surface = new HeadlessSurface { Input = Input };
         World = new World { Store = store ?? KeyValueStore.InMemory(), DataDirectory = dataDirectory };
@@ -37,6 +38,7 @@ internal sealed class SessionRun
             Out = Output,
             Settings = settings,
             TestThinkingSeconds = thinkingSeconds,
+            Today = today,
         });
         RunUntil(() => Levels != null);
         Levels!.LevelStarted += () => Events.Add("started");
