@@ -10,7 +10,7 @@ namespace Hexclaim.Session;
 /// writes one line per waiting piece of that side and one per free cell, in window pixels with the origin at the
 /// top-left (as click tools take them), the object's name last:
 /// <c>point: kind=piece x=306 y=793 name=Blue 4</c>, <c>point: kind=cell x=248 y=544 name=Cell (2; 1)</c>,
-/// then <c>points: end</c>, so a reader knows when it has the whole batch.
+/// then <c>point: kind=end</c>, so a reader knows when it has the whole batch.
 /// </summary>
 public sealed class ScreenPointReport : Component
 {
@@ -54,7 +54,7 @@ public sealed class ScreenPointReport : Component
             }
         }
 
-        m_Out.WriteLine("points: end");
+        m_Out.WriteLine("point: kind=end");
     }
 
     private void Write(Camera camera, string kind, Vector3 position, string name)
