@@ -15,6 +15,7 @@ public sealed class DailyView : Component
     internal Button m_PlayButton = null!;
     internal Text m_PlayLabel = null!;
     internal List<Text> m_Days = new();
+    internal List<Text> m_DayStars = new();
 
     /// <summary>The records, today's date and what plays a date's board: the session sets them; no date, no daily board.</summary>
     internal DailyRecords? m_Records;
@@ -49,6 +50,11 @@ public sealed class DailyView : Component
                 day.Value = "";
             }
 
+            foreach (var day in m_DayStars)
+            {
+                day.Value = "";
+            }
+
             return;
         }
 
@@ -64,9 +70,11 @@ public sealed class DailyView : Component
         var days = records.LastDays(today);
         for (int i = 0; i < m_Days.Count; i++)
         {
-            m_Days[i].Value = i < days.Count
-                ? days[i].Date.ToString("MM-dd", CultureInfo.InvariantCulture) + "\n" + (days[i].Day is { } day ? LevelListView.StarsText(day.Stars) : "\u2013")
-                : "";
+            m_Days[i].Value = i < days.Count ? days[i].Date.ToString("MM-dd", CultureInfo.InvariantCulture) : "";
+            if (i < m_DayStars.Count)
+            {
+                m_DayStars[i].Value = i >= days.Count ? "" : days[i].Day is { } day ? LevelListView.StarsText(day.Stars) : "\u2013";
+            }
         }
     }
 

@@ -37,11 +37,18 @@ public static class DailyPage
             var line = MenuScreen.Stack(world, grid, $"Days row {row + 1}", StackDirection.Horizontal, 4).Transform;
             for (int c = 0; c < kColumns; c++)
             {
-                var rect = MenuScreen.Rect(world, $"Day {(row * kColumns) + c + 1}", line, s_Day);
-                var label = MatchHud.CreateLabel(world, $"Day {(row * kColumns) + c + 1} label", rect.Transform, "", 26);
-                label.Bold = false;
-                label.ShrinkToFit = true;
-                view.m_Days.Add(label);
+                // The date on top, its stars under it.
+                int day = (row * kColumns) + c + 1;
+                var rect = MenuScreen.Rect(world, $"Day {day}", line, s_Day);
+                var dateRect = MatchHud.CreateRect(world, $"Day {day} date", rect.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(s_Day.X, s_Day.Y / 2));
+                var date = MatchHud.CreateLabel(world, $"Day {day} date label", dateRect.Transform, "", 30);
+                date.Bold = false;
+                var starsRect = MatchHud.CreateRect(world, $"Day {day} stars", rect.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(s_Day.X, s_Day.Y / 2));
+                var stars = MatchHud.CreateLabel(world, $"Day {day} stars label", starsRect.Transform, "", 30);
+                stars.Bold = false;
+                stars.Color = MatchHud.StarColor;
+                view.m_Days.Add(date);
+                view.m_DayStars.Add(stars);
             }
         }
 

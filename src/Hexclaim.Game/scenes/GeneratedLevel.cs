@@ -106,7 +106,8 @@ public static class GeneratedLevel
         {
             foreach (var label in root.GetComponentsInChildren<LevelView>(includeInactive: true))
             {
-                label.m_Caption = "Daily " + daily.DateText;
+                // Short, to keep clear of the banner beside it.
+                label.m_Caption = "Daily " + daily.Date.ToString("MMM d", System.Globalization.CultureInfo.InvariantCulture);
             }
         }
 

@@ -9,7 +9,8 @@ namespace Hexclaim.Session;
 /// Tells a test that drives the window from outside where to click: each time the human side's turn begins it
 /// writes one line per waiting piece of that side and one per free cell, in window pixels with the origin at the
 /// top-left (as click tools take them), the object's name last:
-/// <c>point: kind=piece x=306 y=793 name=Blue 4</c>, <c>point: kind=cell x=248 y=544 name=Cell (2; 1)</c>.
+/// <c>point: kind=piece x=306 y=793 name=Blue 4</c>, <c>point: kind=cell x=248 y=544 name=Cell (2; 1)</c>,
+/// then <c>point: kind=end</c>, so a reader knows when it has the whole batch.
 /// </summary>
 public sealed class ScreenPointReport : Component
 {
@@ -52,6 +53,8 @@ public sealed class ScreenPointReport : Component
                 Write(camera, "cell", cell.Transform.Position, cell.GameObject.Name);
             }
         }
+
+        m_Out.WriteLine("point: kind=end");
     }
 
     private void Write(Camera camera, string kind, Vector3 position, string name)

@@ -1,4 +1,5 @@
 using Hexclaim.Desktop.Audio;
+using Hexclaim.Desktop.Tests.Support;
 using Hexclaim.Sound;
 
 namespace Hexclaim.Desktop.Tests.Audio;
@@ -271,7 +272,7 @@ public class SoundMixerTests
         mixer.SetLevel(1f);
         mixer.Play(0);
         mixer.Render(block, kChannels);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         for (int i = 0; i < 200; i++)
         {
             mixer.Play(i % 2);
@@ -279,7 +280,7 @@ public class SoundMixerTests
             mixer.Render(block, kChannels);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
     }
 
     private static float[] Steady(float value, int frames)

@@ -1,4 +1,5 @@
 using Hexclaim.Desktop.Drawing;
+using Hexclaim.Desktop.Tests.Support;
 using Hexclaim.Desktop.Tests.Window;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.Services;
@@ -66,13 +67,13 @@ public sealed class RendererWindow : IDisposable
             DrawOnly(world);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         for (int i = 0; i < 20; i++)
         {
             DrawOnly(world);
         }
 
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return ThreadAllocations.Since(before);
     });
 
     private void DrawOnly(World world)

@@ -124,7 +124,9 @@ public class ProgramWindowTests
         var (piece, _) = Point(game, "piece", "Blue 4");
         var (cell, _) = Point(game, "cell", null);
 
-        // Beside the board: level by the leftmost free cell, halfway from it to the window's edge.
+        // Beside the board: level by the leftmost free cell, halfway from it to the window's edge. The whole
+        // batch must be in: a leftmost among the first few lines could lie right of a cell further left.
+        game.WaitForLine(l => l == "point: kind=end", GameProcess.Patience, "the batch of points never ended");
         var leftmost = Points(game, "cell").MinBy(p => p.X);
         Assert.True(leftmost.X > 40, $"the board reaches the window's left edge at {leftmost}");
         Action[] lettingGo = [() => game.Click(cell.X, cell.Y, button: 3), () => game.Click(leftmost.X / 2, leftmost.Y)];

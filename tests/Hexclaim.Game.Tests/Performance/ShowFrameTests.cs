@@ -75,8 +75,8 @@ public class ShowFrameTests
 
     private static long AllocatedOver(World world, int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         world.Run(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return ThreadAllocations.Since(before);
     }
 }

@@ -74,9 +74,9 @@ public class SteadyFrameTests
         while (!over)
         {
             Assert.True(--limit > 0, "the match did not end");
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = ThreadAllocations.Mark();
             Frame();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = ThreadAllocations.Since(before);
 
             // The frame the game over is raised in starts the show, which makes its lists and tweens.
             if (!over)
@@ -106,9 +106,9 @@ public class SteadyFrameTests
         f.World.RunUntil(() => f.Manager.CurrentTurn == f.Sides['b']);
         f.World.Run(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         f.World.Run(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
     }
@@ -129,9 +129,9 @@ public class SteadyFrameTests
         bot.Prepare(f.Grid, f.Manager.Turns);
         var first = bot.Choose(human, f.Grid, f.Manager.Turns);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         var again = bot.Choose(human, f.Grid, f.Manager.Turns);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.Equal(first, again);
@@ -147,9 +147,9 @@ public class SteadyFrameTests
         shaker.Shake();
         scene.World.Run(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         scene.World.Run(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.Equal(5f, scene.Parts.Framing.GetComponent<Platform.CameraRig.CameraNoise>()!.AmplitudeGain);
@@ -176,13 +176,13 @@ public class SteadyFrameTests
             input.Step(world);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         for (int i = 0; i < 60; i++)
         {
             input.Step(world);
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
     }
@@ -200,9 +200,9 @@ public class SteadyFrameTests
         var cards = world.Roots.SelectMany(r => r.GetComponentsInChildren<PlayerView>()).ToList();
         Assert.Equal(5, cards.Count);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         world.Run(40);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.All(cards, c => Assert.InRange(c.GetComponent<UiGroup>()!.Alpha, 0.5f, 1f));
@@ -224,9 +224,9 @@ public class SteadyFrameTests
         var sparks = f.World.Particles.Systems;
         Assert.NotEmpty(sparks);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         f.World.Run(30);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.Contains(sparks, s => s.IsAlive);

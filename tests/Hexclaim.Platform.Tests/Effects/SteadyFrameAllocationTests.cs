@@ -79,9 +79,9 @@ public class SteadyFrameAllocationTests
         driver.Followed = followed;
         world.RunFrames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         world.RunFrames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.True(burst.IsAlive);

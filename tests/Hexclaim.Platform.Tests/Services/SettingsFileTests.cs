@@ -272,10 +272,10 @@ public class SettingsFileTests
         var settings = Defaults.With(s_Size, (540, 960)).With(s_Place, (10, 20));
         _ = settings.With(s_Size, (540, 960)).With(s_Place, (10, 20)).Get(s_Volume);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         var same = settings.With(s_Size, (540, 960)).With(s_Place, (10, 20)).With(s_Muted, false);
         bool muted = same.Get(s_Muted);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Same(settings, same);
         Assert.False(muted);

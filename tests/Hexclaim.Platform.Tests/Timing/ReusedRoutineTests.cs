@@ -43,14 +43,14 @@ public class ReusedRoutineTests
         Assert.Equal(1, r.Calls);
         Assert.False(r.Kept!.IsRunning);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         for (int i = 0; i < 5; i++)
         {
             Assert.Same(prepared, r.Play());
             world.RunFrames(40);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.Equal(6, r.Calls);
     }
 
@@ -73,10 +73,10 @@ public class ReusedRoutineTests
 
         r.Play();
         world.RunFrames(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         prepared.Stop();
         var again = r.Play();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.Same(prepared, again);
@@ -116,7 +116,7 @@ public class ReusedRoutineTests
         list.AddListener(listener);
         list.RemoveListener(listener);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         for (int i = 0; i < 10; i++)
         {
             list.AddListener(listener);
@@ -124,7 +124,7 @@ public class ReusedRoutineTests
             list.RemoveListener(listener);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.Equal(10, calls);
 
         // A listener removed by an earlier one during a raise is still called by that raise, not by the next.

@@ -192,12 +192,12 @@ public class TweenControlTests
         world.RunFor(1.5);
         box.Value = 4f;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Mark();
         tween.ChangeEndValue(2f).Restart();
         world.RunFor(0.5);
         float halfWay = box.Value;
         world.RunFor(0.5);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(3f, halfWay, 1e-4f);
         Assert.Equal(2f, box.Value);
