@@ -71,6 +71,11 @@ public sealed class AchievementsAttachment : SessionAttachment
             hint.Shown += (_, _) => watch.MarkHinted();
         }
 
+        if (Session.Get<UndoAttachment>().Undo is { } undo)
+        {
+            undo.Undone += watch.TakeBackLastMove;
+        }
+
         var daily = Session.Get<DailyAttachment>();
         if (Session.Get<ProgressAttachment>().Progress.Stars is { } stars)
         {
