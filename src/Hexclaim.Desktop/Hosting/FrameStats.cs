@@ -25,12 +25,21 @@ internal sealed class FrameStats
     private long m_Allocated;
     private long m_FramesAllocating;
 
+    private bool m_AfterWait;
+
+    /// <summary>The game waited for input with nothing to draw: the next interval is no frame's time.</summary>
+    public void WaitedIdle() => m_AfterWait = true;
+
     /// <summary>Call once per shown frame, after it is presented.</summary>
     public void FrameShown()
     {
         long now = m_Clock.ElapsedTicks;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (m_Frames > 0)
+        if (m_Frames > 0 && m_AfterWait)
+        {
+            m_AfterWait = false;
+        }
+        else if (m_Frames > 0)
         {
             double ms = (now - m_LastTicks) * 1000.0 / Stopwatch.Frequency;
             m_LongestMs = Math.Max(m_LongestMs, ms);

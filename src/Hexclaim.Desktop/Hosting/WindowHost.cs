@@ -153,6 +153,8 @@ internal static class WindowHost
         var keeper = new WindowKeeper(session.SettingsFile, keepsSize: options.Window is null);
         using var surface = new WindowSurface(platform, renderer, multisample, options.ScreenshotPath, launched, keeper);
         surface.OpenInput(world);
+        // A run of a set number of frames draws them one after another: it never waits for input.
+        surface.Game = options.Frames is null ? session : null;
         // A logout or shutdown (SIGTERM) ends the game as the close button does: progress and settings saved.
         using var endRequests = platform.WatchEndRequests(surface.RequestClose);
         if (opening.StartsFullscreen)

@@ -22,6 +22,11 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
     private readonly WindowInputFeed m_Input = new();
     private volatile bool m_CloseRequested;
     private bool m_CloseSeen;
+    private double m_IdledFor;
+    private float m_MaxDeltaTime = float.NaN;
+
+    /// <summary>How often a wait for input asks the window library whether its close button was pressed.</summary>
+    private const double kIdlePollSeconds = 0.1;
     private readonly FramePacer m_Pacer = new();
     private long m_Frames;
     private ScreenSize m_WindowedSize;
@@ -83,7 +88,76 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
         keeper?.Follow(screen);
         m_Input.Feed(world.Input, screen.Height);
         deltaSeconds = m_Pacer.BeginFrame();
+
+        // After a wait for input the frame takes all the time that passed: nothing happened in it to step through.
+        if (float.IsNaN(m_MaxDeltaTime))
+        {
+            m_MaxDeltaTime = world.Time.MaxDeltaTime;
+        }
+
+        world.Time.MaxDeltaTime = m_IdledFor > 0 ? Math.Max(m_MaxDeltaTime, World.kMaxSkippedSeconds) : m_MaxDeltaTime;
+        m_IdledFor = 0;
         return true;
+    }
+
+    /// <summary>The game whose own per-frame input (a bot's taps) must have nothing to do before the window idles; null: never idle.</summary>
+    public ISteppedGame? Game { get; set; }
+
+    /// <summary>
+    /// Whether the frames to come would show the same picture until input comes or the world's first wait ends:
+    /// the frame just shown did not change, the world only waits for game time, the game's bot has nothing to do,
+    /// and an event source can wake the wait. <paramref name="dueInSeconds"/> is how long until that wait ends.
+    /// </summary>
+    private bool CanIdle(World world, out double dueInSeconds)
+    {
+        dueInSeconds = 0;
+        if (m_Input.Source is null || Game is not { IsIdle: true } || m_Input.Events.Pending > 0 || m_FullscreenWanted is not null
+            || m_CloseRequested || m_CloseSeen || !world.IsWaitingOnlyForTime(out double due))
+        {
+            return false;
+        }
+
+        float scale = world.Time.TimeScale;
+        dueInSeconds = double.IsInfinity(due) || scale <= 0f ? double.PositiveInfinity : (due - world.Time.Now) / scale;
+        return dueInSeconds > FramePacer.kFrameSeconds;
+    }
+
+    /// <summary>
+    /// Sleeps until input comes (or the window is uncovered or resized), or the world's next wait ends. The close
+    /// button's press reaches only the window library, so it is asked every tenth of a second, which costs a poll
+    /// and no frame. The frame after the wait is given the whole time that passed, since nothing happened in it.
+    /// </summary>
+    private void WaitIdle(double dueInSeconds)
+    {
+        var source = m_Input.Source!;
+        var waited = Stopwatch.StartNew();
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        while (true)
+        {
+            double left = dueInSeconds - waited.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                break;
+            }
+
+            if (source.Wait(TimeSpan.FromSeconds(Math.Min(left, kIdlePollSeconds))))
+            {
+                // An event of the window's: what it uncovered is drawn again.
+                m_FramesSinceDrawn = kRedrawEveryFrames;
+                break;
+            }
+
+            Raylib.PollInputEvents();
+            AfterPoll();
+            if (m_CloseSeen || m_CloseRequested || platform.Fault is not null || m_Input.Events.Pending > 0
+                || Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            {
+                break;
+            }
+        }
+
+        m_IdledFor = waited.Elapsed.TotalSeconds;
     }
 
     /// <summary>
@@ -158,7 +232,16 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
             Idle();
         }
 
-        m_Pacer.WaitForNextSlot();
+        if (!changed && !screenshot && !isLastFrame && CanIdle(world, out double dueInSeconds))
+        {
+            WaitIdle(dueInSeconds);
+            Stats.WaitedIdle();
+        }
+        else
+        {
+            m_Pacer.WaitForNextSlot();
+        }
+
         Stats.FrameShown();
         if (++m_Frames == 1)
         {

@@ -283,6 +283,13 @@ internal sealed class GameProcess : IDisposable
         X(s_ToolTimeout, "key", "--delay", "0", name);
     }
 
+    /// <summary>A key pressed and let go at once, sent to whichever window has the keyboard: the test gives it to none.</summary>
+    public void QuickKeyWithoutFocusing(string name)
+    {
+        FindWindow();
+        X(TimeSpan.FromSeconds(10), "key", "--delay", "0", name);
+    }
+
     /// <summary>The window's size in pixels, as the X server has it now.</summary>
     public (int Width, int Height) WindowSize()
     {

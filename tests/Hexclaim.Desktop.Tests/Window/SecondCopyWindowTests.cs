@@ -15,13 +15,16 @@ public class SecondCopyWindowTests
     [InlineData("Escape")]
     [InlineData("Return")]
     [InlineData("ok")]
+    [InlineData("quick ok")]
+    [InlineData("quick Return, unfocused")]
+    [InlineData("quick Escape, unfocused")]
     public void A_copy_refused_the_data_folder_shows_why_in_a_small_window_and_exits_1(string dismissal)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "hexclaim-held-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         Assert.Equal(DataFolderLockOutcome.Acquired, DataFolderLock.TryAcquire(dataDir, out var held, out _));
         using (held)
-        using (var game = GameProcess.StartIn(dataDir, null, null))
+        using (var game = GameProcess.StartIn(dataDir, null, null, dismissal == "quick ok" ? ["--test-mode"] : []))
         {
             var (width, height) = game.WindowSize();
             Assert.True(width < 600 && height < 400, $"the window is {width}x{height}, not a small one");
@@ -44,6 +47,17 @@ public class SecondCopyWindowTests
                     // The button is in the middle of the bottom edge.
                     game.Click(width / 2, height - 44);
                     break;
+                case "quick ok":
+                    // Test mode tells where the button is; the click has no hold at all.
+                    var (_, point) = game.WaitForLine(l => l.StartsWith("point: kind=button ", StringComparison.Ordinal), GameProcess.Patience, "no point for the button");
+                    Assert.EndsWith(" name=OK button", point);
+                    var ok = QuickInputWindowTests.Parse(point);
+                    game.QuickClick(ok.X, ok.Y);
+                    break;
+                case "quick Return, unfocused" or "quick Escape, unfocused":
+                    // No window manager gives the window the keyboard, and the test does not either.
+                    game.QuickKeyWithoutFocusing(dismissal.Split(' ', ',')[1]);
+                    break;
                 default:
                     game.Key(dismissal);
                     break;
@@ -53,7 +67,7 @@ public class SecondCopyWindowTests
             string line = Assert.Single(game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith("hexclaim: the data folder ", line);
             Assert.Contains(kLine, line);
-            Assert.Equal("", game.Stdout);
+            Assert.Equal(dismissal == "quick ok" ? 1 : 0, game.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         }
     }
 

@@ -64,5 +64,5 @@ internal sealed class LinuxX11Platform : IDesktopPlatform
             requested();
         });
 
-    public void ShowRefusal(string title, string message, TextWriter? points) => RefusalWindow.Show(title, message);
+    public void ShowRefusal(string title, string message, TextWriter? points) => RefusalWindow.Show(title, message, this, points);
 }

@@ -91,7 +91,7 @@ internal sealed class WindowsPlatform : IDesktopPlatform
         });
 
     /// <summary>The same small window as on Linux, drawn by the window library.</summary>
-    public void ShowRefusal(string title, string message, TextWriter? points) => RefusalWindow.Show(title, message);
+    public void ShowRefusal(string title, string message, TextWriter? points) => RefusalWindow.Show(title, message, this, points);
 
     /// <summary>A known folder; under a user without one (a service), the program's own folder's.</summary>
     private static string Folder(Environment.SpecialFolder folder)
