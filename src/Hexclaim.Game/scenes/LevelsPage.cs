@@ -65,6 +65,14 @@ public static class LevelsPage
         // A row of a page with fewer levels hides, and keeps its room: the arrows stay where they are.
         var rows = MenuScreen.Stack(world, page.Transform, "Level rows", StackDirection.Vertical, kRowSpacing);
         rows.IncludeInactive = true;
+        // A column is drawn at one size in every row, the size at which its longest entry fits: a table whose
+        // rows each shrank on their own would show every row in type of its own.
+        var columnSizes = new TextFitGroup[s_Columns.Length];
+        for (int c = 0; c < columnSizes.Length; c++)
+        {
+            columnSizes[c] = new TextFitGroup();
+        }
+
         for (int i = 0; i < kRows; i++)
         {
             var row = MenuScreen.CreateButton(world, rows.Transform, $"Level row {i + 1}", "", s_Row);
@@ -74,7 +82,7 @@ public static class LevelsPage
             var stack = columns.AddComponent<StackLayout>();
             stack.Direction = StackDirection.Horizontal;
             stack.Padding = new UiPadding(kColumnsLeft, 0, 0, 0);
-            stack.Spacing = 2;
+            stack.Spacing = 8;
             var labels = new Text[s_Columns.Length];
             for (int c = 0; c < s_Columns.Length; c++)
             {
@@ -84,6 +92,7 @@ public static class LevelsPage
                 label.Alignment = alignment;
                 label.Bold = c == 0;
                 label.ShrinkToFit = true;
+                label.FitGroup = columnSizes[c];
                 labels[c] = label;
             }
 
