@@ -9,9 +9,9 @@ namespace Hexclaim;
 /// front of it, and the generator's play area. A window wider than tall stands the blocks beside the board: the
 /// human's at the foot of the left column, the opponents' from the top of the right column, each next one in
 /// the shorter column; the blocks take the number of pieces per row and the share of their scale that let the
-/// board be drawn largest, so the board can fill the height under the banner. The landscape layout follows
-/// every resize; a change between the two slides the waiting pieces to their new places and eases the framed
-/// area there.
+/// board be drawn largest, so the board can fill the height under the banner. A tall window whose width limits
+/// the board gives its spare height to the opponents' blocks, which grow there. The layout follows every resize;
+/// a change between the two slides the waiting pieces to their new places and eases the framed area there.
 /// </summary>
 public sealed class PlayAreaLayout : Component
 {
@@ -122,7 +122,7 @@ public sealed class PlayAreaLayout : Component
         var screen = World.Screen;
         bool landscape = screen.Width > screen.Height;
         bool resized = screen.Width != m_LaidOutWidth || screen.Height != m_LaidOutHeight;
-        if (!m_HasLayout || landscape != m_Landscape || (landscape && resized))
+        if (!m_HasLayout || landscape != m_Landscape || resized)
         {
             m_LaidOutWidth = screen.Width;
             m_LaidOutHeight = screen.Height;
@@ -142,7 +142,12 @@ public sealed class PlayAreaLayout : Component
         }
     }
 
-    /// <summary>The placement's own layout: every block back where it was put, the generator's area.</summary>
+    /// <summary>
+    /// The layout of a window at least as tall as wide: the human's block where the placement put it, the
+    /// opponents' beyond the board, where the placement put them unless the window's height leaves room for them
+    /// drawn larger (see <see cref="GrowAbove"/>); the generator's area, or that area reaching as far as the
+    /// grown blocks do.
+    /// </summary>
     private Area LayOutPlaced(bool slide)
     {
         m_Player.SetLayout(Vector3.Zero, 0, 1f, slide);
@@ -154,7 +159,174 @@ public sealed class PlayAreaLayout : Component
             }
         }
 
-        return PlacedArea;
+        var placed = PlacedArea;
+        return GrowAbove(placed, slide);
+    }
+
+    /// <summary>The opponents' blocks beyond the board in a tall window, from the far row, left to right; refilled at every layout.</summary>
+    private readonly List<PiecePlacer> m_Above = new(4);
+
+    /// <summary>The shares of their scale the opponents' pieces may grow to beyond the board, the largest first.</summary>
+    private static readonly float[] s_GrowFactors = [2f, 1.9f, 1.8f, 1.7f, 1.6f, 1.5f, 1.4f, 1.3f, 1.2f, 1.1f];
+
+    /// <summary>
+    /// A window whose width limits the board leaves height to spare: the opponents' blocks beyond the board then
+    /// take their pieces larger, in rows of blocks and pieces per row of their own, as long as the board is drawn
+    /// no smaller than with the placement's blocks. They keep the placement's gap to the board and its order, the
+    /// far row first; the largest pieces that fit win, and among those the layout that lets the board be largest,
+    /// then the shallowest. Where no such layout exists (small pieces already at full size, or no height to spare)
+    /// the placement's stays. Gives the area to frame.
+    /// </summary>
+    private Area GrowAbove(Area placed, bool slide)
+    {
+        m_Above.Clear();
+        float placedBottom = float.MaxValue;
+        float placedTop = float.MinValue;
+        foreach (var opponent in m_Opponents)
+        {
+            if (!opponent.GameObject.ActiveInHierarchy || opponent.m_NumberOfPieces <= 0)
+            {
+                continue;
+            }
+
+            var centre = opponent.Center - opponent.Shift;
+            var size = opponent.BlockSize();
+            placedBottom = MathF.Min(placedBottom, centre.Z - size.Y * 0.5f);
+            placedTop = MathF.Max(placedTop, centre.Z + size.Y * 0.5f);
+            m_Above.Add(opponent);
+        }
+
+        float boardHalfDepth = BoardHalfDepth;
+        float gap = placedBottom - boardHalfDepth;
+        if (m_Above.Count == 0 || gap <= 0f)
+        {
+            return placed;
+        }
+
+        m_Above.Sort(static (a, b) =>
+        {
+            var ca = a.Center - a.Shift;
+            var cb = b.Center - b.Shift;
+            return MathF.Abs(ca.Z - cb.Z) > 0.5f ? cb.Z.CompareTo(ca.Z) : ca.X.CompareTo(cb.X);
+        });
+
+        var screen = World.Screen;
+        float aspect = screen.Height == 0 ? 1f : (float)screen.Width / screen.Height;
+        float placedSize = m_Framing.FittedSize(placed.HalfWidth, placed.MinZ, placed.MaxZ, aspect);
+        float farMargin = placed.MaxZ - placedTop;
+        int most = 0;
+        foreach (var block in m_Above)
+        {
+            most = Math.Max(most, block.m_NumberOfPieces);
+        }
+
+        foreach (float factor in s_GrowFactors)
+        {
+            bool grows = false;
+            foreach (var block in m_Above)
+            {
+                grows |= GrowFactorOf(block, factor) > 1f;
+            }
+
+            if (!grows)
+            {
+                continue;
+            }
+
+            float bestSize = float.MaxValue;
+            float bestDepth = float.MaxValue;
+            int bestPerRow = 0;
+            int bestColumns = 0;
+            for (int perRow = 1; perRow <= m_Above.Count; perRow++)
+            {
+                for (int columns = 1; columns <= most; columns++)
+                {
+                    var (width, depth) = GridSize(perRow, columns, factor);
+                    var area = new Area(MathF.Max(placed.HalfWidth, width * 0.5f), placed.MinZ, boardHalfDepth + gap + depth + farMargin);
+                    float size = m_Framing.FittedSize(area.HalfWidth, area.MinZ, area.MaxZ, aspect);
+                    if (size > placedSize * 1.0005f)
+                    {
+                        continue;
+                    }
+
+                    if (size < bestSize * 0.999f || (size <= bestSize * 1.001f && depth < bestDepth))
+                    {
+                        bestSize = MathF.Min(size, bestSize);
+                        bestDepth = depth;
+                        bestPerRow = perRow;
+                        bestColumns = columns;
+                    }
+                }
+            }
+
+            if (bestPerRow > 0)
+            {
+                var (width, depth) = GridSize(bestPerRow, bestColumns, factor);
+                StandGrid(bestPerRow, bestColumns, factor, boardHalfDepth + gap + depth, slide);
+                return new Area(MathF.Max(placed.HalfWidth, width * 0.5f), placed.MinZ, boardHalfDepth + gap + depth + farMargin);
+            }
+        }
+
+        return placed;
+    }
+
+    /// <summary>The share an opponent's pieces grow to beyond the board: never above the size of a piece at scale 1.</summary>
+    private static float GrowFactorOf(PiecePlacer block, float factor) =>
+        MathF.Min(factor, MathF.Max(1f, 1f / MathF.Max(block.m_PieceScale, 1e-3f)));
+
+    /// <summary>The width and depth of the opponents' blocks in rows of <paramref name="perRow"/>, <see cref="m_StackGap"/> apart.</summary>
+    private (float Width, float Depth) GridSize(int perRow, int columns, float factor)
+    {
+        float width = 0f;
+        float depth = 0f;
+        for (int start = 0; start < m_Above.Count; start += perRow)
+        {
+            float rowWidth = 0f;
+            float rowDepth = 0f;
+            int end = Math.Min(m_Above.Count, start + perRow);
+            for (int i = start; i < end; i++)
+            {
+                var size = m_Above[i].BlockSize(columns, GrowFactorOf(m_Above[i], factor));
+                rowWidth += size.X + (i > start ? m_StackGap : 0f);
+                rowDepth = MathF.Max(rowDepth, size.Y);
+            }
+
+            width = MathF.Max(width, rowWidth);
+            depth += rowDepth + (start > 0 ? m_StackGap : 0f);
+        }
+
+        return (width, depth);
+    }
+
+    /// <summary>Stands the opponents' blocks in rows of <paramref name="perRow"/> from <paramref name="top"/> down, each row centred across.</summary>
+    private void StandGrid(int perRow, int columns, float factor, float top, bool slide)
+    {
+        for (int start = 0; start < m_Above.Count; start += perRow)
+        {
+            float rowWidth = 0f;
+            float rowDepth = 0f;
+            int end = Math.Min(m_Above.Count, start + perRow);
+            for (int i = start; i < end; i++)
+            {
+                var size = m_Above[i].BlockSize(columns, GrowFactorOf(m_Above[i], factor));
+                rowWidth += size.X + (i > start ? m_StackGap : 0f);
+                rowDepth = MathF.Max(rowDepth, size.Y);
+            }
+
+            float x = -rowWidth * 0.5f;
+            for (int i = start; i < end; i++)
+            {
+                var block = m_Above[i];
+                float grow = GrowFactorOf(block, factor);
+                var size = block.BlockSize(columns, grow);
+                var placed = block.Center - block.Shift;
+                var centre = new Vector3(x + size.X * 0.5f, 0f, top - rowDepth * 0.5f);
+                block.SetLayout(new Vector3(centre.X - placed.X, 0f, centre.Z - placed.Z), columns, grow, slide);
+                x += size.X + m_StackGap;
+            }
+
+            top -= rowDepth + m_StackGap;
+        }
     }
 
     private Area PlacedArea => m_Generator != null

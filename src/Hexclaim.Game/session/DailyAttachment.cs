@@ -29,7 +29,7 @@ public sealed class DailyAttachment : SessionAttachment
     public DailyBoard? Playing => m_Playing;
 
     /// <summary>The parameter level of the daily board being played; null outside one.</summary>
-    public int? PlayingLevel => m_Playing?.ParameterLevel;
+    protected internal override int? PlayingLevel => m_Playing?.ParameterLevel;
 
     /// <summary>Whether the daily board is the scene loaded now (or about to be).</summary>
     public bool IsPlaying => m_Playing is not null;

@@ -82,15 +82,20 @@ public sealed class GameSession : ISteppedGame
     /// <summary>How many levels have ended (won or lost, and gone on from) in this run.</summary>
     public int LevelsEnded { get; private set; }
 
-    /// <summary>The level index being played, as the shell's level manager keeps it; 0 before the shell exists.</summary>
+    /// <summary>
+    /// The level index being played: the one an attachment chose outside the shell's progress (the daily board's
+    /// parameters), else the shell's; 0 before the shell exists.
+    /// </summary>
     public int CurrentLevelIndex
     {
         get
         {
-            // The daily board is played on the parameters of a level of its own, outside the shell's progress.
-            if (Get<DailyAttachment>().PlayingLevel is int daily)
+            foreach (var attachment in m_Attachments)
             {
-                return daily;
+                if (attachment.PlayingLevel is int level)
+                {
+                    return level;
+                }
             }
 
             var shell = World.GetInstance<GameManager>();
@@ -99,38 +104,15 @@ public sealed class GameSession : ISteppedGame
     }
 
     /// <summary>The attachment of this kind.</summary>
-    public T Get<T>() where T : SessionAttachment
-    {
-        foreach (var attachment in m_Attachments)
-        {
-            if (attachment is T found)
-            {
-                return found;
-            }
-        }
-
-        throw new InvalidOperationException($"the session has no {typeof(T).Name}");
-    }
+    public T Get<T>() where T : SessionAttachment =>
+        Array.Find(m_Attachments, attachment => attachment is T) as T
+        ?? throw new InvalidOperationException($"the session has no {typeof(T).Name}");
 
     /// <summary>
     /// Whether no attachment has anything to do before the next frame, whatever the game time (the bot is not
     /// about to tap): a headless host may then step over a pure wait of the game's in one frame.
     /// </summary>
-    public bool IsIdle
-    {
-        get
-        {
-            foreach (var attachment in m_Attachments)
-            {
-                if (!attachment.IsIdle)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-    }
+    public bool IsIdle => Array.TrueForAll(m_Attachments, attachment => attachment.IsIdle);
 
     /// <summary>Levels to play before the run ends: as asked, else one in a headless run, else no end.</summary>
     private int? LevelsToPlay => Options.Replay is not null ? null : Options.Levels ?? (Options.Headless ? 1 : null);

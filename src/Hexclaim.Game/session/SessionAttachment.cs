@@ -72,4 +72,9 @@ public abstract class SessionAttachment
     {
     }
 
+    /// <summary>
+    /// The level whose parameters the scene loaded now is played on, when this attachment chose the scene outside
+    /// the shell's progress (the daily board); null otherwise.
+    /// </summary>
+    protected internal virtual int? PlayingLevel => null;
 }

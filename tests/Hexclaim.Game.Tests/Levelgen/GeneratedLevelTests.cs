@@ -108,6 +108,8 @@ public class GeneratedLevelTests
     [Theory]
     [InlineData(4, 960, 540, 200, 1000)]
     [InlineData(120, 1600, 400, 300, 900)]
+    [InlineData(130, 540, 960, 700, 780)]
+    [InlineData(40, 700, 780, 320, 480)]
     public void After_the_window_changes_shape_the_camera_fits_again(int levelIndex, int width, int height, int newWidth, int newHeight)
     {
         var scene = GeneratedScene.Create(levelIndex);

@@ -18,7 +18,11 @@ public class WaitingPieceSpacingTests
     [InlineData(1, 540, 960)]
     [InlineData(2, 540, 960)]
     [InlineData(3, 1280, 720)]
+    [InlineData(5, 540, 960)]
+    [InlineData(40, 320, 480)]
     [InlineData(99, 540, 960)]
+    [InlineData(130, 540, 960)]
+    [InlineData(2, 400, 1000)]
     [InlineData(499, 540, 960)]
     [InlineData(499, 1920, 1080)]
     public void No_two_waiting_pieces_touch_and_none_touches_the_board(int level, int width, int height)
