@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
 using Raylib_cs;
@@ -102,6 +103,9 @@ internal sealed class WindowStart(IDesktopPlatform platform, LaunchOptions optio
     /// <summary>
     /// The fonts, the icons and the rest of the start (log file, store, session, and a rehearsal of the first
     /// frame on a world of its own) on workers: none needs the window, which takes longer to open than all.
+    /// The rehearsal is there to compile the first frames' code; a build compiled ahead of time has none to
+    /// compile, and its first frame comes no sooner with it, so it plays none: the rehearsal's world would only
+    /// add its few megabytes to the memory the start touches.
     /// </summary>
     public void StartWorkers()
     {
@@ -114,7 +118,11 @@ internal sealed class WindowStart(IDesktopPlatform platform, LaunchOptions optio
         m_Starting = Task.Run(() =>
         {
             var started = claimed.Start();
-            started.Session.PrepareRehearsal().Start();
+            if (RuntimeFeature.IsDynamicCodeCompiled)
+            {
+                started.Session.PrepareRehearsal().Start();
+            }
+
             return started;
         });
     }
