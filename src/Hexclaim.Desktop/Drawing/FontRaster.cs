@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Hexclaim.Desktop.Drawing;
@@ -36,21 +37,25 @@ internal sealed unsafe class FontRaster
     {
         // raylib's own font loading does the same, adding only the texture upload.
         const int kPadding = 4;
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // The file is read into the C allocator's memory, freed once the glyphs are made: read as a managed array
+        // it would stay in the collector's large-object memory for as long as the game runs.
+        byte* bytes = ReadFile(path, out int length);
+        if (bytes is null)
         {
             return null;
         }
 
         GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
+        try
         {
-            glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
+            fixed (int* points = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(bytes, length, size, points, codepoints.Length, FontType.Default);
+            }
+        }
+        finally
+        {
+            NativeMemory.Free(bytes);
         }
 
         if (glyphs is null)
@@ -69,6 +74,41 @@ internal sealed unsafe class FontRaster
         }
 
         return new FontRaster(path, glyphs, recs, Coverage(atlas, recs, codepoints.Length, kPadding), codepoints.Length, size);
+    }
+
+    /// <summary>The whole file in memory of the C allocator (free it with <see cref="NativeMemory.Free"/>); null when it cannot be read.</summary>
+    private static byte* ReadFile(string path, out int length)
+    {
+        length = 0;
+        byte* bytes = null;
+        try
+        {
+            using var handle = File.OpenHandle(path);
+            long fileLength = RandomAccess.GetLength(handle);
+            if (fileLength > int.MaxValue)
+            {
+                return null;
+            }
+
+            bytes = (byte*)NativeMemory.Alloc((nuint)Math.Max(fileLength, 1));
+            while (length < fileLength)
+            {
+                int read = RandomAccess.Read(handle, new Span<byte>(bytes + length, (int)fileLength - length), length);
+                if (read == 0)
+                {
+                    break;
+                }
+
+                length += read;
+            }
+
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            NativeMemory.Free(bytes);
+            return null;
+        }
     }
 
     /// <summary>
