@@ -122,6 +122,12 @@ internal sealed class WindowStart(IDesktopPlatform platform, LaunchOptions optio
             {
                 started.Session.PrepareRehearsal().Start();
             }
+            else
+            {
+                // The start's garbage so far (the command line, the files read) is collected before the first
+                // frames allocate, so they reuse its memory instead of touching new pages.
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: true);
+            }
 
             return started;
         });
