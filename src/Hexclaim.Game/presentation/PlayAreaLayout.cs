@@ -392,6 +392,11 @@ public sealed class PlayAreaLayout : Component
         float grownSize = float.MaxValue;
         for (int f = 0; f < s_GrowBesideFactors.Length && s_GrowBesideFactors[f] > best.Factor; f++)
         {
+            if (!AnyGrows(best, best with { TheirFactor = s_GrowBesideFactors[f] }))
+            {
+                continue;
+            }
+
             for (var arrangement = Arrangement.Beside; arrangement <= Arrangement.AllBelow; arrangement++)
             {
                 for (int own = 1; own <= (arrangement == Arrangement.Beside ? kMaxColumns : ownMost); own++)
@@ -418,6 +423,20 @@ public sealed class PlayAreaLayout : Component
 
         // No larger pieces fit: the layout keeps the whole side margin, as found.
         return Arrange(best, apply: true, slide) with { BoardHalfWidth = -1f };
+    }
+
+    /// <summary>True when some opponent's pieces are drawn larger with <paramref name="grown"/> than with <paramref name="best"/>.</summary>
+    private bool AnyGrows(Choice best, Choice grown)
+    {
+        foreach (var opponent in m_Opponents)
+        {
+            if (opponent.GameObject.ActiveInHierarchy && FactorOf(opponent, grown) > FactorOf(opponent, best) * 1.001f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The shares of their scale tried where the blocks may come nearer the window's edges, the largest first.</summary>
