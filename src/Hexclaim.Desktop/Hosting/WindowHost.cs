@@ -83,7 +83,7 @@ internal static class WindowHost
                 world.Log.Warning("The lighting shader did not compile; solids are drawn in flat colour.");
             }
 
-            return Loop(platform, world, game, options, opening, renderer, multisample, launched, stderr);
+            return Loop(start, world, game, options, opening, renderer, multisample, launched, stderr);
         }
         catch (Exception e)
         {
@@ -147,8 +147,9 @@ internal static class WindowHost
         return ExitCodes.kOk;
     }
 
-    private static int Loop(IDesktopPlatform platform, World world, GameStartup game, LaunchOptions options, WindowOpening opening, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched, TextWriter stderr)
+    private static int Loop(WindowStart start, World world, GameStartup game, LaunchOptions options, WindowOpening opening, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched, TextWriter stderr)
     {
+        var platform = start.Platform;
         var session = game.Session;
         var keeper = new WindowKeeper(session.SettingsFile, keepsSize: options.Window is null);
         using var surface = new WindowSurface(platform, renderer, multisample, options.ScreenshotPath, launched, keeper);
@@ -163,6 +164,9 @@ internal static class WindowHost
         }
 
         using var sound = new SoundOpening(world.Log, stderr);
+        // A display that goes away ends the process at once, from inside the window system's library: the sound
+        // fades first there too.
+        start.Ending += sound.FadeOut;
         bool startReleased = false;
         surface.Idle += () =>
         {

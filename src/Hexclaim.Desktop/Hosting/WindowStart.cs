@@ -129,6 +129,9 @@ internal sealed class WindowStart(IDesktopPlatform platform, LaunchOptions optio
         Watchdog = EndWatchdog.Start(platform, stderr);
     }
 
+    /// <summary>Called, on the thread that found it, when the display's connection broke and the process ends at once.</summary>
+    public event Action? Ending;
+
     /// <summary>Ends the process once the window is gone or the loop has ended, if it does not end by itself.</summary>
     public EndWatchdog? Watchdog { get; private set; }
 
@@ -170,6 +173,15 @@ internal sealed class WindowStart(IDesktopPlatform platform, LaunchOptions optio
         {
             game.World.Log.Error(line);
             game.Session.SettingsFile.Save();
+            try
+            {
+                Ending?.Invoke();
+            }
+            catch (Exception e)
+            {
+                game.World.Log.Info($"Ending after the display went away: {e.Message}");
+            }
+
             game.Dispose();
         }
 
