@@ -32,6 +32,9 @@ public sealed partial class PlayerView : Component
     internal static readonly Vector2 s_CardSize = new(10f, 6f);
 
     internal bool m_IsYou;
+
+    /// <summary>The level index the card's record is drawn for; the shell's current one when null (the daily board gives its own).</summary>
+    internal int? m_LevelIndex;
     internal PiecePlacer? m_PiecePlacer;
     internal RectTransform? m_Canvas;
     internal Text m_NameLabel = null!;
@@ -210,9 +213,9 @@ public sealed partial class PlayerView : Component
         int losses;
         // The shell of this card's own world: a test may fill a card between frames.
         var shell = World.GetInstance<GameManager>();
-        if (shell != null)
+        int? index = m_LevelIndex ?? (shell != null ? shell.LevelManager.CurrentLevelIndex : null);
+        if (index is int level)
         {
-            int level = shell.LevelManager.CurrentLevelIndex;
             wins = random.Range(1, 2 * level + 1);
             losses = random.Range(1, 2 * level + 1);
         }

@@ -85,6 +85,20 @@ public sealed class AchievementToast : Component
         toast.m_Name = name;
         toast.m_Sounds = sounds;
         panel.GameObject.SetActive(false);
+
+        // Clear of the level label in the top-left corner, as the turn banner under it is.
+        foreach (var root in world.Roots)
+        {
+            if (root.GetComponentsInChildren<BannerFit>(includeInactive: true) is [var banner, ..])
+            {
+                var fit = canvas.GameObject.AddComponent<BannerFit>();
+                fit.m_Banner = panel;
+                fit.m_LevelLabel = banner.m_LevelLabel;
+                fit.m_Canvas = canvas;
+                break;
+            }
+        }
+
         return toast;
     }
 

@@ -7,6 +7,8 @@ namespace Hexclaim.Progress;
 /// player's moves, a bonus that raises one of the player's pieces to 10 or more, whether the player was behind
 /// when the last round began (the first side to place its last piece chose where), and whether a hint was shown.
 /// It only takes note in play, so that no frame of the match makes anything; the book hears of it at the count.
+/// The notes as they stood before the player's last move are kept too, so that a move taken back
+/// (<see cref="TakeBackLastMove"/>) earns nothing at the count.
 /// </summary>
 public sealed class AchievementWatch : Component
 {
@@ -17,6 +19,10 @@ public sealed class AchievementWatch : Component
     private bool m_PlayerMoving;
     private int m_Captures;
     private bool m_LastRoundSeen;
+    private Notes m_BeforePlayerMove;
+
+    // What the count weighs of play, as it can be put back.
+    private readonly record struct Notes(bool LastRoundSeen, bool FromBehind, int MostCaptures, int HighestBonusNumber);
 
     /// <summary>An opponent held more cells than the player when the last round began.</summary>
     public bool LastMoveFromBehind { get; private set; }
@@ -31,6 +37,21 @@ public sealed class AchievementWatch : Component
     public bool Hinted { get; private set; }
 
     public void MarkHinted() => Hinted = true;
+
+    /// <summary>
+    /// The player's last move and the replies after it were taken back: the notes are as before that move. A hint
+    /// shown meanwhile stays noted: it was seen.
+    /// </summary>
+    public void TakeBackLastMove()
+    {
+        var notes = m_BeforePlayerMove;
+        m_LastRoundSeen = notes.LastRoundSeen;
+        LastMoveFromBehind = notes.FromBehind;
+        MostCaptures = notes.MostCaptures;
+        HighestBonusNumber = notes.HighestBonusNumber;
+        m_PlayerMoving = false;
+        m_Captures = 0;
+    }
 
     protected override void Awake() => m_Manager.PieceCaptured += OnCapture;
 
@@ -56,6 +77,10 @@ public sealed class AchievementWatch : Component
     {
         m_PlayerMoving = ReferenceEquals(side, m_Player);
         m_Captures = 0;
+        if (m_PlayerMoving)
+        {
+            m_BeforePlayerMove = new Notes(m_LastRoundSeen, LastMoveFromBehind, MostCaptures, HighestBonusNumber);
+        }
 
         // Its piece is off its waiting list, not yet on the board: the board is as the round before left it.
         if (!m_LastRoundSeen && side.AvailablePiecesCount == 0)

@@ -105,16 +105,23 @@ public static class GeneratedLevel
         var parts = Create(world, daily.ParameterLevel);
         parts.Setter.m_Seed = daily.Seed;
         LevelBuilder.CreateHud(world, parts.Manager, Palette.Player, daily.ParameterLevel);
+        var result = LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, onContinue);
+        // In play and on the result card alike; short, to keep clear of the banner beside it.
         foreach (var root in world.Roots)
         {
             foreach (var label in root.GetComponentsInChildren<LevelView>(includeInactive: true))
             {
-                // Short, to keep clear of the banner beside it.
                 label.m_Caption = "Daily " + daily.Date.ToString("MMM d", System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            // The cards draw from the board's generator before its bonuses do: what they draw must not hang on the
+            // level the player has reached, or the board would differ from player to player.
+            foreach (var card in root.GetComponentsInChildren<PlayerView>(includeInactive: true))
+            {
+                card.m_LevelIndex = daily.ParameterLevel;
             }
         }
 
-        var result = LevelBuilder.CreateResult(world, parts.Manager, Palette.Player, onContinue);
         List<TurnBase> sides = [.. parts.Opponents, parts.Player];
         foreach (var side in sides)
         {

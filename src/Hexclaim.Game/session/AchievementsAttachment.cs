@@ -71,6 +71,11 @@ public sealed class AchievementsAttachment : SessionAttachment
             hint.Shown += (_, _) => watch.MarkHinted();
         }
 
+        if (Session.Get<UndoAttachment>().Undo is { } undo)
+        {
+            undo.Undone += watch.TakeBackLastMove;
+        }
+
         var daily = Session.Get<DailyAttachment>();
         if (Session.Get<ProgressAttachment>().Progress.Stars is { } stars)
         {
@@ -122,7 +127,10 @@ public sealed class AchievementsAttachment : SessionAttachment
         int highest = shell != null ? shell.LevelManager.HighestLevelIndexReached : 0;
         var daily = Session.Get<DailyAttachment>();
         int streak = daily.Today is { } today ? daily.Records.Streak(today) : 0;
-        return Book.Progress(achievement, highest, Session.Get<LevelRecordsAttachment>().Records.ReadTotals(highest).Stars, streak);
+        // A level won whose result is still on the screen counts as passed: the shell moves on only once it is left.
+        var store = PersistentStore.Of(World);
+        int reached = store.HasKey(LevelManager.kWonLevelIndexKey) ? Math.Max(highest, store.GetInt(LevelManager.kWonLevelIndexKey) + 1) : highest;
+        return Book.Progress(achievement, reached, Session.Get<LevelRecordsAttachment>().Records.ReadTotals(highest).Stars, streak);
     }
 
     private void Announce(string id)

@@ -116,6 +116,10 @@ public sealed class DailyAttachment : SessionAttachment
         }
 
         PublisherAnalytics.DailyStart(board.ParameterLevel, m_Attempt + 1, board.DateText);
+        // The button leads where it goes, won or not: back to the levels, or (a run of one date) the board again.
+        string goOn = Options.Daily is not null ? "Play again" : "Back to levels";
+        scene.Result.m_NextLevelText = goOn;
+        scene.Result.m_RetryText = goOn;
         var scores = scene.Result.ScoreCalculator;
         void Count(int earned)
         {

@@ -124,12 +124,17 @@ public class ProgramWindowTests
         var (piece, _) = Point(game, "piece", "Blue 4");
         var (cell, _) = Point(game, "cell", null);
 
-        // Beside the board: level by the leftmost free cell, halfway from it to the window's edge. The whole
-        // batch must be in: a leftmost among the first few lines could lie right of a cell further left.
+        // Beside the board: level with the leftmost free cell, halfway from its left edge to the window's. Cells of
+        // neighbouring rows stand half a cell apart across, so the smallest step across between two cells is half
+        // a cell's width. The whole batch must be in: a leftmost among the first few lines could lie right of a
+        // cell further left.
         game.WaitForLine(l => l == "point: kind=end", GameProcess.Patience, "the batch of points never ended");
-        var leftmost = Points(game, "cell").MinBy(p => p.X);
-        Assert.True(leftmost.X > 40, $"the board reaches the window's left edge at {leftmost}");
-        Action[] lettingGo = [() => game.Click(cell.X, cell.Y, button: 3), () => game.Click(leftmost.X / 2, leftmost.Y)];
+        var cells = Points(game, "cell");
+        var leftmost = cells.MinBy(p => p.X);
+        int halfWidth = cells.SelectMany(a => cells.Select(b => Math.Abs(a.X - b.X))).Where(d => d > 2).Min();
+        int leftEdge = leftmost.X - halfWidth;
+        Assert.True(leftEdge > 20, $"the board reaches the window's left edge: its leftmost cell at {leftmost}, {halfWidth} pixels to its side");
+        Action[] lettingGo = [() => game.Click(cell.X, cell.Y, button: 3), () => game.Click(leftEdge / 2, leftmost.Y)];
 
         foreach (var letGo in lettingGo)
         {
@@ -139,6 +144,10 @@ public class ProgramWindowTests
             WaitFor(game, shot => !IsLit(shot.Rgb(cell.X, cell.Y)), GameProcess.Patience, "the free cells stayed lit");
         }
 
+        // A click that placed the piece instead unlights the cells too, and its move line comes only once the
+        // piece has landed: the piece must still be waiting, to be picked again.
+        game.Click(piece.X, piece.Y);
+        WaitFor(game, shot => IsLit(shot.Rgb(cell.X, cell.Y)), GameProcess.Patience, "the piece was no longer waiting to be picked");
         Assert.DoesNotContain("move: side=Player", game.Stdout, StringComparison.Ordinal);
         game.CloseWindow();
         Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
