@@ -69,12 +69,13 @@ public sealed class LevelListView : Component
         ? LevelView.TextOf(0) + " \u00B7 " + kTutorialName
         : LevelView.TextOf(levelIndex);
 
-    public static string ResultText(MatchResult best) => best switch
+    /// <summary>A row's result: the best one, else whether the level was started at all.</summary>
+    public static string ResultText(MatchResult best, int attempts) => best switch
     {
         MatchResult.Won => "Won",
         MatchResult.Drew => "Drawn",
         MatchResult.Lost => "Lost",
-        _ => "Not played",
+        _ => attempts > 0 ? "Not finished" : "Not played",
     };
 
     /// <summary>A row's colour, and the colour of the row the stars button turned to.</summary>
@@ -194,7 +195,7 @@ public sealed class LevelListView : Component
 
             var record = m_Shown[at];
             m_Names[r].Value = record.LevelIndex == current ? NameOf(record.LevelIndex) + "  (now)" : NameOf(record.LevelIndex);
-            m_Results[r].Value = ResultText(record.Best);
+            m_Results[r].Value = ResultText(record.Best, record.Attempts);
             if (r < m_Stars.Count)
             {
                 m_Stars[r].Value = StarsText(record.BestStars);

@@ -12,7 +12,7 @@ namespace Hexclaim;
 /// <remarks>
 /// Everything is decided, marked in the store and written out as the first turn begins, before the first move;
 /// the frames of the match itself only fade the prepared lines in and out. The captions wait while the capture
-/// hint, which stands in the same place, shows.
+/// hint or the hint asked for with H, which stand in the same place, shows.
 /// </remarks>
 public sealed class BonusCaptions : Component
 {
@@ -25,6 +25,9 @@ public sealed class BonusCaptions : Component
 
     /// <summary>The capture hint's label, which the captions make way for while it shows; optional.</summary>
     internal Text? m_Hint;
+
+    /// <summary>The marks and line of the hint asked for with H, which stand in the same place; the captions make way for them too; optional.</summary>
+    internal GameObject? m_HintPanel;
 
     private readonly List<string> m_Lines = new(4);
     private bool m_Decided;
@@ -84,7 +87,7 @@ public sealed class BonusCaptions : Component
             return;
         }
 
-        if (m_Hint != null && m_Hint.Color.A > 0f)
+        if ((m_Hint != null && m_Hint.Color.A > 0f) || (m_HintPanel != null && m_HintPanel.ActiveInHierarchy))
         {
             SetAlpha(0f);
             return;

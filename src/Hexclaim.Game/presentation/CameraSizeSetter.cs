@@ -40,6 +40,12 @@ public sealed class CameraSizeSetter : Component
     internal float m_SideMarginShare;
 
     /// <summary>
+    /// Share of the screen's width kept free on each side of waiting pieces that stand further out than the
+    /// board (a layout beside the board): less than beside the board, which keeps <see cref="m_SideMarginShare"/>.
+    /// </summary>
+    internal float m_BlockMarginShare;
+
+    /// <summary>
     /// Where the blocks stand for the window's shape, in a generated level: it gives the play area in place of
     /// the generator's. Null keeps the generator's (or the fixed scene's) area.
     /// </summary>
@@ -88,7 +94,8 @@ public sealed class CameraSizeSetter : Component
         float minZ = MinZ;
         float maxZ = MaxZ;
 
-        float size = m_CameraSize > 0f ? m_CameraSize : FittedSize(Width * 0.5f, minZ, maxZ, aspect);
+        float board = m_Layout != null ? m_Layout.Current.BoardHalfWidth : -1f;
+        float size = m_CameraSize > 0f ? m_CameraSize : FittedSize(Width * 0.5f, minZ, maxZ, aspect, board);
         m_VirtualCamera.OrthographicSize = size;
 
         float y = 2f * size * c;
@@ -99,13 +106,18 @@ public sealed class CameraSizeSetter : Component
     /// <summary>
     /// The orthographic size that fits a play area of this half width and z range on a screen of this aspect:
     /// its depth, seen at the rig's pitch, into the screen below the UI band, and its width with the side
-    /// margins (and at least the smallest width) across.
+    /// margins (and at least the smallest width) across. Given the board's half width
+    /// (<paramref name="boardHalfWidth"/> 0 or more), only the board keeps the side margins; blocks further out
+    /// keep the smaller <see cref="m_BlockMarginShare"/>.
     /// </summary>
-    internal float FittedSize(float halfWidth, float minZ, float maxZ, float aspect)
+    internal float FittedSize(float halfWidth, float minZ, float maxZ, float aspect, float boardHalfWidth = -1f)
     {
         float s = MathF.Sin(Transform.LocalEulerAngles.X * kDegreesToRadians);
         float u = m_ScreenPercentForUi;
-        float across = MathF.Max(m_MinHalfWidth, halfWidth / (1f - 2f * m_SideMarginShare));
+        float across = boardHalfWidth < 0f
+            ? MathF.Max(m_MinHalfWidth, halfWidth / (1f - 2f * m_SideMarginShare))
+            : MathF.Max(m_MinHalfWidth, MathF.Max(boardHalfWidth / (1f - 2f * m_SideMarginShare),
+                halfWidth / (1f - 2f * MathF.Min(m_BlockMarginShare, m_SideMarginShare))));
         return MathF.Max(s * (maxZ - minZ) * 0.5f / (1f - u), across / aspect);
     }
 

@@ -71,11 +71,21 @@ public sealed class PlayAreaLayout : Component
     private readonly List<PiecePlacer> m_Left = new(5);
     private readonly List<PiecePlacer> m_Right = new(4);
 
-    /// <summary>The part of the world a camera keeps in view: half its width about x = 0 and its z range.</summary>
-    public readonly record struct Area(float HalfWidth, float MinZ, float MaxZ)
+    /// <summary>
+    /// The part of the world a camera keeps in view: half its width about x = 0 and its z range; and half the
+    /// width of the board, which keeps the whole side margin where blocks stand further out (less than 0: the
+    /// whole width keeps it).
+    /// </summary>
+    public readonly record struct Area(float HalfWidth, float MinZ, float MaxZ, float BoardHalfWidth = -1f)
     {
         public static Area Lerp(Area a, Area b, float t) => new(
-            a.HalfWidth + (b.HalfWidth - a.HalfWidth) * t, a.MinZ + (b.MinZ - a.MinZ) * t, a.MaxZ + (b.MaxZ - a.MaxZ) * t);
+            a.HalfWidth + (b.HalfWidth - a.HalfWidth) * t, a.MinZ + (b.MinZ - a.MinZ) * t, a.MaxZ + (b.MaxZ - a.MaxZ) * t,
+            Mix(a.Board, b.Board, t));
+
+        /// <summary>The width that keeps the whole side margin.</summary>
+        private float Board => BoardHalfWidth < 0f ? HalfWidth : BoardHalfWidth;
+
+        private static float Mix(float a, float b, float t) => a + (b - a) * t;
     }
 
     /// <summary>True while the blocks stand beside the board.</summary>
@@ -343,7 +353,9 @@ public sealed class PlayAreaLayout : Component
     /// a row below it (a board wide for its depth runs out of width first with blocks beside it). In each, the human's block and the
     /// opponents' take their own number of pieces per row, and every waiting piece the same share of its scale
     /// (2 down to 0.5, none drawn larger than a piece at scale 1); among layouts within half a percent of the best,
-    /// the one with the biggest pieces.
+    /// the one with the biggest pieces. Then the opponents' blocks may come nearer the window's edges than the
+    /// board: where that, or height left beside the board, lets their pieces be drawn larger (no larger than the
+    /// human's) with the board drawn no smaller, the layout with the largest of them takes it.
     /// </summary>
     private Area LayOutBeside(bool slide)
     {
@@ -373,8 +385,62 @@ public sealed class PlayAreaLayout : Component
             }
         }
 
-        return Arrange(best, apply: true, slide);
+        // The opponents' blocks may come nearer the window's edges than the board: the width that leaves goes to
+        // larger pieces of theirs, as long as the board is drawn no smaller than the layout found above draws it
+        // and the human's pieces keep their size.
+        var grown = best;
+        float grownSize = float.MaxValue;
+        for (int f = 0; f < s_GrowBesideFactors.Length && s_GrowBesideFactors[f] > best.Factor; f++)
+        {
+            if (!AnyGrows(best, best with { TheirFactor = s_GrowBesideFactors[f] }))
+            {
+                continue;
+            }
+
+            for (var arrangement = Arrangement.Beside; arrangement <= Arrangement.AllBelow; arrangement++)
+            {
+                for (int own = 1; own <= (arrangement == Arrangement.Beside ? kMaxColumns : ownMost); own++)
+                {
+                    for (int theirs = 1; theirs <= kMaxColumns; theirs++)
+                    {
+                        var choice = new Choice(arrangement, own, theirs, best.Factor, s_GrowBesideFactors[f]);
+                        var area = Arrange(choice, apply: false, slide);
+                        float size = m_Framing.FittedSize(area.HalfWidth, area.MinZ, area.MaxZ, aspect, area.BoardHalfWidth);
+                        if (size <= bestSize * 1.0005f && size < grownSize * 0.995f)
+                        {
+                            grownSize = size;
+                            grown = choice;
+                        }
+                    }
+                }
+            }
+
+            if (grownSize < float.MaxValue)
+            {
+                return Arrange(grown, apply: true, slide);
+            }
+        }
+
+        // No larger pieces fit: the layout keeps the whole side margin, as found.
+        return Arrange(best, apply: true, slide) with { BoardHalfWidth = -1f };
     }
+
+    /// <summary>True when some opponent's pieces are drawn larger with <paramref name="grown"/> than with <paramref name="best"/>.</summary>
+    private bool AnyGrows(Choice best, Choice grown)
+    {
+        foreach (var opponent in m_Opponents)
+        {
+            if (opponent.GameObject.ActiveInHierarchy && FactorOf(opponent, grown) > FactorOf(opponent, best) * 1.001f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The shares of their scale tried where the blocks may come nearer the window's edges, the largest first.</summary>
+    private static readonly float[] s_GrowBesideFactors = [2f, 1.75f, 1.5f, 1.4f, 1.3f, 1.2f, 1.1f, 1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.55f];
 
     /// <summary>Where the blocks stand about the board.</summary>
     private enum Arrangement
@@ -391,16 +457,29 @@ public sealed class PlayAreaLayout : Component
 
     /// <summary>
     /// Where the blocks stand, pieces per row of the human's block and of the opponents', and the share of their
-    /// scale the pieces are drawn at.
+    /// scale the pieces are drawn at: the opponents' own share where <paramref name="TheirFactor"/> is above 0.
     /// </summary>
-    private readonly record struct Choice(Arrangement Arrangement, int Own, int Theirs, float Factor);
+    private readonly record struct Choice(Arrangement Arrangement, int Own, int Theirs, float Factor, float TheirFactor = 0f);
 
     private Vector2 SizeOf(PiecePlacer block, Choice choice) =>
         block.BlockSize(ReferenceEquals(block, m_Player) ? choice.Own : choice.Theirs, FactorOf(block, choice));
 
-    /// <summary>The share a block's pieces are drawn at: the choice's, but never above the size of a piece at scale 1.</summary>
-    private static float FactorOf(PiecePlacer block, Choice choice) =>
-        MathF.Min(choice.Factor, MathF.Max(1f, 1f / MathF.Max(block.m_PieceScale, 1e-3f)));
+    /// <summary>
+    /// The share a block's pieces are drawn at: the choice's, but never above the size of a piece at scale 1; an
+    /// opponents' share of their own grows their pieces no larger than the human's are drawn.
+    /// </summary>
+    private float FactorOf(PiecePlacer block, Choice choice)
+    {
+        float full = MathF.Max(1f, 1f / MathF.Max(block.m_PieceScale, 1e-3f));
+        float shared = MathF.Min(choice.Factor, full);
+        if (choice.TheirFactor <= 0f || ReferenceEquals(block, m_Player))
+        {
+            return shared;
+        }
+
+        float human = m_Player.m_PieceScale * MathF.Min(choice.Factor, MathF.Max(1f, 1f / MathF.Max(m_Player.m_PieceScale, 1e-3f)));
+        return MathF.Max(shared, MathF.Min(MathF.Min(choice.TheirFactor, full), human / MathF.Max(block.m_PieceScale, 1e-3f)));
+    }
 
     private int ColumnsOf(PiecePlacer block, Choice choice) => ReferenceEquals(block, m_Player) ? choice.Own : choice.Theirs;
 
@@ -514,7 +593,7 @@ public sealed class PlayAreaLayout : Component
             PlaceColumn(m_Right, 1f, rightWidth, rightDepth, boardHalfDepth, spanBottom, choice, slide);
         }
 
-        return new Area(halfWidth, bottom - m_NearMargin, top + m_FarMargin);
+        return new Area(halfWidth, bottom - m_NearMargin, top + m_FarMargin, boardHalfWidth);
     }
 
     /// <summary>

@@ -22,8 +22,12 @@ public sealed class TopBandPlacement : Component
 
     internal Vector2 m_BelowSize = new(1000f, 140f);
 
-    /// <summary>Beside the banner: the left edge's distance from the screen's middle, and the top edge's from the top.</summary>
-    internal float m_BesideLeft = 310f;
+    /// <summary>
+    /// Beside the banner: the left edge's distance from the screen's middle, and the top edge's from the top. The
+    /// left edge stands clear of the Undo button at the banner's right end (the banner's half width 280, a gap of
+    /// 24 and the button's 170 reach 474), so a hint never covers the button.
+    /// </summary>
+    internal float m_BesideLeft = 500f;
 
     internal float m_BesideTop = 40f;
     internal float m_BesideHeight = 140f;

@@ -84,6 +84,7 @@ public static class FixedLevelScene
         // fills the window's width.
         framing.m_MinHalfWidth = 0f;
         framing.m_SideMarginShare = GeneratedLevel.kSideMarginShare;
+        framing.m_BlockMarginShare = GeneratedLevel.kBlockMarginShare;
         framing.Frame(width, minZ - kEndMargin, maxZ + kEndMargin);
         AddLayout(grid, sides, data.Sides, framing, new PlayAreaLayout.Area(width * 0.5f, minZ - kEndMargin, maxZ + kEndMargin));
 

@@ -61,6 +61,9 @@ public static class GeneratedLevel
     /// <summary>Share of the window's width kept free on each side of the play area.</summary>
     public const float kSideMarginShare = 0.03f;
 
+    /// <summary>Share of the screen's width kept free beyond waiting pieces standing further out than the board.</summary>
+    public const float kBlockMarginShare = 0.015f;
+
     /// <summary>The objects of a built scene that tests and tools look at.</summary>
     internal sealed record Parts(
         Level Level,
@@ -190,6 +193,7 @@ public static class GeneratedLevel
         // The play area itself sets the width in view: a small board fills the window's width.
         framing.m_MinHalfWidth = 0f;
         framing.m_SideMarginShare = kSideMarginShare;
+        framing.m_BlockMarginShare = kBlockMarginShare;
         var layout = board.AddComponent<PlayAreaLayout>();
         layout.m_Generator = generator;
         layout.m_Player = playerPlacer;

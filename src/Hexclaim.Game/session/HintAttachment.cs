@@ -34,6 +34,15 @@ public sealed class HintAttachment : SessionAttachment
             int level = Session.CurrentLevelIndex;
             PublisherAnalytics.HintUsed(level, Session.Get<LevelRecordsAttachment>().Records.Read(level).Attempts);
         };
+        // The bonus captions stand where the hint's line does: they wait while it shows.
+        foreach (var root in World.Roots)
+        {
+            foreach (var captions in root.GetComponentsInChildren<BonusCaptions>(includeInactive: true))
+            {
+                captions.m_HintPanel = hint.m_Root;
+            }
+        }
+
         var key = scene.Match.GameObject.AddComponent<HintKey>();
         key.m_Hint = hint;
         key.m_Menu = Session.Get<PauseMenuAttachment>().Menu;

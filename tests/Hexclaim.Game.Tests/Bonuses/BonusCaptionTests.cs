@@ -1,5 +1,7 @@
 using Hexclaim.Game.Tests.Fixtures;
+using Hexclaim.Platform.Input;
 using Hexclaim.Platform.Services;
+using Hexclaim.Session;
 
 namespace Hexclaim.Game.Tests.Bonuses;
 
@@ -45,6 +47,33 @@ public class BonusCaptionTests
 
         Assert.Empty(StartMatch(run).Lines);
         Assert.All(BonusKinds.All, kind => Assert.False(store.HasKey(BonusCaptions.KeyOf(kind))));
+    }
+
+    [Fact]
+    public void A_caption_makes_way_while_the_H_hint_shows_and_comes_back_once_it_goes()
+    {
+        var run = new SessionRun(level: 2);
+        var captions = StartMatch(run);
+        var hint = run.Session.Get<HintAttachment>().Hint!;
+        run.RunUntil(() => hint.CanHint);
+        run.World.RunFor(BonusCaptions.kFadeSeconds + 0.5f);
+        Assert.Equal(1f, captions.m_Label.Color.A);
+        string line = captions.m_Label.Value;
+
+        run.Press(KeyCode.H);
+        Assert.True(hint.IsShown);
+        run.Step();
+        Assert.Equal(0f, captions.m_Label.Color.A);
+        // Its time does not run out behind the hint.
+        run.World.RunFor(BonusCaptions.kHoldSeconds + 1f);
+        Assert.Equal(line, captions.m_Label.Value);
+        Assert.Equal(0f, captions.m_Label.Color.A);
+
+        run.Press(KeyCode.H);
+        Assert.False(hint.IsShown);
+        run.Step();
+        Assert.Equal(line, captions.m_Label.Value);
+        Assert.True(captions.m_Label.Color.A > 0f);
     }
 
     private static string OneLine(string caption) => caption.Replace('\n', ' ');

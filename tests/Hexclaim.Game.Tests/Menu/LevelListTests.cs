@@ -90,6 +90,8 @@ public class LevelListTests
         store.SetInt(LevelManager.kHighestLevelIndexKey, 8);
         store.SetInt(LevelRecords.KeyFor(LevelRecords.kBestResultPrefix, 0), (int)MatchResult.Won);
         store.SetInt(LevelRecords.KeyFor(LevelRecords.kBestSharePrefix, 0), 667);
+        // Level 3 started twice, never finished.
+        store.SetInt(LevelRecords.KeyFor(LevelRecords.kAttemptsPrefix, 2), 2);
         store.SetInt(LevelRecords.kMatchesPlayedKey, 12);
         store.SetInt(LevelRecords.kMatchesWonKey, 5);
         store.SetInt(LevelRecords.kStreakKey, 2);
@@ -116,6 +118,8 @@ public class LevelListTests
         Assert.Equal("Won", list.m_Results[0].Value);
         Assert.Equal("best 67%  ·  0 tries", list.m_Details[0].Value);
         Assert.Equal("Not played", list.m_Results[1].Value);
+        Assert.Equal("Not finished", list.m_Results[2].Value);
+        Assert.Equal("2 tries", list.m_Details[2].Value);
     }
 
     /// <summary>

@@ -7,10 +7,11 @@ using Hexclaim.Session;
 namespace Hexclaim.Game.Tests.Presentation;
 
 /// <summary>
-/// A tall window whose width limits the board: the height it leaves goes to the opponents' blocks, whose pieces
-/// grow there, before anything is drawn smaller.
+/// Room the board leaves goes to the opponents' blocks, whose pieces grow there, before anything is drawn
+/// smaller: the height of a tall window whose width limits the board, the edges of a wide one and the height
+/// beside the board.
 /// </summary>
-public class PortraitFillTests(ITestOutputHelper output)
+public class FreeSpaceTests(ITestOutputHelper output)
 {
     /// <summary>
     /// The share of the window's height from the top of the farthest waiting piece to the foot of the nearest
@@ -65,5 +66,26 @@ public class PortraitFillTests(ITestOutputHelper output)
         Assert.True(measured.Span >= span, $"the content spans {measured.Span:P0} of the height");
         Assert.True(measured.OpponentPiece >= piece, $"an opponent's piece is {measured.OpponentPiece:0} px across");
         Assert.True(measured.Board >= board, $"the board spans {measured.Board:P0} of the width");
+    }
+
+    [Theory]
+    // Level index, window, the least width of an opponent's piece, the least share of the height the board spans.
+    // With the blocks kept a whole side margin from the window's edges and the opponents' pieces at the human's
+    // share of their scale, these were 71, 89, 38, 38, 25 and 59 px, the board's shares the same.
+    [InlineData(2, 1920, 1080, 85f, 0.63f)]
+    [InlineData(5, 1920, 1080, 100f, 0.617f)]
+    [InlineData(130, 1920, 1080, 45f, 0.71f)]
+    [InlineData(499, 1920, 1080, 45f, 0.71f)]
+    [InlineData(130, 1280, 720, 30f, 0.71f)]
+    [InlineData(5, 1280, 720, 68f, 0.617f)]
+    public void In_a_wide_window_the_opponents_pieces_grow_beside_the_board_which_keeps_its_size(int level, int width, int height,
+        float piece, float board)
+    {
+        var measured = Measure(level, width, height);
+        var extent = BoardExtentTests.Measure(level, width, height);
+        output.WriteLine($"level {level} at {width}x{height}: {measured} board {extent}");
+
+        Assert.True(measured.OpponentPiece >= piece, $"an opponent's piece is {measured.OpponentPiece:0} px across");
+        Assert.True(extent.Height >= board, $"the board spans {extent.Height:P0} of the height");
     }
 }

@@ -1,12 +1,12 @@
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
-namespace Hexclaim.Tests.Layers;
+namespace Hexclaim.Desktop.Tests.Conventions;
 
 /// <summary>
 /// The game's folders are floors: a folder uses what the floors below it declare and nothing above. A type that
-/// two floors need lives on the lower one; a higher floor that must be told something gives the lower one an
-/// event or an interface to call.
+/// two floors need lives on the lower one; a lower floor that must tell a higher one something raises an event or
+/// takes an interface.
 /// </summary>
 public sealed class FolderLayerTests
 {
@@ -30,44 +30,31 @@ public sealed class FolderLayerTests
     ];
 
     [Fact]
-    public void EveryFolderIsAFloor()
+    public void Every_folder_of_the_game_is_a_floor()
     {
-        var source = GameSource.Instance;
-        string?[] folders = Directory.EnumerateDirectories(source.ProjectFolder)
+        var source = ProjectSource.Of("Hexclaim.Game");
+        string?[] folders = Directory.EnumerateDirectories(source.Folder)
             .Select(Path.GetFileName)
             .Where(name => name is not "bin" and not "obj")
             .Order()
             .ToArray();
 
         Assert.Equal(s_Floors.Order(), folders);
-        Assert.DoesNotContain(source.Compilation.SyntaxTrees, tree => source.FolderOf(tree.FilePath) == ""
-            && !tree.FilePath.Contains("obj", StringComparison.Ordinal));
-    }
-
-    // A partial method that a source generator writes (a generated regex): the check runs no generators.
-    private const string kGeneratedPart = "CS8795";
-
-    [Fact]
-    public void TheCodeCompilesForTheCheck()
-    {
-        // A check that reads a broken compilation would miss references it cannot bind.
-        var errors = GameSource.Instance.Compilation.GetDiagnostics(TestContext.Current.CancellationToken)
-            .Where(diagnostic => diagnostic.Severity == DiagnosticSeverity.Error && diagnostic.Id != kGeneratedPart)
-            .Select(diagnostic => diagnostic.ToString())
-            ;
-
-        Assert.True(!errors.Any(), string.Join("\n", errors));
+        Assert.DoesNotContain(source.Compilation.SyntaxTrees, tree => FolderOf(source, tree) == "");
     }
 
     [Fact]
-    public void NoFolderUsesAFloorAboveIt()
+    public void No_folder_uses_a_floor_above_it()
     {
-        var source = GameSource.Instance;
+        var source = ProjectSource.Of("Hexclaim.Game");
+        var errors = source.Errors().ToList();
+        Assert.True(errors.Count == 0, "the code must compile for the check:\n" + string.Join("\n", errors));
+
         var upward = new SortedSet<string>(StringComparer.Ordinal);
         var cancel = TestContext.Current.CancellationToken;
         foreach (var tree in source.Compilation.SyntaxTrees)
         {
-            string from = source.FolderOf(tree.FilePath);
+            string from = FolderOf(source, tree);
             int fromFloor = Array.IndexOf(s_Floors, from);
             if (fromFloor < 0)
             {
@@ -78,16 +65,24 @@ public sealed class FolderLayerTests
             foreach (var name in tree.GetRoot(cancel).DescendantNodes().OfType<SimpleNameSyntax>())
             {
                 var type = OutermostType(model.GetSymbolInfo(name, cancel).Symbol);
-                string? declaredIn = DeclaringFolder(source, type);
+                var declaration = type?.DeclaringSyntaxReferences.FirstOrDefault();
+                string? declaredIn = declaration == null ? null : FolderOf(source, declaration.SyntaxTree);
                 if (Array.IndexOf(s_Floors, declaredIn) > fromFloor)
                 {
-                    upward.Add($"{from} -> {declaredIn}: {type!.Name} in "
-                        + Path.GetRelativePath(source.ProjectFolder, tree.FilePath));
+                    upward.Add($"{from} -> {declaredIn}: {type!.Name} in {source.RelativePath(tree)}");
                 }
             }
         }
 
         Assert.True(upward.Count == 0, "References up the floors:\n" + string.Join("\n", upward));
+    }
+
+    /// <summary>The first folder under the project of a source file ("board", "match", ...); "" for one beside the project file.</summary>
+    private static string FolderOf(ProjectSource source, SyntaxTree tree)
+    {
+        string relative = source.RelativePath(tree);
+        int slash = relative.IndexOf('/');
+        return slash < 0 ? "" : relative[..slash];
     }
 
     /// <summary>The type a symbol belongs to: itself, or the type declaring it, outside any nesting.</summary>
@@ -100,11 +95,5 @@ public sealed class FolderLayerTests
         }
 
         return type;
-    }
-
-    private static string? DeclaringFolder(GameSource source, INamedTypeSymbol? type)
-    {
-        var declaration = type?.DeclaringSyntaxReferences.FirstOrDefault();
-        return declaration == null ? null : source.FolderOf(declaration.SyntaxTree.FilePath);
     }
 }
