@@ -84,6 +84,23 @@ public sealed partial class GameplayManager : Component
 
     public List<TurnBase> Turns => m_Turns;
 
+    /// <summary>The human player's side (a player turn of the player's faction); null in a match without one.</summary>
+    public PlayerTurn? HumanTurn
+    {
+        get
+        {
+            foreach (var side in m_Turns)
+            {
+                if (side is PlayerTurn human && side.Faction.IsPlayer)
+                {
+                    return human;
+                }
+            }
+
+            return null;
+        }
+    }
+
     public TurnBase CurrentTurn => m_Turns[m_CurrentTurnIndex];
 
     /// <summary>

@@ -43,14 +43,7 @@ public sealed class AchievementsAttachment : SessionAttachment
             }
         }
 
-        PlayerTurn? player = null;
-        foreach (var side in scene.Match.Turns)
-        {
-            if (side is PlayerTurn human && side.Faction.IsPlayer)
-            {
-                player = human;
-            }
-        }
+        var player = scene.Match.HumanTurn;
 
         if (player == null)
         {

@@ -16,14 +16,7 @@ public sealed class UndoAttachment : SessionAttachment
 
     protected internal override void OnMatchBuilt(MatchScene scene)
     {
-        PlayerTurn? player = null;
-        foreach (var side in scene.Match.Turns)
-        {
-            if (side is PlayerTurn human && side.Faction.IsPlayer)
-            {
-                player = human;
-            }
-        }
+        var player = scene.Match.HumanTurn;
 
         if (player == null)
         {

@@ -73,32 +73,9 @@ public sealed class LinuxFileCalls : IFolderFileCalls
 
     public void Unlock(SafeFileHandle handle) => UnixFiles.Unlock(handle);
 
-    public DataFolderLockOutcome OpenLocked(string path, out SafeFileHandle? handle, out string? reason)
-    {
-        reason = null;
-        handle = OpenOrCreate(path, out string? refusal);
-        if (handle is null)
-        {
-            reason = $"{path}: {refusal}";
-            return DataFolderLockOutcome.Failed;
-        }
-
-        int error = UnixFiles.TryLockExclusive(handle);
-        if (error == 0)
-        {
-            return DataFolderLockOutcome.Acquired;
-        }
-
-        handle.Dispose();
-        handle = null;
-        if (error == UnixFiles.kWouldBlock)
-        {
-            return DataFolderLockOutcome.InUse;
-        }
-
-        reason = $"{path}: {UnixFiles.Describe(error)}";
-        return DataFolderLockOutcome.Failed;
-    }
+    public DataFolderLockOutcome OpenLocked(string path, out SafeFileHandle? handle, out string? reason) =>
+        LockedOpening.Open(this, path, UnixFiles.TryLockExclusive, static error => error == UnixFiles.kWouldBlock,
+            UnixFiles.Describe, out handle, out reason);
 
     // A rename replaces the name itself: a link named like the file is replaced, not followed.
     public void Replace(string temporary, string path) => File.Move(temporary, path, overwrite: true);

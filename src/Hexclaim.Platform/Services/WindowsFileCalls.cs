@@ -43,32 +43,10 @@ public sealed class WindowsFileCalls : IFolderFileCalls
         return Checked(handle, out refusal);
     }
 
-    public DataFolderLockOutcome OpenLocked(string path, out SafeFileHandle? handle, out string? reason)
-    {
-        reason = null;
-        handle = OpenOrCreate(path, out string? refusal);
-        if (handle is null)
-        {
-            reason = $"{path}: {refusal}";
-            return DataFolderLockOutcome.Failed;
-        }
-
-        int error = WindowsFiles.TryLockExclusive(handle);
-        if (error == 0)
-        {
-            return DataFolderLockOutcome.Acquired;
-        }
-
-        handle.Dispose();
-        handle = null;
-        if (error is WindowsFiles.kLockViolation or WindowsFiles.kIoPending or WindowsFiles.kSharingViolation)
-        {
-            return DataFolderLockOutcome.InUse;
-        }
-
-        reason = $"{path}: {WindowsFiles.Describe(error)}";
-        return DataFolderLockOutcome.Failed;
-    }
+    public DataFolderLockOutcome OpenLocked(string path, out SafeFileHandle? handle, out string? reason) =>
+        LockedOpening.Open(this, path, WindowsFiles.TryLockExclusive,
+            static error => error is WindowsFiles.kLockViolation or WindowsFiles.kIoPending or WindowsFiles.kSharingViolation,
+            WindowsFiles.Describe, out handle, out reason);
 
     public void Unlock(SafeFileHandle handle) => WindowsFiles.Unlock(handle);
 
