@@ -63,8 +63,11 @@ internal sealed unsafe class FontRaster
             return null;
         }
 
+        // Packed by each glyph's own height (raylib's skyline packing), not in rows as tall as the tallest glyph:
+        // the atlas, kept by the driver for as long as the font lives, comes out about a third smaller.
+        const int kSkylinePacking = 1;
         Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, kPadding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, kPadding, kSkylinePacking);
         // Text is drawn from the atlas alone; each glyph's own picture is not read again. Freed now, it does not
         // stay in memory for as long as the font does (the font's unload frees the pictures it finds, none here).
         for (int i = 0; i < codepoints.Length; i++)

@@ -85,7 +85,7 @@ internal interface IDesktopPlatform
     /// </summary>
     IInputEventSource? OpenInputEvents(out string? why);
 
-    /// <summary>Hands back to the system the memory the start used and no frame reuses; may do nothing.</summary>
+    /// <summary>Hands back to the system the native memory the start freed and no frame reuses; may do nothing.</summary>
     void ReleaseStartMemory();
 
     /// <summary>

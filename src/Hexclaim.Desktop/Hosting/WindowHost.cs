@@ -175,7 +175,7 @@ internal static class WindowHost
             {
                 // Not before the first frames: the start does not wait for it.
                 startReleased = true;
-                platform.ReleaseStartMemory();
+                start.ReleaseMemory();
             }
         };
         session.Sounds.Started += sound.Play;

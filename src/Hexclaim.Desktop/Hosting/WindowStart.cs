@@ -134,6 +134,23 @@ internal sealed class WindowStart(IDesktopPlatform platform, LaunchOptions optio
     }
 
     /// <summary>
+    /// Lets go of what the start leaves behind; called in the first frame with time to spare, so the start does not
+    /// wait for it. A build on the JIT collects the rehearsal's world, so the frames reuse its memory. A build
+    /// compiled ahead of time collected its start's garbage before the first frame; collecting again now would
+    /// only copy the level's scene, just made, to new pages, and raise the peak memory it is meant to lower. Then
+    /// the system's allocator hands back the native memory the start freed.
+    /// </summary>
+    public void ReleaseMemory()
+    {
+        if (RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+
+        platform.ReleaseStartMemory();
+    }
+
+    /// <summary>
     /// The window system's errors, told by the game in one line rather than by the system's library; and a watch
     /// that ends the process once its window is gone, whatever the window library is doing then.
     /// </summary>

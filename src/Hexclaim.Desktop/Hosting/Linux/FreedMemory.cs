@@ -3,11 +3,8 @@ using System.Runtime.InteropServices;
 namespace Hexclaim.Desktop.Hosting.Linux;
 
 /// <summary>
-/// Lets go of what the start leaves behind, in the first frame with time to spare (so the start does not wait
-/// for it). The start's managed garbage (the command line, the files read, the first-frame rehearsal's world) is
-/// collected, so what the frames allocate reuses its memory instead of new pages; and the C allocator hands back
-/// the pages it keeps for reuse (the fonts' glyph pictures and atlases, the icons). Both lower the process's
-/// peak memory.
+/// The C allocator's side of the start: one arena for every thread, and the pages the start freed (the fonts'
+/// glyph pictures, the icons) handed back once the first frames are drawn.
 /// </summary>
 internal static partial class FreedMemory
 {
@@ -32,10 +29,9 @@ internal static partial class FreedMemory
         }
     }
 
+    /// <summary>Hands back the pages the C allocator keeps for reuse; call when the start's native work is done.</summary>
     public static void Release()
     {
-        // Nothing has been collected yet: the start allocates less than one young generation.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         try
         {
             malloc_trim(0);

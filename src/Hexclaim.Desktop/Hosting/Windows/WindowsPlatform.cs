@@ -80,7 +80,10 @@ internal sealed class WindowsPlatform : IDesktopPlatform
 
     public unsafe IInputEventSource? OpenInputEvents(out string? why) => WindowMessages.Subclass((nint)Raylib.GetWindowHandle(), out why);
 
-    public void ReleaseStartMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    /// <summary>Nothing to do: Windows' heaps hand back the pages they free by themselves.</summary>
+    public void ReleaseStartMemory()
+    {
+    }
 
     /// <summary>A console's Ctrl+C or close, a logout or a shutdown, as .NET hands them on (SIGTERM's counterparts).</summary>
     public IDisposable WatchEndRequests(Action requested) =>
