@@ -270,7 +270,8 @@ public class SettingsFileTests
     public void Reading_a_setting_and_setting_it_to_what_it_is_allocate_nothing()
     {
         var settings = Defaults.With(s_Size, (540, 960)).With(s_Place, (10, 20));
-        _ = settings.With(s_Size, (540, 960)).With(s_Place, (10, 20)).Get(s_Volume);
+        // The measured calls once before, so that what a first call makes (a comparer for the type) is made.
+        _ = settings.With(s_Size, (540, 960)).With(s_Place, (10, 20)).With(s_Muted, false).Get(s_Muted);
 
         long before = ThreadAllocations.Mark();
         var same = settings.With(s_Size, (540, 960)).With(s_Place, (10, 20)).With(s_Muted, false);
