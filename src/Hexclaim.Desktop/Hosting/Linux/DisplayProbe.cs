@@ -35,9 +35,18 @@ internal static class DisplayProbe
     /// <summary>The screen as the last probe that opened a display read it; null when none did.</summary>
     public static DisplayScreen? Screen => s_Screen;
 
+    internal static bool HasDisplay(string? display) => Connects(display, readScreen: true);
+
+    /// <summary>
+    /// Whether the display accepts a connection now. Asked right before the window library opens its own: a
+    /// display that was there at the check may refuse a connection for a moment since (a server at its limit of
+    /// clients, with many starting at once), and the window library asks only once. Reads nothing.
+    /// </summary>
+    public static bool AcceptsConnection() => Connects(Environment.GetEnvironmentVariable("DISPLAY"), readScreen: false);
+
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
         Justification = "The probe runs before the game starts: there is no frame yet to block.")]
-    internal static bool HasDisplay(string? display)
+    private static bool Connects(string? display, bool readScreen)
     {
         if (string.IsNullOrWhiteSpace(display))
         {
@@ -48,7 +57,7 @@ internal static class DisplayProbe
         // clients starting at once), so a refusal is asked again a few times before the game says there is none.
         for (int attempt = 1; ; attempt++)
         {
-            if (TryXOpenDisplay(display) is not bool opened)
+            if (TryXOpenDisplay(display, readScreen) is not bool opened)
             {
                 return CanConnect(display);
             }
@@ -63,7 +72,7 @@ internal static class DisplayProbe
     }
 
     /// <summary>True or false from libX11 itself; null when libX11 cannot be loaded.</summary>
-    private static unsafe bool? TryXOpenDisplay(string display)
+    private static unsafe bool? TryXOpenDisplay(string display, bool readScreen)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint lib))
         {
@@ -91,6 +100,11 @@ internal static class DisplayProbe
                 // nothing else in the process talks to the display, they cost no second connection.
                 try
                 {
+                    if (!readScreen)
+                    {
+                        return true;
+                    }
+
                     s_WorkArea = DesktopWorkArea.ReadFrom(handle);
                     s_WorkAreaRead = true;
                     s_Screen = X11Screen.ReadFrom(handle);
