@@ -35,18 +35,46 @@ internal static class DisplayProbe
     /// <summary>The screen as the last probe that opened a display read it; null when none did.</summary>
     public static DisplayScreen? Screen => s_Screen;
 
-    internal static bool HasDisplay(string? display) => Connects(display, readScreen: true);
-
     /// <summary>
-    /// Whether the display accepts a connection now. Asked right before the window library opens its own: a
-    /// display that was there at the check may refuse a connection for a moment since (a server at its limit of
-    /// clients, with many starting at once), and the window library asks only once. Reads nothing.
+    /// Whether the display accepts a connection now. Asked right before the window library opens its own, which it
+    /// asks for only once: a display that was there at the check may refuse a connection a moment later (a server
+    /// at its limit of clients, with many starting at once), so a refusal is asked again a few times, as at the
+    /// check. Reads nothing. True where libX11 cannot be loaded: the check has said what there is to say.
     /// </summary>
-    public static bool AcceptsConnection() => Connects(Environment.GetEnvironmentVariable("DISPLAY"), readScreen: false);
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
+        Justification = "Asked before the window opens: there is no frame yet to block.")]
+    public static bool AcceptsConnection()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            nint display;
+            try
+            {
+                display = Xlib.XOpenDisplay(null);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return true;
+            }
+
+            if (display != 0)
+            {
+                Xlib.XCloseDisplay(display);
+                return true;
+            }
+
+            if (attempt == kOpenAttempts)
+            {
+                return false;
+            }
+
+            Thread.Sleep(s_RetryWait);
+        }
+    }
 
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
         Justification = "The probe runs before the game starts: there is no frame yet to block.")]
-    private static bool Connects(string? display, bool readScreen)
+    internal static bool HasDisplay(string? display)
     {
         if (string.IsNullOrWhiteSpace(display))
         {
@@ -57,7 +85,7 @@ internal static class DisplayProbe
         // clients starting at once), so a refusal is asked again a few times before the game says there is none.
         for (int attempt = 1; ; attempt++)
         {
-            if (TryXOpenDisplay(display, readScreen) is not bool opened)
+            if (TryXOpenDisplay(display) is not bool opened)
             {
                 return CanConnect(display);
             }
@@ -72,7 +100,7 @@ internal static class DisplayProbe
     }
 
     /// <summary>True or false from libX11 itself; null when libX11 cannot be loaded.</summary>
-    private static unsafe bool? TryXOpenDisplay(string display, bool readScreen)
+    private static unsafe bool? TryXOpenDisplay(string display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint lib))
         {
@@ -100,11 +128,6 @@ internal static class DisplayProbe
                 // nothing else in the process talks to the display, they cost no second connection.
                 try
                 {
-                    if (!readScreen)
-                    {
-                        return true;
-                    }
-
                     s_WorkArea = DesktopWorkArea.ReadFrom(handle);
                     s_WorkAreaRead = true;
                     s_Screen = X11Screen.ReadFrom(handle);
