@@ -151,13 +151,15 @@ internal static class WindowHost
     /// The system may end the process as soon as it has told the game to end (Windows, once the window hears that
     /// the session ends): what a close saves is saved now. It runs on the window's thread, inside the window
     /// library's poll, between two frames, so it takes no lock and waits for nothing; the store has kept each
-    /// change as it was made, so the settings are what is left to write.
+    /// change as it was made, so the settings are what is left to write, with the window as it is now (a size
+    /// it was given since the last frame among them).
     /// </summary>
     private static void SaveBeforeTheEnd(World world, WindowKeeper keeper, string why)
     {
         try
         {
             world.Log.Info($"The game ends as on a close: {why}; its settings are saved before the system ends it.");
+            keeper.Follow(new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             keeper.SaveNow();
         }
         catch (Exception e)
