@@ -151,16 +151,14 @@ internal static class WindowHost
     /// The system may end the process as soon as it has told the game to end (Windows, once the window hears that
     /// the session ends): what a close saves is saved now. It runs on the window's thread, inside the window
     /// library's poll, between two frames, so it takes no lock and waits for nothing; the store has kept each
-    /// change as it was made, so the settings are what is left to write, with the window as it is now (a size
-    /// it was given since the last frame among them).
+    /// change as it was made, so the settings are what is left to write, with the window as it is now.
     /// </summary>
     private static void SaveBeforeTheEnd(World world, WindowKeeper keeper, string why)
     {
         try
         {
             world.Log.Info($"The game ends as on a close: {why}; its settings are saved before the system ends it.");
-            keeper.Follow(new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            keeper.SaveNow();
+            keeper.SaveAsItIs();
         }
         catch (Exception e)
         {
@@ -212,7 +210,15 @@ internal static class WindowHost
         finally
         {
             world.Log.Info($"{surface.Stats.Summary()} {surface.FramesDrawn} frames were drawn; the others looked like the one before.");
-            keeper.SaveNow();
+            // A window destroyed from outside has no size to read.
+            if (platform.Fault is null)
+            {
+                keeper.SaveAsItIs();
+            }
+            else
+            {
+                keeper.SaveNow();
+            }
         }
 
         if (end == FrameLoopEnd.Closed && surface.CloseReason is { } why)
