@@ -383,7 +383,6 @@ for ((i = 0; i < ${#kinds[@]}; i++)); do
     make_dir "${path%/*}"
     temp_for "$path"
     staged+=("$temp")
-    pause_for_test stage "$((i + 1))"
     case "${kinds[i]}" in
         f)
             err="$(cp -- "${sources[i]}" "$temp" 2>&1)" || abort "cannot write $path: ${err##*: }"
@@ -397,11 +396,14 @@ for ((i = 0; i < ${#kinds[@]}; i++)); do
             ;;
         l)
             err="$(ln -s -- "${sources[i]}" "$temp" 2>&1)" || abort "cannot make $path: ${err##*: }"
-            new_list+=("l$tab${sources[i]}$tab${roots[i]}$tab${rels[i]}")
-            continue
             ;;
     esac
-    new_list+=("f$tab@$temp$tab${roots[i]}$tab${rels[i]}")
+    if [ "${kinds[i]}" = l ]; then
+        new_list+=("l$tab${sources[i]}$tab${roots[i]}$tab${rels[i]}")
+    else
+        new_list+=("f$tab@$temp$tab${roots[i]}$tab${rels[i]}")
+    fi
+    pause_for_test stage "$((i + 1))"
 done
 
 # Each file is listed with the sum of what was written.
