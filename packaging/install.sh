@@ -13,7 +13,8 @@
 # Stopped (Ctrl-C, SIGTERM, a closed terminal) or failing, it takes back what this run wrote, and the earlier
 # install stays as it was; once the new list is in place the install is made, and a stop then lets it finish
 # first. What a run killed outright leaves (its temporary .hexclaim-new.* and .hexclaim-old.* files) the next
-# install or uninstall removes: only regular files of those names, only in the folders it writes to.
+# install or uninstall removes: only regular files of those names (and its own staged link to the game), only
+# in the folders it writes to, never through a link.
 # For the tests only: HEXCLAIM_INSTALL_TEST_PAUSE=stage:N (or swap:N) makes a run stop once its Nth file is
 # written under its temporary name (or renamed into place), say so on standard error, and wait to be killed.
 set -uo pipefail
