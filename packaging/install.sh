@@ -15,8 +15,9 @@
 # first. What a run killed outright leaves (its temporary .hexclaim-new.* and .hexclaim-old.* files) the next
 # install or uninstall removes: only regular files of those names (and its own staged link to the game), only
 # in the folders it writes to, never through a link.
-# For the tests only: HEXCLAIM_INSTALL_TEST_PAUSE=stage:N (or swap:N) makes a run stop once its Nth file is
-# written under its temporary name (or renamed into place), say so on standard error, and wait to be killed.
+# For the tests only: HEXCLAIM_INSTALL_TEST_PAUSE=stage:N makes a run stop once its Nth file is written under
+# its temporary name (aside:N once the earlier one's is kept aside, swap:N once it is renamed into place), say so
+# on standard error, and wait to be killed.
 set -uo pipefail
 
 me="install.sh"
@@ -39,7 +40,12 @@ take_back() {
     if [ "$phase" = swapping ]; then
         for ((j = ${#put[@]} - 1; j >= 0; j--)); do
             if [ -n "${moved_aside[j]}" ] && { [ -e "${moved_aside[j]}" ] || [ -L "${moved_aside[j]}" ]; }; then
-                mv -fT -- "${moved_aside[j]}" "${put[j]}"
+                # Stopped before its rename, the place still holds the earlier file: only its second name goes.
+                if [ "$(stat -c %d:%i -- "${moved_aside[j]}")" = "$(stat -c %d:%i -- "${put[j]}" 2>/dev/null)" ]; then
+                    rm -f -- "${moved_aside[j]}"
+                else
+                    mv -fT -- "${moved_aside[j]}" "${put[j]}"
+                fi
             elif [ -z "${moved_aside[j]}" ] && [ ! -e "${staged[j]}" ] && [ ! -L "${staged[j]}" ]; then
                 rm -f -- "${put[j]}"
             fi
@@ -452,6 +458,7 @@ for ((i = 0; i <= ${#kinds[@]}; i++)); do
     if [ -n "$aside" ] && ! ln -P -- "$path" "$aside" 2>/dev/null && ! mv -fT -- "$path" "$aside" 2>/dev/null; then
         abort "cannot put $path in place"
     fi
+    pause_for_test aside "$((i + 1))"
     mv -fT -- "$temp" "$path" 2>/dev/null || abort "cannot put $path in place"
     pause_for_test swap "$((i + 1))"
 done

@@ -310,14 +310,17 @@ public sealed class InstallTests : IDisposable
     }
 
     /// <summary>
-    /// Where a run is stopped and by what: "stage:N" once its Nth new file is written beside its place, "swap:N" once
-    /// its Nth file is renamed into place (the release has 15 and the list, the 16th, goes last).
+    /// Where a run is stopped and by what: "stage:N" once its Nth new file is written beside its place, "aside:N" once
+    /// the earlier Nth file is kept aside under a second name, "swap:N" once the Nth is renamed into place (the
+    /// release has 15 and the list, the 16th, goes last).
     /// </summary>
     public static TheoryData<string, string, bool> Stops => new()
     {
         { "stage:1", "TERM", true },
         { "stage:9", "INT", true },
         { "stage:15", "HUP", true },
+        { "aside:1", "HUP", true },
+        { "aside:16", "INT", true },
         { "swap:1", "INT", true },
         { "swap:8", "TERM", true },
         { "swap:15", "HUP", true },
@@ -360,6 +363,7 @@ public sealed class InstallTests : IDisposable
     /// </summary>
     [Theory]
     [InlineData("stage:6", false)]
+    [InlineData("aside:3", true)]
     [InlineData("swap:4", true)]
     [InlineData("swap:16", true)]
     public void What_a_killed_install_left_goes_with_the_next_install(string at, bool installedBefore)
