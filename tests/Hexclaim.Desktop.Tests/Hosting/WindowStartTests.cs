@@ -145,7 +145,7 @@ public class WindowStartTests
 
         public void ReleaseStartMemory() => Calls.Add("release memory");
 
-        public IDisposable WatchEndRequests(Action requested)
+        public IDisposable WatchEndRequests(Action<string> requested, Action<string> saveNow)
         {
             Calls.Add("watch end requests");
             return new MemoryStream();

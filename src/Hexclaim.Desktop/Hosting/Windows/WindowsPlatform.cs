@@ -85,13 +85,19 @@ internal sealed class WindowsPlatform : IDesktopPlatform
     {
     }
 
-    /// <summary>A console's Ctrl+C or close, a logout or a shutdown, as .NET hands them on (SIGTERM's counterparts).</summary>
-    public IDisposable WatchEndRequests(Action requested) =>
-        PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            requested();
-        });
+    /// <summary>
+    /// A logout, a shutdown or a restart from the window's own messages (a windowed program hears of them only
+    /// there), saved before the window's procedure returns; and, for a copy started from a console, the console's
+    /// shutdown event, which .NET hands on as SIGTERM.
+    /// </summary>
+    public IDisposable WatchEndRequests(Action<string> requested, Action<string> saveNow) =>
+        new EndWatch(
+            SessionEndMessages.Watch(requested, saveNow),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                requested("the system asked it to end (a console's shutdown event)");
+            }));
 
     /// <summary>The same small window as on Linux, drawn by the window library.</summary>
     public void ShowRefusal(string title, string message, TextWriter? points) => RefusalWindow.Show(title, message, this, points);
@@ -101,5 +107,14 @@ internal sealed class WindowsPlatform : IDesktopPlatform
     {
         string path = Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
         return path.Length > 0 ? path : AppContext.BaseDirectory;
+    }
+
+    private sealed class EndWatch(IDisposable messages, IDisposable console) : IDisposable
+    {
+        public void Dispose()
+        {
+            console.Dispose();
+            messages.Dispose();
+        }
     }
 }
