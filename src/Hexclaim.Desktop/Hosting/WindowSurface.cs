@@ -21,6 +21,7 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
 
     private readonly WindowInputFeed m_Input = new();
     private volatile bool m_CloseRequested;
+    private string? m_CloseReason;
     private bool m_CloseSeen;
     private double m_IdledFor;
     private float m_MaxDeltaTime = float.NaN;
@@ -171,11 +172,19 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
         m_CloseSeen |= Raylib.WindowShouldClose();
     }
 
-    /// <summary>Ends the loop before the next frame, as the window's close button does; safe from any thread.</summary>
-    public void RequestClose() => m_CloseRequested = true;
+    /// <summary>Ends the loop before the next frame, as the window's close button does, for <paramref name="why"/>; safe from any thread.</summary>
+    public void RequestClose(string why)
+    {
+        // The first reason stands: a session's end is asked and then told.
+        Interlocked.CompareExchange(ref m_CloseReason, why, null);
+        m_CloseRequested = true;
+    }
 
     /// <summary>Whether the loop ended because the system asked the game to end.</summary>
     public bool CloseRequested => m_CloseRequested;
+
+    /// <summary>Why the system asked the game to end; null when it did not.</summary>
+    public string? CloseReason => Volatile.Read(ref m_CloseReason);
 
     /// <summary>Asks for fullscreen or a window (a setting changed in the game); the switch is made before the next frame.</summary>
     public void RequestFullscreen(bool fullscreen) => m_FullscreenWanted = fullscreen;
