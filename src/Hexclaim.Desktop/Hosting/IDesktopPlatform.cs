@@ -47,6 +47,13 @@ internal interface IDesktopPlatform
     /// </summary>
     bool HasDisplay();
 
+    /// <summary>
+    /// Called right before the window library opens its own connection to the display, which it asks for only once:
+    /// whether the display accepts one now, asked again a few times when it refuses for a moment (a busy display
+    /// server does, with many clients starting at once). False when it still refuses.
+    /// </summary>
+    bool DisplayAcceptsConnection();
+
     /// <summary>The line that says there is no display and what to do instead (after "hexclaim: ").</summary>
     string NoDisplayMessage { get; }
 

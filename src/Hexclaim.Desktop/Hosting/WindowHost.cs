@@ -29,11 +29,7 @@ internal static class WindowHost
     {
         var launched = Stopwatch.StartNew();
         var start = new WindowStart(platform, options, stdout, stderr, showsRefusals);
-        var game = start.Run(opening =>
-        {
-            opening.Open(kTitle);
-            return true;
-        }, out int refused);
+        var game = start.Run(opening => opening.Open(kTitle, platform, stdout, start.EndUnopened), out int refused);
         if (game is null)
         {
             return refused;
@@ -63,12 +59,6 @@ internal static class WindowHost
         var platform = start.Platform;
         var opening = start.Opening!;
         var world = game.World;
-        if (!Raylib.IsWindowReady())
-        {
-            world.Log.Error("The window could not be opened.");
-            return ExitCodes.kFailure;
-        }
-
         try
         {
             WindowIdentity.Apply(start.Icons!, platform, world.Log);

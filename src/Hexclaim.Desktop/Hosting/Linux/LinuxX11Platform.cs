@@ -40,6 +40,8 @@ internal sealed class LinuxX11Platform : IDesktopPlatform
 
     public bool HasDisplay() => DisplayProbe.HasDisplay();
 
+    public bool DisplayAcceptsConnection() => DisplayProbe.AcceptsConnection();
+
     public (int X, int Y, int Width, int Height)? ReadWorkArea() =>
         DisplayProbe.TryGetWorkArea(out var probed) ? probed : DesktopWorkArea.Read();
 

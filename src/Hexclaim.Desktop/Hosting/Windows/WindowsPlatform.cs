@@ -63,6 +63,9 @@ internal sealed class WindowsPlatform : IDesktopPlatform
         return true;
     }
 
+    /// <summary>The desktop a windowed program runs on refuses it no connection.</summary>
+    public bool DisplayAcceptsConnection() => true;
+
     public (int X, int Y, int Width, int Height)? ReadWorkArea() => m_WorkArea;
 
     /// <summary>The OpenGL driver is the system's, loaded with the window; nothing gains from loading it ahead.</summary>
