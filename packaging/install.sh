@@ -14,7 +14,8 @@
 # install stays as it was; once the new list is in place the install is made, and a stop then lets it finish
 # first. What a run killed outright leaves (its temporary .hexclaim-new.* and .hexclaim-old.* files) the next
 # install or uninstall removes: only regular files of those names (and its own staged link to the game), only
-# in the folders it writes to, never through a link.
+# in the folders it writes to, never through a link. The list such a run was writing names the folders it made
+# and the files it put in place, which the next run takes as an earlier install's.
 # For the tests only: HEXCLAIM_INSTALL_TEST_PAUSE=stage:N makes a run stop once its Nth file is written under
 # its temporary name (aside:N once the earlier one's is kept aside, swap:N once it is renamed into place), say so
 # on standard error, and wait to be killed.
@@ -53,6 +54,7 @@ take_back() {
     fi
     if [ "$phase" = staging ] || [ "$phase" = swapping ]; then
         for ((j = ${#staged[@]} - 1; j >= 0; j--)); do rm -f -- "${staged[j]}"; done
+        [ -z "${list_temp:-}" ] || rm -f -- "$list_temp"
         for ((j = ${#made_dirs[@]} - 1; j >= 0; j--)); do rmdir -- "${made_dirs[j]}" 2>/dev/null; done
     fi
     [ "$phase" = made ] || phase=""
@@ -132,11 +134,12 @@ sum_files() {
 }
 
 # The old list, read into parallel arrays; a list of the first form (one "KIND PATH" per line, without the
-# header) is read too, each path given the folder its layout puts it in.
+# header) is read too, each path given the folder its layout puts it in. Given a FILE and KINDS, only those
+# kinds of its entries, and only those not read already.
 old_kind=() old_check=() old_root=() old_rel=()
 read_list() {
-    local line kind check root rel path first=1 form=1
-    [ -f "$manifest" ] && [ ! -L "$manifest" ] || return 0
+    local line kind check root rel path first=1 form=1 file="${1:-$manifest}" only="${2:-fld}"
+    [ -f "$file" ] && [ ! -L "$file" ] || return 0
     while IFS= read -r line || [ -n "$line" ]; do
         if [ "$first" = 1 ]; then
             first=0
@@ -165,8 +168,10 @@ read_list() {
         fi
         case "$root" in /*) ;; *) continue ;; esac
         case "/$rel/" in */../* | */./* | //*) continue ;; esac
+        case "$only" in *"$kind"*) ;; *) continue ;; esac
+        [ "$file" = "$manifest" ] || ! old_index "$root/$rel" >/dev/null || continue
         old_kind+=("$kind") old_check+=("$check") old_root+=("$root") old_rel+=("$rel")
-    done <"$manifest"
+    done <"$file"
 }
 
 # Index of PATH in the old list, or nothing.
@@ -217,10 +222,12 @@ remove_old() {
             d) dirs+=("$path") ;;
         esac
     done
-    # Deepest first; a folder that holds something else now is left. rmdir takes no link away.
-    for ((i = ${#dirs[@]} - 1; i >= 0; i--)); do
-        [ -d "${dirs[i]}" ] && [ ! -L "${dirs[i]}" ] && rmdir -- "${dirs[i]}" 2>/dev/null
-    done
+    # Deepest first (a folder sorts after each folder it lies in, so the order reversed puts it before them); a
+    # folder that holds something else now is left. rmdir takes no link away.
+    [ ${#dirs[@]} -gt 0 ] || return 0
+    while IFS= read -r -d '' path; do
+        [ -d "$path" ] && [ ! -L "$path" ] && rmdir -- "$path" 2>/dev/null
+    done < <(printf '%s\0' "${dirs[@]}" | LC_ALL=C sort -zr)
     return 0
 }
 
@@ -253,6 +260,34 @@ sweep() {
         echo "$me: removed $count temporary files an earlier install left when it was stopped"
     fi
 }
+# A run killed before its list was in place leaves the list it was writing, which names the folders it made
+# and, once its files were written, their sums: they are taken as the earlier install's (the folders, and each
+# file or link only while it is still exactly what that list says), so they are replaced, or listed while in
+# use, and go once unused.
+adopt_killed_run() {
+    local stale i from=${#old_kind[@]} path files=() kind=() check=() root=() rel=()
+    [ -d "$lib_dir" ] && ! link_below "$lib_root" "$lib_dir" || return 0
+    for stale in "$lib_dir"/.hexclaim-new.*.installed-files; do
+        [[ "${stale##*/}" =~ ^\.hexclaim-new\.[0-9]+\.[0-9]+\.installed-files$ ]] || continue
+        read_list "$stale" fld
+    done
+    for ((i = from; i < ${#old_kind[@]}; i++)); do
+        path="${old_root[i]}/${old_rel[i]}"
+        [ "${old_kind[i]}" = f ] && [ -f "$path" ] && [ ! -L "$path" ] && files+=("$path")
+    done
+    sum_files "${files[@]}"
+    for ((i = from; i < ${#old_kind[@]}; i++)); do
+        path="${old_root[i]}/${old_rel[i]}"
+        [ "${path%/*}" = "${old_root[i]}" ] || ! link_below "${old_root[i]}" "${path%/*}" || continue
+        case "${old_kind[i]}" in
+            f) [[ "${old_check[i]}" =~ ^[0-9a-f]{64}$ ]] && [ -f "$path" ] && [ ! -L "$path" ] && [ "${sums[$path]:-}" = "${old_check[i]}" ] || continue ;;
+            l) [ -L "$path" ] && [ -n "${old_check[i]}" ] && [ "$(readlink -- "$path")" = "${old_check[i]}" ] || continue ;;
+        esac
+        kind+=("${old_kind[i]}") check+=("${old_check[i]}") root+=("${old_root[i]}") rel+=("${old_rel[i]}")
+    done
+    old_kind=("${old_kind[@]:0:from}" "${kind[@]}") old_check=("${old_check[@]:0:from}" "${check[@]}")
+    old_root=("${old_root[@]:0:from}" "${root[@]}") old_rel=("${old_rel[@]:0:from}" "${rel[@]}")
+}
 # Arguments for sweep: the folder of each entry of the old list.
 old_folders=()
 list_old_folders() {
@@ -273,6 +308,7 @@ if [ "${1:-}" = "--uninstall" ] && [ $# -eq 1 ]; then
     keep=()
     # Not stopped half-way: a stop is noted, and ends the run once everything listed is gone.
     phase=made
+    adopt_killed_run
     list_old_folders
     sweep "${old_folders[@]}"
     # The list itself goes before its folder does.
@@ -303,6 +339,7 @@ add e "$here/share/applications/hexclaim.desktop" "$data_root" "applications/hex
 add l "$link_target" "$bin_root" "hexclaim"
 
 read_list
+adopt_killed_run
 
 # Checked, all of it, before anything is written: no link of someone else's on the way, nothing in the way
 # that the earlier install did not put there, and every folder one that can be made and written.
@@ -362,8 +399,12 @@ sweep "${old_folders[@]}"
 # in folders made as needed. A failure or a stop takes back all of it; the earlier install has not been touched.
 stamp="$$.$RANDOM"
 new_list=()
-phase=staging
 abort() { fail "$*"; }
+# The new list is written beside its place from the first folder made on (naming the folders made so far), so a
+# run killed outright tells the next which folders were its.
+list_temp="$lib_dir/.hexclaim-new.$stamp.installed-files"
+[ ! -e "$list_temp" ] && [ ! -L "$list_temp" ] || abort "cannot write $manifest: $list_temp is in the way; remove it first"
+phase=staging
 make_dir() {
     local dir="$1" parents=() err
     while [ ! -d "$dir" ]; do
@@ -375,6 +416,9 @@ make_dir() {
         made_dirs+=("$dir")
         new_list+=("d$tab-$tab${dir%/*}$tab${dir##*/}")
     done
+    if [ ${#parents[@]} -gt 0 ] && [ -d "$lib_dir" ]; then
+        err="$({ printf '%s\n' "$list_header"; printf '%s\n' "${new_list[@]}"; } 2>&1 >"$list_temp")" || abort "cannot write $manifest: ${err##*: }"
+    fi
 }
 # The temporary name beside PATH; nothing of that name may be there (a link is not written through).
 temp_for() {
@@ -437,8 +481,6 @@ for ((i = 0; i < ${#old_kind[@]}; i++)); do
     done
 done
 
-temp_for "$manifest"
-list_temp="$temp"
 staged+=("$list_temp")
 err="$({ printf '%s\n' "$list_header"; printf '%s\n' "${new_list[@]}"; } 2>&1 >"$list_temp")" || abort "cannot write $manifest: ${err##*: }"
 

@@ -359,10 +359,12 @@ public sealed class InstallTests : IDisposable
 
     /// <summary>
     /// A run killed outright cannot clean up: the next install removes what it left, says so in one line, and
-    /// installs; the uninstall then leaves the home as it was before any of it.
+    /// installs; the uninstall then leaves the home as it was before any of it, folders the killed run made too.
     /// </summary>
     [Theory]
     [InlineData("stage:6", false)]
+    [InlineData("stage:15", false)]
+    [InlineData("swap:9", false)]
     [InlineData("aside:3", true)]
     [InlineData("swap:4", true)]
     [InlineData("swap:16", true)]
@@ -386,14 +388,27 @@ public sealed class InstallTests : IDisposable
         Assert.Empty(Leftovers());
         Assert.Equal((0, "stand-in --version\n"), Version(Path.Combine(m_Home, ".local/bin/hexclaim"), m_Home));
         Assert.Equal(0, Run(Path.Combine(m_Home, ".local/lib/hexclaim/install.sh"), ["--uninstall"]).Code);
-        if (!installedBefore)
-        {
-            // Folders a killed first install made were not yet listed; the uninstall leaves them, empty.
-            home.AddRange(Listing().Where(p => Directory.Exists(Path.Combine(m_Home, p))).Except(home));
-            home.Sort(StringComparer.Ordinal);
-        }
-
         Assert.Equal(home, Listing());
+    }
+
+    /// <summary>
+    /// The list a killed run was writing names what it put in place; a file there that is not what it lists (the
+    /// player's own, written since) is not taken for the install's: it still stops the install, and stays.
+    /// </summary>
+    [Fact]
+    public void A_killed_runs_list_does_not_claim_a_file_that_is_not_what_it_lists()
+    {
+        string entry = Path.Combine(m_Home, ".local/share/applications/hexclaim.desktop");
+        Write(".local/share/applications/hexclaim.desktop", "the player's own");
+        Write(".local/lib/hexclaim/.hexclaim-new.12.34.installed-files",
+            $"# hexclaim installed-files 2\nf\t{new string('0', 64)}\t{Path.Combine(m_Home, ".local/share")}\tapplications/hexclaim.desktop\n"
+            + $"f\t-\t{Path.Combine(m_Home, ".local/share")}\tapplications/hexclaim.desktop\n");
+
+        var (code, _, stderr) = Install();
+
+        Assert.Equal(1, code);
+        Assert.Contains("hexclaim.desktop is already there and was not installed by this script", stderr);
+        Assert.Equal("the player's own", File.ReadAllText(entry));
     }
 
     /// <summary>
