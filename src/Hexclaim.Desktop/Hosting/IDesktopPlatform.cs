@@ -47,6 +47,13 @@ internal interface IDesktopPlatform
     /// </summary>
     bool HasDisplay();
 
+    /// <summary>
+    /// Called right before the window library opens its own connection to the display, which it asks for only once:
+    /// whether the display accepts one now, asked again a few times when it refuses for a moment (a busy display
+    /// server does, with many clients starting at once). False when it still refuses.
+    /// </summary>
+    bool DisplayAcceptsConnection();
+
     /// <summary>The line that says there is no display and what to do instead (after "hexclaim: ").</summary>
     string NoDisplayMessage { get; }
 
@@ -89,10 +96,13 @@ internal interface IDesktopPlatform
     void ReleaseStartMemory();
 
     /// <summary>
-    /// Calls <paramref name="requested"/> (on any thread) when the system asks the game to end: a logout, a
-    /// shutdown, SIGTERM. The game then ends as on a close. Disposing stops watching.
+    /// Calls <paramref name="requested"/> (on any thread, given why) when the system asks the game to end: a
+    /// logout, a shutdown, SIGTERM. The game then ends as on a close. Where the system may end the process as
+    /// soon as it has told it (Windows, once the window is told that the session ends), <paramref name="saveNow"/>
+    /// is called first, on the window's thread inside the window library's poll, to save what a close saves.
+    /// Disposing stops watching.
     /// </summary>
-    IDisposable WatchEndRequests(Action requested);
+    IDisposable WatchEndRequests(Action<string> requested, Action<string> saveNow);
 
     /// <summary>
     /// Shows why the game did not start in a small window, until the player dismisses it. With

@@ -34,9 +34,15 @@ internal static class RefusalWindow
     /// <param name="points">Where the OK button is told as a <c>point:</c> line once it shows (test mode); null for nowhere.</param>
     public static void Show(string title, string message, IDesktopPlatform? platform = null, TextWriter? points = null)
     {
+        if (platform is not null && !platform.DisplayAcceptsConnection())
+        {
+            return;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(kWidth, kMinHeight, title);
+        // The refusal is told on standard error already: a window that cannot be had only ends the program sooner.
+        WindowLibraryWatch.Open(kWidth, kMinHeight, title, points ?? TextWriter.Null, _ => Environment.Exit(ExitCodes.kFailure));
         if (!Raylib.IsWindowReady())
         {
             return;

@@ -29,11 +29,7 @@ internal static class WindowHost
     {
         var launched = Stopwatch.StartNew();
         var start = new WindowStart(platform, options, stdout, stderr, showsRefusals);
-        var game = start.Run(opening =>
-        {
-            opening.Open(kTitle);
-            return true;
-        }, out int refused);
+        var game = start.Run(opening => opening.Open(kTitle, platform, stdout, start.EndUnopened), out int refused);
         if (game is null)
         {
             return refused;
@@ -63,12 +59,6 @@ internal static class WindowHost
         var platform = start.Platform;
         var opening = start.Opening!;
         var world = game.World;
-        if (!Raylib.IsWindowReady())
-        {
-            world.Log.Error("The window could not be opened.");
-            return ExitCodes.kFailure;
-        }
-
         try
         {
             WindowIdentity.Apply(start.Icons!, platform, world.Log);
@@ -147,6 +137,26 @@ internal static class WindowHost
         return ExitCodes.kOk;
     }
 
+    /// <summary>
+    /// The system may end the process as soon as it has told the game to end (Windows, once the window hears that
+    /// the session ends): what a close saves is saved now. It runs on the window's thread, inside the window
+    /// library's poll, between two frames, so it takes no lock and waits for nothing; the store has kept each
+    /// change as it was made, so the settings are what is left to write, with the window as it is now.
+    /// </summary>
+    private static void SaveBeforeTheEnd(World world, WindowKeeper keeper, string why)
+    {
+        try
+        {
+            world.Log.Info($"The game ends as on a close: {why}; its settings are saved before the system ends it.");
+            keeper.SaveAsItIs();
+        }
+        catch (Exception e)
+        {
+            // Called from the window's procedure, which must not throw.
+            world.Log.Error($"The settings could not be saved before the end: {e.Message}");
+        }
+    }
+
     private static int Loop(WindowStart start, World world, GameStartup game, LaunchOptions options, WindowOpening opening, SceneRenderer renderer, MultisampleTarget? multisample, Stopwatch launched, TextWriter stderr)
     {
         var platform = start.Platform;
@@ -156,8 +166,9 @@ internal static class WindowHost
         surface.OpenInput(world);
         // A run of a set number of frames draws them one after another: it never waits for input.
         surface.Game = options.Frames is null ? session : null;
-        // A logout or shutdown (SIGTERM) ends the game as the close button does: progress and settings saved.
-        using var endRequests = platform.WatchEndRequests(surface.RequestClose);
+        // A logout or shutdown (SIGTERM, or the window told that the session ends) ends the game as the close
+        // button does: progress and settings saved.
+        using var endRequests = platform.WatchEndRequests(surface.RequestClose, why => SaveBeforeTheEnd(world, keeper, why));
         if (opening.StartsFullscreen)
         {
             surface.ToggleFullscreen();
@@ -189,7 +200,20 @@ internal static class WindowHost
         finally
         {
             world.Log.Info($"{surface.Stats.Summary()} {surface.FramesDrawn} frames were drawn; the others looked like the one before.");
-            keeper.SaveNow();
+            // A window destroyed from outside has no size to read.
+            if (platform.Fault is null)
+            {
+                keeper.SaveAsItIs();
+            }
+            else
+            {
+                keeper.SaveNow();
+            }
+        }
+
+        if (end == FrameLoopEnd.Closed && surface.CloseReason is { } why)
+        {
+            world.Log.Info($"The game ends as on a close: {why}.");
         }
 
         if (end == FrameLoopEnd.Closed && platform.Fault is { } fault)

@@ -48,6 +48,16 @@ internal sealed class WindowKeeper(SettingsFile settings, bool keepsSize)
         SaveNow();
     }
 
+    /// <summary>
+    /// Saves the window as it is now, a size or place it was given since the last frame among them (at the end,
+    /// when no frame may follow to see it). Only while the window is there.
+    /// </summary>
+    public void SaveAsItIs()
+    {
+        Follow(new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        SaveNow();
+    }
+
     public void SaveNow()
     {
         m_Unsaved = -1;

@@ -54,18 +54,36 @@ internal sealed class WindowOpening
         return Kept(settings) is { } kept ? WindowPlacement.FitKept(kept, monitor) : WindowPlacement.FirstSize(monitor, s.Scale);
     }
 
-    public void Open(string title)
+    /// <summary>Why the window did not open, once <see cref="Open"/> returned false.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>
+    /// Opens the window, placed and shown; false, with <see cref="Failure"/>, when it could not be opened. The
+    /// window library asks the display for a connection once: the display is asked first whether it accepts one
+    /// now, and a refusal for a moment is waited out. A library that fails inside its open would end the process in
+    /// native code: <paramref name="failedInside"/> is called there instead, with why, and ends the process. The
+    /// library's lines while it opens go to <paramref name="notes"/> (standard output, where it prints them).
+    /// </summary>
+    public bool Open(string title, IDesktopPlatform platform, TextWriter notes, Action<string> failedInside)
     {
+        if (!platform.DisplayAcceptsConnection())
+        {
+            Failure = "the display refused a connection";
+            return false;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Provisional.Width, Provisional.Height, title);
+        WindowLibraryWatch.Open(Provisional.Width, Provisional.Height, title, notes, failedInside);
         if (!Raylib.IsWindowReady())
         {
-            return;
+            Failure = WindowLibraryWatch.LastError ?? "the window library made no window";
+            return false;
         }
 
         Place();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return true;
     }
 
     private void Place()

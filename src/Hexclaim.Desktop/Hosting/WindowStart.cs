@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Hexclaim.Desktop.CommandLine;
 using Hexclaim.Desktop.Drawing;
@@ -52,7 +54,11 @@ internal sealed class WindowStart(IDesktopPlatform platform, LaunchOptions optio
         PreloadGraphics();
         StartWorkers();
         CatchWindowSystemErrors();
-        OpenWindow(openWindow);
+        if (!OpenWindow(openWindow))
+        {
+            return null;
+        }
+
         exitCode = ExitCodes.kOk;
         return Game;
     }
@@ -166,14 +172,24 @@ internal sealed class WindowStart(IDesktopPlatform platform, LaunchOptions optio
     /// <summary>Ends the process once the window is gone or the loop has ended, if it does not end by itself.</summary>
     public EndWatchdog? Watchdog { get; private set; }
 
-    /// <summary>Opens the window and takes the game from the workers; on a failure lets the folder go and throws on.</summary>
-    public void OpenWindow(Func<WindowOpening, bool> openWindow)
+    /// <summary>
+    /// Opens the window and takes the game from the workers. A window that could not be opened is told in one line,
+    /// and false returned, with the folder let go; any other failure lets the folder go and throws on.
+    /// </summary>
+    public bool OpenWindow(Func<WindowOpening, bool> openWindow)
     {
         bool opened = false;
         try
         {
             opened = openWindow(Opening!);
+            if (!opened)
+            {
+                NotOpened(Opening!.Failure);
+                return false;
+            }
+
             Game = m_Starting!.GetAwaiter().GetResult();
+            return true;
         }
         catch
         {
@@ -186,6 +202,27 @@ internal sealed class WindowStart(IDesktopPlatform platform, LaunchOptions optio
             LetGo(m_Starting);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Called from inside the window library's open when it failed there: it would go on to end the process in
+    /// native code. Says why in one line, lets the folder go and ends the process with a failure.
+    /// </summary>
+    [DoesNotReturn]
+    public void EndUnopened(string why)
+    {
+        NotOpened(why);
+        stdout.Flush();
+        Environment.Exit(ExitCodes.kFailure);
+        throw new UnreachableException();
+    }
+
+    /// <summary>The window could not be had: one line, and a start that got through beside it lets its folder and log go.</summary>
+    private void NotOpened(string? why)
+    {
+        stderr.WriteLine($"hexclaim: error: the window could not be opened{(why is null ? "" : $": {why}")}");
+        stderr.Flush();
+        LetGo(m_Starting);
     }
 
     /// <summary>

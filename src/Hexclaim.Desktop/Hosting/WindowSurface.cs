@@ -21,6 +21,7 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
 
     private readonly WindowInputFeed m_Input = new();
     private volatile bool m_CloseRequested;
+    private string? m_CloseReason;
     private bool m_CloseSeen;
     private double m_IdledFor;
     private float m_MaxDeltaTime = float.NaN;
@@ -106,13 +107,14 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
     /// <summary>
     /// Whether the frames to come would show the same picture until input comes or the world's first wait ends:
     /// the frame just shown did not change, the world only waits for game time, the game's bot has nothing to do,
-    /// and an event source can wake the wait. <paramref name="dueInSeconds"/> is how long until that wait ends.
+    /// and an event source can wake the wait. <paramref name="dueInSeconds"/> is how long until that wait ends or
+    /// a fade moves (one playing now, as the touch overlay's fingertip after a release, keeps the frames coming).
     /// </summary>
     private bool CanIdle(World world, out double dueInSeconds)
     {
         dueInSeconds = 0;
         if (m_Input.Source is null || Game is not { IsIdle: true } || m_Input.Events.Pending > 0 || m_FullscreenWanted is not null
-            || m_CloseRequested || m_CloseSeen || !world.IsWaitingOnlyForTime(out double due))
+            || m_CloseRequested || m_CloseSeen || !world.IsStillUntil(out double due))
         {
             return false;
         }
@@ -170,11 +172,19 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
         m_CloseSeen |= Raylib.WindowShouldClose();
     }
 
-    /// <summary>Ends the loop before the next frame, as the window's close button does; safe from any thread.</summary>
-    public void RequestClose() => m_CloseRequested = true;
+    /// <summary>Ends the loop before the next frame, as the window's close button does, for <paramref name="why"/>; safe from any thread.</summary>
+    public void RequestClose(string why)
+    {
+        // The first reason stands: a session's end is asked and then told.
+        Interlocked.CompareExchange(ref m_CloseReason, why, null);
+        m_CloseRequested = true;
+    }
 
     /// <summary>Whether the loop ended because the system asked the game to end.</summary>
     public bool CloseRequested => m_CloseRequested;
+
+    /// <summary>Why the system asked the game to end; null when it did not.</summary>
+    public string? CloseReason => Volatile.Read(ref m_CloseReason);
 
     /// <summary>Asks for fullscreen or a window (a setting changed in the game); the switch is made before the next frame.</summary>
     public void RequestFullscreen(bool fullscreen) => m_FullscreenWanted = fullscreen;

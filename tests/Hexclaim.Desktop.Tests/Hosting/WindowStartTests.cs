@@ -34,6 +34,35 @@ public class WindowStartTests
     }
 
     [Fact]
+    public void A_window_that_does_not_open_stops_the_start_with_one_line_and_lets_the_folder_go()
+    {
+        using var folder = new Folder();
+        var platform = new FakePlatform();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var start = new WindowStart(platform, folder.Options(), stdout, stderr, showsRefusals: true);
+
+        Assert.Null(start.Run(_ =>
+        {
+            platform.Calls.Add("open window");
+            return false;
+        }, out int code));
+
+        Assert.Equal(1, code);
+        Assert.Null(start.Game);
+        // The steps before the window, in their order, and no refusal window: the folder was the game's.
+        Assert.Equal(
+            ["prepare process", "has display", "screen", "work area", "graphics preload", "catch errors", "open window"],
+            platform.Calls);
+        Assert.Equal("hexclaim: error: the window could not be opened", Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("", stdout.ToString());
+
+        // The start beside the window had the folder and its log open: both were let go.
+        Assert.Equal(DataFolderLockOutcome.Acquired, DataFolderLock.TryAcquire(folder.Path, out var again, out _));
+        again!.Dispose();
+    }
+
+    [Fact]
     public void Without_a_display_the_start_stops_after_the_check_with_one_line()
     {
         using var folder = new Folder();
@@ -120,6 +149,12 @@ public class WindowStartTests
             return Display;
         }
 
+        public bool DisplayAcceptsConnection()
+        {
+            Calls.Add("display accepts");
+            return true;
+        }
+
         public (int X, int Y, int Width, int Height)? ReadWorkArea()
         {
             Calls.Add("work area");
@@ -145,7 +180,7 @@ public class WindowStartTests
 
         public void ReleaseStartMemory() => Calls.Add("release memory");
 
-        public IDisposable WatchEndRequests(Action requested)
+        public IDisposable WatchEndRequests(Action<string> requested, Action<string> saveNow)
         {
             Calls.Add("watch end requests");
             return new MemoryStream();

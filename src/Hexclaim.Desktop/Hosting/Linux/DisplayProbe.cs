@@ -35,6 +35,43 @@ internal static class DisplayProbe
     /// <summary>The screen as the last probe that opened a display read it; null when none did.</summary>
     public static DisplayScreen? Screen => s_Screen;
 
+    /// <summary>
+    /// Whether the display accepts a connection now. Asked right before the window library opens its own, which it
+    /// asks for only once: a display that was there at the check may refuse a connection a moment later (a server
+    /// at its limit of clients, with many starting at once), so a refusal is asked again a few times, as at the
+    /// check. Reads nothing. True where libX11 cannot be loaded: the check has said what there is to say.
+    /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
+        Justification = "Asked before the window opens: there is no frame yet to block.")]
+    public static bool AcceptsConnection()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            nint display;
+            try
+            {
+                display = Xlib.XOpenDisplay(null);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return true;
+            }
+
+            if (display != 0)
+            {
+                Xlib.XCloseDisplay(display);
+                return true;
+            }
+
+            if (attempt == kOpenAttempts)
+            {
+                return false;
+            }
+
+            Thread.Sleep(s_RetryWait);
+        }
+    }
+
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
         Justification = "The probe runs before the game starts: there is no frame yet to block.")]
     internal static bool HasDisplay(string? display)

@@ -40,6 +40,8 @@ internal sealed class LinuxX11Platform : IDesktopPlatform
 
     public bool HasDisplay() => DisplayProbe.HasDisplay();
 
+    public bool DisplayAcceptsConnection() => DisplayProbe.AcceptsConnection();
+
     public (int X, int Y, int Width, int Height)? ReadWorkArea() =>
         DisplayProbe.TryGetWorkArea(out var probed) ? probed : DesktopWorkArea.Read();
 
@@ -56,12 +58,13 @@ internal sealed class LinuxX11Platform : IDesktopPlatform
 
     public void ReleaseStartMemory() => FreedMemory.Release();
 
-    public IDisposable WatchEndRequests(Action requested) =>
+    /// <summary>SIGTERM (a logout, a shutdown, <c>kill</c>): the process is not ended after it, so nothing is saved early.</summary>
+    public IDisposable WatchEndRequests(Action<string> requested, Action<string> saveNow) =>
         PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
             // Not the runtime's own end: the game closes as on the window's close button, and saves.
             context.Cancel = true;
-            requested();
+            requested("the system asked it to end (SIGTERM)");
         });
 
     public void ShowRefusal(string title, string message, TextWriter? points) => RefusalWindow.Show(title, message, this, points);

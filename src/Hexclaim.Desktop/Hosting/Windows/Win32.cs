@@ -33,6 +33,11 @@ internal static partial class Win32
     public const uint kRightButtonUp = 0x0205;
     public const uint kRightButtonDoubleClick = 0x0206;
     public const uint kNonClientDestroy = 0x0082;
+    public const uint kQueryEndSession = 0x0011;
+    public const uint kEndSession = 0x0016;
+    public const long kEndSessionCloseApp = 0x00000001;
+    public const long kEndSessionCritical = 0x40000000;
+    public const long kEndSessionLogoff = 0x80000000;
 
     private const string kKernel = "kernel32.dll";
     private const string kUser = "user32.dll";

@@ -150,18 +150,22 @@ internal sealed unsafe class WindowMessages : IInputEventSource
 
     /// <summary>
     /// The window's procedure: notes a button's press or release and hands every message on, unchanged, to the
-    /// window library's. Called by the system for the window's messages; it must not throw.
+    /// window library's. The session's end is answered by the game (<see cref="SessionEndMessages"/>), after what
+    /// it saves is saved. Called by the system for the window's messages; it must not throw.
     /// </summary>
     [UnmanagedCallersOnly]
     private static nint Procedure(nint window, uint message, nint wParam, nint lParam)
     {
         var source = s_Current;
+        nint? answer = null;
         if (source is not null && window == source.m_Window)
         {
             source.Note(message, lParam);
+            answer = SessionEndMessages.Watching?.Answer(message, wParam, lParam);
         }
 
-        return Win32.CallWindowProc(s_Previous, window, message, wParam, lParam);
+        nint result = Win32.CallWindowProc(s_Previous, window, message, wParam, lParam);
+        return answer ?? result;
     }
 
     private readonly record struct ButtonEvent(bool Primary, bool Down, int X, int Y);

@@ -63,6 +63,9 @@ internal sealed class WindowsPlatform : IDesktopPlatform
         return true;
     }
 
+    /// <summary>The desktop a windowed program runs on refuses it no connection.</summary>
+    public bool DisplayAcceptsConnection() => true;
+
     public (int X, int Y, int Width, int Height)? ReadWorkArea() => m_WorkArea;
 
     /// <summary>The OpenGL driver is the system's, loaded with the window; nothing gains from loading it ahead.</summary>
@@ -85,13 +88,19 @@ internal sealed class WindowsPlatform : IDesktopPlatform
     {
     }
 
-    /// <summary>A console's Ctrl+C or close, a logout or a shutdown, as .NET hands them on (SIGTERM's counterparts).</summary>
-    public IDisposable WatchEndRequests(Action requested) =>
-        PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            requested();
-        });
+    /// <summary>
+    /// A logout, a shutdown or a restart from the window's own messages (a windowed program hears of them only
+    /// there), saved before the window's procedure returns; and, for a copy started from a console, the console's
+    /// shutdown event, which .NET hands on as SIGTERM.
+    /// </summary>
+    public IDisposable WatchEndRequests(Action<string> requested, Action<string> saveNow) =>
+        new EndWatch(
+            SessionEndMessages.Watch(requested, saveNow),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                requested("the system asked it to end (a console's shutdown event)");
+            }));
 
     /// <summary>The same small window as on Linux, drawn by the window library.</summary>
     public void ShowRefusal(string title, string message, TextWriter? points) => RefusalWindow.Show(title, message, this, points);
@@ -101,5 +110,14 @@ internal sealed class WindowsPlatform : IDesktopPlatform
     {
         string path = Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
         return path.Length > 0 ? path : AppContext.BaseDirectory;
+    }
+
+    private sealed class EndWatch(IDisposable messages, IDisposable console) : IDisposable
+    {
+        public void Dispose()
+        {
+            console.Dispose();
+            messages.Dispose();
+        }
     }
 }
