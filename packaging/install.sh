@@ -10,6 +10,15 @@
 # earlier install: everything is checked first, the new files are written beside their places, and only then
 # put in place, so an install that cannot be made leaves the earlier one as it was. A link it did not make, in
 # any folder it makes or writes into, stops it; the folders named by HOME and XDG_DATA_HOME may be links.
+# Stopped (Ctrl-C, SIGTERM, a closed terminal) or failing, it takes back what this run wrote, and the earlier
+# install stays as it was; once the new list is in place the install is made, and a stop then lets it finish
+# first. What a run killed outright leaves (its temporary .hexclaim-new.* and .hexclaim-old.* files) the next
+# install or uninstall removes: only regular files of those names (and its own staged link to the game), only
+# in the folders it writes to, never through a link. The list such a run was writing names the folders it made
+# and the files it put in place, which the next run takes as an earlier install's.
+# For the tests only: HEXCLAIM_INSTALL_TEST_PAUSE=stage:N makes a run stop once its Nth file is written under
+# its temporary name (aside:N once the earlier one's is kept aside, swap:N once it is renamed into place), say so
+# on standard error, and wait to be killed.
 set -uo pipefail
 
 me="install.sh"
@@ -20,6 +29,66 @@ tab=$'\t'
 fail() {
     echo "$me: $*" >&2
     exit 1
+}
+
+# What this run has written so far, and how far it got: "" nothing yet, staging (new files beside their places
+# under temporary names, in folders made as needed), swapping (renaming them in, the earlier ones kept aside under
+# temporary names), made (the new list is in place).
+phase="" made_dirs=() staged=() put=() moved_aside=() stopped_by=""
+# Takes back what this run wrote; the earlier install is then as it was. Safe to run twice.
+take_back() {
+    local j
+    if [ "$phase" = swapping ]; then
+        for ((j = ${#put[@]} - 1; j >= 0; j--)); do
+            if [ -n "${moved_aside[j]}" ] && { [ -e "${moved_aside[j]}" ] || [ -L "${moved_aside[j]}" ]; }; then
+                # Stopped before its rename, the place still holds the earlier file: only its second name goes.
+                if [ "$(stat -c %d:%i -- "${moved_aside[j]}")" = "$(stat -c %d:%i -- "${put[j]}" 2>/dev/null)" ]; then
+                    rm -f -- "${moved_aside[j]}"
+                else
+                    mv -fT -- "${moved_aside[j]}" "${put[j]}"
+                fi
+            elif [ -z "${moved_aside[j]}" ] && [ ! -e "${staged[j]}" ] && [ ! -L "${staged[j]}" ]; then
+                rm -f -- "${put[j]}"
+            fi
+        done
+    fi
+    if [ "$phase" = staging ] || [ "$phase" = swapping ]; then
+        for ((j = ${#staged[@]} - 1; j >= 0; j--)); do rm -f -- "${staged[j]}"; done
+        [ -z "${list_temp:-}" ] || rm -f -- "$list_temp"
+        for ((j = ${#made_dirs[@]} - 1; j >= 0; j--)); do rmdir -- "${made_dirs[j]}" 2>/dev/null; done
+    fi
+    [ "$phase" = made ] || phase=""
+}
+# A signal ends the run by itself, after taking back what it wrote; once the install is made (or while an
+# uninstall removes its files) it is only noted, and the run ends by it when it is done.
+on_signal() {
+    if [ "$phase" = made ]; then
+        stopped_by="$1"
+        return
+    fi
+    if [ -n "$phase" ]; then
+        take_back
+        echo "$me: stopped by SIG$1; nothing was installed or changed" >&2
+    fi
+    end_by_signal "$1"
+}
+end_by_signal() {
+    trap - "$1" EXIT
+    kill -s "$1" "$$"
+    exit 1
+}
+trap 'on_signal INT' INT
+trap 'on_signal TERM' TERM
+trap 'on_signal HUP' HUP
+trap '[ $? -eq 0 ] || take_back' EXIT
+
+pause_for_test() {
+    [ "${HEXCLAIM_INSTALL_TEST_PAUSE:-}" = "$1:$2" ] || return 0
+    echo "$me: paused at $1 $2" >&2
+    while :; do
+        sleep 0.1 &
+        wait $!
+    done
 }
 
 [ -n "${HOME:-}" ] && [ "${HOME#/}" != "$HOME" ] || fail "HOME is not set to a folder"
@@ -65,11 +134,12 @@ sum_files() {
 }
 
 # The old list, read into parallel arrays; a list of the first form (one "KIND PATH" per line, without the
-# header) is read too, each path given the folder its layout puts it in.
+# header) is read too, each path given the folder its layout puts it in. Given a FILE and KINDS, only those
+# kinds of its entries, and only those not read already.
 old_kind=() old_check=() old_root=() old_rel=()
 read_list() {
-    local line kind check root rel path first=1 form=1
-    [ -f "$manifest" ] && [ ! -L "$manifest" ] || return 0
+    local line kind check root rel path first=1 form=1 file="${1:-$manifest}" only="${2:-fld}"
+    [ -f "$file" ] && [ ! -L "$file" ] || return 0
     while IFS= read -r line || [ -n "$line" ]; do
         if [ "$first" = 1 ]; then
             first=0
@@ -98,8 +168,10 @@ read_list() {
         fi
         case "$root" in /*) ;; *) continue ;; esac
         case "/$rel/" in */../* | */./* | //*) continue ;; esac
+        case "$only" in *"$kind"*) ;; *) continue ;; esac
+        [ "$file" = "$manifest" ] || ! old_index "$root/$rel" >/dev/null || continue
         old_kind+=("$kind") old_check+=("$check") old_root+=("$root") old_rel+=("$rel")
-    done <"$manifest"
+    done <"$file"
 }
 
 # Index of PATH in the old list, or nothing.
@@ -150,21 +222,100 @@ remove_old() {
             d) dirs+=("$path") ;;
         esac
     done
-    # Deepest first; a folder that holds something else now is left. rmdir takes no link away.
-    for ((i = ${#dirs[@]} - 1; i >= 0; i--)); do
-        [ -d "${dirs[i]}" ] && [ ! -L "${dirs[i]}" ] && rmdir -- "${dirs[i]}" 2>/dev/null
-    done
+    # Deepest first (a folder sorts after each folder it lies in, so the order reversed puts it before them); a
+    # folder that holds something else now is left. rmdir takes no link away.
+    [ ${#dirs[@]} -gt 0 ] || return 0
+    while IFS= read -r -d '' path; do
+        [ -d "$path" ] && [ ! -L "$path" ] && rmdir -- "$path" 2>/dev/null
+    done < <(printf '%s\0' "${dirs[@]}" | LC_ALL=C sort -zr)
     return 0
+}
+
+# The temporary files an earlier run left when it was killed, in the folders named (pairs of a place's folder
+# and a folder below it): regular files by this script's temporary names only, nothing reached through a link,
+# and nothing below those folders. The one link it stages, beside ~/.local/bin/hexclaim, goes only while it
+# still reads exactly as the link this script makes (it is not followed). Said in one line, when there were any.
+declare -A swept=()
+sweep() {
+    local root dir found entry count=0
+    while [ $# -ge 2 ]; do
+        root="$1" dir="$2"
+        shift 2
+        [ -z "${swept[$dir]:-}" ] || continue
+        swept[$dir]=1
+        [ -d "$dir" ] && [ ! -L "$dir" ] || continue
+        [ "$dir" = "$root" ] || ! link_below "$root" "$dir" || continue
+        found="$(find "$dir" -mindepth 1 -maxdepth 1 -type f -regextype posix-extended \
+            -regex '.*/\.hexclaim-(new|old)\.[0-9]+\.[0-9]+\.[^/]+' -printf x -delete 2>/dev/null)"
+        count=$((count + ${#found}))
+        [ "$dir" = "$bin_root" ] || continue
+        while IFS= read -r -d '' entry; do
+            [ -L "$entry" ] && [ "$(readlink -- "$entry")" = "$link_target" ] && rm -f -- "$entry" && count=$((count + 1))
+        done < <(find "$dir" -mindepth 1 -maxdepth 1 -type l -regextype posix-extended \
+            -regex '.*/\.hexclaim-(new|old)\.[0-9]+\.[0-9]+\.hexclaim' -print0 2>/dev/null)
+    done
+    if [ "$count" = 1 ]; then
+        echo "$me: removed a temporary file an earlier install left when it was stopped"
+    elif [ "$count" -gt 1 ]; then
+        echo "$me: removed $count temporary files an earlier install left when it was stopped"
+    fi
+}
+# A run killed before its list was in place leaves the list it was writing, which names the folders it made
+# and, once its files were written, their sums: they are taken as the earlier install's (the folders, and each
+# file or link only while it is still exactly what that list says), so they are replaced, or listed while in
+# use, and go once unused.
+adopt_killed_run() {
+    local stale i from=${#old_kind[@]} path files=() kind=() check=() root=() rel=()
+    [ -d "$lib_dir" ] && ! link_below "$lib_root" "$lib_dir" || return 0
+    for stale in "$lib_dir"/.hexclaim-new.*.installed-files; do
+        [[ "${stale##*/}" =~ ^\.hexclaim-new\.[0-9]+\.[0-9]+\.installed-files$ ]] || continue
+        read_list "$stale" fld
+    done
+    for ((i = from; i < ${#old_kind[@]}; i++)); do
+        path="${old_root[i]}/${old_rel[i]}"
+        [ "${old_kind[i]}" = f ] && [ -f "$path" ] && [ ! -L "$path" ] && files+=("$path")
+    done
+    sum_files "${files[@]}"
+    for ((i = from; i < ${#old_kind[@]}; i++)); do
+        path="${old_root[i]}/${old_rel[i]}"
+        [ "${path%/*}" = "${old_root[i]}" ] || ! link_below "${old_root[i]}" "${path%/*}" || continue
+        case "${old_kind[i]}" in
+            f) [[ "${old_check[i]}" =~ ^[0-9a-f]{64}$ ]] && [ -f "$path" ] && [ ! -L "$path" ] && [ "${sums[$path]:-}" = "${old_check[i]}" ] || continue ;;
+            l) [ -L "$path" ] && [ -n "${old_check[i]}" ] && [ "$(readlink -- "$path")" = "${old_check[i]}" ] || continue ;;
+        esac
+        kind+=("${old_kind[i]}") check+=("${old_check[i]}") root+=("${old_root[i]}") rel+=("${old_rel[i]}")
+    done
+    old_kind=("${old_kind[@]:0:from}" "${kind[@]}") old_check=("${old_check[@]:0:from}" "${check[@]}")
+    old_root=("${old_root[@]:0:from}" "${root[@]}") old_rel=("${old_rel[@]:0:from}" "${rel[@]}")
+}
+# Arguments for sweep: the folder of each entry of the old list.
+old_folders=()
+list_old_folders() {
+    local i
+    old_folders=("$lib_root" "$lib_dir")
+    for ((i = 0; i < ${#old_kind[@]}; i++)); do
+        [ "${old_kind[i]}" = d ] && continue
+        case "${old_rel[i]}" in
+            */*) old_folders+=("${old_root[i]}" "${old_root[i]}/${old_rel[i]%/*}") ;;
+            *) old_folders+=("${old_root[i]}" "${old_root[i]}") ;;
+        esac
+    done
 }
 
 if [ "${1:-}" = "--uninstall" ] && [ $# -eq 1 ]; then
     [ -f "$manifest" ] && [ ! -L "$manifest" ] || fail "Hexclaim is not installed in $lib_dir (no $manifest)"
     read_list
     keep=()
+    # Not stopped half-way: a stop is noted, and ends the run once everything listed is gone.
+    phase=made
+    adopt_killed_run
+    list_old_folders
+    sweep "${old_folders[@]}"
     # The list itself goes before its folder does.
     rm -f -- "$manifest"
     remove_old
     echo "$me: Hexclaim removed"
+    [ -z "$stopped_by" ] || end_by_signal "$stopped_by"
     exit 0
 elif [ $# -gt 0 ]; then
     echo "usage: $me [--uninstall]" >&2
@@ -188,6 +339,7 @@ add e "$here/share/applications/hexclaim.desktop" "$data_root" "applications/hex
 add l "$link_target" "$bin_root" "hexclaim"
 
 read_list
+adopt_killed_run
 
 # Checked, all of it, before anything is written: no link of someone else's on the way, nothing in the way
 # that the earlier install did not put there, and every folder one that can be made and written.
@@ -235,19 +387,24 @@ exec_value() {
     printf '%s' "$s"
 }
 
+# What earlier runs that were killed left in the folders this one writes to goes first.
+list_old_folders
+for ((i = 0; i < ${#kinds[@]}; i++)); do
+    path="${roots[i]}/${rels[i]}"
+    old_folders+=("${roots[i]}" "${path%/*}")
+done
+sweep "${old_folders[@]}"
+
 # Staged: every new file, the link and the new list are written beside their places under a temporary name,
-# in folders made as needed. A failure takes back all of it; the earlier install has not been touched.
+# in folders made as needed. A failure or a stop takes back all of it; the earlier install has not been touched.
 stamp="$$.$RANDOM"
-made_dirs=() staged=() new_list=()
-unstage() {
-    local i
-    for ((i = ${#staged[@]} - 1; i >= 0; i--)); do rm -f -- "${staged[i]}"; done
-    for ((i = ${#made_dirs[@]} - 1; i >= 0; i--)); do rmdir -- "${made_dirs[i]}" 2>/dev/null; done
-}
-abort() {
-    unstage
-    fail "$*"
-}
+new_list=()
+abort() { fail "$*"; }
+# The new list is written beside its place from the first folder made on (naming the folders made so far), so a
+# run killed outright tells the next which folders were its.
+list_temp="$lib_dir/.hexclaim-new.$stamp.installed-files"
+[ ! -e "$list_temp" ] && [ ! -L "$list_temp" ] || abort "cannot write $manifest: $list_temp is in the way; remove it first"
+phase=staging
 make_dir() {
     local dir="$1" parents=() err
     while [ ! -d "$dir" ]; do
@@ -259,8 +416,17 @@ make_dir() {
         made_dirs+=("$dir")
         new_list+=("d$tab-$tab${dir%/*}$tab${dir##*/}")
     done
+    if [ ${#parents[@]} -gt 0 ] && [ -d "$lib_dir" ]; then
+        err="$({ printf '%s\n' "$list_header"; printf '%s\n' "${new_list[@]}"; } 2>&1 >"$list_temp")" || abort "cannot write $manifest: ${err##*: }"
+    fi
 }
-temp_for() { temp="${1%/*}/.hexclaim-new.$stamp.${1##*/}"; }
+# The temporary name beside PATH; nothing of that name may be there (a link is not written through).
+temp_for() {
+    temp="${1%/*}/.hexclaim-new.$stamp.${1##*/}"
+    if [ -e "$temp" ] || [ -L "$temp" ]; then
+        abort "cannot write $1: $temp is in the way; remove it first"
+    fi
+}
 
 exec="$(exec_value "$bin_root/hexclaim")"
 for ((i = 0; i < ${#kinds[@]}; i++)); do
@@ -281,11 +447,14 @@ for ((i = 0; i < ${#kinds[@]}; i++)); do
             ;;
         l)
             err="$(ln -s -- "${sources[i]}" "$temp" 2>&1)" || abort "cannot make $path: ${err##*: }"
-            new_list+=("l$tab${sources[i]}$tab${roots[i]}$tab${rels[i]}")
-            continue
             ;;
     esac
-    new_list+=("f$tab@$temp$tab${roots[i]}$tab${rels[i]}")
+    if [ "${kinds[i]}" = l ]; then
+        new_list+=("l$tab${sources[i]}$tab${roots[i]}$tab${rels[i]}")
+    else
+        new_list+=("f$tab@$temp$tab${roots[i]}$tab${rels[i]}")
+    fi
+    pause_for_test stage "$((i + 1))"
 done
 
 # Each file is listed with the sum of what was written.
@@ -312,31 +481,35 @@ for ((i = 0; i < ${#old_kind[@]}; i++)); do
     done
 done
 
-temp_for "$manifest"
-list_temp="$temp"
 staged+=("$list_temp")
 err="$({ printf '%s\n' "$list_header"; printf '%s\n' "${new_list[@]}"; } 2>&1 >"$list_temp")" || abort "cannot write $manifest: ${err##*: }"
 
-# Swapped: each file in place by a rename, the list last. A rename that fails puts back what was there.
-moved_aside=() put=()
+# Swapped: each file in place by a rename, the list last. The earlier file is kept aside first, as a second
+# name of it where the file system allows (so its place is never empty), else moved; a rename that fails, or
+# a stop, puts back what was there.
+phase=swapping
 for ((i = 0; i <= ${#kinds[@]}; i++)); do
     if [ "$i" -lt "${#kinds[@]}" ]; then path="${roots[i]}/${rels[i]}"; else path="$manifest"; fi
     temp="${staged[i]}"
-    keep[$path]=1
     aside=""
     if [ -e "$path" ] || [ -L "$path" ]; then
         aside="${path%/*}/.hexclaim-old.$stamp.${path##*/}"
-        mv -fT -- "$path" "$aside" 2>/dev/null || aside="failed"
-    fi
-    if [ "$aside" = failed ] || ! mv -fT -- "$temp" "$path" 2>/dev/null; then
-        for ((j = ${#put[@]} - 1; j >= 0; j--)); do
-            if [ -n "${moved_aside[j]}" ]; then mv -fT -- "${moved_aside[j]}" "${put[j]}"; else rm -f -- "${put[j]}"; fi
-        done
-        [ -n "$aside" ] && [ "$aside" != failed ] && mv -fT -- "$aside" "$path"
-        abort "cannot put $path in place"
+        [ ! -e "$aside" ] && [ ! -L "$aside" ] || abort "cannot put $path in place: $aside is in the way; remove it first"
     fi
     put+=("$path") moved_aside+=("$aside")
+    if [ -n "$aside" ] && ! ln -P -- "$path" "$aside" 2>/dev/null && ! mv -fT -- "$path" "$aside" 2>/dev/null; then
+        abort "cannot put $path in place"
+    fi
+    pause_for_test aside "$((i + 1))"
+    mv -fT -- "$temp" "$path" 2>/dev/null || abort "cannot put $path in place"
+    pause_for_test swap "$((i + 1))"
 done
+# Made: from here a stop is noted, and ends the run once the earlier install's leftovers are gone.
+phase=made
+for ((i = 0; i < ${#kinds[@]}; i++)); do
+    keep["${roots[i]}/${rels[i]}"]=1
+done
+keep[$manifest]=1
 for aside in "${moved_aside[@]}"; do
     [ -n "$aside" ] && rm -f -- "$aside"
 done
@@ -349,3 +522,4 @@ case ":$PATH:" in
     *":$bin_root:"* | *":$HOME/.local/bin:"*) ;;
     *) echo "$me: $HOME/.local/bin is not on your PATH; the menu entry works without it" ;;
 esac
+[ -z "$stopped_by" ] || end_by_signal "$stopped_by"

@@ -107,13 +107,14 @@ internal sealed class WindowSurface(IDesktopPlatform platform, SceneRenderer ren
     /// <summary>
     /// Whether the frames to come would show the same picture until input comes or the world's first wait ends:
     /// the frame just shown did not change, the world only waits for game time, the game's bot has nothing to do,
-    /// and an event source can wake the wait. <paramref name="dueInSeconds"/> is how long until that wait ends.
+    /// and an event source can wake the wait. <paramref name="dueInSeconds"/> is how long until that wait ends or
+    /// a fade moves (one playing now, as the touch overlay's fingertip after a release, keeps the frames coming).
     /// </summary>
     private bool CanIdle(World world, out double dueInSeconds)
     {
         dueInSeconds = 0;
         if (m_Input.Source is null || Game is not { IsIdle: true } || m_Input.Events.Pending > 0 || m_FullscreenWanted is not null
-            || m_CloseRequested || m_CloseSeen || !world.IsWaitingOnlyForTime(out double due))
+            || m_CloseRequested || m_CloseSeen || !world.IsStillUntil(out double due))
         {
             return false;
         }

@@ -8,8 +8,9 @@ namespace Hexclaim.Scenes;
 
 /// <summary>
 /// The overlay that shows touches: a fingertip over everything else, on a canvas of its own, that goes where the
-/// first finger touches down and presses there. It keeps no tap from the board or the buttons: its canvas has no
-/// raycaster and its picture is no raycast target. It waits below the screen until the first touch.
+/// first finger touches down, presses there, follows the finger while it is held and fades out once it lifts
+/// (<see cref="FingertipFade"/>). It keeps no tap from the board or the buttons: its canvas has no raycaster and
+/// its picture is no raycast target. It waits below the screen, see-through, until the first touch.
 /// </summary>
 public static class CursorOverlay
 {
@@ -52,6 +53,7 @@ public static class CursorOverlay
 
         var setter = cursor.AddComponent<CursorSetter>();
         cursor.AddComponent<CursorClickSimulator>().m_Duration = kPressSeconds;
+        cursor.AddComponent<FingertipFade>().m_Fingertip = image;
         return setter;
     }
 

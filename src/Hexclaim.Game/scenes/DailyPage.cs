@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexclaim.Menu;
+using Hexclaim.Platform.Rendering;
 using Hexclaim.Platform.Scene;
 using Hexclaim.Platform.UI;
 
@@ -12,17 +13,32 @@ public static class DailyPage
 
     public static readonly MenuPage Page = new(kTitle, Build);
 
-    private const int kColumns = 5;
+    // The page's rows, closer together than other pages' so that the grid of days gets room for texts as large
+    // as the lines above it.
+    private const float kSpacing = 12;
     private const float kFont = 40;
-    private static readonly Vector2 s_Line = new(MenuScreen.kContentWidth, 60);
-    private static readonly Vector2 s_Play = new(560, 110);
-    private static readonly Vector2 s_Day = new(168, 62);
+    private static readonly Vector2 s_Line = new(MenuScreen.kContentWidth, 50);
+    private static readonly Vector2 s_Play = new(560, 100);
     private static readonly Vector2 s_Back = new(420, 100);
+
+    // The last days as tiles across the page's whole width, each its date over its stars. The stars are drawn a
+    // little larger than the date: a star is a smaller glyph than a digit of the same size.
+    private const int kColumns = 6;
+    private const float kDaySpacing = 6;
+    private const float kDateHeight = 42;
+    private const float kStarsHeight = 46;
+    private const float kStarsFont = 46;
+    private const float kDayCorner = 14;
+    private static readonly Vector2 s_Day = new((MenuScreen.kContentWidth - ((kColumns - 1) * kDaySpacing)) / kColumns, kDateHeight + kStarsHeight);
+
+    /// <summary>A day's tile, a shade off the card and darker than a button (nothing on it is pressed); today's, the first, stands out.</summary>
+    public static readonly Color DayColor = Color.FromHex("#343B55");
+    public static readonly Color TodayColor = Color.FromHex("#4A5A8A");
 
     private static GameObject Build(MenuPageContext context)
     {
         var (world, card, menu, _) = context;
-        var page = MenuScreen.Page(world, card, "Daily page", kTitle, 16);
+        var page = MenuScreen.Page(world, card, "Daily page", kTitle, kSpacing);
         var view = page.GameObject.AddComponent<DailyView>();
         view.m_TodayLabel = Line(world, page.Transform, "Today", bold: true);
         view.m_StreakLabel = Line(world, page.Transform, "Daily streak", bold: false);
@@ -31,21 +47,26 @@ public static class DailyPage
         view.m_PlayButton = play.Button;
         view.m_PlayLabel = play.Label;
 
-        var grid = MenuScreen.Stack(world, page.Transform, "Last days", StackDirection.Vertical, 2).Transform;
+        var grid = MenuScreen.Stack(world, page.Transform, "Last days", StackDirection.Vertical, kDaySpacing).Transform;
         for (int row = 0; row < DailyRecords.kListedDays / kColumns; row++)
         {
-            var line = MenuScreen.Stack(world, grid, $"Days row {row + 1}", StackDirection.Horizontal, 4).Transform;
+            var line = MenuScreen.Stack(world, grid, $"Days row {row + 1}", StackDirection.Horizontal, kDaySpacing).Transform;
             for (int c = 0; c < kColumns; c++)
             {
-                // The date on top, its stars under it.
                 int day = (row * kColumns) + c + 1;
                 var rect = MenuScreen.Rect(world, $"Day {day}", line, s_Day);
-                var dateRect = MatchHud.CreateRect(world, $"Day {day} date", rect.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(s_Day.X, s_Day.Y / 2));
-                var date = MatchHud.CreateLabel(world, $"Day {day} date label", dateRect.Transform, "", 30);
+                var tile = rect.GameObject.AddComponent<Image>();
+                tile.Color = day == 1 ? TodayColor : DayColor;
+                tile.CornerRadius = kDayCorner;
+                tile.RaycastTarget = false;
+                var dateRect = MatchHud.CreateRect(world, $"Day {day} date", rect.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(s_Day.X, kDateHeight));
+                var date = MatchHud.CreateLabel(world, $"Day {day} date label", dateRect.Transform, "", kFont);
                 date.Bold = false;
-                var starsRect = MatchHud.CreateRect(world, $"Day {day} stars", rect.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(s_Day.X, s_Day.Y / 2));
-                var stars = MatchHud.CreateLabel(world, $"Day {day} stars label", starsRect.Transform, "", 30);
+                date.ShrinkToFit = true;
+                var starsRect = MatchHud.CreateRect(world, $"Day {day} stars", rect.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(s_Day.X, kStarsHeight));
+                var stars = MatchHud.CreateLabel(world, $"Day {day} stars label", starsRect.Transform, "", kStarsFont);
                 stars.Bold = false;
+                stars.ShrinkToFit = true;
                 stars.Color = MatchHud.StarColor;
                 view.m_Days.Add(date);
                 view.m_DayStars.Add(stars);

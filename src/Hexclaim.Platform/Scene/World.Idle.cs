@@ -28,6 +28,24 @@ public sealed partial class World
         return true;
     }
 
+    /// <summary>
+    /// Whether the frames to come would all show the same picture until <paramref name="nextDue"/>: the world waits
+    /// only for game time (<see cref="IsWaitingOnlyForTime"/>) and the first of those waits, or the first change
+    /// of a tween that only shows (a fade), comes then. A host that sleeps while the picture stands still asks this;
+    /// one that steps over the waits asks <see cref="IsWaitingOnlyForTime"/>, since a fade cut into fewer frames
+    /// changes nothing but the frames it does not draw.
+    /// </summary>
+    public bool IsStillUntil(out double nextDue)
+    {
+        if (!IsWaitingOnlyForTime(out nextDue))
+        {
+            return false;
+        }
+
+        nextDue = Math.Min(nextDue, Tweens.NextChangeOfLooks(Time.Now));
+        return true;
+    }
+
     /// <summary>The longest frame a pure wait is stepped over in (see <see cref="NextStepOverWaits"/>); the game's pauses are all shorter.</summary>
     public const float kMaxSkippedSeconds = 10f;
 

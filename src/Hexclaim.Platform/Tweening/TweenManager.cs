@@ -64,6 +64,28 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>
+    /// The first game time at which a playing tween of those <see cref="EndingCount"/> leaves out as only showing
+    /// moves its value: <paramref name="now"/> for one playing, the end of its delay for one still waiting; positive
+    /// infinity when none plays. A host that draws a frame only when the picture changed must not sleep past it: a
+    /// fade sits at its start value in its first frame and through its delay, so those frames look like the last.
+    /// Endless tweens are left out: one that shows changes the picture in every frame, which keeps such a host drawing.
+    /// </summary>
+    public double NextChangeOfLooks(double now)
+    {
+        double next = double.PositiveInfinity;
+        for (int i = 0; i < m_Tweens.Count; i++)
+        {
+            var tween = m_Tweens[i];
+            if (IsDriven(tween) && tween.Loops > 0 && OnlyShows(tween))
+            {
+                next = Math.Min(next, Math.Max(now, tween.m_CreatedAt + tween.Delay));
+            }
+        }
+
+        return next;
+    }
+
     private static bool OnlyShows(Tween tween) =>
         tween is not Tweening.Sequence
         && (tween.Loops < 0 || (!tween.CallsBack && tween.Target is Graphic or UiGroup or WorldText or MeshRenderer or Material));

@@ -310,6 +310,242 @@ public sealed class InstallTests : IDisposable
     }
 
     /// <summary>
+    /// Where a run is stopped and by what: "stage:N" once its Nth new file is written beside its place, "aside:N" once
+    /// the earlier Nth file is kept aside under a second name, "swap:N" once the Nth is renamed into place (the
+    /// release has 15 and the list, the 16th, goes last).
+    /// </summary>
+    public static TheoryData<string, string, bool> Stops => new()
+    {
+        { "stage:1", "TERM", true },
+        { "stage:9", "INT", true },
+        { "stage:15", "HUP", true },
+        { "aside:1", "HUP", true },
+        { "aside:16", "INT", true },
+        { "swap:1", "INT", true },
+        { "swap:8", "TERM", true },
+        { "swap:15", "HUP", true },
+        { "swap:16", "TERM", true },
+        { "stage:5", "INT", false },
+        { "swap:8", "HUP", false },
+    };
+
+    /// <summary>
+    /// A run stopped half-way (Ctrl-C, a closed terminal, SIGTERM) ends by its signal and takes back all it wrote:
+    /// the earlier install is there as it was, file for file, and still starts; without one, the home is as it was.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void A_stopped_install_takes_back_what_it_wrote_and_leaves_the_earlier_one_working(string at, string signal, bool installedBefore)
+    {
+        if (installedBefore)
+        {
+            string earlier = StageRelease("1.0.0", "#!/bin/sh\necho earlier \"$@\"\n");
+            Assert.Equal(0, Run(Path.Combine(earlier, "install.sh"), []).Code);
+        }
+
+        var before = Snapshot();
+
+        var (code, stdout, stderr) = InstallStopped(at, signal);
+
+        Assert.True(code == 128 + SignalNumber(signal), $"exit {code}: {stderr}");
+        Assert.Equal("", stdout);
+        Assert.Contains($"install.sh: stopped by SIG{signal}; nothing was installed or changed\n", stderr);
+        Assert.Equal(before, Snapshot());
+        if (installedBefore)
+        {
+            Assert.Equal((0, "earlier --version\n"), Version(Path.Combine(m_Home, ".local/bin/hexclaim"), m_Home));
+        }
+    }
+
+    /// <summary>
+    /// A run killed outright cannot clean up: the next install removes what it left, says so in one line, and
+    /// installs; the uninstall then leaves the home as it was before any of it, folders the killed run made too.
+    /// </summary>
+    [Theory]
+    [InlineData("stage:6", false)]
+    [InlineData("stage:15", false)]
+    [InlineData("swap:9", false)]
+    [InlineData("aside:3", true)]
+    [InlineData("swap:4", true)]
+    [InlineData("swap:16", true)]
+    public void What_a_killed_install_left_goes_with_the_next_install(string at, bool installedBefore)
+    {
+        var home = Listing();
+        if (installedBefore)
+        {
+            Assert.Equal(0, Install().Code);
+        }
+
+        var (killed, _, _) = InstallStopped(at, "KILL");
+        Assert.Equal(128 + 9, killed);
+        Assert.NotEmpty(Leftovers());
+
+        var (code, stdout, stderr) = Install();
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal("", stderr);
+        Assert.Matches("^install.sh: removed [0-9]+ temporary files an earlier install left when it was stopped\ninstall.sh: Hexclaim 9.8.7 installed", stdout);
+        Assert.Empty(Leftovers());
+        Assert.Equal((0, "stand-in --version\n"), Version(Path.Combine(m_Home, ".local/bin/hexclaim"), m_Home));
+        Assert.Equal(0, Run(Path.Combine(m_Home, ".local/lib/hexclaim/install.sh"), ["--uninstall"]).Code);
+        Assert.Equal(home, Listing());
+    }
+
+    /// <summary>
+    /// The list a killed run was writing names what it put in place; a file there that is not what it lists (the
+    /// player's own, written since) is not taken for the install's: it still stops the install, and stays.
+    /// </summary>
+    [Fact]
+    public void A_killed_runs_list_does_not_claim_a_file_that_is_not_what_it_lists()
+    {
+        string entry = Path.Combine(m_Home, ".local/share/applications/hexclaim.desktop");
+        Write(".local/share/applications/hexclaim.desktop", "the player's own");
+        Write(".local/lib/hexclaim/.hexclaim-new.12.34.installed-files",
+            $"# hexclaim installed-files 2\nf\t{new string('0', 64)}\t{Path.Combine(m_Home, ".local/share")}\tapplications/hexclaim.desktop\n"
+            + $"f\t-\t{Path.Combine(m_Home, ".local/share")}\tapplications/hexclaim.desktop\n");
+
+        var (code, _, stderr) = Install();
+
+        Assert.Equal(1, code);
+        Assert.Contains("hexclaim.desktop is already there and was not installed by this script", stderr);
+        Assert.Equal("the player's own", File.ReadAllText(entry));
+    }
+
+    /// <summary>
+    /// Leftovers of earlier killed runs planted beside a real install: the install, and then the uninstall, remove
+    /// the regular files by the script's own temporary names in the folders it writes to, and nothing else: not a
+    /// link of that name (nor what it points to), not a folder, not a name of another form, not a folder it does
+    /// not write to.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leftovers_of_killed_runs_go_and_nothing_else_does(bool uninstalling)
+    {
+        Assert.Equal(0, Install().Code);
+        string outside = Path.Combine(m_Root, "outside.txt");
+        File.WriteAllText(outside, "the player's");
+        string[] ours =
+        [
+            ".local/lib/hexclaim/.hexclaim-new.4242.17.Hexclaim",
+            ".local/lib/hexclaim/.hexclaim-new.4242.17.installed-files",
+            ".local/lib/hexclaim/fonts/.hexclaim-old.4242.17.DejaVuSans.ttf",
+            ".local/share/icons/hicolor/48x48/apps/.hexclaim-new.99.3.hexclaim.png",
+            ".local/share/applications/.hexclaim-old.99.3.hexclaim.desktop",
+        ];
+        foreach (string path in ours)
+        {
+            Write(path, "half written");
+        }
+
+        // The link a killed run staged for the command, which reads as the one the install makes.
+        Directory.CreateSymbolicLink(Path.Combine(m_Home, ".local/bin/.hexclaim-new.4242.17.hexclaim"), Path.Combine(m_Home, ".local/lib/hexclaim/Hexclaim"));
+        Directory.CreateSymbolicLink(Path.Combine(m_Home, ".local/share/applications/.hexclaim-new.1.2.hexclaim.desktop"), outside);
+        Directory.CreateSymbolicLink(Path.Combine(m_Home, ".local/bin/.hexclaim-new.1.2.hexclaim"), outside);
+        Directory.CreateSymbolicLink(Path.Combine(m_Home, ".local/share/metainfo/.hexclaim-old.1.2.gone.xml"), Path.Combine(m_Root, "nowhere"));
+        Directory.CreateDirectory(Path.Combine(m_Home, ".local/lib/hexclaim/.hexclaim-new.1.2.fonts"));
+        Write(".local/share/applications/.hexclaim-new.mine.desktop", "the player's");
+        Write(".local/share/.hexclaim-new.1.2.notes", "the player's");
+        Write(".hexclaim-new.1.2.notes", "the player's");
+        var expected = Listing().Except(ours).Where(p => !p.EndsWith(".hexclaim-new.4242.17.hexclaim", StringComparison.Ordinal)).ToList();
+
+        var (code, stdout, stderr) = uninstalling
+            ? Run(Path.Combine(m_Home, ".local/lib/hexclaim/install.sh"), ["--uninstall"])
+            : Install();
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal("", stderr);
+        string[] lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("install.sh: removed 6 temporary files an earlier install left when it was stopped", lines[0]);
+        Assert.Equal(uninstalling ? 2 : 3, lines.Length);
+        Assert.Equal("the player's", File.ReadAllText(outside));
+        if (uninstalling)
+        {
+            // What the install made is gone too; the planted names keep their folders.
+            Assert.False(File.Exists(Path.Combine(m_Home, ".local/lib/hexclaim/Hexclaim")));
+            Assert.Equal(
+                [".hexclaim-new.1.2.notes", ".local", ".local/bin", ".local/bin/.hexclaim-new.1.2.hexclaim", ".local/lib", ".local/lib/hexclaim",
+                 ".local/lib/hexclaim/.hexclaim-new.1.2.fonts", ".local/share", ".local/share/.hexclaim-new.1.2.notes", ".local/share/applications",
+                 ".local/share/applications/.hexclaim-new.1.2.hexclaim.desktop", ".local/share/applications/.hexclaim-new.mine.desktop",
+                 ".local/share/metainfo", ".local/share/metainfo/.hexclaim-old.1.2.gone.xml"],
+                Listing());
+        }
+        else
+        {
+            Assert.Equal(expected, Listing());
+        }
+    }
+
+    /// <summary>The release's install.sh with another game and version beside it, for an earlier install.</summary>
+    private string StageRelease(string version, string game)
+    {
+        string published = Path.Combine(m_Root, "published-" + version);
+        Directory.CreateDirectory(Path.Combine(published, "fonts"));
+        File.WriteAllText(Path.Combine(published, "Hexclaim"), game);
+        File.SetUnixFileMode(Path.Combine(published, "Hexclaim"), (UnixFileMode)0b111_101_101);
+        File.WriteAllText(Path.Combine(published, "fonts", "DejaVuSans.ttf"), "an earlier font");
+        string release = Path.Combine(m_Root, $"hexclaim-{version}-linux-x64");
+        var (code, _, stderr) = Run(Path.Combine(RepositoryRoot, "packaging", "stage"), [published, version, release]);
+        Assert.True(code == 0, stderr);
+        return release;
+    }
+
+    /// <summary>
+    /// The install, paused by its test hook at AT and then sent SIGNAL; its exit code (128 and the signal's number
+    /// when the signal ended it) and what it wrote.
+    /// </summary>
+    private (int Code, string Stdout, string Stderr) InstallStopped(string at, string signal)
+    {
+        // env restores the signals' default actions, in case this test runs where they are ignored.
+        var info = new ProcessStartInfo("env", ["--default-signal=INT,HUP,TERM", Path.Combine(m_Release, "install.sh")])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.Environment["HOME"] = m_Home;
+        info.Environment.Remove("XDG_DATA_HOME");
+        info.Environment["HEXCLAIM_INSTALL_TEST_PAUSE"] = at;
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = new System.Text.StringBuilder();
+        string? line;
+        while ((line = process.StandardError.ReadLine()) != null && line != $"install.sh: paused at {at.Replace(':', ' ')}")
+        {
+            stderr.Append(line).Append('\n');
+        }
+
+        Assert.True(line != null, $"the install did not pause at {at}: {stderr}");
+        Assert.Equal(0, Run("kill", ["-s", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]).Code);
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill();
+            Assert.Fail($"the install did not end on SIG{signal}");
+        }
+
+        stderr.Append(process.StandardError.ReadToEnd());
+        return (process.ExitCode, stdout.Result, stderr.ToString());
+    }
+
+    private static int SignalNumber(string signal) => signal switch { "HUP" => 1, "INT" => 2, "KILL" => 9, "TERM" => 15, _ => throw new ArgumentException(signal) };
+
+    /// <summary>The installer's temporary names anywhere under the home.</summary>
+    private List<string> Leftovers() => [.. Listing().Where(p => Path.GetFileName(p).StartsWith(".hexclaim-", StringComparison.Ordinal))];
+
+    /// <summary>Every entry under the home with what it is: a link's target, a file's bytes (as a hash), or a folder.</summary>
+    private List<string> Snapshot() =>
+        [.. Listing().Select(p =>
+        {
+            string full = Path.Combine(m_Home, p);
+            var info = new FileInfo(full);
+            if (info.LinkTarget is { } target)
+            {
+                return $"{p} -> {target}";
+            }
+
+            return Directory.Exists(full) ? $"{p}/" : $"{p} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(full)))} {info.UnixFileMode}";
+        })];
+
+    /// <summary>
     /// The arguments of a menu entry's Exec value as a desktop reads them: the string escapes first (\s, \n, \t,
     /// \r, \\), then the words, double-quoted ones with \", \`, \$ and \\ inside, then %% for a percent sign.
     /// </summary>

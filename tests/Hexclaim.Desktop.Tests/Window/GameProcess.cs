@@ -250,6 +250,17 @@ internal sealed class GameProcess : IDisposable
         X(s_ToolTimeout, "mouseup", pressed);
     }
 
+    /// <summary>The left button pressed at window pixel (x, y), top-left origin, and held until <see cref="ReleaseButton"/>.</summary>
+    public void PressButton(int x, int y)
+    {
+        string window = FindWindow().ToString(CultureInfo.InvariantCulture);
+        X(s_ToolTimeout, "windowraise", window);
+        X(s_ToolTimeout, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
+    }
+
+    /// <summary>The left button let go where the pointer is.</summary>
+    public void ReleaseButton() => X(s_ToolTimeout, "mouseup", "1");
+
     /// <summary>
     /// A key pressed in the window (an X key name such as <c>Escape</c> or <c>F11</c>). Keys go to the window
     /// with the focus, so it is given the focus first, and the key is held a little: raylib loses a press and a

@@ -38,6 +38,10 @@ internal sealed class Picture
         return (m_Rgba[i], m_Rgba[i + 1], m_Rgba[i + 2]);
     }
 
+    /// <summary>Whether the other picture has the same size and every pixel the same.</summary>
+    public bool SameAs(Picture other) =>
+        Width == other.Width && Height == other.Height && m_Rgba.AsSpan().SequenceEqual(other.m_Rgba);
+
     public int DistinctColors()
     {
         var seen = new HashSet<uint>();

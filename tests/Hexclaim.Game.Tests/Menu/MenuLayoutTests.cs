@@ -43,9 +43,37 @@ public class MenuLayoutTests
                 Assert.True(Inside(rect, card), $"{name} at {width}x{height}: {button} {rect} is off the card {card}");
             }
 
-            foreach (var text in menu.m_Root.GetComponentsInChildren<Text>())
+            var texts = menu.m_Root.GetComponentsInChildren<Text>().ToList();
+            foreach (var text in texts)
             {
-                Assert.True(Inside(Rect(text), card), $"{name} at {width}x{height}: {text.GameObject.Name} {Rect(text)} is off the card {card}");
+                var rect = Rect(text);
+                Assert.True(Inside(rect, card), $"{name} at {width}x{height}: {text.GameObject.Name} {rect} is off the card {card}");
+
+                // A line is drawn as high as its size: a larger one would spill over what lies above or below it.
+                float drawn = text.FontSize * text.GetComponent<RectTransform>()!.GetScreenScale().Y;
+                Assert.True(drawn <= rect.Height + 0.5f, $"{name} at {width}x{height}: {text.GameObject.Name} is {drawn:0.#} px high in {rect.Height:0.#} px");
+            }
+
+            // No two texts overlap, nor a text a button it is not the label of. A text put in another's row on
+            // purpose (the page number at the end of the title) shares that row.
+            var labels = texts.Where(t => t.GameObject.GetComponentInParent<Button>() == null)
+                .Select(t => (t.GameObject.Name, Rect: Rect(t), Row: t.Transform.Parent!)).ToList();
+            for (int i = 0; i < labels.Count; i++)
+            {
+                for (int j = i + 1; j < labels.Count; j++)
+                {
+                    if (IsUnder(labels[i].Row, labels[j].Row) || IsUnder(labels[j].Row, labels[i].Row))
+                    {
+                        continue;
+                    }
+
+                    Assert.False(Overlap(labels[i].Rect, labels[j].Rect), $"{name} at {width}x{height}: {labels[i].Name} and {labels[j].Name} overlap");
+                }
+
+                foreach (var (button, rect) in buttons)
+                {
+                    Assert.False(Overlap(labels[i].Rect, rect), $"{name} at {width}x{height}: {labels[i].Name} and {button} overlap");
+                }
             }
 
             for (int i = 0; i < buttons.Count; i++)
@@ -57,6 +85,32 @@ public class MenuLayoutTests
             }
         }
     }
+
+    /// <summary>
+    /// The daily page's last 30 days are as readable as the page's other lines: every date and every row of stars
+    /// at least as large as the line with today's record, in a phone's window and a landscape one.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_daily_page_draws_its_days_as_large_as_its_other_lines(int width, int height)
+    {
+        var run = new SessionRun(level: 1);
+        run.World.Screen = new ScreenSize(width, height);
+        var menu = run.Session.Get<PauseMenuAttachment>().Menu!;
+        using (run.World.Enter())
+        {
+            menu.Show(DailyPage.Page);
+        }
+
+        run.Step();
+        var view = menu.PageView<DailyView>()!;
+        float line = Drawn(view.m_TodayLabel);
+        Assert.Equal(DailyRecords.kListedDays, view.m_Days.Count);
+        Assert.All(view.m_Days.Concat(view.m_DayStars), day => Assert.True(Drawn(day) >= line, $"{day.GameObject.Name} is {Drawn(day):0.#} px, today's line {line:0.#} px"));
+    }
+
+    private static float Drawn(Text text) => text.FontSize * text.GetComponent<RectTransform>()!.GetScreenScale().Y;
 
     /// <summary>More settings than the card has room for at full size share the room: every row stays on the card, Back under them.</summary>
     [Theory]
@@ -122,6 +176,19 @@ public class MenuLayoutTests
         }
 
         return buttons;
+    }
+
+    private static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var at = t.Parent; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static UiRect Rect(Component element) => element.GetComponent<RectTransform>()!.GetScreenRect();

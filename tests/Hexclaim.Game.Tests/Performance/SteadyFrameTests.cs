@@ -188,6 +188,38 @@ public class SteadyFrameTests
     }
 
     [Fact]
+    public void Frames_of_taps_under_the_touch_overlay_each_pressing_and_fading_its_fingertip_allocate_nothing()
+    {
+        var world = new World();
+        using (world.BeginBuild())
+        {
+            CursorOverlay.Create(world);
+        }
+
+        // A tap every 12 frames: the next one lands while the last one's fade still plays.
+        var input = new ScriptedInput();
+        for (int i = 0; i < 20; i++)
+        {
+            input.Tap(0, new(100 + 10 * i, 200), heldFrames: i % 3).Idle(10 - i % 3);
+        }
+
+        for (int i = 0; i < 60; i++)
+        {
+            input.Step(world);
+        }
+
+        long before = ThreadAllocations.Mark();
+        while (input.PendingFrames > 0)
+        {
+            input.Step(world);
+        }
+
+        long allocated = ThreadAllocations.Since(before);
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Frames_of_the_largest_board_with_its_cards_fading_and_its_cells_dropping_in_allocate_nothing()
     {
         var world = new World { Screen = new ScreenSize(540, 960) };

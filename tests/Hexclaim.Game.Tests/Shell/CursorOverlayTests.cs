@@ -70,11 +70,127 @@ public class CursorOverlayTests
     }
 
     [Fact]
-    public void Before_the_first_touch_the_cursor_waits_below_the_screen()
+    public void Before_the_first_touch_the_cursor_waits_below_the_screen_unseen()
     {
-        var (_, _, rect) = CreateOverlay();
+        var (_, cursor, rect) = CreateOverlay();
 
         Assert.True(rect.GetScreenRect().YMax < 0f);
+        Assert.Equal(0f, cursor.GetComponent<FingertipFade>()!.Alpha);
+    }
+
+    private static int FramesOf(float seconds) => (int)MathF.Ceiling(seconds / Frames.kStep);
+
+    /// <summary>Whether a window that draws only changed frames could sleep now, and for how long.</summary>
+    private static bool Still(World world, out double dueIn)
+    {
+        bool still = world.IsStillUntil(out double due);
+        dueIn = due - world.Time.Now;
+        return still;
+    }
+
+    [Fact]
+    public void The_fingertip_shows_while_the_finger_is_held_follows_it_and_fades_out_after_the_lift()
+    {
+        var (world, cursor, rect) = CreateOverlay();
+        var fade = cursor.GetComponent<FingertipFade>()!;
+        var down = new Vector2(100, 200);
+        var lifted = new Vector2(160, 230);
+
+        new ScriptedInput().Frame(new Touch(0, TouchPhase.Began, down)).Step(world);
+        Assert.Equal(1f, fade.Alpha);
+        AssertNear(down, Tip(rect));
+
+        // Held for a second, moving and then still: shown all the while, under the finger.
+        var input = new ScriptedInput();
+        for (int i = 1; i <= 30; i++)
+        {
+            input.Frame(new Touch(0, TouchPhase.Moved, Vector2.Lerp(down, lifted, i / 30f)));
+        }
+
+        for (int i = 0; i < 30; i++)
+        {
+            input.Frame(new Touch(0, TouchPhase.Stationary, lifted));
+        }
+
+        while (input.PendingFrames > 0)
+        {
+            input.Step(world);
+            Assert.Equal(1f, fade.Alpha);
+        }
+
+        AssertNear(lifted, Tip(rect));
+        Assert.False(fade.IsFading);
+
+        // Lifted: it starts from full strength where the finger left, and the window may not sleep through it.
+        new ScriptedInput().Frame(new Touch(0, TouchPhase.Ended, lifted)).Step(world);
+        Assert.True(fade.IsFading);
+        Assert.Equal(1f, fade.Alpha);
+        AssertNear(lifted, Tip(rect));
+        Assert.True(Still(world, out double dueIn) && dueIn <= 0);
+
+        new ScriptedInput().Idle(FramesOf(FingertipFade.kFadeSeconds / 2)).RunAll(world);
+        Assert.InRange(fade.Alpha, 0.2f, 0.9f);
+
+        new ScriptedInput().Idle(FramesOf(FingertipFade.kFadeSeconds / 2) + 1).RunAll(world);
+        Assert.Equal(0f, fade.Alpha);
+        Assert.False(fade.IsFading);
+        AssertNear(lifted, Tip(rect));
+
+        // Gone: nothing is left to draw until the next touch.
+        new ScriptedInput().Idle(60).RunAll(world);
+        Assert.True(Still(world, out dueIn) && double.IsPositiveInfinity(dueIn));
+    }
+
+    [Fact]
+    public void A_click_quicker_than_a_frame_shows_the_fingertip_for_a_frame_and_then_fades_it()
+    {
+        var (world, cursor, _) = CreateOverlay();
+        var fade = cursor.GetComponent<FingertipFade>()!;
+
+        // The window hands a press and a release that came together to two frames in a row.
+        var input = new ScriptedInput().Tap(0, s_A);
+        input.Step(world);
+        Assert.Equal(1f, fade.Alpha);
+        input.Step(world);
+        Assert.Equal(1f, fade.Alpha);
+        Assert.True(fade.IsFading);
+
+        new ScriptedInput().Idle(FramesOf(FingertipFade.kFadeSeconds)).RunAll(world);
+
+        Assert.Equal(0f, fade.Alpha);
+        Assert.False(fade.IsFading);
+    }
+
+    [Fact]
+    public void A_touch_during_the_fade_shows_the_fingertip_again_at_full_strength_under_the_new_finger()
+    {
+        var (world, cursor, rect) = CreateOverlay();
+        var fade = cursor.GetComponent<FingertipFade>()!;
+        new ScriptedInput().Tap(0, s_A).Idle(FramesOf(FingertipFade.kFadeSeconds / 2)).RunAll(world);
+        Assert.True(fade.IsFading);
+
+        var input = new ScriptedInput().Tap(0, s_B, heldFrames: 40);
+        for (int i = 0; i < 41; i++)
+        {
+            input.Step(world);
+            Assert.Equal(1f, fade.Alpha);
+        }
+
+        AssertNear(s_B, Tip(rect));
+        input.Idle(FramesOf(FingertipFade.kFadeSeconds)).RunAll(world);
+        Assert.Equal(0f, fade.Alpha);
+    }
+
+    [Fact]
+    public void While_it_follows_a_scene_object_the_fingertip_stays_shown()
+    {
+        var (world, cursor, _) = CreateOverlay(withCamera: true);
+        cursor.CursorMode = CursorSetter.CursorTarget.Target;
+        cursor.WorldTransform = world.CreateObject("target").Transform;
+
+        new ScriptedInput().Tap(0, s_A).Idle(FramesOf(FingertipFade.kFadeSeconds) + 5).RunAll(world);
+
+        Assert.Equal(1f, cursor.GetComponent<FingertipFade>()!.Alpha);
     }
 
     [Fact]

@@ -84,6 +84,57 @@ public class IdleWaitTests
         }
     }
 
+    public static TheoryData<string, double> StillCases => new()
+    {
+        { "nothing", double.PositiveInfinity },
+        { "a colour fades, wait 2 s", 0 },
+        { "a colour fades after 0.5 s, wait 2 s", 0.5 },
+        { "a pulse without end, wait 2 s", 2 },
+        { "a colour faded, wait 2 s", 2 },
+    };
+
+    /// <summary>
+    /// A window that draws only changed frames sleeps until the first wait ends or a fade moves: a fade sits at its
+    /// start value in its first frame and through its delay, which look like the frame before.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StillCases))]
+    public void The_picture_stands_still_until_the_first_wait_ends_or_a_fade_moves(string setup, double dueIn)
+    {
+        var world = new World();
+        var runner = world.CreateObject("runner").AddComponent<Runner>();
+        world.Step();
+        switch (setup)
+        {
+            case "a colour fades, wait 2 s":
+                Fade(world, runner);
+                runner.Run(Seconds(2));
+                break;
+            case "a colour fades after 0.5 s, wait 2 s":
+                Fade(world, runner).SetDelay(0.5f);
+                runner.Run(Seconds(2));
+                break;
+            case "a pulse without end, wait 2 s":
+                runner.Transform.DoScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo);
+                runner.Run(Seconds(2));
+                break;
+            case "a colour faded, wait 2 s":
+                Fade(world, runner);
+                for (int i = 0; i < 70; i++)
+                {
+                    world.Step(1f / 60f);
+                }
+
+                runner.Run(Seconds(2));
+                break;
+        }
+
+        double now = world.Time.Now;
+
+        Assert.True(world.IsStillUntil(out double due));
+        Assert.Equal(now + dueIn, due, 6);
+    }
+
     private static Tween Fade(World world, Component on)
     {
         var renderer = on.GameObject.AddComponent<Hexclaim.Platform.Rendering.MeshRenderer>();
