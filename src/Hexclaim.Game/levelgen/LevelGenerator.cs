@@ -6,8 +6,8 @@ namespace Hexclaim;
 
 /// <summary>
 /// Builds the board of a generated level: sizes it so that its free cells hold exactly all pieces of all sides,
-/// lays the cells out as offset rows of hexagons with a random set of obstacles, centres it, fills the
-/// <see cref="Grid"/>, rebuilds the turn list (playing opponents first, the human side last), has every playing
+/// lays the cells out as offset rows of hexagons with a random set of obstacles, centres what is drawn of it, fills
+/// the <see cref="Grid"/>, rebuilds the turn list (playing opponents first, the human side last), has every playing
 /// side line its pieces up beside the board and computes the play area's extent for the camera. It owns the
 /// cells: they live under its "Cells" container, and a new generation takes the previous board's cells back
 /// (fresh again) instead of making new ones, putting the ones it does not need aside, inactive, for a later board.
@@ -289,23 +289,40 @@ public sealed class LevelGenerator : Component
         spares.Clear();
     }
 
+    /// <summary>
+    /// Centres what is drawn of the board on the origin: the middle of the drawn cells' extent, obstacles included,
+    /// comes to x = 0 and z = 0. Not the cells' mean, which an odd number of rows puts right of that middle, the
+    /// even rows standing half a cell further right than the odd ones.
+    /// </summary>
     private static void Centre(List<Cell> cells)
     {
-        float sumX = 0f;
-        float sumZ = 0f;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
         foreach (var cell in cells)
         {
+            if (!cell.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+
             var local = cell.Transform.LocalPosition;
-            sumX += local.X;
-            sumZ += local.Z;
+            minX = MathF.Min(minX, local.X);
+            maxX = MathF.Max(maxX, local.X);
+            minZ = MathF.Min(minZ, local.Z);
+            maxZ = MathF.Max(maxZ, local.Z);
         }
 
-        float meanX = sumX / cells.Count;
-        float meanZ = sumZ / cells.Count;
+        if (minX > maxX)
+        {
+            return;
+        }
+
+        // Every tile has the same footprint: the middle of the centres' extent is the middle of the tiles'.
+        float middleX = (minX + maxX) * 0.5f;
+        float middleZ = (minZ + maxZ) * 0.5f;
         foreach (var cell in cells)
         {
             var local = cell.Transform.LocalPosition;
-            cell.Transform.LocalPosition = new Vector3(local.X - meanX, local.Y, local.Z - meanZ);
+            cell.Transform.LocalPosition = new Vector3(local.X - middleX, local.Y, local.Z - middleZ);
         }
     }
 

@@ -170,7 +170,7 @@ public sealed class PiecePlacer : Component
         // A layout's own shape reaches as far as the side's solid does; the placement's keeps the round token's
         // reach, which the generated boards' framing was measured with.
         var footprint = (columns > 0 ? Footprint : new Vector2(2 * kPieceRadius)) * s;
-        return new Vector2(across * (w - 1) + (Staggered(w, h) ? across * 0.5f : 0f) + footprint.X, p * (h - 1) + footprint.Y);
+        return new Vector2(across * ReachAcross(w, h) + footprint.X, p * (h - 1) + footprint.Y);
     }
 
     /// <summary>The largest distance from x = 0 a token of the block reaches, as the placement put it.</summary>
@@ -357,12 +357,29 @@ public sealed class PiecePlacer : Component
     /// <summary>Odd rows stand half a step to the right where there are several rows; a single file stands straight.</summary>
     private bool Staggered(int width, int height) => m_Stagger && height > 1 && width > 1;
 
+    /// <summary>
+    /// How far right of the far row's first place the block's rightmost place stands, in steps across, with
+    /// <paramref name="width"/> places per row and <paramref name="height"/> rows: the odd rows of a staggered
+    /// block reach half a step further than the even ones, unless the only odd row is a short last row (3 pieces
+    /// in rows of 2 reach no further than the first row).
+    /// </summary>
+    private float ReachAcross(int width, int height)
+    {
+        if (!Staggered(width, height))
+        {
+            return width - 1;
+        }
+
+        int longestOdd = height > 2 ? width : Math.Clamp(m_NumberOfPieces - width, 1, width);
+        return MathF.Max(width - 1, longestOdd - 0.5f);
+    }
+
     /// <summary>The block's middle in the side's frame, where the placement put it.</summary>
     private Vector3 PlacedCentre() => m_FixedCentre ?? -m_Forward * (m_PieceScale * m_Height);
 
     /// <summary>
     /// The local position of the block's place <paramref name="k"/>, without the shift: row by row from the far
-    /// end of the screen, odd rows half a step to the right, around the block's middle.
+    /// end of the screen, odd rows half a step to the right, the places' drawn extent centred on the block's middle.
     /// </summary>
     private Vector3 SlotPosition(int k)
     {
@@ -374,7 +391,7 @@ public sealed class PiecePlacer : Component
         int r = k / w;
         int c = k % w;
         float stagger = Staggered(w, h) ? across * 0.5f : 0f;
-        float x = across * c + ((r & 1) == 1 ? stagger : 0f) - (across * (w - 1) + stagger) * 0.5f;
+        float x = across * c + ((r & 1) == 1 ? stagger : 0f) - across * ReachAcross(w, h) * 0.5f;
         float z = p * (h - 1) * 0.5f - p * r;
         return PlacedCentre() + new Vector3(x, 0, z);
     }

@@ -43,12 +43,11 @@ public class LevelGeneratorTests
             }
         }
 
-        // Raw positions: x = 1.732 i (+0.866 on even rows), z = -1.5 j; the means 3.1754 and -1.5 come off.
-        AssertNear(new Vector3(-2.3094f, 0, 1.5f), grid[0, 0].Transform.LocalPosition);
-        AssertNear(new Vector3(-3.1754f, 0, 0), grid[0, 1].Transform.LocalPosition);
-        AssertNear(new Vector3(2.8868f, 0, -1.5f), grid[3, 2].Transform.LocalPosition);
-        var mean = grid.Cells.Aggregate(Vector3.Zero, (sum, c) => sum + c.Transform.LocalPosition) / grid.Cells.Count;
-        AssertNear(Vector3.Zero, mean);
+        // Raw positions: x = 1.732 i (+0.866 on even rows), z = -1.5 j, from 0 to 6.0622 across and 0 to -3 along;
+        // the middles 3.0311 and -1.5 come off (not the mean x, 3.1754: two of the three rows stand shifted).
+        AssertNear(new Vector3(-2.1651f, 0, 1.5f), grid[0, 0].Transform.LocalPosition);
+        AssertNear(new Vector3(-3.0311f, 0, 0), grid[0, 1].Transform.LocalPosition);
+        AssertNear(new Vector3(3.0311f, 0, -1.5f), grid[3, 2].Transform.LocalPosition);
     }
 
     [Fact]

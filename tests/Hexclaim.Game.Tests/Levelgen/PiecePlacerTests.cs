@@ -42,9 +42,10 @@ public class PiecePlacerTests
         Assert.Equal(8.5f, scene.Generator.Height, kTolerance);
         Assert.Equal(1f, placer.PieceScale);
         var kept = scene.Player.Pieces.Where(p => p.GameObject.ActiveSelf).ToList();
-        AssertNear(new Vector3(-1.5f, 0, -1), kept[0].Transform.LocalPosition);
-        AssertNear(new Vector3(0.5f, 0, -1), kept[1].Transform.LocalPosition);
-        AssertNear(new Vector3(-0.5f, 0, -3), kept[2].Transform.LocalPosition);
+        // The third piece, half a step in, reaches no further than the first row: the two rows are centred.
+        AssertNear(new Vector3(-1, 0, -1), kept[0].Transform.LocalPosition);
+        AssertNear(new Vector3(1, 0, -1), kept[1].Transform.LocalPosition);
+        AssertNear(new Vector3(0, 0, -3), kept[2].Transform.LocalPosition);
         AssertNear(new Vector3(0, -0.59f, -6.25f), placer.Transform.LocalPosition);
         AssertNear(placer.Transform.Position - new Vector3(0, 0, 2), placer.Center);
         Assert.Equal(placer.Transform.Position.Z - 4, placer.MinZ, kTolerance);
@@ -98,7 +99,7 @@ public class PiecePlacerTests
 
         placer.SetParamters(0, 1, 3);
         Assert.Equal([1, 2, 3], scene.Player.Pieces.Where(p => p.GameObject.ActiveSelf).Select(p => p.Number));
-        AssertNear(new Vector3(-0.5f, 0, -3), scene.Player.Pieces[2].Transform.LocalPosition);
+        AssertNear(new Vector3(0, 0, -3), scene.Player.Pieces[2].Transform.LocalPosition);
         Assert.Equal(3, placed);
     }
 

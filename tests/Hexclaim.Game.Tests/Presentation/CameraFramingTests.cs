@@ -155,7 +155,7 @@ public class CameraFramingTests
 
         Assert.Empty(outside);
 
-        // Within a pixel: the board is centred on its cells' mean, which leaves the widest boards a sliver off centre.
+        // Within a pixel of the window's edges, for the projection's rounding.
         void Check(string name, Vector3 point)
         {
             var v = camera.WorldToViewportPoint(point);
