@@ -134,11 +134,10 @@ sum_files() {
 }
 
 # The old list, read into parallel arrays; a list of the first form (one "KIND PATH" per line, without the
-# header) is read too, each path given the folder its layout puts it in. Given a FILE and KINDS, only those
-# kinds of its entries, and only those not read already.
+# header) is read too, each path given the folder its layout puts it in. Given a FILE, that list instead.
 old_kind=() old_check=() old_root=() old_rel=()
 read_list() {
-    local line kind check root rel path first=1 form=1 file="${1:-$manifest}" only="${2:-fld}"
+    local line kind check root rel path first=1 form=1 file="${1:-$manifest}"
     [ -f "$file" ] && [ ! -L "$file" ] || return 0
     while IFS= read -r line || [ -n "$line" ]; do
         if [ "$first" = 1 ]; then
@@ -168,8 +167,6 @@ read_list() {
         fi
         case "$root" in /*) ;; *) continue ;; esac
         case "/$rel/" in */../* | */./* | //*) continue ;; esac
-        case "$only" in *"$kind"*) ;; *) continue ;; esac
-        [ "$file" = "$manifest" ] || ! old_index "$root/$rel" >/dev/null || continue
         old_kind+=("$kind") old_check+=("$check") old_root+=("$root") old_rel+=("$rel")
     done <"$file"
 }
@@ -263,13 +260,13 @@ sweep() {
 # A run killed before its list was in place leaves the list it was writing, which names the folders it made
 # and, once its files were written, their sums: they are taken as the earlier install's (the folders, and each
 # file or link only while it is still exactly what that list says), so they are replaced, or listed while in
-# use, and go once unused.
+# use, and go once unused. A file or link the earlier list names too is listed as the killed run left it.
 adopt_killed_run() {
-    local stale i from=${#old_kind[@]} path files=() kind=() check=() root=() rel=()
+    local stale i at from=${#old_kind[@]} path files=() kind=() check=() root=() rel=()
     [ -d "$lib_dir" ] && ! link_below "$lib_root" "$lib_dir" || return 0
     for stale in "$lib_dir"/.hexclaim-new.*.installed-files; do
         [[ "${stale##*/}" =~ ^\.hexclaim-new\.[0-9]+\.[0-9]+\.installed-files$ ]] || continue
-        read_list "$stale" fld
+        read_list "$stale"
     done
     for ((i = from; i < ${#old_kind[@]}; i++)); do
         path="${old_root[i]}/${old_rel[i]}"
@@ -283,6 +280,11 @@ adopt_killed_run() {
             f) [[ "${old_check[i]}" =~ ^[0-9a-f]{64}$ ]] && [ -f "$path" ] && [ ! -L "$path" ] && [ "${sums[$path]:-}" = "${old_check[i]}" ] || continue ;;
             l) [ -L "$path" ] && [ -n "${old_check[i]}" ] && [ "$(readlink -- "$path")" = "${old_check[i]}" ] || continue ;;
         esac
+        at="$(old_index "$path")"
+        if [ -n "$at" ] && [ "$at" -lt "$from" ]; then
+            [ "${old_kind[i]}" = d ] || old_kind[at]="${old_kind[i]}" old_check[at]="${old_check[i]}"
+            continue
+        fi
         kind+=("${old_kind[i]}") check+=("${old_check[i]}") root+=("${old_root[i]}") rel+=("${old_rel[i]}")
     done
     old_kind=("${old_kind[@]:0:from}" "${kind[@]}") old_check=("${old_check[@]:0:from}" "${check[@]}")

@@ -392,6 +392,29 @@ public sealed class InstallTests : IDisposable
     }
 
     /// <summary>
+    /// A reinstall killed while it renames its files in leaves some of the new files in place under the earlier
+    /// list; the uninstall still takes all of it away, the new files by the killed run's list.
+    /// </summary>
+    [Theory]
+    [InlineData("aside:8")]
+    [InlineData("swap:8")]
+    [InlineData("swap:16")]
+    public void The_uninstall_after_a_killed_reinstall_leaves_the_home_as_it_was(string at)
+    {
+        var home = Listing();
+        string earlier = StageRelease("1.0.0", "#!/bin/sh\necho earlier \"$@\"\n");
+        Assert.Equal(0, Run(Path.Combine(earlier, "install.sh"), []).Code);
+        Assert.Equal(128 + 9, InstallStopped(at, "KILL").Code);
+
+        var (code, stdout, stderr) = Run(Path.Combine(m_Home, ".local/lib/hexclaim/install.sh"), ["--uninstall"]);
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal("", stderr);
+        Assert.Matches("^install.sh: removed [0-9]+ temporary files an earlier install left when it was stopped\ninstall.sh: Hexclaim removed\n$", stdout);
+        Assert.Equal(home, Listing());
+    }
+
+    /// <summary>
     /// The list a killed run was writing names what it put in place; a file there that is not what it lists (the
     /// player's own, written since) is not taken for the install's: it still stops the install, and stays.
     /// </summary>
