@@ -98,13 +98,18 @@ public class RefusedConnectionWindowTests
         again!.Dispose();
     }
 
+    /// <summary>On a display other clients use (here, one with a window): the only kind that refuses connections.</summary>
     [DisplayFact]
-    public void A_display_that_refuses_the_connection_after_the_check_is_asked_again_before_the_window_opens()
+    public void A_shared_display_that_refuses_the_connection_after_the_check_is_asked_again_before_the_window_opens()
     {
         string library = RefusingLibrary();
+        Assert.SkipUnless(PrivateDisplay.CanStart, "needs Xvfb to make a display of its own");
+        using var display = PrivateDisplay.Start(GameProcess.OwnDisplaySize.Width, GameProcess.OwnDisplaySize.Height);
+        using var other = DecoyWindow.Open("another client", display.Name);
         string log = Path.Combine(Path.GetDirectoryName(library)!, $"refused-{Guid.NewGuid():N}.txt");
         var environment = new Dictionary<string, string?>
         {
+            ["DISPLAY"] = display.Name,
             ["LD_PRELOAD"] = library,
             // The check's connection is the first; the next is the one asked for right before the window opens.
             ["REFUSE_NTH"] = "2",

@@ -17,6 +17,9 @@ internal static class DisplayProbe
     private static bool s_WorkAreaRead;
     private static DisplayScreen? s_Screen;
 
+    // Whether other clients had windows on the display at the check: it has clients besides the game.
+    private static bool s_SharedAtCheck;
+
     private const int kOpenAttempts = 3;
     private static readonly TimeSpan s_RetryWait = TimeSpan.FromMilliseconds(50);
 
@@ -45,6 +48,13 @@ internal static class DisplayProbe
         Justification = "Asked before the window opens: there is no frame yet to block.")]
     public static bool AcceptsConnection()
     {
+        // A server with no other client refuses nobody, and one whose last client leaves resets itself, which
+        // would keep the window library's connection waiting (15 to 20 ms on Xvfb): it is not asked again.
+        if (!s_SharedAtCheck)
+        {
+            return true;
+        }
+
         for (int attempt = 1; ; attempt++)
         {
             nint display;
@@ -131,6 +141,7 @@ internal static class DisplayProbe
                     s_WorkArea = DesktopWorkArea.ReadFrom(handle);
                     s_WorkAreaRead = true;
                     s_Screen = X11Screen.ReadFrom(handle);
+                    s_SharedAtCheck = HasWindows(handle);
                 }
                 finally
                 {
@@ -148,6 +159,29 @@ internal static class DisplayProbe
         {
             // libX11 stays loaded by the window library later anyway; freeing is only a reference count.
             NativeLibrary.Free(lib);
+        }
+    }
+
+    /// <summary>Whether the screen's root has windows (of other clients: the game has none yet).</summary>
+    private static unsafe bool HasWindows(nint display)
+    {
+        try
+        {
+            if (Xlib.XQueryTree(display, Xlib.XDefaultRootWindow(display), out _, out _, out ulong* children, out uint count) == 0)
+            {
+                return false;
+            }
+
+            if (children != null)
+            {
+                Xlib.XFree(children);
+            }
+
+            return count > 0;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return false;
         }
     }
 
