@@ -413,14 +413,17 @@ make_dir() {
         parents=("$dir" "${parents[@]}")
         dir="${dir%/*}"
     done
+    # Each folder is named in the list before it is made, once the list has its own folder.
     for dir in "${parents[@]}"; do
+        new_list+=("d$tab-$tab${dir%/*}$tab${dir##*/}")
+        [ ! -d "$lib_dir" ] || write_list
         err="$(mkdir -- "$dir" 2>&1)" || abort "cannot make $dir: ${err##*: }"
         made_dirs+=("$dir")
-        new_list+=("d$tab-$tab${dir%/*}$tab${dir##*/}")
     done
-    if [ ${#parents[@]} -gt 0 ] && [ -d "$lib_dir" ]; then
-        err="$({ printf '%s\n' "$list_header"; printf '%s\n' "${new_list[@]}"; } 2>&1 >"$list_temp")" || abort "cannot write $manifest: ${err##*: }"
-    fi
+    [ ${#parents[@]} -eq 0 ] || [ ! -d "$lib_dir" ] || write_list
+}
+write_list() {
+    { printf '%s\n' "$list_header"; printf '%s\n' "${new_list[@]}"; } 2>/dev/null >"$list_temp" || abort "cannot write $manifest"
 }
 # The temporary name beside PATH; nothing of that name may be there (a link is not written through).
 temp_for() {
