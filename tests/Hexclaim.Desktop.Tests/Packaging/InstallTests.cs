@@ -538,7 +538,8 @@ public sealed class InstallTests : IDisposable
         }
 
         Assert.True(line != null, $"the install did not pause at {at}: {stderr}");
-        Assert.Equal(0, Run("kill", ["-s", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]).Code);
+        // bash's own kill: the install needs bash anyway, and a fresh machine may have no kill program.
+        Assert.Equal(0, Run("bash", ["-c", "kill -s \"$0\" \"$1\"", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]).Code);
         if (!process.WaitForExit(30_000))
         {
             process.Kill();
