@@ -35,18 +35,17 @@ public static class HexLayout
     public static Vector3 CellPosition(int column, int row) =>
         new(kColumnSpacing * column + ((row & 1) == 0 ? kRowShift : 0f), 0f, -kRowSpacing * row);
 
-    /// <summary>A cell's position on a board of this size whose cells are centred on the origin.</summary>
+    /// <summary>
+    /// A cell's position on a board of this size whose drawn extent is centred on the origin. Not the cells' mean:
+    /// the even rows stand half a cell further right, so on a board of an odd number of rows the mean lies right
+    /// of the middle of what is drawn, by half a cell over the number of rows.
+    /// </summary>
     public static Vector3 CentredCellPosition(int column, int row, int columns, int rows)
     {
-        var mean = Vector3.Zero;
-        for (int x = 0; x < columns; x++)
-        {
-            for (int y = 0; y < rows; y++)
-            {
-                mean += CellPosition(x, y);
-            }
-        }
-
-        return CellPosition(column, row) - mean / (columns * rows);
+        // Row 0 is an even row: a board of one row starts half a cell in, any deeper one at the odd rows' x = 0.
+        float left = rows > 1 ? 0f : kRowShift;
+        float right = kColumnSpacing * (columns - 1) + kRowShift;
+        var middle = new Vector3((left + right) * 0.5f, 0f, -kRowSpacing * (rows - 1) * 0.5f);
+        return CellPosition(column, row) - middle;
     }
 }

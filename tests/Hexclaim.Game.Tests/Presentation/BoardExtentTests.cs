@@ -103,13 +103,13 @@ public class BoardExtentTests(ITestOutputHelper output)
 
     /// <summary>
     /// Boards of every shape, by level: odd and even rows and columns (an odd number of rows has one more shifted
-    /// row than unshifted), hand-made (3) and generated, obstacles on the left edge (6) and the biggest (130).
+    /// row than unshifted), hand-made (0 to 3) and generated, obstacles on the left edge (6) and the biggest (130).
     /// </summary>
     public static TheoryData<int, int, int, int, int> ShapesAndWindows()
     {
         var shapes = new (int Level, int Rows, int Columns)[]
         {
-            (3, 4, 6), (6, 3, 4), (7, 3, 5), (8, 4, 4), (25, 3, 4), (52, 5, 5), (82, 7, 8), (130, 9, 10),
+            (0, 3, 3), (1, 3, 5), (3, 4, 6), (6, 3, 4), (7, 3, 5), (8, 4, 4), (25, 3, 4), (52, 5, 5), (82, 7, 8), (130, 9, 10),
         };
         var data = new TheoryData<int, int, int, int, int>();
         foreach (var (width, height) in new[] { (540, 960), (1000, 800), (1280, 720) })
