@@ -44,46 +44,56 @@ internal static class DisplayProbe
     /// at its limit of clients, with many starting at once), so a refusal is asked again a few times, as at the
     /// check. Reads nothing. True where libX11 cannot be loaded: the check has said what there is to say.
     /// </summary>
-    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
-        Justification = "Asked before the window opens: there is no frame yet to block.")]
     public static bool AcceptsConnection()
     {
         // A server with no other client refuses nobody, and one whose last client leaves resets itself, which
         // would keep the window library's connection waiting (15 to 20 ms on Xvfb): it is not asked again.
-        if (!s_SharedAtCheck)
+        return !s_SharedAtCheck || (AskWhileRefused(OpensNow) ?? true);
+    }
+
+    /// <summary>Whether the display (DISPLAY) accepts a connection now; null when libX11 cannot be loaded.</summary>
+    private static bool? OpensNow()
+    {
+        nint display;
+        try
         {
-            return true;
+            display = Xlib.XOpenDisplay(null);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
         }
 
+        if (display == 0)
+        {
+            return false;
+        }
+
+        Xlib.XCloseDisplay(display);
+        return true;
+    }
+
+    /// <summary>
+    /// Asks <paramref name="open"/> again while the display refuses, up to <see cref="kOpenAttempts"/> times: a busy
+    /// display server now and then refuses a connection it would accept a moment later (seen with many clients
+    /// starting at once). Null (no libX11) is passed back at once.
+    /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
+        Justification = "The check and the window's open come before the first frame: there is no frame yet to block.")]
+    private static bool? AskWhileRefused(Func<bool?> open)
+    {
         for (int attempt = 1; ; attempt++)
         {
-            nint display;
-            try
+            bool? opened = open();
+            if (opened is not false || attempt == kOpenAttempts)
             {
-                display = Xlib.XOpenDisplay(null);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                return true;
-            }
-
-            if (display != 0)
-            {
-                Xlib.XCloseDisplay(display);
-                return true;
-            }
-
-            if (attempt == kOpenAttempts)
-            {
-                return false;
+                return opened;
             }
 
             Thread.Sleep(s_RetryWait);
         }
     }
 
-    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs",
-        Justification = "The probe runs before the game starts: there is no frame yet to block.")]
     internal static bool HasDisplay(string? display)
     {
         if (string.IsNullOrWhiteSpace(display))
@@ -91,22 +101,7 @@ internal static class DisplayProbe
             return false;
         }
 
-        // A busy display server now and then refuses a connection it would accept a moment later (seen with many
-        // clients starting at once), so a refusal is asked again a few times before the game says there is none.
-        for (int attempt = 1; ; attempt++)
-        {
-            if (TryXOpenDisplay(display) is not bool opened)
-            {
-                return CanConnect(display);
-            }
-
-            if (opened || attempt == kOpenAttempts)
-            {
-                return opened;
-            }
-
-            Thread.Sleep(s_RetryWait);
-        }
+        return AskWhileRefused(() => TryXOpenDisplay(display)) ?? CanConnect(display);
     }
 
     /// <summary>True or false from libX11 itself; null when libX11 cannot be loaded.</summary>
